@@ -1,0 +1,62 @@
+namespace Veldtfire.Engine.Core;
+
+/// <summary>
+/// The diagnostic log: plain lines with no levels, kept in memory (the last few thousand), echoed to the
+/// console when asked and appended to a file in the data folder when one is set.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    private const int Keep = 4000;
+    private readonly Queue<string> _recent = new();
+    private readonly StreamWriter? _file;
+    private readonly bool _console;
+
+    public GameLog(string? filePath = null, bool console = false)
+    {
+        _console = console;
+        if (filePath == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"log file unavailable ({filePath}): {e.Message}");
+        }
+    }
+
+    /// <summary>Raised for every line written (on the thread that wrote it).</summary>
+    public event Action<string>? LineWritten;
+
+    /// <summary>The most recent lines, oldest first.</summary>
+    public IReadOnlyCollection<string> Recent => _recent;
+
+    /// <summary>Writes one line.</summary>
+    public void Write(string line)
+    {
+        _recent.Enqueue(line);
+        if (_recent.Count > Keep) _recent.Dequeue();
+        if (_console) Console.Error.WriteLine(line);
+        try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+        catch (IOException) { }
+        LineWritten?.Invoke(line);
+    }
+
+    /// <summary>True when any recent line contains <paramref name="text"/>.</summary>
+    public bool Contains(string text) => _recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose() => _file?.Dispose();
+}
+
+/// <summary>Static access to the running world's log, for game code.</summary>
+public static class Log
+{
+    /// <summary>Writes a line to the running world's log, or to standard error when no world runs.</summary>
+    public static void Write(string line)
+    {
+        var w = World.Current;
+        if (w != null) w.Log.Write(line);
+        else Console.Error.WriteLine(line);
+    }
+}

@@ -1,0 +1,132 @@
+namespace Veldtfire.Engine.Core;
+
+/// <summary>
+/// Delayed and repeating calls by method name, and delayed destruction, all on scaled time. Due entries run
+/// once per frame after the frame calls, earliest first.
+/// </summary>
+internal sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public Component? Owner;
+        public MethodCache.Target? Method;
+        public string Name = "";
+        public double Due;
+        public double Repeat; // 0: once
+        public long Order;
+        public GameObject? DestroyTarget;
+        public bool Cancelled;
+    }
+
+    private readonly World _world;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private readonly Stack<Entry> _free = new();
+    private long _order;
+
+    public Scheduler(World world) => _world = world;
+
+    public int Count => _entries.Count;
+
+    public void Invoke(Component owner, string method, float delay, float repeat)
+    {
+        var target = MethodCache.Find(owner.GetType(), method);
+        if (target == null)
+        {
+            _world.Log.Write($"Invoke: {owner} has no method named {method}");
+            return;
+        }
+        var e = Rent();
+        e.Owner = owner;
+        e.Method = target;
+        e.Name = method;
+        e.Due = _world.Time.ScaledTimeExact + Math.Max(0f, delay);
+        e.Repeat = repeat > 0f ? repeat : 0;
+        _entries.Add(e);
+    }
+
+    public void DestroyLater(GameObject target, float delay)
+    {
+        var e = Rent();
+        e.DestroyTarget = target;
+        e.Due = _world.Time.ScaledTimeExact + Math.Max(0f, delay);
+        _entries.Add(e);
+    }
+
+    public bool IsInvoking(Component owner, string? method)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Owner == owner && (method == null || e.Name == method)) return true;
+        return false;
+    }
+
+    public void Cancel(Component owner, string method)
+    {
+        foreach (var e in _entries)
+            if (e.Owner == owner && e.Name == method) e.Cancelled = true;
+    }
+
+    public void CancelAll(Component owner)
+    {
+        if (_entries.Count == 0) return;
+        foreach (var e in _entries)
+            if (e.Owner == owner) e.Cancelled = true;
+    }
+
+    /// <summary>Runs every entry due at the current scaled time.</summary>
+    public void RunDue()
+    {
+        if (_entries.Count == 0) return;
+        double now = _world.Time.ScaledTimeExact + 1e-6;
+        _due.Clear();
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Cancelled) { _entries.RemoveAt(i); Return(e); continue; }
+            if (e.Due <= now) _due.Add(e);
+        }
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        foreach (var e in _due)
+        {
+            if (e.Cancelled) continue;
+            if (e.DestroyTarget != null)
+            {
+                e.Cancelled = true;
+                _world.Destroy(e.DestroyTarget);
+                continue;
+            }
+            var owner = e.Owner!;
+            if (owner.IsDestroyed) { e.Cancelled = true; continue; }
+            if (e.Repeat > 0) e.Due += e.Repeat;
+            else e.Cancelled = true;
+            try
+            {
+                var result = e.Method!.Call(owner, null);
+                if (result is System.Collections.IEnumerator routine) owner.StartRoutine(routine);
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Write($"Delayed call {e.Name} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
+                if (_world.Options.ThrowOnComponentErrors) throw;
+            }
+        }
+    }
+
+    private Entry Rent()
+    {
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Order = _order++;
+        e.Cancelled = false;
+        return e;
+    }
+
+    private void Return(Entry e)
+    {
+        e.Owner = null;
+        e.Method = null;
+        e.DestroyTarget = null;
+        e.Name = "";
+        _free.Push(e);
+    }
+}

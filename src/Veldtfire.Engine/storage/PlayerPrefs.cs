@@ -1,0 +1,19 @@
+using Veldtfire.Engine.Core;
+
+namespace Veldtfire.Engine.Storage;
+
+/// <summary>Static access to the running world's <see cref="Preferences"/>, for game code.</summary>
+public static class PlayerPrefs
+{
+    private static Preferences P => World.Require().Preferences;
+
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+    public static void SetFloat(string key, float value) => P.SetFloat(key, value);
+    public static void SetString(string key, string value) => P.SetString(key, value);
+    public static bool HasKey(string key) => P.HasKey(key);
+    public static void DeleteKey(string key) => P.DeleteKey(key);
+    public static void DeleteAll() => P.DeleteAll();
+}

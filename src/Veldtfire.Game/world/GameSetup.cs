@@ -1,0 +1,14 @@
+using Veldtfire.Engine.Core;
+
+namespace Veldtfire.Game.World;
+
+/// <summary>Registers the game's scenes and templates with a world; the program and the tests start here.</summary>
+public static class GameSetup
+{
+    /// <summary>Registers every scene and template; the first registered scene is the start-up scene.</summary>
+    public static void Register(Engine.Core.World world)
+    {
+        world.Scenes.Register(SceneNames.Boot, BootScene.Build);
+        world.Scenes.Register(SceneNames.MainMenu, w => new GameObject(w, "MainMenu"));
+    }
+}

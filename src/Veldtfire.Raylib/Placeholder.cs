@@ -1,0 +1,3 @@
+namespace Veldtfire.Raylib;
+
+internal static class Placeholder { }
