@@ -121,7 +121,9 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Attach(this, World.NextSerial());
         _components.Add(c);
-        if (!Suspended && ActiveInHierarchy) World.Lifecycle.Activate(c);
+        if (Suspended) return;
+        if (World.IsBuilding) World.DeferActivation(c); // added to an existing object inside a build
+        else if (ActiveInHierarchy) World.Lifecycle.Activate(c);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

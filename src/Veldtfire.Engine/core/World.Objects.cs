@@ -9,6 +9,7 @@ public sealed partial class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<GameObject> _built = new();
+    private readonly List<Component> _deferred = new();
     private int _buildDepth;
     private int _destroyedSinceCompact;
 
@@ -35,11 +36,17 @@ public sealed partial class World
         return new Scope(EndBuild);
     }
 
+    internal bool IsBuilding => _buildDepth > 0;
+
+    internal void DeferActivation(Component c) => _deferred.Add(c);
+
     private void EndBuild()
     {
         if (--_buildDepth > 0) return;
         var built = _built.ToArray();
         _built.Clear();
+        var deferred = _deferred.ToArray();
+        _deferred.Clear();
         foreach (var go in built) go.Suspended = false;
         foreach (var go in built)
         {
@@ -51,6 +58,8 @@ public sealed partial class World
                 if (!go.ActiveInHierarchy) break;
             }
         }
+        foreach (var c in deferred)
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Lifecycle.Activate(c);
     }
 
     /// <summary>Builds <paramref name="template"/> at a world position and rotation, optionally under a parent.</summary>

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Storage;
+
+namespace Veldtfire.Engine.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vf-prefs-").FullName;
+    private string DbPath => Path.Combine(_dir, Preferences.FileName);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_SurviveClosingAndReopening_AndDeletesStick()
+    {
+        using (var log = new GameLog())
+        using (var p = Preferences.Open(DbPath, log))
+        {
+            p.SetInt("TotalCoins", 1500);
+            p.SetFloat("sensitivity", 0.75f);
+            p.SetString("Language", "Français — 日本語");
+            p.SetInt("gone", 1);
+            p.DeleteKey("gone");
+            p.SetInt("TotalCoins", 1600); // overwrite
+        }
+        using (var log = new GameLog())
+        using (var p = Preferences.Open(DbPath, log))
+        {
+            Assert.Equal(1600, p.GetInt("TotalCoins"));
+            Assert.Equal(0.75f, p.GetFloat("sensitivity"));
+            Assert.Equal("Français — 日本語", p.GetString("Language"));
+            Assert.False(p.HasKey("gone"));
+            Assert.Equal(-1, p.GetInt("gone", -1));
+            p.DeleteAll();
+            Assert.False(p.HasKey("TotalCoins"));
+        }
+    }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("text")]
+    public void ReadingAsAnotherType_GivesTheDefault(string stored)
+    {
+        using var log = new GameLog();
+        using var p = Preferences.InMemory(log);
+        switch (stored)
+        {
+            case "int": p.SetInt("k", 5); break;
+            case "float": p.SetFloat("k", 5f); break;
+            default: p.SetString("k", "5"); break;
+        }
+        Assert.Equal(stored == "int" ? 5 : 9, p.GetInt("k", 9));
+        Assert.Equal(stored == "float" ? 5f : 9f, p.GetFloat("k", 9f));
+        Assert.Equal(stored == "text" ? "5" : "d", p.GetString("k", "d"));
+        Assert.True(p.HasKey("k"));
+    }
+
+    [Fact]
+    public void KeysWithQuotesAndSqlText_AreStoredAsPlainKeys()
+    {
+        using var log = new GameLog();
+        using var p = Preferences.InMemory(log);
+        const string nasty = "x'); DROP TABLE prefs; --";
+        p.SetString(nasty, "still here");
+        p.SetInt("other", 1);
+        Assert.Equal("still here", p.GetString(nasty));
+        Assert.Equal(1, p.GetInt("other"));
+    }
+
+    [Fact]
+    public void DamagedFile_IsMovedAside_AndAFreshDatabaseWorks()
+    {
+        File.WriteAllText(DbPath, "this is not an sqlite database, just some words the disk scrambled");
+        using var log = new GameLog();
+        using (var p = Preferences.Open(DbPath, log))
+        {
+            Assert.Equal(3, p.GetInt("TotalCoins", 3));
+            p.SetInt("TotalCoins", 10);
+            Assert.Equal(10, p.GetInt("TotalCoins"));
+        }
+        var aside = Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.StartsWith("this is not", File.ReadAllText(aside[0])); // the old bytes are kept, not deleted
+        Assert.Contains(log.Recent, l => l.Contains("damaged", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void KilledWriter_LosesNoneOfTheKeysItHadWritten()
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll");
+        var psi = new ProcessStartInfo("dotnet", $"\"{writer}\" \"{DbPath}\"")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(psi)!;
+        int lastConfirmed = -1;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (lastConfirmed < 300 && DateTime.UtcNow < deadline)
+        {
+            var line = child.StandardOutput.ReadLine();
+            if (line == null) break;
+            lastConfirmed = int.Parse(line);
+        }
+        child.Kill(); // SIGKILL on Linux: no clean shutdown
+        child.WaitForExit();
+        Assert.True(lastConfirmed >= 300, $"the writer confirmed only {lastConfirmed} writes");
+
+        using var log = new GameLog();
+        using var p = Preferences.Open(DbPath, log);
+        for (int n = 0; n <= lastConfirmed; n++)
+        {
+            Assert.Equal(n, p.GetInt($"key{n}", -1));
+            Assert.Equal($"value {n}", p.GetString($"text{n}"));
+        }
+        Assert.DoesNotContain(log.Recent, l => l.Contains("damaged", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void WorldFacade_ReadsTheRunningWorldsPreferences()
+    {
+        using var a = new World(new WorldOptions { DataDirectory = Path.Combine(_dir, "a") });
+        using var b = new World(new WorldOptions { DataDirectory = Path.Combine(_dir, "b") });
+        using (a.Enter()) PlayerPrefs.SetInt("TotalCash", 7);
+        using (b.Enter()) Assert.False(PlayerPrefs.HasKey("TotalCash"));
+        using (a.Enter()) Assert.Equal(7, PlayerPrefs.GetInt("TotalCash"));
+    }
+}
