@@ -1,20 +1,46 @@
+using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
+using Veldtfire.Game.Art;
+using Veldtfire.Game.Content;
+using Veldtfire.Game.Economy;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Services;
 
 namespace Veldtfire.Game.World;
 
-/// <summary>The start-up scene: holds what decides the missions text and then opens the main menu.</summary>
+/// <summary>
+/// The start-up scene "Boot": the start-up component that picks the missions text and opens the main menu,
+/// and the long-lived managers that every later scene expects (wallet, event hub, sound, gun catalogue, ad
+/// mediator). Each manager keeps its first instance for the whole run.
+/// </summary>
 public static class BootScene
 {
     public static void Build(Engine.Core.World world)
     {
         var boot = new GameObject(world, "Boot");
-        boot.AddComponent<BootToMenu>();
-    }
+        boot.AddComponent<ServerManager>();
 
-    /// <summary>Stand-in start-up until the missions reader joins: opens the main menu after a moment.</summary>
-    private sealed class BootToMenu : Component
-    {
-        protected override void Start() => Invoke(nameof(Open), 0.5f);
-        private void Open() => World.Scenes.Load(SceneNames.MainMenu);
+        new GameObject(world, "StoreManager").AddComponent<StoreManager>();
+        new GameObject(world, "EventManager").AddComponent<EventManager>();
+
+        var sound = new GameObject(world, "SoundController");
+        var source = sound.AddComponent<AudioSource>();
+        source.Loop = true;
+        var sc = sound.AddComponent<SoundController>();
+        sc.buttonClickClip = SynthClips.ButtonClick();
+        sc.mainMenuBg = SynthClips.MainMenuMusic();
+        sc.inGameBgMusic = SynthClips.InGameMusic();
+        sc.gameOverClip = SynthClips.GameOver();
+        sc.consumeStoreProduct = SynthClips.StoreProduct();
+        sc.claimProduct = SynthClips.Claim();
+        sc.giftPopUp = SynthClips.GiftPopUp();
+        sc.collectStar = SynthClips.CollectStar();
+        sc.alertAnimalClip = SynthClips.AnimalAlert();
+        sc.voices = SynthClips.Voices();
+
+        var weapons = new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>();
+        weapons.gunModels = GunCatalogue.Create();
+
+        new GameObject(world, "TarnAdsManager").AddComponent<TarnAdsManager>();
     }
 }

@@ -1,0 +1,150 @@
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Veldtfire.Engine.Net;
+
+/// <summary>
+/// A fetch of one text by address that never blocks the frame: it runs on the thread pool while game code
+/// polls <see cref="IsDone"/>, <see cref="Progress"/> and <see cref="Error"/> from a routine. An empty or
+/// malformed address, a refused connection, a server error, a time-out or an oversized answer end the
+/// request with an <see cref="Error"/> text; nothing is thrown to the caller.
+/// </summary>
+public sealed class WebRequest : IDisposable
+{
+    /// <summary>Answers larger than this are refused (a content text is a few kilobytes).</summary>
+    public const long DefaultMaxBytes = 16L * 1024 * 1024;
+
+    /// <summary>Time a request may take before it ends with an error.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    // One client for the process: HttpClient is built to be shared, and holds no game state.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        AutomaticDecompression = System.Net.DecompressionMethods.All,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan, // each request carries its own time-out
+    };
+
+    private readonly CancellationTokenSource _cancel = new();
+    private volatile bool _done;
+    private volatile string? _error;
+    private volatile string? _text;
+    private int _progressBits;
+    private volatile int _status;
+
+    private WebRequest(string url) => Url = url;
+
+    /// <summary>The address asked for.</summary>
+    public string Url { get; }
+
+    /// <summary>True once the request has ended, with an answer or an error.</summary>
+    public bool IsDone => _done;
+
+    /// <summary>From 0 to 1: the share of the answer received (0 until the size is known, 1 once done).</summary>
+    public float Progress => BitConverter.Int32BitsToSingle(Volatile.Read(ref _progressBits));
+
+    /// <summary>Why the request failed, or null (also null while it runs).</summary>
+    public string? Error => _error;
+
+    /// <summary>The answer's text once done without an error, else null.</summary>
+    public string? Text => _text;
+
+    /// <summary>The server's status code, 0 when no answer came.</summary>
+    public int StatusCode => _status;
+
+    /// <summary>Starts fetching <paramref name="url"/> (http or https). Returns at once.</summary>
+    public static WebRequest Get(string? url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes)
+    {
+        var request = new WebRequest(url ?? "");
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            request.Fail("no address is set");
+            return request;
+        }
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            request.Fail($"'{url}' is not an http or https address");
+            return request;
+        }
+        request._cancel.CancelAfter(timeout ?? DefaultTimeout);
+        _ = Task.Run(() => request.RunAsync(uri, maxBytes));
+        return request;
+    }
+
+    /// <summary>Blocks until the request ends (tools and tests only; game code polls instead).</summary>
+    public bool Wait(TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (!_done && DateTime.UtcNow < until) Thread.Sleep(5);
+        return _done;
+    }
+
+    /// <summary>Abandons the request; it ends with an error.</summary>
+    public void Dispose() => _cancel.Cancel();
+
+    private async Task RunAsync(Uri uri, long maxBytes)
+    {
+        try
+        {
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            _status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+            {
+                Fail($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                return;
+            }
+            long? length = response.Content.Headers.ContentLength;
+            if (length > maxBytes) { Fail($"the answer is too large ({length} bytes)"); return; }
+
+            await using var stream = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+            using var body = new MemoryStream(length is > 0 ? (int)length.Value : 4096);
+            var buffer = new byte[16 * 1024];
+            int read;
+            while ((read = await stream.ReadAsync(buffer, _cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                body.Write(buffer, 0, read);
+                if (body.Length > maxBytes) { Fail($"the answer is larger than {maxBytes} bytes"); return; }
+                if (length is > 0) SetProgress(Math.Min(0.99f, body.Length / (float)length.Value));
+            }
+            _text = Decode(body.GetBuffer().AsSpan(0, (int)body.Length), response.Content.Headers.ContentType);
+            SetProgress(1f);
+            _done = true;
+        }
+        catch (OperationCanceledException)
+        {
+            Fail("the request timed out or was abandoned");
+        }
+        catch (HttpRequestException e)
+        {
+            Fail(e.Message);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or DecoderFallbackException)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    private static string Decode(ReadOnlySpan<byte> bytes, MediaTypeHeaderValue? type)
+    {
+        var encoding = Encoding.UTF8;
+        if (type?.CharSet is { Length: > 0 } charset)
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
+            catch (ArgumentException) { }
+        }
+        if (encoding == Encoding.UTF8 && bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        return encoding.GetString(bytes);
+    }
+
+    private void SetProgress(float value) => Volatile.Write(ref _progressBits, BitConverter.SingleToInt32Bits(value));
+
+    private void Fail(string reason)
+    {
+        _text = null;
+        _error = reason;
+        SetProgress(1f);
+        _done = true;
+    }
+}

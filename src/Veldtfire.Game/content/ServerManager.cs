@@ -1,0 +1,154 @@
+using System.Collections;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Net;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.World;
+
+namespace Veldtfire.Game.Content;
+
+/// <summary>A progress read-out the start-up can drive (0 to 1); the loading screen's bar.</summary>
+public interface ILoadingSlider
+{
+    float value { get; set; }
+}
+
+/// <summary>
+/// Start-up: chooses the missions text, reads it into the mission reader and opens the main menu.
+/// <para>
+/// With <see cref="checkFromLocalRepo"/> it reads the shipped "MissionsMeta/Missions" and opens the menu 3 s
+/// later. Otherwise it fetches the remote text (the "GameMeta" address) without blocking the frame: on an
+/// error (also when no address is set) the shipped "MissionsMeta/Missions" is read; otherwise the remote
+/// "Version" is compared with the shipped "MissionsMeta/MissionsDownloaded": a newer remote text is read and
+/// its version stored as "MissionVersion", else the shipped reference text is read. A remote text whose
+/// content turns out damaged is dropped for the shipped "MissionsMeta/Missions". The remote text is never
+/// stored. The main menu follows on every path.
+/// </para>
+/// </summary>
+public sealed class ServerManager : Component
+{
+    /// <summary>Skip the download and use the shipped missions text.</summary>
+    public bool checkFromLocalRepo;
+
+    /// <summary>Optional bar showing the download's progress.</summary>
+    public ILoadingSlider? loadingSlider;
+
+    /// <summary>True when this instance was a later copy and removed itself.</summary>
+    public bool IsDuplicate { get; private set; }
+
+    /// <summary>Which text was read: the resource path, or "remote".</summary>
+    public string? SourceUsed { get; private set; }
+
+    private bool _begun;
+    private WebRequest? _request;
+
+    protected override void Awake()
+    {
+        if (!FirstInstance.Claim(this)) IsDuplicate = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (IsDuplicate || _begun) return;
+        _begun = true;
+        if (checkFromLocalRepo)
+        {
+            ReadShipped(ContentKeys.ShippedMissions);
+            SetSlider(0.5f);
+            Invoke(nameof(loadScene), 3f);
+        }
+        else
+        {
+            StartRoutine(Download(URLManager.Get(World, URLManager.GameMetaParam)));
+        }
+    }
+
+    protected override void OnDestroy() => _request?.Dispose();
+
+    /// <summary>Fills the bar and opens the main menu unless it is already the loaded scene.</summary>
+    public void loadScene()
+    {
+        SetSlider(1f);
+        if (World.Scenes.ActiveScene != SceneNames.MainMenu) World.Scenes.Load(SceneNames.MainMenu);
+    }
+
+    private IEnumerator Download(string url)
+    {
+        _request = WebRequest.Get(url);
+        while (!_request.IsDone)
+        {
+            SetSlider(_request.Progress);
+            yield return null;
+        }
+        yield return null;
+        SetSlider(_request.Progress);
+
+        if (_request.Error != null)
+        {
+            World.Log.Write($"ServerManager: remote missions unavailable ({_request.Error}); using the shipped text");
+            ReadShipped(ContentKeys.ShippedMissions);
+        }
+        else
+        {
+            string remoteText = _request.Text ?? "";
+            string? shippedText = World.Resources.LoadText(ContentKeys.ShippedMissionsDownloaded);
+            var remote = TarnMap.Parse(remoteText);
+            yield return new WaitForSeconds(0.2f);
+            var shipped = TarnMap.Parse(shippedText);
+
+            float v = VersionOf(remote, "remote"), w = VersionOf(shipped, "shipped");
+            if (w < v) ReadRemote(remoteText, v);
+            else ReadShipped(ContentKeys.ShippedMissionsDownloaded);
+        }
+        _request.Dispose();
+        loadScene();
+    }
+
+    private void ReadRemote(string text, float version)
+    {
+        var reader = MissionReader.Of(World);
+        try
+        {
+            reader.ReadFromResources(text);
+            World.Preferences.SetFloat(ContentKeys.MissionVersion, version);
+            SourceUsed = "remote";
+            World.Log.Write($"ServerManager: remote missions version {version} taken");
+        }
+        catch (MissionContentException e)
+        {
+            // A damaged download must not cost the player the campaign: start again from the shipped text.
+            World.Log.Write($"ServerManager: remote missions damaged ({e.Message}); using the shipped text");
+            reader.Reset();
+            ReadShipped(ContentKeys.ShippedMissions);
+        }
+    }
+
+    private void ReadShipped(string path)
+    {
+        SourceUsed = path;
+        var text = World.Resources.LoadText(path);
+        if (text == null) World.Log.Write($"ServerManager: shipped text \"{path}\" is missing");
+        try { MissionReader.Of(World).ReadFromResources(text); }
+        catch (MissionContentException e)
+        {
+            // The missions read before the error stay in use; the game goes on with what it has.
+            World.Log.Write($"ServerManager: shipped text \"{path}\" has a content error ({e.Message})");
+        }
+    }
+
+    /// <summary>The root "Version" as a 32-bit float; 0 when absent, null or unreadable.</summary>
+    internal static float VersionOf(TarnMap root, string which)
+    {
+        if (!root.ContainsProperty(ContentKeys.Version)) return 0f;
+        try { return (float)root.GetDoubleValueForKey(ContentKeys.Version, 0); }
+        catch (Exception e) when (MissionContentException.IsContentError(e))
+        {
+            Log.Write($"ServerManager: {which} \"Version\" is unreadable ({e.Message}); counting it as 0");
+            return 0f;
+        }
+    }
+
+    private void SetSlider(float value)
+    {
+        if (loadingSlider != null) loadingSlider.value = value;
+    }
+}

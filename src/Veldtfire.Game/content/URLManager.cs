@@ -1,0 +1,34 @@
+using Veldtfire.Game.Foundation;
+
+namespace Veldtfire.Game.Content;
+
+/// <summary>
+/// The game's remote addresses by name. "GameMeta" is the remote missions text, taken from the build
+/// settings ("missionsUrl", empty by default) unless the command line gave another.
+/// </summary>
+public static class URLManager
+{
+    public const string GameMetaParam = "GameMeta";
+
+    private sealed class Addresses { public Dictionary<string, string>? Urls; }
+
+    /// <summary>The addresses of the running world.</summary>
+    public static Dictionary<string, string> urlDictionary => For(Engine.Core.World.Require());
+
+    /// <summary>The addresses of <paramref name="world"/>, filled from the build settings on first use.</summary>
+    public static Dictionary<string, string> For(Engine.Core.World world)
+    {
+        var a = world.Store.State<Addresses>();
+        a.Urls ??= new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            [GameMetaParam] = BuildSettings.Text(world, BuildSettings.MissionsUrl).Trim(),
+        };
+        return a.Urls;
+    }
+
+    /// <summary>The address named <paramref name="name"/>, or "" when none is set.</summary>
+    public static string Get(Engine.Core.World world, string name) => For(world).TryGetValue(name, out var url) ? url : "";
+
+    /// <summary>Replaces the remote missions address (the command line's --missions-url).</summary>
+    public static void SetMissionsAddress(Engine.Core.World world, string url) => For(world)[GameMetaParam] = url.Trim();
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Economy;
+using Veldtfire.Game.Services;
+
+namespace Veldtfire.Game.Foundation;
+
+/// <summary>
+/// The central singleton: the player's selection, the unlocked progress with its unlock rule, a few
+/// cross-screen flags and a reference to each long-lived manager (each registers itself here).
+/// Progress is stored under "unlockedMissions" as mission and stage joined by "_" ("1_1" when absent).
+/// </summary>
+public sealed class GameController : Singleton<GameController>
+{
+    /// <summary>The game's number of missions; progress is stored up to the last stage of the last one.</summary>
+    public const int MissionCount = 3;
+
+    public int SelectedMission = 1;
+    public int SelectedLevel = 1;
+    public int totalLevels = 10;
+    public bool canTouch;
+    public int rateUsLimitCount;
+    public bool shopOpened;
+
+    public SoundController? soundController;
+    public StoreManager? storeManager;
+    public WeaponManagerStore? weaponManager;
+    public EventManager? eventManager;
+    public TarnAdsManager? adsManager;
+
+    // Managers of later subsystems register here under these names; each stores its own component.
+    /// <summary>Scoring (registered by the score manager).</summary>
+    public Component? scoreManager;
+    /// <summary>Achievements (registered by the achievement manager).</summary>
+    public Component? achievementManager;
+    /// <summary>Daily bonus spin (registered by its manager).</summary>
+    public Component? dailyLoginManager;
+    /// <summary>Daily login calendar (registered by its manager).</summary>
+    public Component? dailyBonusManager;
+    /// <summary>Local notifications (registered by their manager).</summary>
+    public Component? customNotificationManager;
+    /// <summary>The stage controller of the stage in play.</summary>
+    public Component? gameSceneController;
+    /// <summary>The player's gun holder.</summary>
+    public Component? refAllController;
+    /// <summary>The stage's air strike, handed over by the stage controller.</summary>
+    public Component? airStrikeController;
+    /// <summary>Daily tasks (registered by their manager).</summary>
+    public Component? taskManager;
+
+    /// <summary>Highest unlocked mission (0 until loaded).</summary>
+    public int unlockedMissions { get; set; }
+
+    /// <summary>Highest unlocked stage within <see cref="unlockedMissions"/> (0 until loaded).</summary>
+    public int unlockedLevels { get; set; }
+
+    protected override void Start()
+    {
+        var prefs = World.Preferences;
+        if (prefs.HasKey(PrefKeys.UnlockedMissions))
+        {
+            (unlockedMissions, unlockedLevels) = ParseProgress(prefs.GetString(PrefKeys.UnlockedMissions, "1_1"), World.Log);
+        }
+        else
+        {
+            prefs.SetString(PrefKeys.UnlockedMissions, "1_1");
+            unlockedMissions = 1;
+            unlockedLevels = 1;
+        }
+        World.Time.TargetFrameRate = 30;
+    }
+
+    /// <summary>Reads the stored progress and returns (and keeps) its mission part.</summary>
+    public int getUnlockedMissions()
+    {
+        unlockedMissions = ParseProgress(World.Preferences.GetString(PrefKeys.UnlockedMissions, "1_1"), World.Log).mission;
+        return unlockedMissions;
+    }
+
+    /// <summary>Reads the stored progress and returns (and keeps) its stage part.</summary>
+    public int getUnlockedLevels()
+    {
+        unlockedLevels = ParseProgress(World.Preferences.GetString(PrefKeys.UnlockedMissions, "1_1"), World.Log).level;
+        return unlockedLevels;
+    }
+
+    /// <summary>
+    /// Called when a stage is won: opens the next stage when the won one is the furthest unlocked one.
+    /// Returns 0 when nothing changed, 1 when the next stage opened, 2 when the next mission opened. After the
+    /// last stage of the last mission the stored progress stays there while the fields move on.
+    /// </summary>
+    public int UnlockNextStage()
+    {
+        if (unlockedMissions != SelectedMission || SelectedLevel != unlockedLevels) return 0;
+        if (SelectedLevel < totalLevels)
+        {
+            unlockedLevels = SelectedLevel + 1;
+            World.Preferences.SetString(PrefKeys.UnlockedMissions, Progress(unlockedMissions, unlockedLevels));
+            return 1;
+        }
+        if (SelectedLevel == totalLevels)
+        {
+            unlockedMissions += 1;
+            unlockedLevels = 1;
+            if (unlockedMissions <= MissionCount)
+                World.Preferences.SetString(PrefKeys.UnlockedMissions, Progress(unlockedMissions, 1));
+            return 2;
+        }
+        return 0;
+    }
+
+    private static string Progress(int mission, int level)
+        => mission.ToString(CultureInfo.InvariantCulture) + "_" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Parses "mission_stage" as two 16-bit numbers. A damaged text is not overwritten: each unreadable part
+    /// counts as 1 (the first stage is always open) and a line is logged.
+    /// </summary>
+    internal static (int mission, int level) ParseProgress(string text, GameLog log)
+    {
+        var parts = text.Split('_');
+        int Part(int i)
+        {
+            if (i < parts.Length && short.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+            log.Write($"Stored progress \"{text}\" is unreadable; counting part {i + 1} as 1");
+            return 1;
+        }
+        return (Part(0), Part(1));
+    }
+}

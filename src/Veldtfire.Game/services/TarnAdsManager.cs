@@ -1,0 +1,58 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Content;
+using Veldtfire.Game.Foundation;
+
+namespace Veldtfire.Game.Services;
+
+/// <summary>
+/// The ad mediator every screen asks for the interstitial of a named placement. It looks the placement up in
+/// the mission reader's table and logs which network would serve it; it requests no ad itself. The banner,
+/// session and screen-name calls have no effect.
+/// </summary>
+public sealed class TarnAdsManager : Component
+{
+    /// <summary>True when this instance was a later copy and removed itself.</summary>
+    public bool IsDuplicate { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!FirstInstance.Claim(this)) { IsDuplicate = true; return; }
+        GameController.Of(World).adsManager = this;
+    }
+
+    /// <summary>
+    /// The network that serves <paramref name="screenName"/>: its table entry ("Restart" shares "Replay"); a
+    /// missing or unknown name counts as network 0.
+    /// </summary>
+    public static int NetworkFor(AdsParser table, string? screenName) => screenName switch
+    {
+        "MainMenu" => table.MainMenu,
+        "MissionSelection" => table.MissionSelection,
+        "LevelSelection" => table.LevelSelection,
+        "LoadingGamePlay" => table.LoadingGamePlay,
+        "Pause" => table.Pause,
+        "GameOver" => table.GameOver,
+        "LevelClear" => table.LevelClear,
+        "Replay" or "Restart" => table.Replay,
+        "Next" => table.Next,
+        "Home" => table.Home,
+        "StoreSelection" => table.StoreSelection,
+        "Exit" => table.Exit,
+        _ => 0,
+    };
+
+    /// <summary>The placement decision for <paramref name="screenName"/>, logged; returns the network (no ad is requested).</summary>
+    public int showInterstitial(string? screenName)
+    {
+        int network = NetworkFor(MissionReader.Of(World).adsParser, screenName);
+        if (network is >= 0 and <= 2) World.Log.Write($"Ads: network {network} serves the placement \"{screenName}\"");
+        else if (network < 0) World.Log.Write($"Ads: no ad is shown for the placement \"{screenName}\"");
+        return network;
+    }
+
+    public void HideBanner(string bannerName) { }
+    public void ShowBanner(string bannerName) { }
+    public void StartSession() { }
+    public void LogScreen(string name) { }
+    public void ShowAdmobRewarded() { }
+}
