@@ -44,6 +44,7 @@ public static class Program
             LogToConsole = cl.Verbose,
         });
         GameSetup.Register(world);
+        if (cl.MissionsUrl != null) Veldtfire.Game.Content.URLManager.SetMissionsAddress(world, cl.MissionsUrl);
         return world;
     }
 

@@ -128,7 +128,7 @@ public class TarnMap
     {
         var v = GetProperty(key);
         if (v == null) return err;
-        return Converting(key, v, static v => v switch
+        return Converting(key, v, "a number", static v => v switch
         {
             string s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture),
             _ => Convert.ToDouble(v, CultureInfo.InvariantCulture),
@@ -140,7 +140,7 @@ public class TarnMap
     {
         var v = GetProperty(key);
         if (v == null) return err;
-        return Converting(key, v, static v => v switch
+        return Converting(key, v, "a whole number", static v => v switch
         {
             string s => long.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture),
             _ => Convert.ToInt64(v, CultureInfo.InvariantCulture),
@@ -157,7 +157,7 @@ public class TarnMap
         if (v == null) return err;
         var text = RenderText(v);
         if (text is "true" or "1" or "yes") return true;
-        return Converting(key, v, static v => Convert.ToBoolean(v, CultureInfo.InvariantCulture));
+        return Converting(key, v, "a boolean", static v => Convert.ToBoolean(v, CultureInfo.InvariantCulture));
     }
 
     /// <summary>The same as <see cref="GetProperty{T}(string)"/>, through the untyped <see cref="GetProperty(string)"/>.</summary>
@@ -242,12 +242,12 @@ public class TarnMap
         _ => Convert.ToString(v, CultureInfo.InvariantCulture),
     };
 
-    private static T Converting<T>(string key, object v, Func<object, T> convert)
+    private static T Converting<T>(string key, object v, string target, Func<object, T> convert)
     {
         try { return convert(v); }
-        catch (FormatException e) { throw new FormatException($"\"{key}\" holds {Describe(v)}: {e.Message}", e); }
-        catch (OverflowException e) { throw new OverflowException($"\"{key}\" holds {Describe(v)}: {e.Message}", e); }
-        catch (InvalidCastException e) { throw new InvalidCastException($"\"{key}\" holds {Describe(v)}: {e.Message}", e); }
+        catch (FormatException e) { throw new FormatException($"\"{key}\" holds {Describe(v)}, not {target}", e); }
+        catch (OverflowException e) { throw new OverflowException($"\"{key}\" holds {Describe(v)}, beyond the range of {target}", e); }
+        catch (InvalidCastException e) { throw new InvalidCastException($"\"{key}\" holds {Describe(v)}, not {target}", e); }
     }
 
     private static InvalidCastException CastError(string key, object v, string wanted)
