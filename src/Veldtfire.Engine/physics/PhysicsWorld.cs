@@ -1,0 +1,391 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Veldtfire.Engine.Core;
+using JWorld = Jitter2.World;
+
+namespace Veldtfire.Engine.Physics;
+
+/// <summary>
+/// The physics of one <see cref="Core.World"/>, over Jitter2. Each fixed step, after every fixed-step call:
+/// moved static and kinematic colliders are pushed to their bodies (detected through
+/// <see cref="Transform.Version"/>), the simulation steps single-threaded, dynamic bodies write their pose
+/// back to their transforms, then contact and trigger enter/stay/exit calls go to the components of both
+/// objects. Everything runs on the world's thread. Reach it through <see cref="Core.World.Physics"/> or the
+/// <see cref="Physics"/> facade.
+/// </summary>
+public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
+{
+    /// <summary>Layer of objects that default ray queries skip.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = ~0;
+
+    /// <summary>The default layer mask of queries: every layer except <see cref="IgnoreRaycastLayer"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    private readonly Core.World _world;
+    internal readonly JWorld Jitter;
+    internal readonly Dictionary<ulong, Collider> ShapeOwners = new();
+    private readonly List<Collider> _ownBodyColliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly HashSet<long> _ignoredPairs = new();
+    private int _nextColliderId;
+    private bool _disposed;
+
+    /// <summary>Creates the physics of <paramref name="world"/>; normally reached through <see cref="Core.World.Physics"/>.</summary>
+    public PhysicsWorld(Core.World world)
+    {
+        _world = world;
+        Jitter = new JWorld();
+        // Our fixed step (0.02 s) is longer than Jitter's recommended 1/60 s: split it.
+        Jitter.SubstepCount = 2;
+        Jitter.BroadPhaseFilter = new PairFilter(this);
+        _rayPre = RayPre;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+    }
+
+    /// <summary>Gravity in m/s² (default (0, −9.81, 0)).</summary>
+    public Vector3 Gravity { get => Jitter.Gravity; set => Jitter.Gravity = value; }
+
+    /// <summary>Whether queries report trigger colliders when they ask for <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Substeps per fixed step (at least 1).</summary>
+    public int Substeps { get => Jitter.SubstepCount; set => Jitter.SubstepCount = Math.Max(1, value); }
+
+    /// <summary>Step on Jitter's worker threads. Off by default: our scenes are small and contact handling stays simple.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Number of rigid bodies in the world.</summary>
+    public int RigidbodyCount => _bodies.Count;
+
+    /// <summary>Number of colliders with a static body of their own.</summary>
+    public int StaticColliderCount => _ownBodyColliders.Count;
+
+    void IWorldSystem.FixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds and reports contacts (the world calls this each fixed step).</summary>
+    public void Step(float dt)
+    {
+        if (_disposed || !(dt > 0f)) return;
+        SyncBeforeStep(dt);
+        Jitter.Step(dt, MultiThreaded);
+        WriteBack();
+        _stamp++;
+        CollectContacts();
+        CollectTriggers();
+        Dispatch();
+    }
+
+    /// <summary>Pushes transforms that moved since the last step to their bodies now, so queries see them at once.</summary>
+    public void SyncTransforms() => SyncBeforeStep(0f);
+
+    /// <summary>Makes two colliders pass through each other (or collide again with <paramref name="ignore"/> false).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b) return;
+        EnsureId(a);
+        EnsureId(b);
+        long key = PairKey(a, b);
+        if (ignore)
+        {
+            if (!_ignoredPairs.Add(key)) return;
+            DropArbiters(a, b);
+            EndContact(key);
+        }
+        else _ignoredPairs.Remove(key);
+    }
+
+    /// <summary>True when the two colliders were told to ignore each other.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a, b));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Jitter.Dispose();
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (_disposed || c.Physics != null) return;
+        EnsureId(c);
+        c.Physics = this;
+        var rb = c.CanAttachToRigidbody ? FindRigidbody(c, null) : null;
+        if (rb != null) Attach(rb, c);
+        else CreateOwnBody(c);
+        if (c.IsTrigger) _triggers.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Physics != this) return;
+        EndPairsOf(c);
+        if (c.IsTrigger) _triggers.Remove(c);
+        if (c.OwnsBody) RemoveOwnBody(c);
+        else if (c.AttachedRigidbody != null) Detach(c.AttachedRigidbody, c);
+        c.Physics = null;
+    }
+
+    internal void RegisterBody(Rigidbody rb)
+    {
+        if (_disposed || rb.Physics != null) return;
+        rb.Physics = this;
+        var t = rb.Transform;
+        var body = Jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        rb.Body = body;
+        rb.ApplySettings(body);
+        rb.SyncedVersion = t.Version;
+        rb.ListIndex = _bodies.Count;
+        _bodies.Add(rb);
+        // Claim registered colliders below that have no nearer rigid body.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.Physics != this || !c.CanAttachToRigidbody || c.AttachedRigidbody == rb) continue;
+            if (FindRigidbody(c, null) != rb) continue;
+            if (c.OwnsBody) RemoveOwnBody(c);
+            else if (c.AttachedRigidbody != null) Detach(c.AttachedRigidbody, c);
+            Attach(rb, c);
+        }
+        UpdateMass(rb);
+    }
+
+    internal void UnregisterBody(Rigidbody rb)
+    {
+        if (rb.Physics != this || rb.Body == null) return;
+        var body = rb.Body;
+        rb.KeepVelocities(body);
+        var colliders = rb.Colliders.ToArray();
+        foreach (var c in colliders) Detach(rb, c, updateMass: false);
+        int last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[rb.ListIndex] = moved;
+        moved.ListIndex = rb.ListIndex;
+        _bodies.RemoveAt(last);
+        rb.ListIndex = -1;
+        rb.Body = null;
+        rb.Physics = null;
+        Jitter.Remove(body);
+        // The colliders stay in the world: on an ancestor's rigid body or on bodies of their own.
+        foreach (var c in colliders)
+        {
+            var other = FindRigidbody(c, rb);
+            if (other != null) { Attach(other, c); UpdateMass(other); }
+            else CreateOwnBody(c);
+        }
+    }
+
+    internal void Rebuild(Collider c)
+    {
+        if (c.Physics != this || c.Body == null) return;
+        RemoveShapes(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        if (c.OwnsBody)
+        {
+            c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, c.ShapeList);
+            c.Body.Position = t.Position;
+            c.Body.Orientation = c.FollowsRotation ? t.Rotation : Quaternion.Identity;
+        }
+        else
+        {
+            var rb = c.AttachedRigidbody!;
+            RelativePose(rb.Transform, t, out c.RelativePosition, out c.RelativeRotation);
+            c.BuildShapes(scale, c.RelativePosition, c.RelativeRotation, c.ShapeList);
+        }
+        AddShapes(c);
+        c.SyncedScale = scale;
+        c.SyncedVersion = t.Version;
+        if (c.AttachedRigidbody != null) UpdateMass(c.AttachedRigidbody);
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.Physics != this) return;
+        EndPairsOf(c);
+        if (c.IsTrigger) _triggers.Add(c); else _triggers.Remove(c);
+        // New shapes drop the old contacts: a collider that became a trigger stops blocking at once.
+        Rebuild(c);
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null || rb.IsKinematic) return;
+        try { body.SetMassInertia(rb.Mass); }
+        catch (ArgumentException e) { _world.Log.Write($"Rigidbody {rb}: mass not applied ({e.Message})"); }
+        ApplyMaterial(body);
+    }
+
+    internal void ApplyMaterial(RigidBody body)
+    {
+        Collider? first = body.Tag switch
+        {
+            Rigidbody rb => rb.Colliders.Count > 0 ? rb.Colliders[0] : null,
+            Collider c => c,
+            _ => null,
+        };
+        if (first == null) return;
+        body.Friction = first.Friction;
+        body.Restitution = first.Bounciness;
+    }
+
+    private void CreateOwnBody(Collider c)
+    {
+        var t = c.Transform;
+        var body = Jitter.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        body.Position = t.Position;
+        body.Orientation = c.FollowsRotation ? t.Rotation : Quaternion.Identity;
+        c.Body = body;
+        c.OwnsBody = true;
+        c.AttachedRigidbody = null;
+        var scale = t.LossyScale;
+        c.BuildShapes(scale, Vector3.Zero, Quaternion.Identity, c.ShapeList);
+        AddShapes(c);
+        ApplyMaterial(body);
+        c.SyncedScale = scale;
+        c.SyncedVersion = t.Version;
+        c.ListIndex = _ownBodyColliders.Count;
+        _ownBodyColliders.Add(c);
+    }
+
+    private void RemoveOwnBody(Collider c)
+    {
+        RemoveShapes(c);
+        Jitter.Remove(c.Body!);
+        c.Body = null;
+        c.OwnsBody = false;
+        int last = _ownBodyColliders.Count - 1;
+        var moved = _ownBodyColliders[last];
+        _ownBodyColliders[c.ListIndex] = moved;
+        moved.ListIndex = c.ListIndex;
+        _ownBodyColliders.RemoveAt(last);
+        c.ListIndex = -1;
+    }
+
+    private void Attach(Rigidbody rb, Collider c)
+    {
+        c.Body = rb.Body;
+        c.OwnsBody = false;
+        c.AttachedRigidbody = rb;
+        var t = c.Transform;
+        RelativePose(rb.Transform, t, out c.RelativePosition, out c.RelativeRotation);
+        var scale = t.LossyScale;
+        c.BuildShapes(scale, c.RelativePosition, c.RelativeRotation, c.ShapeList);
+        AddShapes(c);
+        c.SyncedScale = scale;
+        c.SyncedVersion = t.Version;
+        rb.Colliders.Add(c);
+        UpdateMass(rb);
+    }
+
+    private void Detach(Rigidbody rb, Collider c, bool updateMass = true)
+    {
+        RemoveShapes(c);
+        rb.Colliders.Remove(c);
+        c.Body = null;
+        c.AttachedRigidbody = null;
+        if (updateMass) UpdateMass(rb);
+    }
+
+    private void AddShapes(Collider c)
+    {
+        var body = c.Body!;
+        foreach (var s in c.ShapeList)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            ShapeOwners[s.ShapeId] = c;
+        }
+    }
+
+    private void RemoveShapes(Collider c)
+    {
+        var body = c.Body;
+        foreach (var s in c.ShapeList)
+        {
+            ShapeOwners.Remove(s.ShapeId);
+            if (body != null && s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.ShapeList.Clear();
+    }
+
+    /// <summary>The nearest registered rigid body on the collider's object or above it, skipping <paramref name="except"/>.</summary>
+    private static Rigidbody? FindRigidbody(Collider c, Rigidbody? except)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb.IsDestroyed)
+                    return rb == except || rb.Body == null ? null : rb;
+        }
+        return null;
+    }
+
+    private static void RelativePose(Transform body, Transform part, out Vector3 position, out Quaternion rotation)
+    {
+        if (body == part) { position = Vector3.Zero; rotation = Quaternion.Identity; return; }
+        var inv = Quaternion.Inverse(body.Rotation);
+        position = Vector3.Transform(part.Position - body.Position, inv);
+        rotation = Quaternion.Normalize(inv * part.Rotation);
+    }
+
+    private void EnsureId(Collider c)
+    {
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    internal bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Count != 0 && _ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>Drops the solver's contacts between two colliders (after they start ignoring each other).</summary>
+    private void DropArbiters(Collider a, Collider b)
+    {
+        if (a.Body == null || b.Body == null) return;
+        List<Arbiter>? drop = null;
+        foreach (var arbiter in a.Body.Contacts)
+        {
+            if (arbiter.Body1 != b.Body && arbiter.Body2 != b.Body) continue;
+            ref var data = ref arbiter.Handle.Data;
+            if (!ShapeOwners.TryGetValue(data.Key.Key1, out var c1) || !ShapeOwners.TryGetValue(data.Key.Key2, out var c2)) continue;
+            if ((c1 == a && c2 == b) || (c1 == b && c2 == a)) (drop ??= new()).Add(arbiter);
+        }
+        if (drop != null) foreach (var arbiter in drop) Jitter.Remove(arbiter);
+    }
+
+    /// <summary>Rejects shape pairs that must not touch: triggers and ignored collider pairs.</summary>
+    private sealed class PairFilter : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld _physics;
+        public PairFilter(PhysicsWorld physics) => _physics = physics;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (_physics._triggers.Count == 0 && _physics._ignoredPairs.Count == 0) return true;
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            var owners = _physics.ShapeOwners;
+            if (!owners.TryGetValue(a.ShapeId, out var ca) || !owners.TryGetValue(b.ShapeId, out var cb)) return true;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return !_physics.IsIgnored(ca, cb);
+        }
+    }
+}
