@@ -1,0 +1,57 @@
+using Veldtfire.Engine.Core;
+
+namespace Veldtfire.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform. Static renderers promise their object never moves
+/// after it is built, so the backend may merge them with their neighbours into a few large batches.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Mesh? _mesh;
+    private Material? _material;
+    private bool _static;
+
+    /// <summary>The mesh drawn; nothing is drawn while it is null.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { if (_mesh != value) { _mesh = value; Touch(); } }
+    }
+
+    /// <summary>The material; null draws the vertex colours unlit by any tint.</summary>
+    public Material? Material
+    {
+        get => _material;
+        set { if (_material != value) { _material = value; Touch(); } }
+    }
+
+    /// <summary>Scenery that never moves (terrain, trees, grass, rocks): merged into static batches.</summary>
+    public bool Static
+    {
+        get => _static;
+        set
+        {
+            if (_static == value) return;
+            bool live = Registered;
+            if (live) World.Rendering.Unregister(this);
+            _static = value;
+            if (live) World.Rendering.Register(this);
+        }
+    }
+
+    /// <summary>Casts no shadow of its own; kept for art that marks it (the backend draws no shadows yet).</summary>
+    public bool CastShadows { get; set; } = true;
+
+    internal bool Registered { get; set; }
+    internal int StaticChunk { get; set; } = -1;
+
+    protected internal override void OnEnable() => World.Rendering.Register(this);
+
+    protected internal override void OnDisable() => World.Rendering.Unregister(this);
+
+    private void Touch()
+    {
+        if (Registered && _static) World.Rendering.MarkStaticChanged(this);
+    }
+}
