@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Veldtfire.Engine.Navigation;
+
+/// <summary>
+/// The walkable surface: a grid of square cells over a rectangle of the ground (world x/z). A cell is
+/// walkable when the ground under its centre is no steeper than the slope limit and no obstacle footprint,
+/// grown by the agent radius, covers its centre. Heights come from the ground function, so agents stand on
+/// the terrain exactly. Paths are searched cell to cell (8 neighbours, no cutting past blocked corners)
+/// and then straightened wherever a straight line stays on walkable cells.
+/// </summary>
+public sealed partial class NavSurface
+{
+    private readonly Func<float, float, float> _height;
+    private readonly bool[] _walkable;
+    private readonly float[] _cellHeight;
+
+    private NavSurface(Func<float, float, float> height, Vector2 min, int width, int depth, float cellSize)
+    {
+        _height = height;
+        Min = min;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        _walkable = new bool[width * depth];
+        _cellHeight = new float[width * depth];
+        _search = new GridSearch(this);
+    }
+
+    /// <summary>World x/z of the grid's lowest corner.</summary>
+    public Vector2 Min { get; }
+    /// <summary>Number of cells along x.</summary>
+    public int Width { get; }
+    /// <summary>Number of cells along z.</summary>
+    public int Depth { get; }
+    /// <summary>Side of a cell, metres.</summary>
+    public float CellSize { get; }
+    /// <summary>Number of walkable cells.</summary>
+    public int WalkableCount { get; private set; }
+
+    /// <summary>
+    /// Builds a surface over the rectangle from <paramref name="min"/> of <paramref name="size"/> (world x/z),
+    /// with ground height <paramref name="height"/>(x, z), blocking cells steeper than
+    /// <paramref name="maxSlopeDegrees"/> and cells under <paramref name="obstacles"/> grown by <paramref name="agentRadius"/>.
+    /// </summary>
+    public static NavSurface Build(Func<float, float, float> height, Vector2 min, Vector2 size, float cellSize,
+        IEnumerable<NavObstacle>? obstacles = null, float agentRadius = 0.5f, float maxSlopeDegrees = 45f)
+    {
+        ArgumentNullException.ThrowIfNull(height);
+        if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cell size must be positive.");
+        if (!(size.X > 0f) || !(size.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(size), size, "Surface size must be positive.");
+        int w = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
+        int d = Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize));
+        if ((long)w * d > 16_000_000) throw new ArgumentOutOfRangeException(nameof(cellSize), $"A {w} × {d} grid is too large; use larger cells.");
+        var s = new NavSurface(height, min, w, d, cellSize);
+        float maxRise = MathF.Tan(Math.Clamp(maxSlopeDegrees, 0f, 89.9f) * (MathF.PI / 180f));
+        float h = cellSize * 0.5f;
+        for (int z = 0; z < d; z++)
+        for (int x = 0; x < w; x++)
+        {
+            var c = s.CellCenter2(x, z);
+            float y = height(c.X, c.Y);
+            int i = z * w + x;
+            s._cellHeight[i] = y;
+            if (!float.IsFinite(y)) continue;
+            float gx = (height(c.X + h, c.Y) - height(c.X - h, c.Y)) / cellSize;
+            float gz = (height(c.X, c.Y + h) - height(c.X, c.Y - h)) / cellSize;
+            s._walkable[i] = MathF.Sqrt(gx * gx + gz * gz) <= maxRise + 1e-4f;
+        }
+        if (obstacles != null) foreach (var o in obstacles) s.Block(o, agentRadius);
+        s.RecountWalkable();
+        return s;
+    }
+
+    /// <summary>Marks the cells under an obstacle (grown by <paramref name="margin"/>) as not walkable.</summary>
+    public void Block(NavObstacle obstacle, float margin = 0f)
+    {
+        float reach = obstacle.OuterRadius + MathF.Max(0f, margin);
+        CellOf(obstacle.Center.X - reach, obstacle.Center.Z - reach, out int x0, out int z0);
+        CellOf(obstacle.Center.X + reach, obstacle.Center.Z + reach, out int x1, out int z1);
+        for (int z = Math.Max(0, z0); z <= Math.Min(Depth - 1, z1); z++)
+        for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
+        {
+            var c = CellCenter2(x, z);
+            int i = z * Width + x;
+            if (_walkable[i] && obstacle.Contains(c.X, c.Y, margin)) { _walkable[i] = false; WalkableCount--; }
+        }
+    }
+
+    /// <summary>True when the world point (x, z) lies over a walkable cell.</summary>
+    public bool IsWalkable(Vector3 point) => CellOf(point.X, point.Z, out int x, out int z) && _walkable[z * Width + x];
+
+    /// <summary>Ground height at world (x, z) from the height function.</summary>
+    public float HeightAt(float x, float z)
+    {
+        float y = _height(x, z);
+        if (float.IsFinite(y)) return y;
+        return CellOf(x, z, out int cx, out int cz) ? _cellHeight[cz * Width + cx] : 0f;
+    }
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/> (measured in
+    /// 3D to the ground point). Fails (Hit false) when there is none that close.
+    /// </summary>
+    public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance)
+    {
+        hit = default;
+        if (!(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Z)) return false;
+        int rings = (int)Math.Min(MathF.Ceiling(maxDistance / CellSize) + 1f, Math.Max(Width, Depth) * 2f);
+        CellOfUnclamped(point.X, point.Z, out int px, out int pz);
+        float best = float.PositiveInfinity;
+        Vector3 bestPoint = default;
+        for (int r = 0; r <= rings; r++)
+        {
+            // Cells in ring r are at least (r - 1) cells away: stop once that beats the best so far.
+            if ((r - 1) * CellSize > best) break;
+            for (int z = pz - r; z <= pz + r; z++)
+            for (int x = px - r; x <= px + r; x++)
+            {
+                if (Math.Max(Math.Abs(x - px), Math.Abs(z - pz)) != r) continue;
+                if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth || !_walkable[z * Width + x]) continue;
+                // The nearest point of this cell to the query, on the ground.
+                float cx = Math.Clamp(point.X, Min.X + x * CellSize, Min.X + (x + 1) * CellSize);
+                float cz = Math.Clamp(point.Z, Min.Y + z * CellSize, Min.Y + (z + 1) * CellSize);
+                var ground = new Vector3(cx, HeightAt(cx, cz), cz);
+                float dist = Vector3.Distance(ground, point);
+                if (dist < best) { best = dist; bestPoint = ground; }
+            }
+        }
+        if (best > maxDistance) return false;
+        hit = new NavMeshHit { Position = bestPoint, Distance = best, Hit = true };
+        return true;
+    }
+
+    /// <summary>
+    /// Finds a smoothed path from <paramref name="start"/> to <paramref name="end"/> into <paramref name="path"/>.
+    /// A destination off the surface is moved to the nearest walkable cell; when it cannot be reached at all the
+    /// path leads to the reachable cell closest to it and its status is <see cref="NavMeshPathStatus.Partial"/>.
+    /// Returns false (status Invalid, no corners) when the start is not near the surface.
+    /// </summary>
+    public bool CalculatePath(Vector3 start, Vector3 end, NavMeshPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return _search.Find(start, end, path);
+    }
+
+    // ---- cells ----
+
+    internal bool Walkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _walkable[z * Width + x];
+
+    internal Vector2 CellCenter2(int x, int z) => new(Min.X + (x + 0.5f) * CellSize, Min.Y + (z + 0.5f) * CellSize);
+
+    internal Vector3 CellCenter(int x, int z)
+    {
+        var c = CellCenter2(x, z);
+        return new Vector3(c.X, HeightAt(c.X, c.Y), c.Y);
+    }
+
+    /// <summary>The cell under world (x, z); false (and the clamped cell) when outside the grid.</summary>
+    internal bool CellOf(float wx, float wz, out int x, out int z)
+    {
+        CellOfUnclamped(wx, wz, out x, out z);
+        bool inside = (uint)x < (uint)Width && (uint)z < (uint)Depth;
+        x = Math.Clamp(x, 0, Width - 1);
+        z = Math.Clamp(z, 0, Depth - 1);
+        return inside;
+    }
+
+    private void CellOfUnclamped(float wx, float wz, out int x, out int z)
+    {
+        x = (int)MathF.Floor((wx - Min.X) / CellSize);
+        z = (int)MathF.Floor((wz - Min.Y) / CellSize);
+    }
+
+    private void RecountWalkable()
+    {
+        int n = 0;
+        foreach (var w in _walkable) if (w) n++;
+        WalkableCount = n;
+    }
+
+    /// <summary>
+    /// True when the straight segment between two world points (x/z) crosses only walkable cells. Walks every
+    /// cell the segment touches, so a smoothed path never clips the corner of a blocked cell.
+    /// </summary>
+    public bool LineWalkable(Vector3 from, Vector3 to)
+    {
+        float fx = (from.X - Min.X) / CellSize, fz = (from.Z - Min.Y) / CellSize;
+        float tx = (to.X - Min.X) / CellSize, tz = (to.Z - Min.Y) / CellSize;
+        int x = (int)MathF.Floor(fx), z = (int)MathF.Floor(fz);
+        int ex = (int)MathF.Floor(tx), ez = (int)MathF.Floor(tz);
+        if (!Walkable(x, z) || !Walkable(ex, ez)) return false;
+        float dx = tx - fx, dz = tz - fz;
+        int sx = Math.Sign(dx), sz = Math.Sign(dz);
+        float tMaxX = sx == 0 ? float.PositiveInfinity : ((sx > 0 ? x + 1 - fx : fx - x) / MathF.Abs(dx));
+        float tMaxZ = sz == 0 ? float.PositiveInfinity : ((sz > 0 ? z + 1 - fz : fz - z) / MathF.Abs(dz));
+        float tDeltaX = sx == 0 ? float.PositiveInfinity : 1f / MathF.Abs(dx);
+        float tDeltaZ = sz == 0 ? float.PositiveInfinity : 1f / MathF.Abs(dz);
+        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // Through a cell corner: both side cells must be free (no squeezing between diagonal blocks).
+                if (!Walkable(x + sx, z) || !Walkable(x, z + sz)) return false;
+                x += sx; z += sz;
+                tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ) { x += sx; tMaxX += tDeltaX; }
+            else { z += sz; tMaxZ += tDeltaZ; }
+            if (!Walkable(x, z)) return false;
+        }
+        return true;
+    }
+}
