@@ -31,6 +31,8 @@ public abstract class Collider : Component
     internal Vector3 RelativePosition;   // pose relative to the body it is attached to
     internal Quaternion RelativeRotation = Quaternion.Identity;
     internal int QueryStamp;
+    internal long WantsSignature = long.MinValue, BodyWantsSignature = long.MinValue;
+    internal ContactCallKinds WantsCache, BodyWantsCache;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center

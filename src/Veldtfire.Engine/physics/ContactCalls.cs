@@ -42,6 +42,23 @@ internal static class ContactCalls
         return kinds;
     }
 
+    /// <summary>
+    /// What any component of <paramref name="go"/> could want, enabled or not: a cheap pre-filter, cached
+    /// against a signature of the object's components (their serial numbers change with every add and remove).
+    /// </summary>
+    public static ContactCallKinds OfComponents(GameObject go, ref long signature, ref ContactCallKinds cached)
+    {
+        var comps = go.Components;
+        long sig = comps.Count;
+        for (int i = 0; i < comps.Count; i++) sig = sig * 31 + comps[i].Serial;
+        if (sig == signature) return cached;
+        var kinds = ContactCallKinds.None;
+        for (int i = 0; i < comps.Count; i++) kinds |= Of(comps[i].GetType());
+        signature = sig;
+        cached = kinds;
+        return kinds;
+    }
+
     /// <summary>Calls one contact call on every enabled component of <paramref name="go"/> that overrides it.</summary>
     public static void Send(GameObject go, ContactCallKinds kind, Collision? collision, Collider? other, ControllerHit? hit)
     {

@@ -87,6 +87,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds the points of one arbiter (c1 on Body1, c2 on Body2) to the pair's collision records.</summary>
     private void AddContact(Arbiter arbiter, ref ContactData data, Collider c1, Collider c2)
     {
+        // Nobody on either side listens: no pair to track (a listener added later sees the next contact).
+        var wants = Wants(c1) | Wants(c2);
+        if ((wants & ContactCallKinds.AnyCollision) == 0) return;
         long key = PairKey(c1, c2);
         if (!_contacts.TryGetValue(key, out var pair))
         {
@@ -110,8 +113,6 @@ public sealed partial class PhysicsWorld
             pair.ForA.RelativeVelocity = vB - vA;
             pair.ForB.RelativeVelocity = vA - vB;
         }
-        // Collision points are only gathered when someone listens.
-        if (((Wants(c1) | Wants(c2)) & ContactCallKinds.AnyCollision) == 0) return;
 
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
@@ -220,9 +221,10 @@ public sealed partial class PhysicsWorld
     private static ContactCallKinds Wants(Collider c)
     {
         if (c.IsDestroyed) return ContactCallKinds.None;
-        var kinds = ContactCalls.OfObject(c.GameObject);
+        var go = c.GameObject;
+        var kinds = ContactCalls.OfComponents(go, ref c.WantsSignature, ref c.WantsCache);
         var rb = c.AttachedRigidbody;
-        if (rb != null && rb.GameObject != c.GameObject) kinds |= ContactCalls.OfObject(rb.GameObject);
+        if (rb != null && rb.GameObject != go) kinds |= ContactCalls.OfComponents(rb.GameObject, ref c.BodyWantsSignature, ref c.BodyWantsCache);
         return kinds;
     }
 

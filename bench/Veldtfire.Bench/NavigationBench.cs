@@ -1,0 +1,61 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Veldtfire.Engine.Navigation;
+
+namespace Veldtfire.Bench;
+
+/// <summary>
+/// Path searches on a 512 × 512 cell surface scattered with obstacles, between 50 start/goal pairs at least
+/// 300 cells apart. Goal: at most 1 ms per search at the median; the allocation column is bytes per search.
+/// </summary>
+[MemoryDiagnoser]
+public class NavigationBench
+{
+    public const int Searches = 50;
+
+    private NavSurface _surface = null!;
+    private readonly Vector3[] _from = new Vector3[Searches];
+    private readonly Vector3[] _to = new Vector3[Searches];
+    private readonly NavMeshPath _path = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var rng = new Random(11);
+        var obstacles = new List<NavObstacle>();
+        for (int i = 0; i < 600; i++)
+        {
+            var c = new Vector3((float)rng.NextDouble() * 512f, 0, (float)rng.NextDouble() * 512f);
+            obstacles.Add(i % 3 == 0
+                ? NavObstacle.Circle(c, 1f + (float)rng.NextDouble() * 4f)
+                : NavObstacle.Box(c, 2f + (float)rng.NextDouble() * 10f, 1f + (float)rng.NextDouble() * 3f, (float)rng.NextDouble() * 180f));
+        }
+        _surface = NavSurface.Build((x, z) => 0.5f * MathF.Sin(x * 0.05f) + 0.3f * MathF.Cos(z * 0.07f),
+            Vector2.Zero, new Vector2(512, 512), 1f, obstacles, agentRadius: 0.5f);
+        for (int i = 0; i < Searches; i++)
+        {
+            Vector3 a, b;
+            do
+            {
+                a = new Vector3((float)rng.NextDouble() * 512f, 0, (float)rng.NextDouble() * 512f);
+                b = new Vector3((float)rng.NextDouble() * 512f, 0, (float)rng.NextDouble() * 512f);
+            } while (!_surface.IsWalkable(a) || !_surface.IsWalkable(b) || MathF.Max(MathF.Abs(a.X - b.X), MathF.Abs(a.Z - b.Z)) < 300f);
+            _from[i] = a;
+            _to[i] = b;
+        }
+        for (int i = 0; i < Searches; i++) _surface.CalculatePath(_from[i], _to[i], _path); // buffers grown
+    }
+
+    /// <summary>One search with smoothing (50 different pairs per invocation, reported per search).</summary>
+    [Benchmark(OperationsPerInvoke = Searches)]
+    public int Search()
+    {
+        int corners = 0;
+        for (int i = 0; i < Searches; i++)
+        {
+            _surface.CalculatePath(_from[i], _to[i], _path);
+            corners += _path.Corners.Count;
+        }
+        return corners;
+    }
+}
