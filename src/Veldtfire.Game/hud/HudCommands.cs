@@ -1,0 +1,36 @@
+namespace Veldtfire.Game.Hud;
+
+/// <summary>The button commands the HUD takes through <see cref="UIController.ButtonClicks"/>, and the texts it sends.</summary>
+public static class HudCommands
+{
+    public const string SkipIntro = "SkipIntro";
+    public const string FireDown = "FireDown";
+    public const string FireUp = "FireUp";
+    public const string GunChange = "GunChange";
+    public const string RocketFired = "RocketFired";
+    public const string GernadeFired = "GernadeFired";
+    public const string RocketFiredMachine = "RocketFiredMachine";
+    public const string AirStrike = "AirStrike";
+    public const string MediPackTapped = "MediPackTapped";
+    public const string Menu = "Menu";
+    public const string Pause = "Pause";
+    public const string ArmourPressed = "ArmourPressed";
+
+    /// <summary>Movement directions of <see cref="UIController.MovementTapped"/>.</summary>
+    public const string Left = "Left";
+    public const string Right = "Right";
+
+    /// <summary>Preference keys the HUD's rocket and armour buttons write.</summary>
+    public const string MissilesCountKey = "missilesCount";
+    public const string ArmourSelectedKey = "armour_selected";
+
+    /// <summary>Messages the HUD sends by name (no receiver required).</summary>
+    public const string FireUpMessage = "fireUp";
+    public const string MarkCompleteMessage = "MarkComplete";
+    public const string OpenNotEnoughCoinsMessage = "OpenNotEnoughCoins";
+    public const string ShowAirstrikeMessage = "ShowAirstrike";
+    public const string ThroughItMessage = "ThroughIt";
+    public const string EnableJoystickMessage = "enableJoystick";
+    public const string ShowInterstitialPause = "Pause";
+    public const string PauseUITag = "PauseUI";
+}
