@@ -20,6 +20,8 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public string? Autoplay { get; private set; }
     public bool Verbose { get; private set; }
+    /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
+    public int? BenchRender { get; private set; }
 
     /// <summary>A subcommand and its arguments ("missions check FILE", "prefs"), or empty.</summary>
     public IReadOnlyList<string> Command { get; private set; } = Array.Empty<string>();
@@ -45,6 +47,7 @@ public sealed class CommandLine
           --screenshot FILE      save a screenshot after the last frame (with --frames)
           --autoplay M:S         let the bot play mission M, stage S and print a JSON report
           --verbose              echo the log to standard error
+          --bench-render SECONDS measure frames per second of a savanna view (ours and bare Raylib)
           --help                 show this help
           --version              print the version
         """;
@@ -91,6 +94,7 @@ public sealed class CommandLine
                 case "--scene": c.Scene = Value(); break;
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--bench-render": c.BenchRender = Int(1); break;
                 default:
                     if (a.StartsWith('-')) throw new UsageException($"unknown option '{a}' (see --help)");
                     rest.Add(a);

@@ -2,6 +2,7 @@ using System.Reflection;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Storage;
 using Veldtfire.Game.World;
+using Veldtfire.Raylib;
 
 namespace Veldtfire;
 
@@ -68,8 +69,27 @@ public static class Program
 
     private static int RunWindowed(CommandLine cl)
     {
-        // The window backend joins in a later change; until then play runs headless.
-        Console.Error.WriteLine("veldtfire: no window backend yet, running headless");
-        return RunHeadless(cl);
+        using var world = CreateWorld(cl);
+        var assets = world.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        var options = new DesktopOptions
+        {
+            Width = cl.Width,
+            Height = cl.Height,
+            Fullscreen = cl.Fullscreen ?? false,
+            VSync = cl.BenchRender == null,
+            TargetFps = cl.BenchRender == null ? 60 : 0,
+            Frames = cl.Frames,
+            ScreenshotPath = cl.Screenshot,
+            ScreenshotFolder = world.Options.DataDirectory,
+            FontsDirectory = Path.Combine(assets, "fonts"),
+            // A screenshot run steps by whole frames of game time, so the picture is the same on every machine.
+            FixedFrameSeconds = cl.Frames != null && cl.Screenshot != null ? 1f / 30f : null,
+        };
+        if (cl.BenchRender is { } seconds)
+            return RenderBenchmark.Run(world, options, seconds, w => SavannaBackdrop.Build(w, new SavannaOptions { Trees = 300, GrassTufts = 5000 }));
+        using var host = new DesktopHost(options);
+        host.Open(world);
+        world.Scenes.LoadNow(FirstScene(world, cl));
+        return host.Run(world);
     }
 }

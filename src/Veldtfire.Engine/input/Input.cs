@@ -25,6 +25,10 @@ public static class Input
     public static bool BackKeyDown => S.BackKeyDown;
     /// <summary>The back key was released this frame.</summary>
     public static bool BackKeyUp => S.BackKeyUp;
+    /// <summary>Pointer movement since last frame in pixels (y up).</summary>
+    public static Vector2 MouseDelta => S.MouseDelta;
+    /// <summary>Asks the backend to capture the pointer for mouse look (see <see cref="InputSystem.CursorLocked"/>).</summary>
+    public static bool CursorLocked { get => S.CursorLocked; set => S.CursorLocked = value; }
 }
 
 /// <summary>The window's size in pixels for game code.</summary>

@@ -46,6 +46,12 @@ public sealed class InputSystem : IWorldSystem
     /// <summary>The left mouse button acts as a touch (finger <see cref="MouseFingerId"/>). On by default, as on the desktop.</summary>
     public bool MouseAsTouch { get; set; } = true;
 
+    /// <summary>
+    /// The game wants the pointer captured (hidden and held in the window) for mouse look. The desktop backend
+    /// reads it each frame and keeps reporting pointer movement; while set, the mouse does not act as a touch.
+    /// </summary>
+    public bool CursorLocked { get; set; }
+
     public int ScreenWidth => _frame.ScreenWidth;
     public int ScreenHeight => _frame.ScreenHeight;
 
@@ -168,7 +174,7 @@ public sealed class InputSystem : IWorldSystem
         }
         _ = wasFocused;
 
-        if (MouseAsTouch) UpdateFinger(MouseFingerId, _mouseHeld[0], _mousePosition, dt, ref _mouseTouchDown);
+        if (MouseAsTouch) UpdateFinger(MouseFingerId, _mouseHeld[0] && !CursorLocked, _mousePosition, dt, ref _mouseTouchDown);
 
         // Real fingers: ids shifted past the mouse's.
         for (int i = 0; i < _touches.Count; i++)

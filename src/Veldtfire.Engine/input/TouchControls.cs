@@ -55,7 +55,9 @@ public sealed class TouchJoystick : Component, IPointerHandler
 
     public bool IsHeld => _held;
 
-    public Widget Widget { get; private set; } = null!;
+    private Widget? _widget;
+
+    public Widget Widget => _widget ??= WidgetBinding.Bind(this);
 
     public string Control => ControlName ?? Name;
 
@@ -63,9 +65,7 @@ public sealed class TouchJoystick : Component, IPointerHandler
 
     protected internal override void Awake()
     {
-        Widget = GetComponent<Widget>() ?? GameObject.AddComponent<Widget>();
-        Widget.RaycastTarget = true;
-        Widget.Handler = this;
+        _ = Widget;
     }
 
     protected internal override void OnDisable()
@@ -131,7 +131,9 @@ public sealed class TouchButton : Component, IPointerHandler
     /// <summary>True while at least one finger holds it.</summary>
     public bool IsHeld => _fingers > 0;
 
-    public Widget Widget { get; private set; } = null!;
+    private Widget? _widget;
+
+    public Widget Widget => _widget ??= WidgetBinding.Bind(this);
 
     public string Control => ControlName ?? Name;
 
@@ -139,9 +141,7 @@ public sealed class TouchButton : Component, IPointerHandler
 
     protected internal override void Awake()
     {
-        Widget = GetComponent<Widget>() ?? GameObject.AddComponent<Widget>();
-        Widget.RaycastTarget = true;
-        Widget.Handler = this;
+        _ = Widget;
     }
 
     protected internal override void OnDisable()

@@ -22,6 +22,9 @@ public sealed class Material
     /// <summary>Ignores the sun and ambient light (sky domes, flashes).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Fades into the camera's fog with distance; off for the sky and the sun.</summary>
+    public bool Fog { get; set; } = true;
+
     /// <summary>Draws both faces of each triangle (leaves, grass cards).</summary>
     public bool DoubleSided { get; set; }
 

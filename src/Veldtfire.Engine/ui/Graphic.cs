@@ -9,8 +9,17 @@ public abstract class Graphic : Component
     /// <summary>Tint (pictures) or text colour; its alpha multiplies the group opacity.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>The widget this graphic draws in.</summary>
-    public Widget Widget { get; private set; } = null!;
+    private Widget? _widget;
+
+    /// <summary>The widget this graphic draws in (added to the object when missing).</summary>
+    public Widget Widget => _widget ??= Bind();
+
+    private Widget Bind()
+    {
+        var w = GetComponent<Widget>() ?? GameObject.AddComponent<Widget>();
+        w.Graphic = this;
+        return w;
+    }
 
     /// <summary>Makes the object's widget take presses (and block them from widgets below).</summary>
     public bool RaycastTarget
@@ -21,7 +30,6 @@ public abstract class Graphic : Component
 
     protected internal override void Awake()
     {
-        Widget = GetComponent<Widget>() ?? GameObject.AddComponent<Widget>();
         Widget.Graphic = this;
     }
 

@@ -33,10 +33,10 @@ public sealed class OverlayList
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) => List.AddLine(a, b, thickness, color);
 
     /// <summary>A text in a box; the box's size only matters for alignment and wrapping.</summary>
-    public void DrawLabel(Rect r, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.UpperLeft, bool shadow = false)
+    public void DrawLabel(Rect r, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.UpperLeft, bool shadow = false, bool bold = false)
     {
         World.Current?.UI.Glyphs.Add(text);
-        List.AddText(text, r.Position, r.Size, 0f, fontSize, color, alignment, wrap: false, shadow);
+        List.AddText(text, r.Position, r.Size, 0f, fontSize, color, alignment, wrap: false, shadow, bold);
     }
 
     internal void Clear() => List.Clear();

@@ -14,15 +14,15 @@ public sealed class PointerArea : Core.Component, IPointerHandler
     /// <summary>Fingers on the area now.</summary>
     public int FingersDown { get; private set; }
 
-    public Widget Widget { get; private set; } = null!;
+    private Widget? _widget;
+
+    public Widget Widget => _widget ??= WidgetBinding.Bind(this);
 
     bool IPointerHandler.AcceptsPointer => true;
 
     protected internal override void Awake()
     {
-        Widget = GetComponent<Widget>() ?? GameObject.AddComponent<Widget>();
-        Widget.RaycastTarget = true;
-        Widget.Handler = this;
+        _ = Widget;
     }
 
     protected internal override void OnDisable() => FingersDown = 0;

@@ -10,10 +10,30 @@ namespace Veldtfire.Engine.UI;
 /// </summary>
 public sealed class ScrollList : Component, IPointerHandler
 {
-    public Widget Widget { get; private set; } = null!;
+    private Widget? _widget, _content;
+
+    public Widget Widget => _widget ??= Bind();
 
     /// <summary>The moving widget holding the items; created under the list when not set.</summary>
-    public Widget Content { get; set; } = null!;
+    public Widget Content
+    {
+        get
+        {
+            if (_content != null) return _content;
+            var go = GameObject.CreateChild("Content");
+            _content = go.AddComponent<Widget>();
+            _content.SetRect(0, 0, 100, 100);
+            return _content;
+        }
+        set => _content = value;
+    }
+
+    private Widget Bind()
+    {
+        var w = WidgetBinding.Bind(this);
+        w.ClipsChildren = true;
+        return w;
+    }
 
     public bool Vertical { get; set; } = true;
     public bool Horizontal { get; set; }
@@ -34,16 +54,8 @@ public sealed class ScrollList : Component, IPointerHandler
 
     protected internal override void Awake()
     {
-        Widget = GetComponent<Widget>() ?? GameObject.AddComponent<Widget>();
-        Widget.RaycastTarget = true;
-        Widget.ClipsChildren = true;
-        Widget.Handler = this;
-        if (Content == null)
-        {
-            var go = GameObject.CreateChild("Content");
-            Content = go.AddComponent<Widget>();
-            Content.SetRect(0, 0, 100, 100);
-        }
+        _ = Widget;
+        _ = Content;
     }
 
     protected internal override void LateUpdate()

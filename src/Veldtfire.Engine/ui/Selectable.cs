@@ -26,7 +26,10 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>True while a finger holds it.</summary>
     public bool IsPressed { get; private set; }
 
-    public Widget Widget { get; private set; } = null!;
+    private Widget? _widget;
+
+    /// <summary>The widget that takes the presses (added to the object when missing).</summary>
+    public Widget Widget => _widget ??= WidgetBinding.Bind(this);
 
     /// <summary>The picture that changes tint with the state (the object's own image by default).</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -35,9 +38,7 @@ public abstract class Selectable : Component, IPointerHandler
 
     protected internal override void Awake()
     {
-        Widget = GetComponent<Widget>() ?? GameObject.AddComponent<Widget>();
-        Widget.RaycastTarget = true;
-        Widget.Handler = this;
+        _ = Widget;
         TargetGraphic ??= GetComponent<Graphic>();
     }
 

@@ -32,6 +32,9 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Uses the bold face (titles, buttons).</summary>
+    public bool Bold { get; set; }
+
     /// <summary>Draws a dark copy a little below and right of the text, so it reads over busy pictures.</summary>
     public bool Shadow { get; set; }
 
@@ -72,7 +75,7 @@ public sealed class Text : Graphic
         float sy = r.Height > 1e-6f ? height / r.Height : scale;
         float angle = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X) * Core.MathUtil.Rad2Deg;
         if (!ReferenceEquals(shown, _content) && shown != _lastPhrase) { _lastPhrase = shown; World.UI.Glyphs.Add(shown); }
-        list.AddText(shown, tl, new Vector2(width, height), angle, FontSize * sy, color, Alignment, Wrap, Shadow);
+        list.AddText(shown, tl, new Vector2(width, height), angle, FontSize * sy, color, Alignment, Wrap, Shadow, Bold);
     }
 
     private string? _lastPhrase;

@@ -388,7 +388,7 @@ public sealed class UISystem : IWorldSystem
         switch (c.Kind)
         {
             case UiDrawKind.Quad: _draw.AddQuad(c.P0, c.P1, c.P2, c.P3, c.Uv0, c.Uv1, c.Uv2, c.Uv3, c.Color, c.Texture); break;
-            case UiDrawKind.Text: _draw.AddText(c.Text!, c.P0, c.Size, c.Rotation, c.FontSize, c.Color, c.Alignment, c.Wrap, c.Shadow); break;
+            case UiDrawKind.Text: _draw.AddText(c.Text!, c.P0, c.Size, c.Rotation, c.FontSize, c.Color, c.Alignment, c.Wrap, c.Shadow, c.Bold); break;
             case UiDrawKind.Line: _draw.AddLine(c.P0, c.P1, c.FontSize, c.Color); break;
             case UiDrawKind.PushClip: _draw.PushClip(new Rect(c.P0.X, c.P0.Y, c.P1.X, c.P1.Y)); break;
             case UiDrawKind.PopClip: _draw.PopClip(); break;

@@ -38,6 +38,8 @@ public struct UiDrawCommand
     public TextAnchor Alignment;
     public bool Wrap;
     public bool Shadow;
+    /// <summary>A text in the bold face.</summary>
+    public bool Bold;
 }
 
 /// <summary>A reusable list of draw commands; cleared and filled every frame without allocating once it has grown.</summary>
@@ -75,7 +77,7 @@ public sealed class UiDrawList
         => AddQuad(new(r.X, r.Y), new(r.XMax, r.Y), new(r.XMax, r.YMax), new(r.X, r.YMax),
             Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, color, texture);
 
-    public void AddText(string text, Vector2 topLeft, Vector2 size, float rotation, float fontSize, Color color, TextAnchor alignment, bool wrap, bool shadow = false)
+    public void AddText(string text, Vector2 topLeft, Vector2 size, float rotation, float fontSize, Color color, TextAnchor alignment, bool wrap, bool shadow = false, bool bold = false)
     {
         ref var c = ref Next();
         c.Kind = UiDrawKind.Text;
@@ -88,6 +90,7 @@ public sealed class UiDrawList
         c.Alignment = alignment;
         c.Wrap = wrap;
         c.Shadow = shadow;
+        c.Bold = bold;
     }
 
     public void AddLine(Vector2 a, Vector2 b, float thickness, Color color)

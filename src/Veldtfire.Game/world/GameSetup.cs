@@ -8,7 +8,7 @@ public static class GameSetup
     /// <summary>Registers every scene and template; the first registered scene is the start-up scene.</summary>
     public static void Register(Engine.Core.World world)
     {
-        world.Scenes.Register(SceneNames.Boot, BootScene.Build);
-        world.Scenes.Register(SceneNames.MainMenu, w => new GameObject(w, "MainMenu"));
+        world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
+        world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
     }
 }

@@ -1,0 +1,8 @@
+namespace Veldtfire.Engine.Rendering;
+
+/// <summary>Names of the display settings the game asks the desktop backend for through the world store.</summary>
+public static class DisplaySettings
+{
+    /// <summary>A bool in <c>world.Store</c>: when set, the backend switches full screen on or off to match.</summary>
+    public const string FullscreenKey = "Display.Fullscreen";
+}

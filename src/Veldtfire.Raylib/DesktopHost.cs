@@ -1,0 +1,132 @@
+using Raylib_cs;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Veldtfire.Raylib;
+
+/// <summary>
+/// The desktop window and its main loop: sample input → <see cref="World.Step"/> → every enabled camera by depth
+/// → widgets → overlay. F11 toggles full screen, F12 saves a screenshot into the data folder; Escape reaches the
+/// game as the back key and never closes the window. Losing focus asks the game to pause, and the first frame
+/// after focus returns is clamped so the game does not jump.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly DeviceCache _cache = new();
+    private SceneRenderer? _scene;
+    private WidgetRenderer? _widgets;
+    private FontSet? _fonts;
+    private bool _open;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window and the audio device and hooks the world's input, sound and text measuring to them.</summary>
+    public void Open(World world)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(_options.Width, _options.Height, DesktopOptions.Title);
+        RL.SetWindowMinSize(320, 200);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+        if (_options.Fullscreen) ToggleFullscreen();
+        _open = true;
+
+        _scene = new SceneRenderer(_cache);
+        _fonts = new FontSet(_options.FontsDirectory);
+        _fonts.Sync(world.UI.Glyphs);
+        _widgets = new WidgetRenderer(_cache, _fonts);
+        world.Input.Source = new RaylibInputSource();
+        world.UI.MeasureText = _fonts.Measure;
+        var audio = RaylibAudioDevice.TryOpen();
+        if (audio != null) world.Audio.UseDevice(audio);
+        else world.Log.Write("No audio device: sounds are silent");
+    }
+
+    /// <summary>Runs the loop until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
+    public int Run(World world)
+    {
+        if (!_open) Open(world);
+        bool wasFocused = true;
+        while (!RL.WindowShouldClose() && !world.QuitRequested)
+        {
+            float dt = _options.FixedFrameSeconds ?? RL.GetFrameTime();
+            bool focused = RL.IsWindowFocused();
+            // Coming back from the background: one normal frame, not the whole time away.
+            if (focused && !wasFocused) dt = MathF.Min(dt, 1f / 30f);
+            wasFocused = focused;
+            if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (world.Store.Get<bool?>(DisplaySettings.FullscreenKey) is { } wanted && wanted != RL.IsWindowFullscreen()) ToggleFullscreen();
+
+            world.Step(dt);
+            FrameCount++;
+            bool last = _options.Frames is { } n && FrameCount >= n;
+            DrawFrame(world);
+            if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);
+            if (last && _options.ScreenshotPath != null) SaveScreenshot(world, _options.ScreenshotPath);
+            RL.EndDrawing();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Draws one frame into the back buffer (between BeginDrawing and EndDrawing, which the caller ends).</summary>
+    internal void DrawFrame(World world)
+    {
+        RL.BeginDrawing();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        _scene!.Draw(world, w, h);
+        _fonts!.Sync(world.UI.Glyphs);
+        _widgets!.Draw(world.UI.BuildDrawList(), w, h);
+    }
+
+    internal SceneRenderer Scene => _scene!;
+    internal DeviceCache Cache => _cache;
+
+    /// <summary>Saves the back buffer as a PNG: to <paramref name="path"/>, or a numbered file in the screenshot folder.</summary>
+    private void SaveScreenshot(World world, string? path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (path == null)
+        {
+            var dir = Path.Combine(_options.ScreenshotFolder ?? Environment.CurrentDirectory, "screenshots");
+            Directory.CreateDirectory(dir);
+            path = Path.Combine(dir, $"veldtfire-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
+        else
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        var img = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(img, path);
+        RL.UnloadImage(img);
+        world.Log.Write(ok ? $"Screenshot saved to {path}" : $"Screenshot could not be written to {path}");
+        if (!ok) Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}");
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (RL.IsWindowFullscreen()) { RL.ToggleFullscreen(); return; }
+        int monitor = RL.GetCurrentMonitor();
+        RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _cache.Dispose();
+        RL.CloseWindow();
+    }
+}

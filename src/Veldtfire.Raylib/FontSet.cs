@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+using Veldtfire.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Veldtfire.Raylib;
+
+/// <summary>
+/// The game's fonts, each loaded with only the glyphs the texts use: DejaVu Sans for Latin, Cyrillic and
+/// symbols, Droid Sans Fallback for Chinese and Japanese, NanumSquare for Hangul. Each glyph is drawn from the
+/// font that covers its script. When the game's texts bring new characters the affected fonts are reloaded.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private const int BaseSize = 64;
+
+    private readonly string _dir;
+    private readonly Slot[] _slots;
+    private int _glyphVersion = -1;
+
+    private sealed class Slot(string file)
+    {
+        public readonly string File = file;
+        public Font Font;
+        public bool Loaded;
+        public int Count;
+        public readonly Dictionary<int, int> GlyphIndex = new();
+    }
+
+    private const int Latin = 0, Bold = 1, Cjk = 2, Hangul = 3;
+
+    public FontSet(string fontsDirectory)
+    {
+        _dir = fontsDirectory;
+        _slots = new[] { new Slot("DejaVuSans.ttf"), new Slot("DejaVuSans-Bold.ttf"), new Slot("DroidSansFallbackFull.ttf"), new Slot("NanumSquareR.ttf") };
+    }
+
+    /// <summary>Loads the fonts again when the glyph set gained characters.</summary>
+    public void Sync(GlyphSet glyphs)
+    {
+        if (glyphs.Version == _glyphVersion) return;
+        _glyphVersion = glyphs.Version;
+        var all = glyphs.ToArray();
+        var lists = new List<int>[4];
+        for (int i = 0; i < 4; i++) lists[i] = new List<int>();
+        // Latin fonts always carry Latin-1, Latin Extended-A, Cyrillic and the punctuation and shapes the menus use.
+        for (int c = 32; c < 0x180; c++) { lists[Latin].Add(c); }
+        for (int c = 0x400; c < 0x460; c++) lists[Latin].Add(c);
+        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713 }) lists[Latin].Add(c);
+        foreach (var cp in all) lists[SlotFor(cp)].Add(cp);
+        lists[Bold].AddRange(lists[Latin]);
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var distinct = lists[i].Distinct().ToArray();
+            if (_slots[i].Loaded && distinct.Length == _slots[i].Count) continue;
+            if (i >= Cjk && distinct.Length == 0) continue;
+            Load(_slots[i], distinct);
+        }
+    }
+
+    private static int SlotFor(int cp)
+    {
+        if (cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF) return Hangul;
+        if (cp is >= 0x2E80 and <= 0x2FFF or >= 0x3000 and <= 0x30FF or >= 0x3400 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF) return Cjk;
+        return Latin;
+    }
+
+    private void Load(Slot slot, int[] codepoints)
+    {
+        var path = Path.Combine(_dir, slot.File);
+        if (!File.Exists(path)) return;
+        if (slot.Loaded) RL.UnloadFont(slot.Font);
+        slot.Font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        slot.Loaded = slot.Font.GlyphCount > 0;
+        slot.Count = codepoints.Length;
+        slot.GlyphIndex.Clear();
+        if (!slot.Loaded) return;
+        var tex = slot.Font.Texture;
+        RL.GenTextureMipmaps(ref tex);
+        slot.Font.Texture = tex;
+        RL.SetTextureFilter(slot.Font.Texture, TextureFilter.Trilinear);
+        for (int i = 0; i < slot.Font.GlyphCount; i++) slot.GlyphIndex[slot.Font.Glyphs[i].Value] = i;
+    }
+
+    private Slot? Pick(int cp, bool bold)
+    {
+        var s = _slots[bold && SlotFor(cp) == Latin ? Bold : SlotFor(cp)];
+        if (s.Loaded && s.GlyphIndex.ContainsKey(cp)) return s;
+        var latin = _slots[Latin];
+        return latin.Loaded ? latin : null;
+    }
+
+    /// <summary>Horizontal advance of one character at a line height in pixels.</summary>
+    public float Advance(int cp, float size, bool bold)
+    {
+        var s = Pick(cp, bold);
+        if (s == null) return size * 0.5f;
+        if (!s.GlyphIndex.TryGetValue(cp, out int gi) && !s.GlyphIndex.TryGetValue('?', out gi)) return size * 0.5f;
+        var g = s.Font.Glyphs[gi];
+        float scale = size / s.Font.BaseSize;
+        return (g.AdvanceX != 0 ? g.AdvanceX : s.Font.Recs[gi].Width) * scale;
+    }
+
+    /// <summary>Draws one character with its box's top-left at <paramref name="at"/>.</summary>
+    public void DrawGlyph(int cp, Vector2 at, float size, Raylib_cs.Color color, bool bold)
+    {
+        var s = Pick(cp, bold);
+        if (s == null) return;
+        RL.DrawTextCodepoint(s.Font, cp, at, size, color);
+    }
+
+    /// <summary>Width and height of a single-line text.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        float w = 0f, best = 0f;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = TextLayout.NextCodepoint(text, ref i);
+            if (cp == '\n') { best = MathF.Max(best, w); w = 0f; lines++; continue; }
+            w += Advance(cp, size, false);
+        }
+        return new Vector2(MathF.Max(best, w), lines * size * TextLayout.LineSpacing);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _slots) if (s.Loaded) RL.UnloadFont(s.Font);
+    }
+}

@@ -1,3 +1,0 @@
-namespace Veldtfire.Raylib;
-
-internal static class Placeholder { }
