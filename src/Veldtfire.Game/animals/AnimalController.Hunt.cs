@@ -1,0 +1,145 @@
+namespace Veldtfire.Game.Animals;
+
+// Hunting: chasing and biting the player, or stalking and killing a friendly animal.
+public sealed partial class AnimalController
+{
+    private void HuntPlayer()
+    {
+        bool alerted = isAlerted;
+        if (!alerted && _hasPlayer && Now - lastAttackTime > PlayerAlertQuiet
+            && FlatDistance(Transform.Position, playerPos) <= PlayerAlertDistance)
+        {
+            alerted = true;
+            isAlerted = true;
+        }
+
+        if (alerted && _hasPlayer)
+        {
+            // Animals that also hunt animals close in further before they bite.
+            float biteDistance = canFollowAnimal ? BiteDistanceWhenAlsoHunting : refModelMeta.stopAtDistanceToPlayer;
+            if (FlatDistance(Transform.Position, playerPos) >= biteDistance)
+            {
+                bool wasRunning = animalState == AnimalState.running;
+                if (!wasRunning)
+                {
+                    animationCtrl?.PlayRunning();
+                    PlayAt(runSound, 1f, 220f);
+                }
+                animalState = AnimalState.running;
+                DestinationPos = playerPos;
+                MoveTo(playerPos, refModelMeta.runSpeed, force: !wasRunning);
+                isfollowingPlayer = true;
+            }
+            else
+            {
+                if (animalState is not (AnimalState.idle or AnimalState.attacking))
+                {
+                    SetAttackingState();
+                    PlayAt(attackSound, 1f, 220f);
+                }
+                // Once at the player the animal stays on it instead of wandering off between bites.
+                isfollowingPlayer = true;
+                if (animalState != AnimalState.dead) FaceFlat(playerPos);
+            }
+        }
+
+        if (animalState == AnimalState.attacking && Now - lastAttackTime > BiteInterval)
+        {
+            AnimalStageCalls.SetPlayersHealth(World, AnimalStageCalls.BiteDamage);
+            lastAttackTime = Now;
+            PlayAt(attackSound, 1f, 220f);
+            FaceFlat(playerPos);
+        }
+    }
+
+    private void HuntPrey()
+    {
+        var prey = targetAnimal?.GetComponent<AnimalController>();
+        if (isOtherAnimalPointed && (prey == null || prey.IsDestroyed || prey.animalState == AnimalState.dead))
+        {
+            // The prey is gone by other means: give up the hunt.
+            ReleasePrey(prey);
+            SetIdle();
+            return;
+        }
+
+        if (animalState is not (AnimalState.attacking or AnimalState.followingAnimal) && !isOtherAnimalPointed)
+        {
+            prey = FindPrey();
+            if (prey != null)
+            {
+                isOtherAnimalPointed = true;
+                targetAnimal = prey.GameObject;
+                prey.Alerted();
+                AnimalStageCalls.AnimalPointed(World);
+            }
+        }
+        if (prey == null || !isOtherAnimalPointed) return;
+
+        var preyPos = prey.Transform.Position;
+        if (animalState != AnimalState.attacking)
+        {
+            if (animalState != AnimalState.followingAnimal)
+            {
+                animationCtrl?.PlayRunning();
+                isfollowingPlayer = true;
+                animalState = AnimalState.followingAnimal;
+                PlayAt(runSound, 1f, 220f);
+            }
+            DestinationPos = preyPos;
+            MoveTo(preyPos, refModelMeta.runSpeed + PreyExtraSpeed);
+            if (FlatDistance(Transform.Position, preyPos) <= PreyCatchDistance)
+            {
+                if (agent != null && agent.Enabled) agent.Stop();
+                animalState = AnimalState.attacking;
+                animationCtrl?.PlayAttackAnim();
+                animalDetectTime = Now;
+                FaceFlat(preyPos);
+                prey.animalTargetted();
+                PlayAt(attackSound, 1f, 220f);
+            }
+            return;
+        }
+
+        isfollowingPlayer = true;
+        if (FlatDistance(Transform.Position, preyPos) > PreyEscapeDistance) animalState = AnimalState.followingAnimal;
+        if (Now - animalDetectTime > refModelMeta.attackTime)
+        {
+            prey.MakeDead(true);
+            isfollowingPlayer = false;
+            targetAnimal = null;
+            lastAttackTime = Now;
+            isOtherAnimalPointed = false;
+            SetIdle();
+        }
+    }
+
+    /// <summary>The first living friend of another kind within 180 m; only a predator looks, and only with company.</summary>
+    private AnimalController? FindPrey()
+    {
+        if (typeId != PredatorTypeId) return null;
+        var all = World.Store.State<AnimalRegistry>().Active;
+        if (all.Count < 2) return null;
+        var here = Transform.Position;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this || other.IsDestroyed || other.animalState == AnimalState.dead) continue;
+            if (other.animalID == animalID || other.typeId == PredatorTypeId) continue;
+            if (FlatDistance(other.Transform.Position, here) <= PreySearchDistance) return other;
+        }
+        return null;
+    }
+
+    private void ReleasePrey(AnimalController? prey)
+    {
+        isOtherAnimalPointed = false;
+        targetAnimal = null;
+        isfollowingPlayer = false;
+        if (prey != null && !prey.IsDestroyed && prey.animalState != AnimalState.dead)
+        {
+            prey.thisAnimalPointed = false;
+            prey.Alerted();
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Veldtfire.Game.Animals;
+
+/// <summary>The active animals of a world (kept in its store), so predators look for prey without a scene search.</summary>
+internal sealed class AnimalRegistry
+{
+    public readonly List<AnimalController> Active = new();
+}

@@ -1,0 +1,78 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Stage;
+
+namespace Veldtfire.Game.Animals;
+
+/// <summary>
+/// The animals' calls into the stage controller, all through the game controller's <c>gameSceneController</c>.
+/// Without a stage controller (a scene opened on its own) the calls do nothing.
+/// </summary>
+internal static class AnimalStageCalls
+{
+    /// <summary>Kill kinds an animal reports.</summary>
+    public const int LionKilled = 3, FriendKilledByPlayer = 10, FriendKilledByLion = 11;
+
+    /// <summary>The spawn-slot kind of animals in the wave generator.</summary>
+    public const int AnimalSlotKind = 3;
+
+    /// <summary>Damage of one bite on the player.</summary>
+    public const float BiteDamage = 22f;
+
+    private static Component? Target(Engine.Core.World w) =>
+        GameController.Of(w).gameSceneController is { IsDestroyed: false } c ? c : null;
+
+    public static void IncrementEnemiesCountWithType(Engine.Core.World w, int type)
+    {
+        switch (Target(w))
+        {
+            case GameSceneController g: g.IncrementEnemiesCountWithType(type); break;
+            case IAnimalStageReports f: f.IncrementEnemiesCountWithType(type); break;
+        }
+    }
+
+    public static void AnimalPointed(Engine.Core.World w)
+    {
+        switch (Target(w))
+        {
+            case GameSceneController g: g.AnimalPointed(); break;
+            case IAnimalStageReports f: f.AnimalPointed(); break;
+        }
+    }
+
+    public static void AnimalInSafe(Engine.Core.World w)
+    {
+        switch (Target(w))
+        {
+            case GameSceneController g: g.AnimalInSafe(); break;
+            case IAnimalStageReports f: f.AnimalInSafe(); break;
+        }
+    }
+
+    public static void SetPlayersHealth(Engine.Core.World w, float h)
+    {
+        switch (Target(w))
+        {
+            case GameSceneController g: g.SetPlayersHealth(h); break;
+            case IAnimalStageReports f: f.SetPlayersHealth(h); break;
+        }
+    }
+
+    public static void ShowShotBadge(Engine.Core.World w, string part)
+    {
+        switch (Target(w))
+        {
+            case GameSceneController g: g.ShowShotBadge(part); break;
+            case IAnimalStageReports f: f.ShowShotBadge(part); break;
+        }
+    }
+
+    public static void makePositionFree(Engine.Core.World w, int index, int enemyType)
+    {
+        switch (Target(w))
+        {
+            case GameSceneController g: g.makePositionFree(index, enemyType); break;
+            case IAnimalStageReports f: f.makePositionFree(index, enemyType); break;
+        }
+    }
+}
