@@ -1,0 +1,56 @@
+using Veldtfire.Engine.Animation;
+using Veldtfire.Engine.Core;
+
+namespace Veldtfire.Game.Player;
+
+/// <summary>
+/// Plays a gun model's clips on the gun engine's messages: "Fire", "Reloading" (stretched to the reload
+/// time), "takeIn" and "takeOut". Sits on the model next to its <see cref="ClipPlayer"/>.
+/// </summary>
+public sealed class WeaponAnimation : Component
+{
+    public string Idle = "Idle";
+    public string Reload = "Reload";
+    public string Shoot = "Fire";
+    public string TakeIn = "TakeIn";
+    public string TakeOut = "TakeOut";
+    public float FireAnimationSpeed = 1f;
+    public float TakeInOutSpeed = 1f;
+
+    private ClipPlayer? _player;
+
+    protected override void Awake()
+    {
+        _player = GetComponent<ClipPlayer>();
+        if (_player == null) return;
+        foreach (var state in _player.States) state.WrapMode = WrapMode.Once;
+        _player.Play(Idle);
+    }
+
+    public void Fire() => PlayFromStart(Shoot, FireAnimationSpeed);
+
+    /// <summary>Plays the reload clip so that it lasts exactly <paramref name="t"/> seconds.</summary>
+    public void Reloading(float t)
+    {
+        var state = _player?[Reload];
+        if (state == null || !(t > 0f)) return;
+        _player!.Stop(Reload);
+        state.Speed = state.Length / t;
+        _player.Rewind(Reload);
+        _player.Play(Reload);
+    }
+
+    public void takeIn() => PlayFromStart(TakeIn, TakeInOutSpeed);
+
+    public void takeOut() => PlayFromStart(TakeOut, TakeInOutSpeed);
+
+    private void PlayFromStart(string clip, float speed)
+    {
+        var state = _player?[clip];
+        if (state == null) return;
+        _player!.Rewind(clip);
+        state.Speed = speed;
+        state.Time = 0f;
+        _player.Play(clip);
+    }
+}
