@@ -242,7 +242,9 @@ public sealed class UISystem : IWorldSystem
             handler.OnPointerUp(e, over: false);
             _pressed[slot].Handler = scroll;
             _pressed[slot].Widget = scroll.Widget;
-            ((IPointerHandler)scroll).OnPointerDown(Event(t, scroll.Widget));
+            var se = Event(t, scroll.Widget);
+            ((IPointerHandler)scroll).OnPointerDown(se);
+            ((IPointerHandler)scroll).OnDrag(se);
             return;
         }
         handler.OnDrag(e);
