@@ -1,0 +1,99 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Stage;
+
+namespace Veldtfire.Game.Retention;
+
+/// <summary>
+/// The retry offer after a death or a time-out: continue for 1 coin or a rewarded video within 5 seconds,
+/// or the stage ends.
+/// </summary>
+public sealed class RetryUIController : Component
+{
+    public float windowActiveTime;
+    public Text? detail;
+    /// <summary>A radial picture whose fill runs from 1 to 0 over the 5 seconds.</summary>
+    public Image? timerSprite;
+    public bool isTimerOn;
+    public Button? watchVideo;
+    public GameObject? retryBtn;
+
+    /// <summary>Whether the video network has a rewarded video ready; the ad layer sets it.</summary>
+    public Func<bool> rewardedVideoReady = static () => false;
+
+    private bool _shownOnce;
+
+    private GameController Game => GameController.Of(World);
+
+    private GameSceneController? StageController =>
+        Game.gameSceneController as GameSceneController ?? World.FindObjectOfType<GameSceneController>();
+
+    private StoreManager? Wallet => Game.storeManager is { IsDestroyed: false } w ? w : World.FindObjectOfType<StoreManager>(includeInactive: true);
+
+    protected override void OnEnable()
+    {
+        windowActiveTime = World.Time.Time;
+        int mode = StageController?.gameOverMode ?? 0;
+        if (detail != null)
+        {
+            if (mode == 2) detail.Content = RetentionTexts.RetryTimesUp;
+            else if (mode == 1) detail.Content = RetentionTexts.RetryHealth;
+        }
+        if (timerSprite != null) timerSprite.FillAmount = 1f;
+        isTimerOn = true;
+        if (_shownOnce) return;
+        _shownOnce = true;
+        if ((Wallet?.GetTotalCoinsCount() ?? 0) <= 0) retryBtn?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (watchVideo != null) watchVideo.Interactable = rewardedVideoReady();
+        if (!isTimerOn || timerSprite == null) return;
+        timerSprite.FillAmount -= 0.2f * World.Time.DeltaTime;
+        if (timerSprite.FillAmount <= 0f)
+        {
+            isTimerOn = false;
+            cancel();
+        }
+    }
+
+    /// <summary>The offer ran out or was declined: the stage ends.</summary>
+    public void cancel()
+    {
+        StageController?.FinalGameOver();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Continue for one coin (nothing happens without coins).</summary>
+    public void retryPressed()
+    {
+        var wallet = Wallet;
+        if (wallet == null || wallet.GetTotalCoinsCount() <= 0) return;
+        StageController?.retryGame(World.Time.Time - windowActiveTime);
+        wallet.consumeCoins(1);
+        GameObject.SetActive(false);
+    }
+
+    public void watchVideoToRetry() => Game.adsManager?.GameObject.SendMessage("VideoRewardedvideo");
+
+    /// <summary>The rewarded video was watched to the end: continue for free.</summary>
+    public void OnFinished()
+    {
+        StageController?.retryGame(World.Time.Time - windowActiveTime);
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        windowActiveTime = World.Time.Time;
+        int mode = StageController?.gameOverMode ?? 0;
+        if (detail != null)
+        {
+            if (mode == 2) detail.Content = RetentionTexts.RetryTimeOver;
+            else if (mode == 1) detail.Content = RetentionTexts.RetryHealth;
+        }
+        isTimerOn = false;
+    }
+}
