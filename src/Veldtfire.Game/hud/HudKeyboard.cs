@@ -1,0 +1,142 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Input;
+using Veldtfire.Engine.UI;
+
+namespace Veldtfire.Game.Hud;
+
+/// <summary>
+/// Desktop keys for the HUD's controls, beside the on-screen buttons (which stay clickable). A control's key
+/// works only while its control set is on screen, so keys cannot act during the briefing or after the stage.
+/// Fire is the left mouse button while the mouse is captured for looking (or when it is pressed on the open
+/// view rather than on a button), or Space. F1 or H shows the list of keys.
+/// </summary>
+public sealed class HudKeyboard : Component
+{
+    public const string UIControllerTag = "UIController";
+
+    public UIController? hud;
+    public GameObject? helpPanel;
+    /// <summary>The full-screen look area: a press on it counts as a press on the open view.</summary>
+    public Widget? lookArea;
+
+    private bool _mouseFiring, _keyFiring;
+
+    /// <summary>Shows or hides the list of keys.</summary>
+    public void ToggleHelp()
+    {
+        if (helpPanel != null) helpPanel.SetActive(!helpPanel.ActiveSelf);
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.H)) ToggleHelp();
+        var ui = hud;
+        if (ui == null) return;
+
+        if (input.GetKeyDown(KeyCode.Return))
+        {
+            if (Shown(ui.descriptionPanel)) ui.hideDescriptionpanel();
+            else if (Shown(ui.introPanel)) ui.ButtonClicks(HudCommands.SkipIntro);
+        }
+
+        if (!ControlsShown(ui))
+        {
+            // The controls went away (briefing, pause panel over them, end of stage): let go of the trigger.
+            if (_mouseFiring || _keyFiring) HudActions.FireUp(ui);
+            _mouseFiring = _keyFiring = false;
+            return;
+        }
+        if (Time.TimeScale < 0.01f) return;
+
+        // Fire: held, released once.
+        bool mouseDown = input.GetMouseButtonDown(0) && OnOpenView(input);
+        if (mouseDown && !_keyFiring && !_mouseFiring) HudActions.FireDown(ui);
+        if (mouseDown) _mouseFiring = true;
+        if (_mouseFiring && !input.GetMouseButton(0))
+        {
+            _mouseFiring = false;
+            if (!_keyFiring) HudActions.FireUp(ui);
+        }
+        if (input.GetKeyDown(KeyCode.Space) && !_mouseFiring && !_keyFiring) HudActions.FireDown(ui);
+        if (input.GetKeyDown(KeyCode.Space)) _keyFiring = true;
+        if (_keyFiring && !input.GetKey(KeyCode.Space))
+        {
+            _keyFiring = false;
+            if (!_mouseFiring) HudActions.FireUp(ui);
+        }
+
+        if (input.GetMouseButtonDown(1) || input.GetKeyDown(KeyCode.Z)) HudActions.Zoom(ui);
+        if (input.GetKeyDown(KeyCode.Q)) HudActions.GunChange(ui);
+        if (input.GetKeyDown(KeyCode.A) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
+        if (input.GetKeyDown(KeyCode.D) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
+        if (input.GetKeyDown(KeyCode.C) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
+        if (input.GetKeyDown(KeyCode.R) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
+        if (input.GetKeyDown(KeyCode.E)) ui.ButtonClicks(HudCommands.MediPackTapped);
+        if (input.GetKeyDown(KeyCode.F) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(KeyCode.G)) ui.ButtonClicks(HudCommands.GernadeFired);
+        if (input.GetKeyDown(KeyCode.X)) ui.RocketFiredFormLimited();
+        if (input.GetKeyDown(KeyCode.T)) ui.ButtonClicks(HudCommands.AirStrike);
+    }
+
+    // The mouse is captured for looking, or it was pressed where no button sits.
+    private bool OnOpenView(InputSystem input)
+    {
+        if (input.CursorLocked) return true;
+        var hit = World.UI.HitTest(input.MousePosition);
+        return hit == null || hit == lookArea;
+    }
+
+    private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
+
+    private static bool ControlsShown(UIController ui)
+    {
+        foreach (var set in ui.allControllersUI) if (Shown(set)) return !Shown(ui.pauseUI) && !Shown(ui.storeUI) && !Shown(ui.storePopUpUI);
+        return false;
+    }
+}
+
+/// <summary>Keeps the in-stage store's coin balance, stock and prices current, and buys the first pack of each item.</summary>
+public sealed class InStageStoreView : Component
+{
+    public Text? coinsLabel;
+    public Text?[] stockLabels = new Text?[3];
+    public Text?[] priceLabels = new Text?[3];
+
+    private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager is { IsDestroyed: false } s ? s : World.FindObjectOfType<Foundation.StoreManager>();
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Buys the smallest pack of item 0 (medkits), 1 (missiles) or 2 (air strikes) when the coins suffice.</summary>
+    public void Buy(int item)
+    {
+        var w = Wallet;
+        if (w == null) return;
+        int price = item switch { 0 => w.mediPackCoinPrice[0], 1 => w.missilePackCoinPrice[0], _ => w.airStrikePackCoinPrice[0] };
+        if (w.GetTotalCoinsCount() < price)
+        {
+            if (coinsLabel != null) coinsLabel.Content = "Not enough coins  (" + w.GetTotalCoinsCount() + ")";
+            return;
+        }
+        w.consumeCoins(price);
+        if (item == 0) w.GiveMediPack(w.mediPackItemCount[0]);
+        else if (item == 1) w.GiveMissile(w.missilePackItemCount[0]);
+        else w.GiveAirStrike(w.airStrikePackItemCount[0]);
+        Foundation.GameController.Of(World).soundController?.PlayStoreProduct();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var w = Wallet;
+        if (w == null) return;
+        if (coinsLabel != null) coinsLabel.Content = "Coins: " + w.GetTotalCoinsCount();
+        int[] stock = { w.GetMediPackCount(), w.GetMissileCount(), w.GetAirStrikeCount() };
+        int[] price = { w.mediPackCoinPrice[0], w.missilePackCoinPrice[0], w.airStrikePackCoinPrice[0] };
+        for (int i = 0; i < 3; i++)
+        {
+            if (stockLabels[i] is { } s) s.Content = "You have " + stock[i];
+            if (priceLabels[i] is { } p) p.Content = price[i] + " coins";
+        }
+    }
+}
