@@ -104,7 +104,7 @@ public sealed class MouseLooking : Component
         bool want = desktopMouseLook && updateParams && !_cursorFreed && Time.TimeScale >= 0.01f;
         if (want != _ownsCursor)
         {
-            Input.CursorLocked = want;
+            World.Input.CursorLocked = want;
             _ownsCursor = want;
         }
         return want;
@@ -131,8 +131,7 @@ public sealed class MouseLooking : Component
     {
         if (!_ownsCursor) return;
         _ownsCursor = false;
-        if (World.Current == World) Input.CursorLocked = false;
-        else World.Input.CursorLocked = false;
+        World.Input.CursorLocked = false;
     }
 
     // ---- touch drag ----

@@ -133,8 +133,11 @@ public sealed class PlayerMovementController : Component
         if (isStanding)
         {
             if (downTex != null) downTex.Transform.LocalScale = new Vector3(1f, -1f, 1f);
-            crouchPosToMove = new Vector3(0f, -0.6f, 0f);
-            SetBody(1f, new Vector3(originalCollCenter.X, -1.2f, originalCollCenter.Z));
+            // 0.6 m down from wherever the camera root stands, and a 1 m body that keeps its feet on the
+            // ground, so the rig may have its origin at the eyes or at the feet.
+            crouchPosToMove = originalFPSPos + new Vector3(0f, -0.6f, 0f);
+            float feet = originalCollCenter.Y - originalCollheight / 2f;
+            SetBody(1f, new Vector3(originalCollCenter.X, feet + 0.5f, originalCollCenter.Z));
         }
         else
         {

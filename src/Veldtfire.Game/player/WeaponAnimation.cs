@@ -23,7 +23,8 @@ public sealed class WeaponAnimation : Component
     {
         _player = GetComponent<ClipPlayer>();
         if (_player == null) return;
-        foreach (var state in _player.States) state.WrapMode = WrapMode.Once;
+        // Every action clip plays once; the idle keeps breathing between them.
+        foreach (var state in _player.States) state.WrapMode = state.Name == Idle ? WrapMode.Loop : WrapMode.Once;
         _player.Play(Idle);
     }
 
@@ -34,23 +35,27 @@ public sealed class WeaponAnimation : Component
     {
         var state = _player?[Reload];
         if (state == null || !(t > 0f)) return;
-        _player!.Stop(Reload);
+        _player!.Stop();
         state.Speed = state.Length / t;
         _player.Rewind(Reload);
         _player.Play(Reload);
+        _player.PlayQueued(Idle);
     }
 
     public void takeIn() => PlayFromStart(TakeIn, TakeInOutSpeed);
 
-    public void takeOut() => PlayFromStart(TakeOut, TakeInOutSpeed);
+    public void takeOut() => PlayFromStart(TakeOut, TakeInOutSpeed, thenIdle: false);
 
-    private void PlayFromStart(string clip, float speed)
+    private void PlayFromStart(string clip, float speed, bool thenIdle = true)
     {
         var state = _player?[clip];
         if (state == null) return;
-        _player!.Rewind(clip);
+        // Stopping also drops a queued idle, so rapid fire never piles up the queue.
+        _player!.Stop();
+        _player.Rewind(clip);
         state.Speed = speed;
         state.Time = 0f;
         _player.Play(clip);
+        if (thenIdle) _player.PlayQueued(Idle);
     }
 }

@@ -10,5 +10,6 @@ public static class GameSetup
     {
         world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
         world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
+        PlayerRig.Register(world);
     }
 }
