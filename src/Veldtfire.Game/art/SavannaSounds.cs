@@ -102,6 +102,20 @@ public static class SavannaSounds
         return new AudioClip("hudBack", s, SampleRate);
     }
 
+    /// <summary>The thud of a hit on the player.</summary>
+    public static AudioClip PlayerHit()
+    {
+        int n = SampleRate / 5;
+        var s = new float[n];
+        var rng = new RandomSource(404);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            s[i] = (0.7f * MathF.Sin(t * MathF.Tau * (90f + 120f * MathF.Exp(-t * 25f))) + 0.3f * rng.Range(-1f, 1f) * MathF.Exp(-t * 40f)) * MathF.Exp(-t * 12f);
+        }
+        return new AudioClip("playerHit", s, SampleRate);
+    }
+
     private static void Pluck(float[] s, int start, int length, float hz, float volume, float decay = 7f)
     {
         for (int i = 0; i < length && start + i < s.Length; i++)

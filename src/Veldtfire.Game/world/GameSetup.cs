@@ -10,6 +10,9 @@ public static class GameSetup
     {
         world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
         world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
+        world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
+        world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         PlayerRig.Register(world);
+        AnimalTemplates.Register(world);
     }
 }

@@ -32,6 +32,7 @@ public static partial class HudBuilder
     internal static Button PanelButton(GameObject parent, string name, string label, float x, float y, float w, float h, Action onClick, Color? color = null)
     {
         var b = Widgets.Button(parent, name, label, new Rect(x, y, w, h), onClick, color ?? Accent, 36f);
+        b.OnClick.AddListener(() => GameController.Of(parent.World).soundController?.PlayButtonClick());
         var t = b.GetComponentInChildren<Text>();
         if (t != null) { t.Bold = true; t.Color = Color.FromBytes(35, 22, 10); }
         return b;
