@@ -16,11 +16,11 @@ public static partial class HudBuilder
     /// <summary>A centred dark panel with a gold edge and a title.</summary>
     internal static Image Window(GameObject parent, string name, HudSprites s, float width, float height, string title)
     {
-        var edge = Widgets.Picture(parent, name, s.Rounded, new Rect(), PanelEdge);
+        var edge = Widgets.Picture(parent, name, null, new Rect(), PanelEdge);
         Place(edge.Widget, 0.5f, 0.5f, 0f, 0f, width, height);
         edge.RaycastTarget = true;
-        var inner = Widgets.Picture(edge.GameObject, "Inner", s.Rounded, new Rect(), new Color(0.09f, 0.08f, 0.06f, 0.96f));
-        inner.Widget.Stretch(5, 5, 5, 5);
+        var inner = Widgets.Picture(edge.GameObject, "Inner", null, new Rect(), new Color(0.09f, 0.08f, 0.06f, 0.96f));
+        inner.Widget.Stretch(3, 3, 3, 3);
         if (title.Length > 0)
         {
             var t = Label(edge.GameObject, "Title", title, 52f, color: Accent, bold: true);
@@ -69,7 +69,7 @@ public static partial class HudBuilder
         ui.descriptionPanel = desc;
 
         // Run-time pop-up: short messages and event prompts under the clock.
-        var pop = Widgets.Picture(root, "RunTimePopUp", s.Rounded, new Rect(), new Color(0.08f, 0.07f, 0.05f, 0.88f));
+        var pop = Widgets.Picture(root, "RunTimePopUp", null, new Rect(), new Color(0.08f, 0.07f, 0.05f, 0.88f));
         Place(pop.Widget, 0.5f, 0f, 0f, 280f, 1000f, 130f);
         var popText = Label(pop.GameObject, "Text", "", 44f, color: Accent, bold: true);
         popText.Widget.Stretch(30, 10, 30, 10);

@@ -111,9 +111,9 @@ public static partial class HudBuilder
     // A wide rounded bar: a dark track with a fill image; returns the fill.
     internal static Image Bar(GameObject parent, string name, HudSprites s, Color fill, Rect rect)
     {
-        var track = Widgets.Picture(parent, name, s.Rounded, rect, new Color(0f, 0f, 0f, 0.55f));
+        var track = Widgets.Picture(parent, name, null, rect, new Color(0f, 0f, 0f, 0.55f));
         var f = Widgets.Picture(track.GameObject, "Fill", null, new Rect(0, 0, rect.Width, rect.Height), fill);
-        f.Widget.Stretch(4, 4, 4, 4);
+        f.Widget.Stretch(3, 3, 3, 3);
         f.FillMethod = FillMethod.Horizontal;
         return f;
     }
@@ -162,7 +162,7 @@ public static partial class HudBuilder
         // Clock, stage number and kill progress, top centre.
         var centre = Widgets.Group(root, "StageInfo");
         Place(centre, 0.5f, 0f, 0f, 20f, 560f, 170f);
-        var clockBack = Widgets.Picture(centre.GameObject, "ClockBack", s.Rounded, new Rect(150, 0, 260, 76), PanelDark);
+        var clockBack = Widgets.Picture(centre.GameObject, "ClockBack", null, new Rect(150, 0, 260, 76), PanelDark);
         ui.gameTime = Label(clockBack.GameObject, "GameTime", "00 : 00", 50f, bold: true);
         ui.gameTime.Widget.Stretch();
         ui.lvlNumb = Label(centre.GameObject, "StageNumber", " #  1", 30f, TextAnchor.MiddleLeft, Accent, bold: true);
@@ -197,7 +197,7 @@ public static partial class HudBuilder
         enemy.GameObject.SetActive(false);
         ui.enemyBadge = enemy.GameObject;
 
-        var alert = Widgets.Picture(root, "DangerAlert", s.Rounded, new Rect(), new Color(0.75f, 0.1f, 0.05f, 0.85f));
+        var alert = Widgets.Picture(root, "DangerAlert", null, new Rect(), new Color(0.75f, 0.1f, 0.05f, 0.85f));
         Place(alert.Widget, 0.5f, 0f, 0f, 200f, 620f, 64f);
         Label(alert.GameObject, "Text", "!  A LION IS HUNTING THE HERD  !", 34f, bold: true).Widget.Stretch();
         var pulse = alert.GameObject.AddComponent<TweenScale>();

@@ -1,0 +1,42 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Hud;
+using Veldtfire.Game.Player;
+using Veldtfire.Game.Stage;
+using Veldtfire.Game.World;
+
+namespace Veldtfire.Game.Tests.Hud;
+
+public class GamePlaySmokeTests
+{
+    [Fact]
+    public void GamePlayLion_ForMissionOneStageOne_AssemblesTheStageBehindItsLoadingScreen_WithoutErrors()
+    {
+        using var world = new Engine.Core.World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 7 });
+        var errors = new List<string>();
+        world.Log.LineWritten += line =>
+        {
+            if (line.Contains("failed", StringComparison.OrdinalIgnoreCase) || line.Contains("Exception", StringComparison.Ordinal)) errors.Add(line);
+        };
+        GameSetup.Register(world);
+        var game = GameController.Of(world);
+        game.SelectedMission = 1;
+        game.SelectedLevel = 1;
+        world.Scenes.LoadNow(SceneNames.GamePlayLion);
+        world.Run(300);
+
+        Assert.Contains(SceneNames.GamePlay, world.Scenes.LoadedScenes);
+        Assert.Null(world.Find("LoadingScreen"));
+        var stage = world.FindObjectOfType<GameSceneController>();
+        Assert.NotNull(stage);
+        Assert.Same(stage, game.gameSceneController);
+        Assert.NotNull(world.Find(GamePlayScene.PlayerRigTemplate));
+        Assert.NotNull(world.FindObjectOfType<AllGameControllers>(includeInactive: true));
+        var hud = world.FindObjectOfType<UIController>();
+        Assert.NotNull(hud);
+        Assert.True(hud!.descriptionPanel!.ActiveSelf, "the briefing waits for the player");
+        Assert.NotNull(world.Navigation.Surface);
+        Assert.NotEmpty(world.FindAllWithTag("AnimalFriend"));
+        Assert.Empty(errors);
+    }
+}
