@@ -132,6 +132,8 @@ public static class PlayerRig
         holder.takeInAudio = GunSounds.TakeIn();
         holderGo.AddComponent<AudioSource>();
         holderGo.AddComponent<WalkSway>();
+        mover.swayObj = holderGo;
+        holderGo.AddComponent<DesktopGunControls>();
         var crosshair = holderGo.AddComponent<WeaponCrosshair>();
         crosshair.player = rig;
         crosshair.textu = Texture.Solid("crosshairBar", Color.White);
