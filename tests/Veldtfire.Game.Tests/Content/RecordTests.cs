@@ -2,8 +2,12 @@ using System.Numerics;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Foundation;
 using ContentTask = Veldtfire.Game.Content.Task;
+using Stage = Veldtfire.Game.Content.Stage;
 
 namespace Veldtfire.Game.Tests.Content;
+
+// The stage-play namespace Veldtfire.Game.Stage would otherwise hide the content record.
+using Stage = Veldtfire.Game.Content.Stage;
 
 public class RecordTests
 {
