@@ -48,13 +48,23 @@ public sealed class AnimalAnimationController : Component
         SetBool(AnimalParams.Attack, false);
     }
 
-    public void PlayDieAnim() => animator?.SetTrigger(AnimalParams.Die);
+    public void PlayDieAnim()
+    {
+        if (animator == null) return;
+        // A flinch still pending must not play over the fall.
+        animator.ResetTrigger(AnimalParams.Hit);
+        StopEat();
+        animator.SetTrigger(AnimalParams.Die);
+    }
 
     public void PlayHitAnim() => animator?.SetTrigger(AnimalParams.Hit);
 
     public void PlayEat() => SetBool(AnimalParams.Eat, true);
 
     public void StopEat() => SetBool(AnimalParams.Eat, false);
+
+    /// <summary>The animal's own object is told of every hit that does not kill it: flinch.</summary>
+    public void gotHitAtBase() => PlayHitAnim();
 
     private void SetBool(string name, bool value) => animator?.SetBool(name, value);
 }

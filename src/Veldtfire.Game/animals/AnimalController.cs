@@ -105,7 +105,7 @@ public sealed partial class AnimalController : CommonAnimalModel
         if (behaviourId is >= 1 and <= 4) PlayWalk();
         lastAttackTime = Now;
         playerPos = GetPlayerPos();
-        InvokeRepeating(nameof(GetPlayerPos), PlayerPosRefresh, PlayerPosRefresh);
+        InvokeRepeating(nameof(RefreshPlayerPos), PlayerPosRefresh, PlayerPosRefresh);
         randomRange = World.Random.Range(-4f, 4f);
         positionChangeTime = Now;
         stayTime = World.Random.Range(3, 7);
@@ -171,6 +171,9 @@ public sealed partial class AnimalController : CommonAnimalModel
         return playerPos;
     }
 
+    // The repeating refresh; a void method so the call by name boxes nothing.
+    private void RefreshPlayerPos() => GetPlayerPos();
+
     private Engine.Core.Transform? PlayerTransform()
     {
         if (GameController.Of(World).refAllController is AllGameControllers { IsDestroyed: false } holder
@@ -186,11 +189,14 @@ public sealed partial class AnimalController : CommonAnimalModel
         animalState = AnimalState.idle;
         if (agent != null && agent.Enabled) agent.Stop();
         animationCtrl?.PlayIdle();
+        // Friends often graze while they rest; it only changes the pose, not the state.
+        if (!IsPredator && !thisAnimalPointed && World.Random.Value < 0.5f) animationCtrl?.PlayEat();
     }
 
     public void PlayWalk()
     {
         animalState = AnimalState.walking;
+        animationCtrl?.StopEat();
         animationCtrl?.PlayWalk();
         MoveTo(DestinationPos, refModelMeta.walkSpeed, force: true);
         randDestinationPos = DestinationPos;
@@ -199,6 +205,7 @@ public sealed partial class AnimalController : CommonAnimalModel
     public void PlayRun()
     {
         animalState = AnimalState.running;
+        animationCtrl?.StopEat();
         animationCtrl?.PlayRunning();
         MoveTo(DestinationPos, refModelMeta.runSpeed, force: true);
         randDestinationPos = DestinationPos;
@@ -225,8 +232,9 @@ public sealed partial class AnimalController : CommonAnimalModel
     {
         isAlerted = false;
         if (agent != null && agent.Enabled) agent.Stop();
-        SetIdle();
         thisAnimalPointed = true;
+        SetIdle();
+        animationCtrl?.StopEat();
     }
 
     /// <summary>Sends the agent to <paramref name="target"/> at <paramref name="speed"/>, planning only when the target moved.</summary>
