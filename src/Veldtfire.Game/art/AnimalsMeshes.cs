@@ -126,8 +126,8 @@ public static class AnimalsMeshes
         if (a.Kind == AnimalKind.Lion)
         {
             // The mane: a shaggy dark collar round the neck, fullest at the head.
-            b.AddSphere(a.NeckRadius * 1.9f, a.Dark, 8, 6,
-                Matrix4x4.CreateScale(1f, 1.15f, 0.9f) * Matrix4x4.CreateTranslation(0f, a.NeckLength * 0.75f, 0f) * tilt);
+            b.AddSphere(a.NeckRadius * 1.6f, a.Dark, 8, 6,
+                Matrix4x4.CreateScale(1.05f, 1.2f, 0.8f) * Matrix4x4.CreateTranslation(0f, a.NeckLength * 0.6f, -a.NeckRadius * 0.2f) * tilt);
             b.AddSphere(a.NeckRadius * 1.5f, Color.Lerp(a.Dark, a.Coat, 0.25f), 7, 5,
                 Matrix4x4.CreateTranslation(0f, a.NeckLength * 0.15f, -a.NeckRadius * 0.3f) * tilt);
         }
@@ -216,7 +216,7 @@ public static class AnimalsMeshes
     {
         var b = new MeshBuilder();
         float r = MathF.Max(0.02f, a.LegRadius * 0.3f);
-        var hang = Matrix4x4.CreateRotationX(MathF.PI * 0.8f); // up turned back and down
+        var hang = Matrix4x4.CreateRotationX(MathF.PI * 0.68f); // up turned back and down
         b.AddCylinder(r, r * 0.6f, a.TailLength, a.Kind == AnimalKind.Buffalo ? a.Coat : a.Coat, 5, caps: false, transform: hang);
         if (a.Kind != AnimalKind.Gazelle)
         {
