@@ -67,6 +67,11 @@ public sealed class DesktopHost : IDisposable
 
             world.Step(dt);
             FrameCount++;
+            // Mouse look asks for the pointer to be captured; hand it back as soon as it no longer does.
+            if (world.Input.CursorLocked != RL.IsCursorHidden())
+            {
+                if (world.Input.CursorLocked) RL.DisableCursor(); else RL.EnableCursor();
+            }
             bool last = _options.Frames is { } n && FrameCount >= n;
             DrawFrame(world);
             if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);

@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightColor = new Vector3[MaxPointLights];
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
+    private float[] _chunkKeys = new float[64];
+    private int[] _chunkOrder = new int[64];
     private readonly List<object> _transparent = new(256);
     private Vector3 _lastEmissive = new(-1f);
     private int _lastUnlit = -1;
@@ -122,15 +124,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int mask = cam.CullingMask;
         _transparent.Clear();
 
-        // Opaque static batches.
+        // Opaque static batches, nearest chunk first so the depth test spares the pixels behind.
         var chunks = _statics.Chunks;
+        int nc = 0;
+        if (_chunkKeys.Length < chunks.Count) { _chunkKeys = new float[chunks.Count * 2]; _chunkOrder = new int[chunks.Count * 2]; }
         for (int c = 0; c < chunks.Count; c++)
         {
-            var batches = chunks[c].Batches;
+            if (chunks[c].Batches.Count == 0) continue;
+            _chunkKeys[nc] = Vector3.DistanceSquared(chunks[c].Center, camPos);
+            _chunkOrder[nc++] = c;
+        }
+        Array.Sort(_chunkKeys, _chunkOrder, 0, nc);
+        for (int o = 0; o < nc; o++)
+        {
+            var batches = chunks[_chunkOrder[o]].Batches;
             for (int b = 0; b < batches.Count; b++)
             {
                 var batch = batches[b];
                 if ((mask & (1 << batch.Key.Layer)) == 0 || !frustum.Sees(batch.Mesh.Bounds)) continue;
+                if (batch.Key.DrawDistance > 0f && !WithinReach(batch.Mesh.Bounds, camPos, batch.Key.DrawDistance)) continue;
                 if (batch.Key.Transparent) { _transparent.Add(batch); continue; }
                 DrawBatch(batch);
             }
@@ -143,7 +155,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0 || (mask & (1 << r.GameObject.Layer)) == 0) continue;
             var m = r.Transform.LocalToWorld;
-            if (!frustum.Sees(mesh.Bounds.Transform(m))) continue;
+            var wb = mesh.Bounds.Transform(m);
+            if (!frustum.Sees(wb) || (r.DrawDistance > 0f && !WithinReach(wb, camPos, r.DrawDistance))) continue;
             if (r.Material is { Transparent: true }) { _transparent.Add(r); continue; }
             DrawRenderer(r, mesh, m);
         }
@@ -330,6 +343,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - ru.X - rv.X, c.Y - ru.Y - rv.Y, c.Z - ru.Z - rv.Z);
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + ru.X - rv.X, c.Y + ru.Y - rv.Y, c.Z + ru.Z - rv.Z);
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + ru.X + rv.X, c.Y + ru.Y + rv.Y, c.Z + ru.Z + rv.Z);
+    }
+
+    private static bool WithinReach(in Bounds b, Vector3 eye, float distance)
+    {
+        float reach = distance + b.Radius;
+        return Vector3.DistanceSquared(b.Center, eye) <= reach * reach;
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

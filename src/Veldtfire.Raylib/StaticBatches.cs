@@ -4,7 +4,7 @@ using Veldtfire.Engine.Rendering;
 namespace Veldtfire.Raylib;
 
 /// <summary>What static renderers must share to be merged into one batch.</summary>
-internal readonly record struct BatchKey(Texture? Texture, bool Transparent, bool DoubleSided, bool Unlit, bool Fog, Color Emissive, int Layer);
+internal readonly record struct BatchKey(Texture? Texture, bool Transparent, bool DoubleSided, bool Unlit, bool Fog, Color Emissive, int Layer, float DrawDistance);
 
 /// <summary>One merged mesh of a chunk: world-space vertices of every static renderer with the same key.</summary>
 internal sealed class Batch(BatchKey key, GpuMesh mesh)
@@ -18,6 +18,8 @@ internal sealed class ChunkBatches
 {
     public int Version = -1;
     public readonly List<Batch> Batches = new();
+    /// <summary>Middle of everything the chunk holds (for drawing near chunks first).</summary>
+    public Vector3 Center;
 }
 
 /// <summary>
@@ -63,7 +65,7 @@ internal sealed class StaticBatches : IDisposable
             if (mesh == null || mesh.VertexCount == 0) continue;
             var mat = r.Material;
             var key = new BatchKey(mat?.Texture, mat?.Transparent ?? false, mat?.DoubleSided ?? false, mat?.Unlit ?? false, mat?.Fog ?? true,
-                mat?.Emissive ?? Color.Black, r.GameObject.Layer);
+                mat?.Emissive ?? Color.Black, r.GameObject.Layer, r.DrawDistance);
             if (!_builders.TryGetValue(key, out var builder)) _builders[key] = builder = new Builder();
             if (builder.VertexCount + mesh.VertexCount > MaxBatchVertices && builder.VertexCount > 0)
             {
@@ -74,6 +76,10 @@ internal sealed class StaticBatches : IDisposable
         }
         foreach (var (key, builder) in _builders)
             if (builder.VertexCount > 0) into.Batches.Add(new Batch(key, builder.Upload()));
+        if (into.Batches.Count == 0) return;
+        var bounds = into.Batches[0].Mesh.Bounds;
+        foreach (var b in into.Batches) bounds = bounds.Encapsulate(b.Mesh.Bounds);
+        into.Center = bounds.Center;
     }
 
     public void Dispose()

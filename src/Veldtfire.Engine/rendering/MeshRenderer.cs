@@ -40,6 +40,15 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Not drawn beyond this many metres from the camera (small clutter such as grass); 0 draws at any distance.</summary>
+    public float DrawDistance
+    {
+        get => _drawDistance;
+        set { if (_drawDistance != value) { _drawDistance = value; Touch(); } }
+    }
+
+    private float _drawDistance;
+
     /// <summary>Casts no shadow of its own; kept for art that marks it (the backend draws no shadows yet).</summary>
     public bool CastShadows { get; set; } = true;
 

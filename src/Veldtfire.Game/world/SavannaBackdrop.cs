@@ -25,6 +25,9 @@ public static class SavannaBackdrop
 {
     public static readonly Color Horizon = Color.FromBytes(240, 196, 140);
     private static readonly Color Zenith = Color.FromBytes(92, 140, 205);
+    /// <summary>Tufts farther than this are too small to see and are left out.</summary>
+    private const float GrassDrawDistance = 140f;
+
     private static readonly Color DryGrass = Color.FromBytes(196, 165, 96);
     private static readonly Color GreenGrass = Color.FromBytes(140, 146, 74);
     private static readonly Color Dirt = Color.FromBytes(160, 112, 72);
@@ -54,10 +57,19 @@ public static class SavannaBackdrop
         }
 
         var root = new GameObject(world, "Savanna");
-        var ground = root.CreateChild("Ground");
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = MeshBuilder.Terrain(o.Size, o.Size, 96, 96, Height, GroundColor, flat: true, name: "SavannaGround");
-        groundRenderer.Static = true;
+        // The ground in tiles, so the part behind the camera is culled rather than drawn.
+        const int Tiles = 6, CellsPerTile = 16;
+        float tile = o.Size / Tiles;
+        for (int tz = 0; tz < Tiles; tz++)
+            for (int tx = 0; tx < Tiles; tx++)
+            {
+                float cx = -o.Size * 0.5f + (tx + 0.5f) * tile, cz = -o.Size * 0.5f + (tz + 0.5f) * tile;
+                var ground = root.CreateChild("Ground", new Vector3(cx, 0f, cz));
+                var gr = ground.AddComponent<MeshRenderer>();
+                gr.Mesh = MeshBuilder.Terrain(tile, tile, CellsPerTile, CellsPerTile, (x, z) => Height(x + cx, z + cz),
+                    (x, z, h, n) => GroundColor(x + cx, z + cz, h, n), flat: true, name: "SavannaGround");
+                gr.Static = true;
+            }
 
         var trees = new[] { Acacia(rnd, 0), Acacia(rnd, 1), Acacia(rnd, 2), DeadTree(rnd) };
         var tuft = GrassTuft(rnd);
@@ -93,7 +105,7 @@ public static class SavannaBackdrop
         {
             // Most tufts near the middle where the camera looks; the rest anywhere.
             var p = i % 3 == 0 ? Spot(3f) : Near(rnd.Range(3f, 120f));
-            Place(root, "Grass", i % 2 == 0 ? tuft : tuft2, grassMat, p, rnd.Range(0f, 360f), rnd.Range(0.7f, 1.5f));
+            Place(root, "Grass", i % 2 == 0 ? tuft : tuft2, grassMat, p, rnd.Range(0f, 360f), rnd.Range(0.7f, 1.5f), GrassDrawDistance);
         }
         for (int i = 0; i < o.Rocks; i++)
         {
@@ -133,7 +145,7 @@ public static class SavannaBackdrop
         sr.Material = new Material { Unlit = true, Fog = false };
     }
 
-    private static void Place(GameObject root, string name, Mesh mesh, Material? material, Vector3 position, float yaw, float scale)
+    private static void Place(GameObject root, string name, Mesh mesh, Material? material, Vector3 position, float yaw, float scale, float drawDistance = 0f)
     {
         var go = root.CreateChild(name, position);
         go.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
@@ -141,6 +153,7 @@ public static class SavannaBackdrop
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        r.DrawDistance = drawDistance;
         r.Static = true;
     }
 
@@ -190,7 +203,7 @@ public static class SavannaBackdrop
             var c = top + new Vector3(MathF.Cos(a) * off, 0.9f + rnd.Range(-0.2f, 0.3f), MathF.Sin(a) * off);
             float w = rnd.Range(2.2f, 3.2f);
             var m = Matrix4x4.CreateScale(w, rnd.Range(0.45f, 0.7f), w * rnd.Range(0.8f, 1.1f)) * Matrix4x4.CreateTranslation(c);
-            b.AddSphere(1f, leaf * rnd.Range(0.9f, 1.1f), 9, 5, m);
+            b.AddSphere(1f, leaf * rnd.Range(0.9f, 1.1f), 7, 4, m);
         }
         return b.ToMesh("Acacia" + variant);
     }
