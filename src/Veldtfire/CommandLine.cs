@@ -19,6 +19,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public string? Scene { get; private set; }
     public string? Autoplay { get; private set; }
+    public string AutoplayPlan { get; private set; } = "win";
     public bool Verbose { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
@@ -46,6 +47,8 @@ public sealed class CommandLine
           --scene NAME           open a registered scene directly, for viewing
           --screenshot FILE      save a screenshot after the last frame (with --frames)
           --autoplay M:S         let the bot play mission M, stage S and print a JSON report
+                                 (headless, in a fresh data folder unless --data-dir is given)
+          --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
           --verbose              echo the log to standard error
           --bench-render SECONDS measure frames per second of a savanna view (ours and bare Raylib)
           --help                 show this help
@@ -93,6 +96,7 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--scene": c.Scene = Value(); break;
                 case "--autoplay": c.Autoplay = Value(); break;
+                case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
                 default:

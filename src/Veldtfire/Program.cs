@@ -23,6 +23,7 @@ public static class Program
         try
         {
             if (cl.Command.Count > 0) return Commands.Run(cl);
+            if (cl.Autoplay != null) return Autoplay.Run(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindowed(cl);
         }
         catch (UsageException e)

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Input;
+using Veldtfire.Engine.Rendering;
+using Veldtfire.Game.Animals;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Hud;
+using Veldtfire.Game.Stage;
+
+namespace Veldtfire.Game.Autoplay;
+
+/// <summary>
+/// A player made of code: it sees the world and answers through the same devices a person uses — the mouse
+/// to look and fire, the right button to zoom, keys to start the briefing, change guns and step between stand
+/// positions. It never calls game code. It aims like a person with a steady hand: it turns at a bounded speed,
+/// leads a running target and fires only when the target sits under the crosshair.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    /// <summary>Fastest turn the bot's hand makes in one frame, in degrees.</summary>
+    private const float MaxTurnPerFrame = 6f;
+    /// <summary>Bullet speed assumed when leading a moving target, in metres a second.</summary>
+    private const float AssumedBulletSpeed = 500f;
+    /// <summary>Beyond this distance the bot prefers a rifle and its scope.</summary>
+    private const float RifleDistance = 45f;
+
+    private readonly Engine.Core.World _world;
+    private readonly AutoplayPlan _plan;
+    private Vector2 _mouse = new(960, 540);
+    private float _degreesPerPixel = 0.15f;
+    private Vector2 _lastCommand;
+    private float _lastYaw, _lastPitch;
+    private bool _haveLast;
+    private int _frame;
+    private int _briefingPressedAt = -100, _lastFireFrame = -100, _lastGunChange = -1000, _lastMove = -1000, _lastZoom = -1000;
+    private int _occludedFrames;
+    private AnimalController? _target;
+    private Vector3 _targetLast;
+    private Vector3 _targetVelocity;
+
+    public AutoplayBot(Engine.Core.World world, AutoplayPlan plan)
+    {
+        _world = world;
+        _plan = plan;
+    }
+
+    /// <summary>True once the retry window was seen on screen.</summary>
+    public bool RetryOffered { get; private set; }
+
+    /// <summary>Shots the bot fired (mouse clicks in play).</summary>
+    public int ShotsFired { get; private set; }
+
+    public void Sample(InputFrame frame)
+    {
+        _frame++;
+        Array.Clear(frame.Keys);
+        Array.Clear(frame.MouseButtons);
+        frame.ScreenWidth = 1920;
+        frame.ScreenHeight = 1080;
+        frame.Focused = true;
+
+        var game = GameController.Existing;
+        var stage = game?.gameSceneController as GameSceneController;
+        var hud = _world.FindObjectOfType<UIController>();
+        if (stage == null || stage.IsDestroyed || hud == null) { frame.MousePosition = _mouse; return; }
+
+        if (hud.retryUI != null && hud.retryUI.ActiveInHierarchy) RetryOffered = true;
+
+        // The briefing (and an intro) go away with Enter, as a player would press it.
+        bool briefing = Shown(hud.descriptionPanel) || Shown(hud.introPanel);
+        if (briefing && _frame - _briefingPressedAt > 20)
+        {
+            frame.SetKey(KeyCode.Return, true);
+            _briefingPressedAt = _frame;
+        }
+
+        if (_plan != AutoplayPlan.Idle && stage.isGameStarted && !stage.isGameOver && !stage.isGameCompleted && _world.Time.TimeScale > 0.01f)
+            Play(frame, stage);
+
+        frame.MousePosition = _mouse;
+    }
+
+    private void Play(InputFrame frame, GameSceneController stage)
+    {
+        var cam = (stage.mainCamera ?? Camera.Main)?.Transform;
+        if (cam == null) return;
+
+        PickTarget(cam.Position);
+        if (_target == null) { Hold(); return; }
+
+        var aimPoint = AimPoint(_target);
+        float distance = Vector3.Distance(cam.Position, aimPoint);
+        var lead = aimPoint + _targetVelocity * (distance / AssumedBulletSpeed);
+        var want = Vector3.Normalize(lead - cam.Position);
+
+        float yaw = Yaw(cam.Forward), pitch = Pitch(cam.Forward);
+        LearnResponse(yaw, pitch);
+        float yawError = MathUtil.Wrap180(Yaw(want) - yaw);
+        float pitchError = Pitch(want) - pitch;
+
+        var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
+        var command = turn / MathF.Max(_degreesPerPixel, 1e-3f);
+        _mouse += command;
+        _lastCommand = command;
+
+        // The target's angular size sets how exact the aim must be.
+        float tolerance = MathF.Max(0.15f, MathF.Atan2(0.35f, distance) * MathUtil.Rad2Deg);
+        bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
+
+        ChooseGun(frame, stage, distance, onTarget);
+        if (Occluded(cam.Position, aimPoint)) _occludedFrames++; else _occludedFrames = 0;
+        if (_occludedFrames > 45 && _frame - _lastMove > 120)
+        {
+            frame.SetKey(_frame / 240 % 2 == 0 ? KeyCode.D : KeyCode.A, true); // step to the next stand position
+            _lastMove = _frame;
+            _occludedFrames = 0;
+        }
+
+        // A click per shot; the gun's own fire rate decides when the next one counts.
+        if (onTarget && _occludedFrames == 0 && _frame - _lastFireFrame >= 2)
+        {
+            frame.MouseButtons[0] = true;
+            _lastFireFrame = _frame;
+            ShotsFired++;
+        }
+    }
+
+    private void ChooseGun(InputFrame frame, GameSceneController stage, float distance, bool onTarget)
+    {
+        var rifle = stage.Weapons.Length > 1 ? stage.Weapons[1] : null;
+        var rifleX = stage.Weapons.Length > 2 ? stage.Weapons[2] : null;
+        var pistol = stage.Weapons.Length > 0 ? stage.Weapons[0] : null;
+        bool holdingPistol = pistol != null && pistol.ActiveInHierarchy;
+        bool holdingRifle = (rifle != null && rifle.ActiveInHierarchy) || (rifleX != null && rifleX.ActiveInHierarchy);
+        bool wantRifle = distance > RifleDistance;
+
+        // Change gun (Q) when the one in hand does not suit the distance; with one gun nothing changes.
+        if (_frame - _lastGunChange > 90 && ((wantRifle && holdingPistol) || (!wantRifle && holdingRifle && distance < 20f)))
+        {
+            frame.SetKey(KeyCode.Q, true);
+            _lastGunChange = _frame;
+        }
+
+        // Look through the scope for a far shot, and leave it for a near one.
+        bool scoped = stage.scopeOverlay != null && stage.scopeOverlay.ActiveInHierarchy;
+        if (holdingRifle && _frame - _lastZoom > 30 && (wantRifle != scoped) && (onTarget || scoped))
+        {
+            frame.MouseButtons[1] = true;
+            _lastZoom = _frame;
+        }
+    }
+
+    private void Hold() => _lastCommand = Vector2.Zero;
+
+    private void PickTarget(Vector3 from)
+    {
+        if (_target != null && (_target.IsDestroyed || _target.animalState == CommonAnimalModel.AnimalState.dead || !Wanted(_target)))
+            _target = null;
+
+        AnimalController? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var a in _world.FindObjectsOfType<AnimalController>())
+        {
+            if (a.animalState == CommonAnimalModel.AnimalState.dead || !Wanted(a)) continue;
+            float d = Vector3.Distance(from, a.Transform.Position);
+            // Lions that are close and charging come first; a hunting lion is a danger to the herd.
+            if (a.IsLion && (a.isOtherAnimalPointed || a.animalState == CommonAnimalModel.AnimalState.attacking)) d *= 0.5f;
+            if (d < bestDistance) { bestDistance = d; best = a; }
+        }
+        // Stay on the current target unless another is clearly nearer, so the aim does not flick about.
+        if (_target != null && best != null && best != _target)
+        {
+            float current = Vector3.Distance(from, _target.Transform.Position);
+            if (bestDistance > current * 0.7f) best = _target;
+        }
+        if (best != _target)
+        {
+            _target = best;
+            _targetVelocity = Vector3.Zero;
+            if (best != null) _targetLast = AimPoint(best);
+            return;
+        }
+        if (_target != null)
+        {
+            var now = AimPoint(_target);
+            float dt = MathF.Max(_world.Time.DeltaTime, 1e-3f);
+            _targetVelocity = Vector3.Lerp(_targetVelocity, (now - _targetLast) / dt, 0.3f);
+            _targetLast = now;
+        }
+    }
+
+    private bool Wanted(AnimalController a) => _plan switch
+    {
+        AutoplayPlan.Win => a.IsLion,
+        AutoplayPlan.ShootFriend => !a.IsPredator,
+        _ => false,
+    };
+
+    private static Vector3 AimPoint(AnimalController a)
+    {
+        // The middle of the body hit zone, or a little above the feet when there is none.
+        foreach (var part in a.GetComponentsInChildren<AnimalPartDetector>())
+        {
+            if (part.partName != "body") continue;
+            var col = part.GetComponent<Engine.Physics.Collider>();
+            if (col != null && col.Enabled) return col.Bounds.Center;
+        }
+        return a.Transform.Position + new Vector3(0, 0.8f, 0);
+    }
+
+    private bool Occluded(Vector3 eye, Vector3 point)
+    {
+        var d = point - eye;
+        float len = d.Length();
+        if (len < 1f) return false;
+        if (!Engine.Physics.Physics.Raycast(eye, d / len, out var hit, len - 0.5f)) return false;
+        // Anything of an animal, or of the player rig itself, does not block.
+        return hit.GameObject.GetComponentInParent<AnimalController>() == null && hit.GameObject.GetComponentInParent<Player.AllGameControllers>() == null;
+    }
+
+    // Works out from the last command and the view's answer how many degrees one pixel turns the view.
+    private void LearnResponse(float yaw, float pitch)
+    {
+        if (_haveLast && MathF.Abs(_lastCommand.X) > 5f)
+        {
+            float seen = MathUtil.Wrap180(yaw - _lastYaw) / _lastCommand.X;
+            if (seen > 0.01f && seen < 2f) _degreesPerPixel = _degreesPerPixel * 0.8f + seen * 0.2f;
+        }
+        _lastYaw = yaw;
+        _lastPitch = pitch;
+        _haveLast = true;
+    }
+
+    private static float Yaw(Vector3 f) => MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+
+    private static float Pitch(Vector3 f) => MathF.Asin(Math.Clamp(f.Y / MathF.Max(f.Length(), 1e-6f), -1f, 1f)) * MathUtil.Rad2Deg;
+
+    private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Hud;
+using Veldtfire.Game.Retention;
+using Veldtfire.Game.Stage;
+using Veldtfire.Game.World;
+
+namespace Veldtfire.Game.Autoplay;
+
+/// <summary>
+/// Plays one stage with the <see cref="AutoplayBot"/> from a cold start: the start-up scene reads the
+/// missions, the stage is chosen as the menus would choose it, "GamePlayLion" loads, and frames of 1/30 s run
+/// until a result screen has settled or the frame budget is spent.
+/// </summary>
+public static class AutoplayRun
+{
+    public const float FrameSeconds = 1f / 30f;
+
+    /// <summary>Plays mission <paramref name="mission"/>, stage <paramref name="stage"/> in <paramref name="world"/> (scenes registered, nothing loaded).</summary>
+    public static AutoplayReport Play(Engine.Core.World world, int mission, int stage, AutoplayPlan plan, int seed)
+    {
+        var bot = new AutoplayBot(world, plan);
+        world.Input.Source = bot;
+        var before = Snapshot(world);
+        var report = new AutoplayReport { Mission = mission, Stage = stage, Seed = seed, Plan = plan.ToString() };
+
+        // Cold start: the start-up scene reads the missions text and opens the main menu.
+        world.Scenes.LoadNow(SceneNames.Boot);
+        int frames = 0;
+        while (world.Scenes.ActiveScene != SceneNames.MainMenu && frames < 30 * 60) { world.Step(FrameSeconds); frames++; }
+
+        // What the level selection does: select, then load the stage behind its loading screen.
+        var game = GameController.Of(world);
+        game.SelectedMission = mission;
+        game.SelectedLevel = stage;
+        world.Scenes.Load(SceneNames.GamePlayLion);
+
+        int budget = frames + 30 * 60 * 12; // twelve minutes of game: far past any stage clock
+        int settleUntil = -1;
+        while (frames < budget)
+        {
+            world.Step(FrameSeconds);
+            frames++;
+            var hud = world.FindObjectOfType<UIController>();
+            bool done = hud != null && (Shown(hud.levelCompleteUI) || Shown(hud.levelFailedUI));
+            if (done && settleUntil < 0) settleUntil = frames + 45; // let the screen pay out and settle
+            if (settleUntil >= 0 && frames >= settleUntil) break;
+        }
+
+        Fill(world, report, bot, frames);
+        foreach (var (key, change) in Diff(before, Snapshot(world))) report.PreferencesChanged[key] = change;
+        report.CoinsPaid = Delta(report, PrefKeys.TotalCoins);
+        report.CashPaid = Delta(report, PrefKeys.TotalCash);
+        report.XpPaid = Delta(report, PrefKeys.TotalXP);
+        return report;
+    }
+
+    private static void Fill(Engine.Core.World world, AutoplayReport report, AutoplayBot bot, int frames)
+    {
+        report.Frames = frames;
+        report.ShotsFired = bot.ShotsFired;
+        report.RetryOffered = bot.RetryOffered;
+        var hud = world.FindObjectOfType<UIController>();
+        var stage = GameController.Of(world).gameSceneController as GameSceneController;
+        if (stage == null || stage.IsDestroyed) return;
+
+        if (hud != null && Shown(hud.levelCompleteUI)) report.Outcome = "won";
+        else if (hud != null && Shown(hud.levelFailedUI)) report.Outcome = "lost";
+        if (report.Outcome == "lost") report.LossMode = stage.gameOverMode;
+        if (report.Outcome == "lost")
+            report.FailureText = world.FindObjectOfType<LevelFailedUI>()?.failedString?.Content;
+
+        report.StageTime = MathF.Round(MathF.Min(stage.elapsedTime, stage.totalTime), 2);
+        report.StageTimeLimit = stage.totalTime;
+        var p = stage.missionProgress.listOfTask;
+        report.Kills = new Dictionary<string, int>
+        {
+            ["soldier"] = p.Count > 0 ? p[0] : 0,
+            ["vehicle"] = p.Count > 2 ? p[1] + p[2] : 0,
+            ["lion"] = p.Count > 3 ? p[3] : 0,
+            ["friendByPlayer"] = report.LossMode == 3 ? 1 : 0,
+            ["friendByLion"] = report.LossMode == 4 ? 1 : 0,
+        };
+        report.Health = MathF.Max(0f, stage.PlayerHealth);
+        report.Armour = stage.isArmourSelected ? MathF.Max(0f, stage.armourHealth) : 0f;
+    }
+
+    private static int Delta(AutoplayReport r, string key)
+    {
+        if (!r.PreferencesChanged.TryGetValue(key, out var c)) return 0;
+        int before = int.TryParse(c.Before, NumberStyles.Integer, CultureInfo.InvariantCulture, out var b) ? b : 0;
+        int after = int.TryParse(c.After, NumberStyles.Integer, CultureInfo.InvariantCulture, out var a) ? a : 0;
+        return after - before;
+    }
+
+    private static Dictionary<string, string> Snapshot(Engine.Core.World world)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, _, value) in world.Preferences.All())
+            map[key] = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+        return map;
+    }
+
+    private static IEnumerable<(string, AutoplayReport.PreferenceChange)> Diff(Dictionary<string, string> before, Dictionary<string, string> after)
+    {
+        foreach (var (k, v) in after)
+            if (!before.TryGetValue(k, out var old) || old != v) yield return (k, new AutoplayReport.PreferenceChange(before.GetValueOrDefault(k), v));
+        foreach (var (k, v) in before)
+            if (!after.ContainsKey(k)) yield return (k, new AutoplayReport.PreferenceChange(v, null));
+    }
+
+    private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
+}
