@@ -17,8 +17,13 @@ public static class AutoplayRun
 {
     public const float FrameSeconds = 1f / 30f;
 
-    /// <summary>Plays mission <paramref name="mission"/>, stage <paramref name="stage"/> in <paramref name="world"/> (scenes registered, nothing loaded).</summary>
-    public static AutoplayReport Play(Engine.Core.World world, int mission, int stage, AutoplayPlan plan, int seed)
+    /// <summary>
+    /// Plays mission <paramref name="mission"/>, stage <paramref name="stage"/> in <paramref name="world"/>
+    /// (scenes registered, nothing loaded). <paramref name="onStageReady"/>, when given, runs once in the first
+    /// frame the stage controller exists, before any animal is placed (tests use it to shape a stage).
+    /// </summary>
+    public static AutoplayReport Play(Engine.Core.World world, int mission, int stage, AutoplayPlan plan, int seed,
+        Action<Engine.Core.World>? onStageReady = null)
     {
         var bot = new AutoplayBot(world, plan);
         world.Input.Source = bot;
@@ -42,6 +47,11 @@ public static class AutoplayRun
         {
             world.Step(FrameSeconds);
             frames++;
+            if (onStageReady != null && GameController.Of(world).gameSceneController is GameSceneController { IsDestroyed: false })
+            {
+                onStageReady(world);
+                onStageReady = null;
+            }
             var hud = world.FindObjectOfType<UIController>();
             bool done = hud != null && (Shown(hud.levelCompleteUI) || Shown(hud.levelFailedUI));
             if (done && settleUntil < 0) settleUntil = frames + 45; // let the screen pay out and settle

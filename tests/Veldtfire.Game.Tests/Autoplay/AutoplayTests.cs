@@ -1,0 +1,105 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Platform;
+using Veldtfire.Game.Autoplay;
+using Veldtfire.Game.Content;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Retention;
+using Veldtfire.Game.Stage;
+using Veldtfire.Game.World;
+
+namespace Veldtfire.Game.Tests.Autoplay;
+
+/// <summary>
+/// Whole stages played from a cold start by the bot, headless and seeded: the game as a player meets it,
+/// through the same mouse and keys.
+/// </summary>
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vf-autoplay-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private (Engine.Core.World World, AutoplayReport Report) Play(int stage, AutoplayPlan plan, int seed = 1, string sub = "a",
+        Action<Engine.Core.World>? onStageReady = null)
+    {
+        var world = new Engine.Core.World(new WorldOptions
+        {
+            Seed = seed,
+            DataDirectory = Path.Combine(_dir, sub),
+            Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)),
+        });
+        GameSetup.Register(world);
+        // A player who got this far: the stage is the furthest one open.
+        world.Preferences.SetString(PrefKeys.UnlockedMissions, $"1_{stage}");
+        var report = AutoplayRun.Play(world, 1, stage, plan, seed, onStageReady);
+        return (world, report);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Bot_WinsTheFirstLionStages_WithinTheirStageTime_AndIsPaidExactlyTheStageBonus(int stage)
+    {
+        var (world, report) = Play(stage, AutoplayPlan.Win);
+        using var _ = world;
+        Assert.Equal("won", report.Outcome);
+        Assert.True(report.StageTime < report.StageTimeLimit, $"took {report.StageTime} s of {report.StageTimeLimit}");
+        Assert.True(report.Kills["lion"] >= 1);
+
+        var record = MissionReader.Of(world).getStageWithMissionandStageId(1, stage)!;
+        Assert.Equal(record.bonusList[0], report.CoinsPaid);
+        Assert.Equal(record.bonusList[1], report.CashPaid);
+        Assert.Equal(record.bonusList[2], report.XpPaid);
+        Assert.Equal(record.bonusList[0], world.Preferences.GetInt(PrefKeys.TotalCoins));
+
+        // Winning the furthest stage opens the next one.
+        Assert.Equal($"1_{stage + 1}", report.PreferencesChanged[PrefKeys.UnlockedMissions].After);
+        Assert.Equal(stage + 1, GameController.Of(world).getUnlockedLevels());
+    }
+
+    [Fact]
+    public void ShootingAFriendlyAnimal_LosesWithMode3_AndShowsItsFailureText_WithoutARetryOffer()
+    {
+        var (world, report) = Play(2, AutoplayPlan.ShootFriend);
+        using var _ = world;
+        Assert.Equal("lost", report.Outcome);
+        Assert.Equal(3, report.LossMode);
+        Assert.False(report.RetryOffered);
+        Assert.Equal(LevelFailedUI.FailedText(3), report.FailureText);
+        Assert.Equal(1, report.Kills["friendByPlayer"]);
+        Assert.Equal(0, report.CoinsPaid);
+    }
+
+    [Fact]
+    public void DoingNothing_LosesByTimeOut_AfterOfferingTheRetryWindow()
+    {
+        // Lions that only wander, so nothing but the clock can end the stage.
+        static void Tame(Engine.Core.World w)
+        {
+            foreach (var point in w.FindObjectsOfType<AnimalMetaInspector>(includeInactive: true))
+                if (point.model.modelMetaId.StartsWith("1_", StringComparison.Ordinal)) point.model.modelMetaId = "1_1_1";
+        }
+        var (world, report) = Play(1, AutoplayPlan.Idle, onStageReady: Tame);
+        using var _ = world;
+        Assert.Equal("lost", report.Outcome);
+        Assert.Equal(2, report.LossMode);
+        Assert.True(report.RetryOffered);
+        Assert.Equal(report.StageTimeLimit, report.StageTime);
+        Assert.Equal(LevelFailedUI.FailedText(2), report.FailureText);
+        Assert.Equal(1, GameController.Of(world).getUnlockedLevels());
+    }
+
+    [Fact]
+    public void SameSeed_GivesTheSameReport()
+    {
+        var (a, first) = Play(2, AutoplayPlan.Win, seed: 7, sub: "one");
+        a.Dispose();
+        var (b, second) = Play(2, AutoplayPlan.Win, seed: 7, sub: "two");
+        b.Dispose();
+        Assert.Equal(first.ToJson(), second.ToJson());
+    }
+}
