@@ -26,7 +26,7 @@ internal static class Autoplay
         string? scratch = cl.DataDir == null ? Directory.CreateTempSubdirectory("veldtfire-autoplay-").FullName : null;
         try
         {
-            using var world = new World(new WorldOptions
+            var world = new World(new WorldOptions
             {
                 Seed = seed,
                 DataDirectory = cl.DataDir ?? scratch,
@@ -34,9 +34,14 @@ internal static class Autoplay
                 LogToConsole = cl.Verbose,
             });
             GameSetup.Register(world);
-            var report = AutoplayRun.Play(world, mission, stage, plan, seed);
-            Console.WriteLine(report.ToJson());
-            return report.Outcome == "unfinished" ? 1 : 0;
+            // In a window the bot plays while you watch; the report is for headless runs.
+            if (!cl.Headless) return Program.RunWindowed(cl, world, w => AutoplayRun.Begin(w, mission, stage, plan));
+            using (world)
+            {
+                var report = AutoplayRun.Play(world, mission, stage, plan, seed);
+                Console.WriteLine(report.ToJson());
+                return report.Outcome == "unfinished" ? 1 : 0;
+            }
         }
         finally
         {

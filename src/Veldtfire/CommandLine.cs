@@ -47,7 +47,8 @@ public sealed class CommandLine
           --scene NAME           open a registered scene directly, for viewing
           --screenshot FILE      save a screenshot after the last frame (with --frames)
           --autoplay M:S         let the bot play mission M, stage S and print a JSON report
-                                 (headless, in a fresh data folder unless --data-dir is given)
+                                 (in a fresh data folder unless --data-dir is given; without
+                                 --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
           --verbose              echo the log to standard error
           --bench-render SECONDS measure frames per second of a savanna view (ours and bare Raylib)

@@ -68,9 +68,15 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(CommandLine cl)
+    private static int RunWindowed(CommandLine cl) => RunWindowed(cl, CreateWorld(cl), null);
+
+    /// <summary>
+    /// Opens the window and runs <paramref name="world"/> in it. <paramref name="start"/>, when given, loads the
+    /// first scene itself (after the window took over the input), instead of the command line's scene.
+    /// </summary>
+    internal static int RunWindowed(CommandLine cl, World world, Action<World>? start)
     {
-        using var world = CreateWorld(cl);
+        using var _ = world;
         var assets = world.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         var options = new DesktopOptions
         {
@@ -90,7 +96,8 @@ public static class Program
             return RenderBenchmark.Run(world, options, seconds, w => SavannaBackdrop.Build(w, new SavannaOptions { Trees = 300, GrassTufts = 5000 }));
         using var host = new DesktopHost(options);
         host.Open(world);
-        world.Scenes.LoadNow(FirstScene(world, cl));
+        if (start != null) start(world);
+        else world.Scenes.LoadNow(FirstScene(world, cl));
         return host.Run(world);
     }
 }

@@ -38,11 +38,18 @@ public sealed class AutoplayBot : IInputSource
     private Vector3 _targetLast;
     private Vector3 _targetVelocity;
 
-    public AutoplayBot(Engine.Core.World world, AutoplayPlan plan)
+    /// <param name="world">The world the bot plays in.</param>
+    /// <param name="plan">What it tries to do.</param>
+    /// <param name="device">The real devices, when there are any (a window): they still give the screen size and
+    /// focus; the bot's hand replaces their keys and mouse.</param>
+    public AutoplayBot(Engine.Core.World world, AutoplayPlan plan, IInputSource? device = null)
     {
         _world = world;
         _plan = plan;
+        _device = device;
     }
+
+    private readonly IInputSource? _device;
 
     /// <summary>True once the retry window was seen on screen.</summary>
     public bool RetryOffered { get; private set; }
@@ -53,10 +60,10 @@ public sealed class AutoplayBot : IInputSource
     public void Sample(InputFrame frame)
     {
         _frame++;
+        _device?.Sample(frame);
         Array.Clear(frame.Keys);
         Array.Clear(frame.MouseButtons);
-        frame.ScreenWidth = 1920;
-        frame.ScreenHeight = 1080;
+        frame.Fingers.Clear();
         frame.Focused = true;
 
         var game = GameController.Existing;

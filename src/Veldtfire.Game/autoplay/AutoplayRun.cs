@@ -25,23 +25,12 @@ public static class AutoplayRun
     public static AutoplayReport Play(Engine.Core.World world, int mission, int stage, AutoplayPlan plan, int seed,
         Action<Engine.Core.World>? onStageReady = null)
     {
-        var bot = new AutoplayBot(world, plan);
-        world.Input.Source = bot;
         var before = Snapshot(world);
         var report = new AutoplayReport { Mission = mission, Stage = stage, Seed = seed, Plan = plan.ToString() };
+        var bot = Begin(world, mission, stage, plan);
 
-        // Cold start: the start-up scene reads the missions text and opens the main menu.
-        world.Scenes.LoadNow(SceneNames.Boot);
         int frames = 0;
-        while (world.Scenes.ActiveScene != SceneNames.MainMenu && frames < 30 * 60) { world.Step(FrameSeconds); frames++; }
-
-        // What the level selection does: select, then load the stage behind its loading screen.
-        var game = GameController.Of(world);
-        game.SelectedMission = mission;
-        game.SelectedLevel = stage;
-        world.Scenes.Load(SceneNames.GamePlayLion);
-
-        int budget = frames + 30 * 60 * 12; // twelve minutes of game: far past any stage clock
+        int budget = 30 * 60 * 13; // a minute to start, twelve minutes of game: far past any stage clock
         int settleUntil = -1;
         while (frames < budget)
         {
@@ -64,6 +53,40 @@ public static class AutoplayRun
         report.CashPaid = Delta(report, PrefKeys.TotalCash);
         report.XpPaid = Delta(report, PrefKeys.TotalXP);
         return report;
+    }
+
+    /// <summary>
+    /// Hands the input to a new bot and starts the game cold: the start-up scene reads the missions text and
+    /// opens the main menu, where the stage is chosen as the level selection would and "GamePlayLion" loads.
+    /// The world is stepped by the caller (the headless loop above, or the desktop window to watch the bot).
+    /// </summary>
+    public static AutoplayBot Begin(Engine.Core.World world, int mission, int stage, AutoplayPlan plan)
+    {
+        var bot = new AutoplayBot(world, plan, world.Input.Source);
+        world.Input.Source = bot;
+        var director = new GameObject(world, "AutoplayDirector") { SurvivesSceneLoads = true };
+        var d = director.AddComponent<Director>();
+        d.Mission = mission;
+        d.Stage = stage;
+        world.Scenes.LoadNow(SceneNames.Boot);
+        return bot;
+    }
+
+    /// <summary>Waits for the main menu, then selects the stage and loads it, once.</summary>
+    private sealed class Director : Component
+    {
+        public int Mission, Stage;
+        private bool _loaded;
+
+        protected override void Update()
+        {
+            if (_loaded || World.Scenes.ActiveScene != SceneNames.MainMenu) return;
+            _loaded = true;
+            var game = GameController.Of(World);
+            game.SelectedMission = Mission;
+            game.SelectedLevel = Stage;
+            World.Scenes.Load(SceneNames.GamePlayLion);
+        }
     }
 
     private static void Fill(Engine.Core.World world, AutoplayReport report, AutoplayBot bot, int frames)

@@ -8,7 +8,7 @@ namespace Veldtfire.Game.Hud;
 /// Desktop keys for the HUD's controls, beside the on-screen buttons (which stay clickable). A control's key
 /// works only while its control set is on screen, so keys cannot act during the briefing or after the stage.
 /// Fire is the left mouse button while the mouse is captured for looking (or when it is pressed on the open
-/// view rather than on a button), or Space. F1 or H shows the list of keys.
+/// view rather than on a button). R reloads (the gun's own key) and B buys 20 bullets. F1 or H shows the list of keys.
 /// </summary>
 public sealed class HudKeyboard : Component
 {
@@ -58,20 +58,13 @@ public sealed class HudKeyboard : Component
             _mouseFiring = false;
             if (!_keyFiring) HudActions.FireUp(ui);
         }
-        if (input.GetKeyDown(KeyCode.Space) && !_mouseFiring && !_keyFiring) HudActions.FireDown(ui);
-        if (input.GetKeyDown(KeyCode.Space)) _keyFiring = true;
-        if (_keyFiring && !input.GetKey(KeyCode.Space))
-        {
-            _keyFiring = false;
-            if (!_mouseFiring) HudActions.FireUp(ui);
-        }
-
-        if (input.GetMouseButtonDown(1) || input.GetKeyDown(KeyCode.Z)) HudActions.Zoom(ui);
+        // With the pointer captured the gun holder takes the right button itself; zooming twice would undo it.
+        if ((input.GetMouseButtonDown(1) && !input.CursorLocked) || input.GetKeyDown(KeyCode.Z)) HudActions.Zoom(ui);
         if (input.GetKeyDown(KeyCode.Q)) HudActions.GunChange(ui);
         if (input.GetKeyDown(KeyCode.A) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
         if (input.GetKeyDown(KeyCode.D) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
         if (input.GetKeyDown(KeyCode.C) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
-        if (input.GetKeyDown(KeyCode.R) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
+        if (input.GetKeyDown(KeyCode.B) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
         if (input.GetKeyDown(KeyCode.E)) ui.ButtonClicks(HudCommands.MediPackTapped);
         if (input.GetKeyDown(KeyCode.F) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
         if (input.GetKeyDown(KeyCode.G)) ui.ButtonClicks(HudCommands.GernadeFired);

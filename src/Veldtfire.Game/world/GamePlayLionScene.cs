@@ -65,6 +65,13 @@ public static class GamePlayLionScene
         }
         if (world.FindObjectOfType<WeaponManagerStore>(includeInactive: true) == null)
             new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>().gunModels = GunCatalogue.Create();
+        // Opened without the start-up scene (--scene, tests): read the shipped missions so the stage has its record.
+        var reader = MissionReader.Of(world);
+        if (reader.missionsList.Count == 0)
+        {
+            try { reader.ReadFromResources(world.Resources.LoadText(ContentKeys.ShippedMissions)); }
+            catch (MissionContentException e) { world.Log.Write($"Shipped missions unreadable: {e.Message}"); }
+        }
     }
 }
 

@@ -22,7 +22,7 @@ public static partial class HudBuilder
         var fire = Round(set, "FireButton", s.Disc, new Color(0.6f, 0.12f, 0.08f, 0.7f), 1f, 1f, -70f, -80f, 240f, 240f);
         Widgets.Picture(fire.GameObject, "Ring", s.Ring, new Rect(0, 0, 240, 240), PanelEdge).Widget.Stretch();
         Label(fire.GameObject, "Glyph", "FIRE", 52f, bold: true).Widget.Stretch(0, -20, 0, 20);
-        Label(fire.GameObject, "Key", "[Mouse / Space]", 22f).Widget.Stretch(0, 150, 0, 0);
+        Label(fire.GameObject, "Key", "[Mouse]", 22f).Widget.Stretch(0, 150, 0, 0);
         var hold = fire.GameObject.AddComponent<PointerArea>();
         hold.OnPointerDown.AddListener(_ => HudActions.FireDown(ui));
         hold.OnPointerUp.AddListener(_ => HudActions.FireUp(ui));
@@ -47,7 +47,7 @@ public static partial class HudBuilder
         slider.GameObject.SetActive(false);
         ui.ZoomSlider = slider.GameObject;
 
-        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  [R]", new Rect(0, 0, 330, 70), ui.AddAmmos, new Color(0.15f, 0.35f, 0.12f, 0.85f), 28f);
+        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  [B]", new Rect(0, 0, 330, 70), ui.AddAmmos, new Color(0.15f, 0.35f, 0.12f, 0.85f), 28f);
         Place(ammo.Widget, 1f, 1f, -360f, -90f, 330f, 70f);
         ammo.GameObject.SetActive(false);
         ui.AddBulletsBtn = ammo.GameObject;

@@ -197,26 +197,27 @@ public static partial class HudBuilder
     private static GameObject BuildHelp(GameObject root, HudSprites s)
     {
         var help = Widgets.Child(root, "HelpOverlay");
-        var win = Window(help, "Window", s, 900f, 820f, "KEYS");
+        var win = Window(help, "Window", s, 900f, 870f, "KEYS");
         string[] lines =
         {
             "Aim ............................ mouse",
-            "Fire ........................... left mouse / Space",
+            "Fire ........................... left mouse",
             "Zoom ........................... right mouse / Z",
-            "Change gun ..................... Q",
+            "Change gun ..................... Q  (1 / 2 step the rack)",
             "Stand position left / right .... A / D  (arrows)",
             "Crouch ......................... C",
-            "Reload (buy 20 bullets) ........ R",
+            "Reload / buy 20 bullets ........ R / B",
             "Medkit / Armour ................ E / F",
             "Grenade / Rocket / Air strike .. G / X / T",
             "Start / skip intro ............. Enter",
             "Pause .......................... Esc",
+            "Free / capture the mouse ....... Tab",
             "This help ...................... F1 / H",
         };
         for (int i = 0; i < lines.Length; i++)
             Label(win.GameObject, "Line" + i, lines[i], 32f, TextAnchor.MiddleLeft).Widget.SetRect(70, 110 + i * 52, 780, 48);
         var close = Label(win.GameObject, "Close", "All on-screen buttons work with the mouse too.", 26f, color: Accent);
-        close.Widget.SetRect(0, 750, 900, 40);
+        close.Widget.SetRect(0, 800, 900, 40);
         help.SetActive(false);
         return help;
     }

@@ -8,8 +8,8 @@ namespace Veldtfire.Game.World;
 
 /// <summary>
 /// The temporary title screen of the "MainMenu" scene until the menus arrive: the game's title over a savanna
-/// backdrop seen from a slowly turning camera, with a Play button (which for now reopens the scene) and a
-/// Quit button.
+/// backdrop seen from a slowly turning camera, with a Play button (mission 1 at the furthest stage the player
+/// has opened) and a Quit button.
 /// </summary>
 public static class TitleScreen
 {
@@ -66,7 +66,7 @@ public static class TitleScreen
         play.OnClick.AddListener(() =>
         {
             world.Log.Write("Play pressed on the title screen");
-            world.Scenes.Load(SceneNames.MainMenu);
+            PlayFromTitle.Play(world);
         });
         var pulse = play.GameObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
