@@ -115,7 +115,8 @@ public sealed class AutoplayBot : IInputSource
         bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
 
         ChooseGun(frame, stage, distance, onTarget);
-        if (Occluded(cam.Position, aimPoint)) _occludedFrames++; else _occludedFrames = 0;
+        var blocker = LineOfFire(cam.Position, aimPoint);
+        if (blocker == Blocker.Scenery) _occludedFrames++; else _occludedFrames = 0;
         if (_occludedFrames > 45 && _frame - _lastMove > 120)
         {
             frame.SetKey(_frame / 240 % 2 == 0 ? KeyCode.D : KeyCode.A, true); // step to the next stand position
@@ -124,7 +125,7 @@ public sealed class AutoplayBot : IInputSource
         }
 
         // A click per shot; the gun's own fire rate decides when the next one counts.
-        if (onTarget && _occludedFrames == 0 && _frame - _lastFireFrame >= 2)
+        if (onTarget && blocker == Blocker.Clear && _frame - _lastFireFrame >= 2)
         {
             frame.MouseButtons[0] = true;
             _lastFireFrame = _frame;
@@ -170,8 +171,9 @@ public sealed class AutoplayBot : IInputSource
         {
             if (a.animalState == CommonAnimalModel.AnimalState.dead || !Wanted(a)) continue;
             float d = Vector3.Distance(from, a.Transform.Position);
-            // Lions that are close and charging come first; a hunting lion is a danger to the herd.
-            if (a.IsLion && (a.isOtherAnimalPointed || a.animalState == CommonAnimalModel.AnimalState.attacking)) d *= 0.5f;
+            // A lion on a friend's trail comes first (the herd is lost with its prey), then a charging one.
+            if (a.IsLion && a.isOtherAnimalPointed) d *= 0.2f;
+            else if (a.IsLion && a.animalState == CommonAnimalModel.AnimalState.attacking) d *= 0.5f;
             if (d < bestDistance) { bestDistance = d; best = a; }
         }
         // Stay on the current target unless another is clearly nearer, so the aim does not flick about.
@@ -215,14 +217,25 @@ public sealed class AutoplayBot : IInputSource
         return a.Transform.Position + new Vector3(0, 0.8f, 0);
     }
 
-    private bool Occluded(Vector3 eye, Vector3 point)
+    private enum Blocker { Clear, Scenery, Bystander }
+
+    // What stands between the eye and the target: nothing, scenery, or an animal the bot must not hit.
+    private Blocker LineOfFire(Vector3 eye, Vector3 point)
     {
         var d = point - eye;
         float len = d.Length();
-        if (len < 1f) return false;
-        if (!Engine.Physics.Physics.Raycast(eye, d / len, out var hit, len - 0.5f)) return false;
-        // Anything of an animal, or of the player rig itself, does not block.
-        return hit.GameObject.GetComponentInParent<AnimalController>() == null && hit.GameObject.GetComponentInParent<Player.AllGameControllers>() == null;
+        if (len < 1f) return Blocker.Clear;
+        var hits = Engine.Physics.Physics.RaycastAll(eye, d / len, len + 0.5f);
+        foreach (var hit in hits)
+        {
+            if (hit.GameObject.GetComponentInParent<Player.AllGameControllers>() != null) continue;
+            var animal = hit.GameObject.GetComponentInParent<AnimalController>();
+            if (animal == null) return hit.Distance < len - 0.5f ? Blocker.Scenery : Blocker.Clear;
+            if (animal == _target) return Blocker.Clear;
+            if (animal.animalState == CommonAnimalModel.AnimalState.dead) continue;
+            return Wanted(animal) ? Blocker.Clear : Blocker.Bystander;
+        }
+        return Blocker.Clear;
     }
 
     // Works out from the last command and the view's answer how many degrees one pixel turns the view.

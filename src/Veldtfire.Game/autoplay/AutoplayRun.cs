@@ -62,6 +62,7 @@ public static class AutoplayRun
     /// </summary>
     public static AutoplayBot Begin(Engine.Core.World world, int mission, int stage, AutoplayPlan plan)
     {
+        PrepareProfile(world, mission, stage);
         var bot = new AutoplayBot(world, plan, world.Input.Source);
         world.Input.Source = bot;
         var director = new GameObject(world, "AutoplayDirector") { SurvivesSceneLoads = true };
@@ -70,6 +71,19 @@ public static class AutoplayRun
         d.Stage = stage;
         world.Scenes.LoadNow(SceneNames.Boot);
         return bot;
+    }
+
+    /// <summary>
+    /// A fresh profile becomes that of a player who reached the stage: the stage is the furthest one open and,
+    /// past the fourth stage of the first mission, the rifle that stage gives is owned. A profile that already
+    /// has progress is left as it is.
+    /// </summary>
+    private static void PrepareProfile(Engine.Core.World world, int mission, int stage)
+    {
+        var prefs = world.Preferences;
+        if (prefs.HasKey(PrefKeys.UnlockedMissions)) return;
+        prefs.SetString(PrefKeys.UnlockedMissions, $"{mission}_{stage}");
+        if (mission > 1 || stage > 4) prefs.SetInt(Economy.EconomyKeys.GunUnlocked + "1", 1);
     }
 
     /// <summary>Waits for the main menu, then selects the stage and loads it, once.</summary>

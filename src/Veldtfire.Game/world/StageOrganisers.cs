@@ -51,7 +51,7 @@ public static class StageOrganisers
         new(300f, 4, 2, 5, 2, new[] { 2 }, new[] { 2 }, 6, 7, 130, 4.5f, 13f, 7f, true, 4, 0),
         new(330f, 5, 2, 5, 2, new[] { 1, 2 }, new[] { 1, 2 }, 7, 8, 140, 4.5f, 14f, 6.5f, true, 4, 1),
         new(330f, 5, 3, 5, 3, new[] { 2, 3 }, new[] { 1, 1 }, 7, 8, 150, 5f, 15f, 6f, true, 4, 1),
-        new(360f, 6, 3, 5, 3, new[] { 2, 4 }, new[] { 2, 1 }, 8, 8, 160, 5f, 16f, 5.5f, true, 4, 2),
+        new(360f, 6, 3, 5, 2, new[] { 2, 4 }, new[] { 2, 1 }, 8, 8, 160, 5f, 16f, 6f, true, 4, 2),
     };
 
     /// <summary>Missions 2 and 3: stage time and the file's soldier and vehicle counts per stage.</summary>
