@@ -109,8 +109,10 @@ public sealed class Animator : Component
     private bool Passes(AnimatorTransition t)
     {
         if (t.ExitTime is float exit && CurrentNormalizedTime < exit) return false;
-        foreach (var cond in t.Conditions)
+        var conds = t.ConditionArray;
+        for (int i = 0; i < conds.Length; i++)
         {
+            var cond = conds[i];
             float v = _values.GetValueOrDefault(cond.Parameter);
             bool ok = cond.Mode switch
             {
@@ -129,7 +131,7 @@ public sealed class Animator : Component
     private void Fire(AnimatorTransition t)
     {
         // The transition uses up the triggers it tested.
-        foreach (var cond in t.Conditions)
+        foreach (var cond in t.ConditionArray)
             if (_controller!.Parameters.TryGetValue(cond.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
                 _values[cond.Parameter] = 0f;
         Enter(_controller!.FindState(t.To), t.Duration, 0f);

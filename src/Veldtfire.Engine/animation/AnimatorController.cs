@@ -54,6 +54,7 @@ public sealed class AnimatorTransition
     internal AnimatorTransition(string to, AnimatorCondition[] conditions, float? exitTime, float duration)
     {
         To = to;
+        ConditionArray = conditions;
         Conditions = conditions;
         ExitTime = exitTime;
         Duration = Math.Max(0f, duration);
@@ -63,6 +64,9 @@ public sealed class AnimatorTransition
     public string To { get; }
     /// <summary>All must hold (none: only the exit time counts).</summary>
     public IReadOnlyList<AnimatorCondition> Conditions { get; }
+
+    // The same conditions as an array, so the per-frame check loops without an enumerator.
+    internal AnimatorCondition[] ConditionArray { get; }
     /// <summary>Normalized time of the source state after which the transition may fire; null for none.</summary>
     public float? ExitTime { get; }
     /// <summary>Cross-fade length in seconds.</summary>

@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Platform;
+using Veldtfire.Game.Animals;
+using Veldtfire.Game.Autoplay;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Stage;
+using Veldtfire.Game.World;
+
+namespace Veldtfire.Bench;
+
+/// <summary>
+/// One simulated frame (physics, navigation, animals, projectiles, HUD; no drawing) of stage 10 of mission 1
+/// in play with every animal alive. The lions are made to wander and the clock is stretched so the stage stays
+/// in play for as long as the benchmark runs. Goal: at most 2 ms and 0 bytes allocated per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class StageFrameBench
+{
+    private World _world = null!;
+    private string _dir = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Directory.CreateTempSubdirectory("vf-stagebench-").FullName;
+        _world = new World(new WorldOptions { Seed = 3, DataDirectory = _dir, Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)) });
+        GameSetup.Register(_world);
+        AutoplayRun.Begin(_world, 1, 10, AutoplayPlan.Idle);
+        bool tamed = false;
+        for (int i = 0; i < 30 * 60; i++)
+        {
+            _world.Step(AutoplayRun.FrameSeconds);
+            var stage = GameController.Of(_world).gameSceneController as GameSceneController;
+            if (stage == null || stage.IsDestroyed) continue;
+            if (!tamed)
+            {
+                foreach (var p in _world.FindObjectsOfType<AnimalMetaInspector>(includeInactive: true))
+                    if (p.model.modelMetaId.StartsWith("1_", StringComparison.Ordinal)) p.model.modelMetaId = "1_1_1";
+                tamed = true;
+            }
+            if (stage.isGameStarted && i > 30 * 20) { stage.totalTime = 1e7f; break; }
+        }
+        int animals = _world.FindObjectsOfType<AnimalController>().Count;
+        Console.WriteLine($"// stage 10 in play with {animals} animals, {_world.Objects.Count} objects");
+        for (int i = 0; i < 300; i++) _world.Step(AutoplayRun.FrameSeconds); // past first-use allocations
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _world.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void SimulateOneFrame() => _world.Step(AutoplayRun.FrameSeconds);
+}
