@@ -23,20 +23,7 @@ public static class BootScene
         new GameObject(world, "StoreManager").AddComponent<StoreManager>();
         new GameObject(world, "EventManager").AddComponent<EventManager>();
 
-        var sound = new GameObject(world, "SoundController");
-        var source = sound.AddComponent<AudioSource>();
-        source.Loop = true;
-        var sc = sound.AddComponent<SoundController>();
-        sc.buttonClickClip = SynthClips.ButtonClick();
-        sc.mainMenuBg = SynthClips.MainMenuMusic();
-        sc.inGameBgMusic = SynthClips.InGameMusic();
-        sc.gameOverClip = SynthClips.GameOver();
-        sc.consumeStoreProduct = SynthClips.StoreProduct();
-        sc.claimProduct = SynthClips.Claim();
-        sc.giftPopUp = SynthClips.GiftPopUp();
-        sc.collectStar = SynthClips.CollectStar();
-        sc.alertAnimalClip = SynthClips.AnimalAlert();
-        sc.voices = SynthClips.Voices();
+        SoundSetup.Create(world);
 
         var weapons = new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>();
         weapons.gunModels = GunCatalogue.Create();

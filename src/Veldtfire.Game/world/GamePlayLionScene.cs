@@ -47,22 +47,7 @@ public static class GamePlayLionScene
     {
         if (world.FindObjectOfType<StoreManager>(includeInactive: true) == null) new GameObject(world, "StoreManager").AddComponent<StoreManager>();
         if (world.FindObjectOfType<EventManager>(includeInactive: true) == null) new GameObject(world, "EventManager").AddComponent<EventManager>();
-        if (world.FindObjectOfType<SoundController>(includeInactive: true) == null)
-        {
-            var sound = new GameObject(world, "SoundController");
-            sound.AddComponent<AudioSource>().Loop = true;
-            var sc = sound.AddComponent<SoundController>();
-            sc.buttonClickClip = SavannaSounds.InterfaceClick();
-            sc.mainMenuBg = SynthClips.MainMenuMusic();
-            sc.inGameBgMusic = SavannaSounds.StageMusic();
-            sc.gameOverClip = SynthClips.GameOver();
-            sc.consumeStoreProduct = SynthClips.StoreProduct();
-            sc.claimProduct = SynthClips.Claim();
-            sc.giftPopUp = SynthClips.GiftPopUp();
-            sc.collectStar = SynthClips.CollectStar();
-            sc.alertAnimalClip = SynthClips.AnimalAlert();
-            sc.voices = SynthClips.Voices();
-        }
+        if (world.FindObjectOfType<SoundController>(includeInactive: true) == null) SoundSetup.Create(world);
         if (world.FindObjectOfType<WeaponManagerStore>(includeInactive: true) == null)
             new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>().gunModels = GunCatalogue.Create();
         // Opened without the start-up scene (--scene, tests): read the shipped missions so the stage has its record.
