@@ -137,6 +137,8 @@ public static class PlayerRig
         var crosshair = holderGo.AddComponent<WeaponCrosshair>();
         crosshair.player = rig;
         crosshair.textu = Texture.Solid("crosshairBar", Color.White);
+        // Hidden over the briefing; the stage shows it when play starts ("showCrossHairFunc").
+        crosshair.showCrossHair = false;
         bridge.weaponManager = holder;
 
         var scope = ScopeTexture();
