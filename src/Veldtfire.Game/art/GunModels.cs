@@ -16,8 +16,8 @@ public static class GunModels
     /// <summary>Layer of first-person gun parts.</summary>
     public const int GunLayer = 8;
 
-    private static readonly Color Steel = Color.FromBytes(52, 56, 62);
-    private static readonly Color DarkSteel = Color.FromBytes(30, 32, 36);
+    private static readonly Color Steel = Color.FromBytes(104, 110, 118);
+    private static readonly Color DarkSteel = Color.FromBytes(64, 68, 76);
     private static readonly Color Wood = Color.FromBytes(120, 74, 40);
     private static readonly Color DarkWood = Color.FromBytes(84, 50, 28);
     private static readonly Color Skin = Color.FromBytes(176, 124, 92);
@@ -92,7 +92,8 @@ public static class GunModels
         part.Layer = GunLayer;
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = new Material(Color.White);
+        // A little fill light: the gun is often seen against the sun, and unlit steel reads as a black cut-out.
+        r.Material = new Material(Color.White) { Emissive = new Color(0.1f, 0.1f, 0.11f) };
         r.CastShadows = false;
         return part;
     }
