@@ -53,9 +53,9 @@ internal static class Autoplay
     {
         var parts = text.Split(':');
         if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int m) && m >= 1
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int s) && s >= 1)
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int m) && m is >= 1 and <= Game.Foundation.GameController.MissionCount
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int s) && s is >= 1 and <= 10)
             return (m, s);
-        throw new UsageException($"--autoplay takes MISSION:STAGE such as 1:3, not '{text}'");
+        throw new UsageException($"--autoplay takes MISSION:STAGE with a mission from 1 to {Game.Foundation.GameController.MissionCount} and a stage from 1 to 10, such as 1:3, not '{text}'");
     }
 }

@@ -1,0 +1,53 @@
+namespace Veldtfire.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "option --frames needs a value")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--seed twelve", "--seed needs a whole number")]
+    [InlineData("--width 10", "at least 320")]
+    [InlineData("--data-dir --headless", "option --data-dir needs a value")]
+    public void BadOptions_AreRefusedWithOneClearLine(string args, string expected)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void GoodOptions_AreRead()
+    {
+        var c = CommandLine.Parse("--headless --frames 90 --seed -5 --scene GamePlay --screenshot a.png missions check f.json".Split(' '));
+        Assert.True(c.Headless);
+        Assert.Equal(90, c.Frames);
+        Assert.Equal(-5, c.Seed);
+        Assert.True(c.SeedGiven);
+        Assert.Equal("GamePlay", c.Scene);
+        Assert.Equal("a.png", c.Screenshot);
+        Assert.Equal(new[] { "missions", "check", "f.json" }, c.Command);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "--version" }, 0)]
+    [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--autoplay", "9:1" }, 2)]
+    [InlineData(new[] { "--autoplay", "1:3", "--autoplay-plan", "fly" }, 2)]
+    [InlineData(new[] { "missions", "check", "/no/such/file.json" }, 2)]
+    [InlineData(new[] { "frobnicate" }, 2)]
+    public void Program_ExitCodes(string[] args, int expected) => Assert.Equal(expected, Program.Main(args));
+
+    [Fact]
+    public void HeadlessRun_StepsTheFramesAndEndsOnTheMainMenu()
+    {
+        var dir = Directory.CreateTempSubdirectory("vf-cli-").FullName;
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "60", "--data-dir", dir, "--seed", "1" }));
+            Assert.True(File.Exists(Path.Combine(dir, "preferences.db")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
