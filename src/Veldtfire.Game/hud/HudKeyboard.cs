@@ -8,7 +8,9 @@ namespace Veldtfire.Game.Hud;
 /// Desktop keys for the HUD's controls, beside the on-screen buttons (which stay clickable). A control's key
 /// works only while its control set is on screen, so keys cannot act during the briefing or after the stage.
 /// Fire is the left mouse button while the mouse is captured for looking (or when it is pressed on the open
-/// view rather than on a button). R reloads (the gun's own key) and B buys 20 bullets. F1 or H shows the list of keys.
+/// view rather than on a button); the right button zooms. These are the only bindings of the mouse buttons, so
+/// a click fires once through the HUD's fire command and the gun holder alike. R reloads (the gun's own key)
+/// and B buys 20 bullets. F1 or H shows the list of keys.
 /// </summary>
 public sealed class HudKeyboard : Component
 {
@@ -58,8 +60,7 @@ public sealed class HudKeyboard : Component
             _mouseFiring = false;
             if (!_keyFiring) HudActions.FireUp(ui);
         }
-        // With the pointer captured the gun holder takes the right button itself; zooming twice would undo it.
-        if ((input.GetMouseButtonDown(1) && !input.CursorLocked) || input.GetKeyDown(KeyCode.Z)) HudActions.Zoom(ui);
+        if (input.GetMouseButtonDown(1) || input.GetKeyDown(KeyCode.Z)) HudActions.Zoom(ui);
         if (input.GetKeyDown(KeyCode.Q)) HudActions.GunChange(ui);
         if (input.GetKeyDown(KeyCode.A) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
         if (input.GetKeyDown(KeyCode.D) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);

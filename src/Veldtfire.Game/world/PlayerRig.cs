@@ -133,7 +133,6 @@ public static class PlayerRig
         holderGo.AddComponent<AudioSource>();
         holderGo.AddComponent<WalkSway>();
         mover.swayObj = holderGo;
-        holderGo.AddComponent<DesktopGunControls>();
         var crosshair = holderGo.AddComponent<WeaponCrosshair>();
         crosshair.player = rig;
         crosshair.textu = Texture.Solid("crosshairBar", Color.White);
