@@ -73,7 +73,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (ShapeList.Count == 0) return new Bounds(IsDestroyed ? Vector3.Zero : Transform.Position, Vector3.Zero);
+            if (ShapeList.Count == 0) return Bounds.FromCenterSize(IsDestroyed ? Vector3.Zero : Transform.Position, Vector3.Zero);
             var box = ShapeList[0].WorldBoundingBox;
             Vector3 min = box.Min, max = box.Max;
             for (int i = 1; i < ShapeList.Count; i++)

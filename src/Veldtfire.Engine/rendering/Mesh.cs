@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veldtfire.Engine.Core;
 
 namespace Veldtfire.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using Veldtfire.Engine.Core;
 using System.Numerics;
 using Veldtfire.Engine.Rendering;
 
