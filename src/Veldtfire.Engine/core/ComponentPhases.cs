@@ -36,9 +36,10 @@ internal static class ComponentPhasesExtensions
         return phases;
     }
 
-    private static bool Overrides(Type type, string name)
+    /// <summary>True when <paramref name="type"/> overrides the component call <paramref name="name"/> taking <paramref name="args"/>.</summary>
+    internal static bool Overrides(Type type, string name, params Type[] args)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, args);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

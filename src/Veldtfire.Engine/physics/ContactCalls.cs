@@ -93,19 +93,13 @@ internal static class ContactCalls
     private static ContactCallKinds Detect(Type type)
     {
         var k = ContactCallKinds.None;
-        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) k |= ContactCallKinds.CollisionEnter;
-        if (Overrides(type, nameof(Component.OnCollisionStay), typeof(Collision))) k |= ContactCallKinds.CollisionStay;
-        if (Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision))) k |= ContactCallKinds.CollisionExit;
-        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) k |= ContactCallKinds.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) k |= ContactCallKinds.TriggerStay;
-        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) k |= ContactCallKinds.TriggerExit;
-        if (Overrides(type, nameof(Component.OnControllerColliderHit), typeof(ControllerHit))) k |= ContactCallKinds.ControllerHit;
+        if (ComponentPhasesExtensions.Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) k |= ContactCallKinds.CollisionEnter;
+        if (ComponentPhasesExtensions.Overrides(type, nameof(Component.OnCollisionStay), typeof(Collision))) k |= ContactCallKinds.CollisionStay;
+        if (ComponentPhasesExtensions.Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision))) k |= ContactCallKinds.CollisionExit;
+        if (ComponentPhasesExtensions.Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) k |= ContactCallKinds.TriggerEnter;
+        if (ComponentPhasesExtensions.Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) k |= ContactCallKinds.TriggerStay;
+        if (ComponentPhasesExtensions.Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) k |= ContactCallKinds.TriggerExit;
+        if (ComponentPhasesExtensions.Overrides(type, nameof(Component.OnControllerColliderHit), typeof(ControllerHit))) k |= ContactCallKinds.ControllerHit;
         return k;
-    }
-
-    private static bool Overrides(Type type, string name, Type arg)
-    {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, new[] { arg });
-        return m != null && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component);
     }
 }
