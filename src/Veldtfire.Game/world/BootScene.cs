@@ -20,14 +20,6 @@ public static class BootScene
         var boot = new GameObject(world, "Boot");
         boot.AddComponent<ServerManager>();
 
-        new GameObject(world, "StoreManager").AddComponent<StoreManager>();
-        new GameObject(world, "EventManager").AddComponent<EventManager>();
-
-        SoundSetup.Create(world);
-
-        var weapons = new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>();
-        weapons.gunModels = GunCatalogue.Create();
-
-        new GameObject(world, "TarnAdsManager").AddComponent<TarnAdsManager>();
+        LongLivedManagers.EnsureAll(world);
     }
 }

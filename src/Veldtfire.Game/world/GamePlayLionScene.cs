@@ -42,14 +42,10 @@ public static class GamePlayLionScene
         bar.loader = sl;
     }
 
-    /// <summary>Creates the wallet, event hub, sound and gun catalogue when no earlier scene left them.</summary>
+    /// <summary>Creates the long-lived managers when no earlier scene left them, and reads the missions if none were.</summary>
     internal static void EnsureManagers(Engine.Core.World world)
     {
-        if (world.FindObjectOfType<StoreManager>(includeInactive: true) == null) new GameObject(world, "StoreManager").AddComponent<StoreManager>();
-        if (world.FindObjectOfType<EventManager>(includeInactive: true) == null) new GameObject(world, "EventManager").AddComponent<EventManager>();
-        if (world.FindObjectOfType<SoundController>(includeInactive: true) == null) SoundSetup.Create(world);
-        if (world.FindObjectOfType<WeaponManagerStore>(includeInactive: true) == null)
-            new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>().gunModels = GunCatalogue.Create();
+        LongLivedManagers.EnsureAll(world);
         // Opened without the start-up scene (--scene, tests): read the shipped missions so the stage has its record.
         var reader = MissionReader.Of(world);
         if (reader.missionsList.Count == 0)
