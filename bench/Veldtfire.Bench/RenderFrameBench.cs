@@ -4,7 +4,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Bench;
 

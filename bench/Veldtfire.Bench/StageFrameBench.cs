@@ -4,8 +4,8 @@ using Veldtfire.Engine.Platform;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Autoplay;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Stage;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Stages;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Bench;
 

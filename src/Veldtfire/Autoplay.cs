@@ -2,7 +2,7 @@ using System.Globalization;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Platform;
 using Veldtfire.Game.Autoplay;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire;
 

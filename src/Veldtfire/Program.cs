@@ -1,7 +1,7 @@
 using System.Reflection;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Storage;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 using Veldtfire.Raylib;
 
 namespace Veldtfire;

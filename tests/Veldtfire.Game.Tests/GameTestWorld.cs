@@ -5,13 +5,13 @@ namespace Veldtfire.Game.Tests;
 /// <summary>Builds a fresh world for one test: in-memory preferences, the shipped assets, errors rethrown.</summary>
 internal static class GameTestWorld
 {
-    public static Engine.Core.World New(int seed = 1) => new(new WorldOptions { ThrowOnComponentErrors = true, Seed = seed });
+    public static World New(int seed = 1) => new(new WorldOptions { ThrowOnComponentErrors = true, Seed = seed });
 
     /// <summary>A world with the game's scenes registered.</summary>
-    public static Engine.Core.World WithScenes()
+    public static World WithScenes()
     {
         var w = New();
-        Game.World.GameSetup.Register(w);
+        Game.Scenes.GameSetup.Register(w);
         return w;
     }
 }

@@ -1,5 +1,6 @@
+using Veldtfire.Game.Foundation;
 using Veldtfire.Engine.Core;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Tests;
 
@@ -8,7 +9,7 @@ public class SetupTests
     [Fact]
     public void BootScene_OpensTheMainMenu()
     {
-        using var world = new Engine.Core.World(new WorldOptions { ThrowOnComponentErrors = true });
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true });
         GameSetup.Register(world);
         world.Scenes.LoadNow(SceneNames.Boot);
         world.Run(60);

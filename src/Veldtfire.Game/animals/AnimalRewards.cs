@@ -1,3 +1,4 @@
+using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
 
 namespace Veldtfire.Game.Animals;
@@ -16,13 +17,13 @@ internal static class AnimalRewards
     /// <summary>Daily task type counted for every lion killed.</summary>
     public const int LionKillTask = 3;
 
-    public static void Achievement(Engine.Core.World w, int id)
+    public static void Achievement(World w, int id)
     {
         var manager = GameController.Of(w).achievementManager;
         if (manager is { IsDestroyed: false }) manager.SendMessage("updateAchievement", id);
     }
 
-    public static void DailyTask(Engine.Core.World w, int type)
+    public static void DailyTask(World w, int type)
     {
         var manager = GameController.Of(w).taskManager;
         if (manager is { IsDestroyed: false }) manager.SendMessage("updateTask", type);

@@ -1,6 +1,6 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Animals;
 
@@ -19,10 +19,10 @@ internal static class AnimalStageCalls
     /// <summary>Damage of one bite on the player.</summary>
     public const float BiteDamage = 22f;
 
-    private static Component? Target(Engine.Core.World w) =>
+    private static Component? Target(World w) =>
         GameController.Of(w).gameSceneController is { IsDestroyed: false } c ? c : null;
 
-    public static void IncrementEnemiesCountWithType(Engine.Core.World w, int type)
+    public static void IncrementEnemiesCountWithType(World w, int type)
     {
         switch (Target(w))
         {
@@ -31,7 +31,7 @@ internal static class AnimalStageCalls
         }
     }
 
-    public static void AnimalPointed(Engine.Core.World w)
+    public static void AnimalPointed(World w)
     {
         switch (Target(w))
         {
@@ -40,7 +40,7 @@ internal static class AnimalStageCalls
         }
     }
 
-    public static void AnimalInSafe(Engine.Core.World w)
+    public static void AnimalInSafe(World w)
     {
         switch (Target(w))
         {
@@ -49,7 +49,7 @@ internal static class AnimalStageCalls
         }
     }
 
-    public static void SetPlayersHealth(Engine.Core.World w, float h)
+    public static void SetPlayersHealth(World w, float h)
     {
         switch (Target(w))
         {
@@ -58,7 +58,7 @@ internal static class AnimalStageCalls
         }
     }
 
-    public static void ShowShotBadge(Engine.Core.World w, string part)
+    public static void ShowShotBadge(World w, string part)
     {
         switch (Target(w))
         {
@@ -67,7 +67,7 @@ internal static class AnimalStageCalls
         }
     }
 
-    public static void makePositionFree(Engine.Core.World w, int index, int enemyType)
+    public static void makePositionFree(World w, int index, int enemyType)
     {
         switch (Target(w))
         {

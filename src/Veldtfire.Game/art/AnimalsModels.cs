@@ -31,7 +31,7 @@ public static class AnimalsModels
     private sealed class Cache { public readonly Dictionary<AnimalKind, Kit> Kits = new(); }
 
     /// <summary>The art of <paramref name="kind"/> in <paramref name="world"/>, built on first use.</summary>
-    public static Kit KitOf(Engine.Core.World world, AnimalKind kind)
+    public static Kit KitOf(World world, AnimalKind kind)
     {
         var cache = world.Store.State<Cache>().Kits;
         if (cache.TryGetValue(kind, out var kit)) return kit;

@@ -1,3 +1,4 @@
+using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Audio;
 
 namespace Veldtfire.Game.Art;
@@ -18,7 +19,7 @@ public static class AnimalsSounds
     private sealed class Cache { public readonly Dictionary<AnimalKind, Set> Sets = new(); }
 
     /// <summary>The sounds of <paramref name="kind"/>, built once per world.</summary>
-    public static Set SetOf(Engine.Core.World world, AnimalKind kind)
+    public static Set SetOf(World world, AnimalKind kind)
     {
         var sets = world.Store.State<Cache>().Sets;
         if (!sets.TryGetValue(kind, out var set)) sets[kind] = set = Build(kind);

@@ -20,7 +20,7 @@ public static class SavannaEnvironment
     public const float ClearRadius = 22f;
 
     /// <summary>The invisible ground everything stands on: a terrain collider and the navigation builder.</summary>
-    public static GameObject BuildGround(Engine.Core.World world)
+    public static GameObject BuildGround(World world)
     {
         var ground = new GameObject(world, "Terrain");
         ground.Transform.Position = new Vector3(-SavannaTerrain.Half, 0f, -SavannaTerrain.Half);
@@ -33,7 +33,7 @@ public static class SavannaEnvironment
     }
 
     /// <summary>Mission 1: the lion savanna.</summary>
-    public static GameObject BuildLionSavanna(Engine.Core.World world)
+    public static GameObject BuildLionSavanna(World world)
     {
         var root = new GameObject(world, "Environment_LionSavanna");
         Dress(root, dry: false, trees: 320, rocks: 110, tuftsPerTile: 48, seed: 11);
@@ -58,7 +58,7 @@ public static class SavannaEnvironment
     }
 
     /// <summary>Missions 2 and 3: the dry savanna with a military camp.</summary>
-    public static GameObject BuildMilitarySavanna(Engine.Core.World world)
+    public static GameObject BuildMilitarySavanna(World world)
     {
         var root = new GameObject(world, "Environment_MilitarySavanna");
         Dress(root, dry: true, trees: 170, rocks: 150, tuftsPerTile: 20, seed: 23);

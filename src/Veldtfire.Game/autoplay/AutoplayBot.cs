@@ -5,7 +5,7 @@ using Veldtfire.Engine.Rendering;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Autoplay;
 
@@ -24,7 +24,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Beyond this distance the bot prefers a rifle and its scope.</summary>
     private const float RifleDistance = 45f;
 
-    private readonly Engine.Core.World _world;
+    private readonly World _world;
     private readonly AutoplayPlan _plan;
     private Vector2 _mouse = new(960, 540);
     private float _degreesPerPixel = 0.15f;
@@ -42,7 +42,7 @@ public sealed class AutoplayBot : IInputSource
     /// <param name="plan">What it tries to do.</param>
     /// <param name="device">The real devices, when there are any (a window): they still give the screen size and
     /// focus; the bot's hand replaces their keys and mouse.</param>
-    public AutoplayBot(Engine.Core.World world, AutoplayPlan plan, IInputSource? device = null)
+    public AutoplayBot(World world, AutoplayPlan plan, IInputSource? device = null)
     {
         _world = world;
         _plan = plan;

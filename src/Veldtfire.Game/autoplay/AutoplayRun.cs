@@ -3,8 +3,8 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
 using Veldtfire.Game.Retention;
-using Veldtfire.Game.Stage;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Stages;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Autoplay;
 
@@ -22,8 +22,8 @@ public static class AutoplayRun
     /// (scenes registered, nothing loaded). <paramref name="onStageReady"/>, when given, runs once in the first
     /// frame the stage controller exists, before any animal is placed (tests use it to shape a stage).
     /// </summary>
-    public static AutoplayReport Play(Engine.Core.World world, int mission, int stage, AutoplayPlan plan, int seed,
-        Action<Engine.Core.World>? onStageReady = null)
+    public static AutoplayReport Play(World world, int mission, int stage, AutoplayPlan plan, int seed,
+        Action<World>? onStageReady = null)
     {
         var before = Snapshot(world);
         var report = new AutoplayReport { Mission = mission, Stage = stage, Seed = seed, Plan = plan.ToString() };
@@ -60,7 +60,7 @@ public static class AutoplayRun
     /// opens the main menu, where the stage is chosen as the level selection would and "GamePlayLion" loads.
     /// The world is stepped by the caller (the headless loop above, or the desktop window to watch the bot).
     /// </summary>
-    public static AutoplayBot Begin(Engine.Core.World world, int mission, int stage, AutoplayPlan plan)
+    public static AutoplayBot Begin(World world, int mission, int stage, AutoplayPlan plan)
     {
         PrepareProfile(world, mission, stage);
         var bot = new AutoplayBot(world, plan, world.Input.Source);
@@ -78,7 +78,7 @@ public static class AutoplayRun
     /// past the fourth stage of the first mission, the rifle that stage gives is owned. A profile that already
     /// has progress is left as it is.
     /// </summary>
-    private static void PrepareProfile(Engine.Core.World world, int mission, int stage)
+    private static void PrepareProfile(World world, int mission, int stage)
     {
         var prefs = world.Preferences;
         if (prefs.HasKey(PrefKeys.UnlockedMissions)) return;
@@ -103,7 +103,7 @@ public static class AutoplayRun
         }
     }
 
-    private static void Fill(Engine.Core.World world, AutoplayReport report, AutoplayBot bot, int frames)
+    private static void Fill(World world, AutoplayReport report, AutoplayBot bot, int frames)
     {
         report.Frames = frames;
         report.ShotsFired = bot.ShotsFired;
@@ -141,7 +141,7 @@ public static class AutoplayRun
         return after - before;
     }
 
-    private static Dictionary<string, string> Snapshot(Engine.Core.World world)
+    private static Dictionary<string, string> Snapshot(World world)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, _, value) in world.Preferences.All())

@@ -1,6 +1,6 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Content;
 

@@ -1,6 +1,7 @@
+using Veldtfire.Game.Foundation;
 using System.Collections;
 using Veldtfire.Engine.Core;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Content;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Net;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Content;
 

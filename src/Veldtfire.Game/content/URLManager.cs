@@ -1,3 +1,4 @@
+using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
 
 namespace Veldtfire.Game.Content;
@@ -13,10 +14,10 @@ public static class URLManager
     private sealed class Addresses { public Dictionary<string, string>? Urls; }
 
     /// <summary>The addresses of the running world.</summary>
-    public static Dictionary<string, string> urlDictionary => For(Engine.Core.World.Require());
+    public static Dictionary<string, string> urlDictionary => For(World.Require());
 
     /// <summary>The addresses of <paramref name="world"/>, filled from the build settings on first use.</summary>
-    public static Dictionary<string, string> For(Engine.Core.World world)
+    public static Dictionary<string, string> For(World world)
     {
         var a = world.Store.State<Addresses>();
         a.Urls ??= new Dictionary<string, string>(StringComparer.Ordinal)
@@ -27,8 +28,8 @@ public static class URLManager
     }
 
     /// <summary>The address named <paramref name="name"/>, or "" when none is set.</summary>
-    public static string Get(Engine.Core.World world, string name) => For(world).TryGetValue(name, out var url) ? url : "";
+    public static string Get(World world, string name) => For(world).TryGetValue(name, out var url) ? url : "";
 
     /// <summary>Replaces the remote missions address (the command line's --missions-url).</summary>
-    public static void SetMissionsAddress(Engine.Core.World world, string url) => For(world)[GameMetaParam] = url.Trim();
+    public static void SetMissionsAddress(World world, string url) => For(world)[GameMetaParam] = url.Trim();
 }

@@ -17,7 +17,7 @@ public static class BuildSettings
     private sealed class Cache { public TarnMap? Map; }
 
     /// <summary>The settings of <paramref name="world"/>.</summary>
-    public static TarnMap Of(Engine.Core.World world)
+    public static TarnMap Of(World world)
     {
         var cache = world.Store.State<Cache>();
         if (cache.Map != null) return cache.Map;
@@ -40,6 +40,6 @@ public static class BuildSettings
     }
 
     /// <summary>A text setting, or <paramref name="fallback"/> when absent or not text.</summary>
-    public static string Text(Engine.Core.World world, string key, string fallback = "")
+    public static string Text(World world, string key, string fallback = "")
         => Of(world).GetProperty(key) as string ?? fallback;
 }

@@ -15,7 +15,7 @@ public sealed class EventManager : Component
         public Action? UIUpdate, bulletFiredAlert, gameOver, gameStarted, gameRetried;
     }
 
-    private static Hub Events => Engine.Core.World.Require().Store.State<Hub>();
+    private static Hub Events => World.Require().Store.State<Hub>();
 
     /// <summary>A wallet change made from a screen: balances shown should refresh.</summary>
     public static event Action UIUpdate { add => Events.UIUpdate += value; remove => Events.UIUpdate -= value; }

@@ -13,7 +13,7 @@ public static class FirstInstance
     public static string FlagOf(Type type) => type.FullName + ".isCreated";
 
     /// <summary>True once an instance of <paramref name="type"/> was created in <paramref name="world"/>.</summary>
-    public static bool IsCreated(Engine.Core.World world, Type type) => world.Store.GetFlag(FlagOf(type));
+    public static bool IsCreated(World world, Type type) => world.Store.GetFlag(FlagOf(type));
 
     /// <summary>
     /// Claims the created flag for <paramref name="component"/>'s type. True for the first instance (its root

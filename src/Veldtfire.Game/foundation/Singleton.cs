@@ -15,7 +15,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     protected Singleton()
     {
-        var world = Engine.Core.World.Current;
+        var world = World.Current;
         if (world != null) world.Store.State<Slot>().Instance = (T)this;
     }
 
@@ -27,10 +27,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     }
 
     /// <summary>The instance of the running world, created on the shared holder object on first use.</summary>
-    public static T Instance => Of(Engine.Core.World.Require());
+    public static T Instance => Of(World.Require());
 
     /// <summary>The instance of <paramref name="world"/>, created on the shared holder object on first use.</summary>
-    public static T Of(Engine.Core.World world)
+    public static T Of(World world)
     {
         var slot = world.Store.State<Slot>();
         if (slot.Instance == null || slot.Instance.IsDestroyed)
@@ -50,7 +50,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     {
         get
         {
-            var world = Engine.Core.World.Current;
+            var world = World.Current;
             var s = world?.Store.State<Slot>().Instance;
             return s == null || s.IsDestroyed ? null : s;
         }

@@ -14,10 +14,10 @@ public static class SingletonManager
     private sealed class Holder { public GameObject? Object; }
 
     /// <summary>The holder object of the running world.</summary>
-    public static GameObject gameObject => For(Engine.Core.World.Require());
+    public static GameObject gameObject => For(World.Require());
 
     /// <summary>The holder object of <paramref name="world"/>.</summary>
-    public static GameObject For(Engine.Core.World world)
+    public static GameObject For(World world)
     {
         var holder = world.Store.State<Holder>();
         if (holder.Object == null || holder.Object.IsDestroyed || holder.Object.IsPendingDestroy)

@@ -30,5 +30,5 @@ public static class HudActions
 
     public static void Zoom(UIController ui) => ToGunHolder(ui.World, "Zoom");
 
-    private static void ToGunHolder(Engine.Core.World world, string message) => world.FindWithTag(WeaponManagerTag)?.SendMessage(message);
+    private static void ToGunHolder(World world, string message) => world.FindWithTag(WeaponManagerTag)?.SendMessage(message);
 }

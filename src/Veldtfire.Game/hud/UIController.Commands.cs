@@ -2,7 +2,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Storage;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Player;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Hud;
 

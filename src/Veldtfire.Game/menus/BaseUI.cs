@@ -1,7 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Menus;
 

@@ -3,7 +3,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.Physics;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Player;
 

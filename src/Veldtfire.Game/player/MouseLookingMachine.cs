@@ -2,7 +2,7 @@ using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Player;
 

@@ -1,6 +1,6 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Player;
 

@@ -1,7 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Retention;
 

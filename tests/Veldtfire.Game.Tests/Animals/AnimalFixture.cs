@@ -5,7 +5,7 @@ using Veldtfire.Game.Animals;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Tests.Animals;
 
@@ -44,14 +44,14 @@ internal sealed class AnimalFixture : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public readonly Engine.Core.World World;
+    public readonly World World;
     public readonly FakeStage Stage;
     public readonly EventManager Hub;
     public readonly GameObject Player;
 
     public AnimalFixture(int seed = 7)
     {
-        World = new Engine.Core.World(new WorldOptions { ThrowOnComponentErrors = true, Seed = seed });
+        World = new World(new WorldOptions { ThrowOnComponentErrors = true, Seed = seed });
         World.Navigation.Surface = NavSurface.Build((_, _) => 0f, new Vector2(-300f, -300f), new Vector2(600f, 600f), 2f);
         AnimalTemplates.Register(World);
         Hub = new GameObject(World, "EventManager").AddComponent<EventManager>();

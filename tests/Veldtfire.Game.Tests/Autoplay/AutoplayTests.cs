@@ -4,8 +4,8 @@ using Veldtfire.Game.Autoplay;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
-using Veldtfire.Game.Stage;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Stages;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Tests.Autoplay;
 
@@ -22,10 +22,10 @@ public sealed class AutoplayTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private (Engine.Core.World World, AutoplayReport Report) Play(int stage, AutoplayPlan plan, int seed = 1, string sub = "a",
-        Action<Engine.Core.World>? onStageReady = null)
+    private (World World, AutoplayReport Report) Play(int stage, AutoplayPlan plan, int seed = 1, string sub = "a",
+        Action<World>? onStageReady = null)
     {
-        var world = new Engine.Core.World(new WorldOptions
+        var world = new World(new WorldOptions
         {
             Seed = seed,
             DataDirectory = Path.Combine(_dir, sub),
@@ -78,7 +78,7 @@ public sealed class AutoplayTests : IDisposable
     public void DoingNothing_LosesByTimeOut_AfterOfferingTheRetryWindow()
     {
         // Lions that only wander, so nothing but the clock can end the stage.
-        static void Tame(Engine.Core.World w)
+        static void Tame(World w)
         {
             foreach (var point in w.FindObjectsOfType<AnimalMetaInspector>(includeInactive: true))
                 if (point.model.modelMetaId.StartsWith("1_", StringComparison.Ordinal)) point.model.modelMetaId = "1_1_1";

@@ -1,3 +1,4 @@
+using Veldtfire.Engine.Core;
 using Veldtfire.Game.Content;
 
 namespace Veldtfire.Game.Tests.Content;
@@ -7,7 +8,7 @@ public class MissionReaderTests
     private static string M(string brief, int stages = 2)
         => $$"""{"MissionBriefings":"{{brief}}","Stages":[{{string.Join(",", Enumerable.Range(1, stages).Select(i => $$"""{"stage":{{i}}}"""))}}]}""";
 
-    private static MissionReader Read(Engine.Core.World w, string text)
+    private static MissionReader Read(World w, string text)
     {
         var r = MissionReader.Of(w);
         r.ReadFromResources(text);

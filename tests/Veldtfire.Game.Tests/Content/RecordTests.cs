@@ -6,7 +6,7 @@ using Stage = Veldtfire.Game.Content.Stage;
 
 namespace Veldtfire.Game.Tests.Content;
 
-// The stage-play namespace Veldtfire.Game.Stage would otherwise hide the content record.
+// The stage-play namespace Veldtfire.Game.Stages would otherwise hide the content record.
 using Stage = Veldtfire.Game.Content.Stage;
 
 public class RecordTests

@@ -1,10 +1,11 @@
+using Veldtfire.Engine.Core;
 using Veldtfire.Game.Content;
 
 namespace Veldtfire.Game.Tests.Content;
 
 public class ShippedContentTests
 {
-    private static MissionReader ReadShipped(Engine.Core.World w, string path = ContentKeys.ShippedMissions)
+    private static MissionReader ReadShipped(World w, string path = ContentKeys.ShippedMissions)
     {
         var r = MissionReader.Of(w);
         r.ReadFromResources(w.Resources.LoadText(path));

@@ -1,7 +1,8 @@
+using Veldtfire.Game.Foundation;
 using System.Diagnostics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Content;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Tests.Content;
 
@@ -13,7 +14,7 @@ public class StartUpTests
     private const string ShippedBrief = "shipped", DownloadedBrief = "downloaded", RemoteBrief = "remote";
 
     /// <summary>A world whose shipped texts are small and told apart by their briefings; the reference text is version 1.5.</summary>
-    private static Engine.Core.World World(string? url)
+    private static World World(string? url)
     {
         var w = GameTestWorld.WithScenes();
         w.Resources.OverrideText(ContentKeys.ShippedMissions, Missions("1.0", ShippedBrief));
@@ -23,7 +24,7 @@ public class StartUpTests
     }
 
     /// <summary>Steps frames until the main menu is the active scene (the request runs on the thread pool meanwhile).</summary>
-    private static void BootToMenu(Engine.Core.World w, string? scene = null)
+    private static void BootToMenu(World w, string? scene = null)
     {
         w.Scenes.LoadNow(scene ?? SceneNames.Boot);
         var clock = Stopwatch.StartNew();
@@ -35,7 +36,7 @@ public class StartUpTests
         Assert.Equal(SceneNames.MainMenu, w.Scenes.ActiveScene);
     }
 
-    private static string? Brief(Engine.Core.World w) => MissionReader.Of(w).getMissionWithIndex(1)?.missionBriefings;
+    private static string? Brief(World w) => MissionReader.Of(w).getMissionWithIndex(1)?.missionBriefings;
 
     [Fact]
     public void NewerRemoteText_IsRead_AndItsVersionStored()

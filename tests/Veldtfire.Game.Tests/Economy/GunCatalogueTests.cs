@@ -6,7 +6,7 @@ namespace Veldtfire.Game.Tests.Economy;
 
 public class GunCatalogueTests
 {
-    private static WeaponManagerStore Store(Engine.Core.World w, List<GunModel>? guns = null)
+    private static WeaponManagerStore Store(World w, List<GunModel>? guns = null)
     {
         var go = new GameObject(w, "Weapons");
         WeaponManagerStore store;

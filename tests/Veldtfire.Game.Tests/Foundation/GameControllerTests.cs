@@ -5,7 +5,7 @@ namespace Veldtfire.Game.Tests.Foundation;
 
 public class GameControllerTests
 {
-    private static GameController Started(Engine.Core.World w, string? stored)
+    private static GameController Started(World w, string? stored)
     {
         if (stored != null) w.Preferences.SetString("unlockedMissions", stored);
         var gc = GameController.Of(w);

@@ -7,7 +7,7 @@ namespace Veldtfire.Game.Tests.Foundation;
 
 public class SoundControllerTests
 {
-    private static SoundController Make(Engine.Core.World w)
+    private static SoundController Make(World w)
     {
         var go = new GameObject(w, "Sound");
         var sc = go.AddComponent<SoundController>();
@@ -18,7 +18,7 @@ public class SoundControllerTests
         return sc;
     }
 
-    private static IReadOnlyList<RecordedSound> Played(Engine.Core.World w) => ((HeadlessAudioDevice)w.Audio.Device).Played;
+    private static IReadOnlyList<RecordedSound> Played(World w) => ((HeadlessAudioDevice)w.Audio.Device).Played;
 
     [Fact]
     public void SoundOff_SilencesOneShots_ButMusicStillPlays()

@@ -5,7 +5,7 @@ namespace Veldtfire.Game.Tests.Foundation;
 
 public class WalletTests
 {
-    private static (Engine.Core.World, StoreManager) Fresh()
+    private static (World, StoreManager) Fresh()
     {
         var w = GameTestWorld.New();
         var store = new GameObject(w, "Store").AddComponent<StoreManager>();

@@ -2,8 +2,8 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
 using Veldtfire.Game.Player;
-using Veldtfire.Game.Stage;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Stages;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Tests.Hud;
 
@@ -12,7 +12,7 @@ public class GamePlaySmokeTests
     [Fact]
     public void GamePlayLion_ForMissionOneStageOne_AssemblesTheStageBehindItsLoadingScreen_WithoutErrors()
     {
-        using var world = new Engine.Core.World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 7 });
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 7 });
         var errors = new List<string>();
         world.Log.LineWritten += line =>
         {

@@ -3,7 +3,7 @@ using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
 using Veldtfire.Game.Player;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Tests.Hud;
 
@@ -12,7 +12,7 @@ public class UIControllerTests
     // A small HUD: a wallet, a rig holder with one launcher controller that counts its launches, labels and bars.
     private sealed class Fixture : IDisposable
     {
-        public readonly Engine.Core.World World = new(new WorldOptions { ThrowOnComponentErrors = true });
+        public readonly World World = new(new WorldOptions { ThrowOnComponentErrors = true });
         public readonly UIController Ui;
         public readonly StoreManager Wallet;
         public readonly AllGameControllers Rigs;
@@ -195,7 +195,7 @@ public class UIControllerTests
     [InlineData(10, " #  10")]
     public void StageNumberLabel_ReadsBlankHashTwoBlanksAndTheStage(int stage, string expected)
     {
-        var world = new Engine.Core.World(new WorldOptions { ThrowOnComponentErrors = true });
+        var world = new World(new WorldOptions { ThrowOnComponentErrors = true });
         using (world)
         {
             GameController.Of(world).SelectedLevel = stage;

@@ -47,7 +47,7 @@ public class DamageTests
     public void DamagePlayer_ShellBlastsOnlyGrazeACharacterRig(bool viaTank, PlayerHealth.PlayerType rig, float hit, float taken)
     {
         using var world = GameTestWorld.New();
-        var stage = new GameObject(world, "Stage").AddComponent<Stage.GameSceneController>();
+        var stage = new GameObject(world, "Stage").AddComponent<Stages.GameSceneController>();
         GameController.Instance.gameSceneController = stage;
         float before = stage.PlayerHealth;
         var player = new GameObject(world, "Rig").AddComponent<PlayerHealth>();

@@ -42,7 +42,7 @@ public class LookAndMoveTests
     {
         using var f = new PlayerFixture();
         Constants.setSensitivity(1f);
-        var stage = new GameObject(f.World, "Stage").AddComponent<Stage.GameSceneController>();
+        var stage = new GameObject(f.World, "Stage").AddComponent<Stages.GameSceneController>();
         GameController.Instance.gameSceneController = stage;
         stage.isGameStarted = true;
         f.Run(0.1f);
@@ -70,7 +70,7 @@ public class LookAndMoveTests
     public void Stun_KicksThePitchAndDecaysATwentiethPerFrame()
     {
         using var f = new PlayerFixture();
-        var stage = new GameObject(f.World, "Stage").AddComponent<Stage.GameSceneController>();
+        var stage = new GameObject(f.World, "Stage").AddComponent<Stages.GameSceneController>();
         GameController.Instance.gameSceneController = stage;
         stage.isGameStarted = true;
         f.Run(0.1f);
@@ -129,5 +129,5 @@ public class LookAndMoveTests
         Assert.Equal(1f, f.Rig.GetComponent<Engine.Physics.CharacterController>()!.Height, 3);
     }
 
-    private const float PlayerRigEye = Game.World.PlayerRig.EyeHeight;
+    private const float PlayerRigEye = Game.Scenes.PlayerRig.EyeHeight;
 }

@@ -1,7 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Game.Player;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Tests.Player;
 
@@ -19,7 +19,7 @@ internal sealed class PlayerFixture : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public readonly Engine.Core.World World;
+    public readonly World World;
     public readonly ManualInputSource InputSource = new();
     public readonly GameObject Rig;
     public readonly WeaponManager Holder;

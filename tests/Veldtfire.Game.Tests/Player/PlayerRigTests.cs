@@ -1,6 +1,6 @@
 using System.Numerics;
 using Veldtfire.Game.Player;
-using Veldtfire.Game.World;
+using Veldtfire.Game.Scenes;
 using Xunit;
 
 namespace Veldtfire.Game.Tests.Player;

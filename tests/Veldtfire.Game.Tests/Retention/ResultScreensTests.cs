@@ -3,7 +3,7 @@ using Veldtfire.Engine.UI;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
-using Veldtfire.Game.Stage;
+using Veldtfire.Game.Stages;
 using Veldtfire.Game.Tests.StagePlay;
 
 namespace Veldtfire.Game.Tests.Retention;

@@ -1,0 +1,19 @@
+using Veldtfire.Game.Foundation;
+using Veldtfire.Engine.Core;
+
+namespace Veldtfire.Game.Scenes;
+
+/// <summary>Registers the game's scenes and templates with a world; the program and the tests start here.</summary>
+public static class GameSetup
+{
+    /// <summary>Registers every scene and template; the first registered scene is the start-up scene.</summary>
+    public static void Register(World world)
+    {
+        world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
+        world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
+        world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
+        world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        PlayerRig.Register(world);
+        AnimalTemplates.Register(world);
+    }
+}

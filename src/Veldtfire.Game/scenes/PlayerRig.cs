@@ -1,0 +1,265 @@
+using System.Numerics;
+using Veldtfire.Engine.Audio;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Navigation;
+using Veldtfire.Engine.Physics;
+using Veldtfire.Engine.Rendering;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Art;
+using Veldtfire.Game.Player;
+
+namespace Veldtfire.Game.Scenes;
+
+/// <summary>
+/// The first-person player rig "TarnCharacterForLion", the bullets of its three guns and their impact
+/// effects. The rig's origin is at its feet; its guns hang below the camera at
+/// "TarnCharacterForLion/LookObject/Main Camera/Weapon Camera/WeaponManager/" + "Deagle", "SniperRifle"
+/// and "SniperRifle X", in catalogue order (gun ids 0, 1, 2).
+/// </summary>
+public static class PlayerRig
+{
+    public const string RigName = "TarnCharacterForLion";
+    public const string PistolBullet = "Bullets/Pistol";
+    public const string SniperBullet = "Bullets/Sniper";
+    public const string SniperXBullet = "Bullets/SniperX";
+    public const string EffectsPrefix = "ImpactEffects/";
+    public const string HolderPath = "LookObject/Main Camera/Weapon Camera/WeaponManager";
+
+    /// <summary>Eye height above the rig's origin (its feet), metres.</summary>
+    public const float EyeHeight = 1.65f;
+
+    /// <summary>Registers the rig, bullet and effect templates.</summary>
+    public static void Register(World world)
+    {
+        var r = world.Resources;
+        r.Register(EffectsPrefix + "Untagged", w => Impact(w, "Untagged", Color.FromBytes(150, 130, 100), 10, 0.12f, 2.5f));
+        r.Register(EffectsPrefix + "BloodEffect", w => Impact(w, "BloodEffect", Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
+        r.Register(EffectsPrefix + PlayerTags.Parts, w => Impact(w, PlayerTags.Parts, Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
+        r.Register(EffectsPrefix + PlayerTags.AnimalFriend, w => Impact(w, PlayerTags.AnimalFriend, Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
+        r.Register(PistolBullet, w => BulletTemplate(w, "PistolBullet", BulletType.Pistol, 450));
+        r.Register(SniperBullet, w => BulletTemplate(w, "SniperBullet", BulletType.Sniper, 900));
+        r.Register(SniperXBullet, w => BulletTemplate(w, "SniperXBullet", BulletType.Sniper, 1000));
+        r.Register(RigName, Build);
+    }
+
+    /// <summary>Every impact effect template, for a bullet's <see cref="Bullet.impactObjects"/>.</summary>
+    public static List<Template> ImpactEffects(World w)
+    {
+        var list = new List<Template>();
+        foreach (var name in new[] { "Untagged", "BloodEffect", PlayerTags.Parts, PlayerTags.AnimalFriend })
+            if (w.Resources.LoadTemplate(EffectsPrefix + name) is { } t) list.Add(t);
+        return list;
+    }
+
+    private static GameObject BulletTemplate(World w, string name, BulletType type, int speed)
+    {
+        var go = new GameObject(w, name) { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
+        var bullet = go.AddComponent<Bullet>();
+        bullet.speed = speed;
+        bullet.life = 3f;
+        bullet.impactObjects = ImpactEffects(w);
+        var damage = go.AddComponent<Damage>();
+        damage.bulletType = type;
+        damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
+        // A short glowing tracer, stretched along the flight.
+        var tracer = go.CreateChild("Tracer");
+        var mr = tracer.AddComponent<MeshRenderer>();
+        mr.Mesh = MeshBuilder.Box(new Vector3(0.02f, 0.02f, 1.2f), Color.FromBytes(255, 220, 140), "Tracer");
+        mr.Material = new Material(Color.White) { Emissive = Color.FromBytes(255, 200, 120), Unlit = true };
+        mr.CastShadows = false;
+        return go;
+    }
+
+    private static GameObject Impact(World w, string name, Color color, int burst, float size, float gravity)
+    {
+        var go = new GameObject(w, name);
+        // The effect is turned so its up axis follows the surface; the spray leaves along that normal.
+        var spray = go.CreateChild("Spray");
+        spray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var e = spray.AddComponent<ParticleEmitter>();
+        e.Burst = burst; e.Rate = 0f; e.Looping = false; e.Duration = 0.1f;
+        e.LifetimeMin = 0.35f; e.LifetimeMax = 0.8f;
+        e.SpeedMin = 1f; e.SpeedMax = 3.5f; e.SpreadAngle = 40f;
+        e.Gravity = gravity; e.Drag = 1.5f;
+        e.StartSize = size; e.EndSize = size * 2.5f;
+        e.StartColor = color; e.EndColor = color.WithAlpha(0f);
+        e.MaxParticles = burst * 2;
+        w.Destroy(go, 2f);
+        return go;
+    }
+
+    /// <summary>Builds the rig (the template's builder; scenes may call it directly).</summary>
+    public static GameObject Build(World w)
+    {
+        var rig = new GameObject(w, RigName) { Tag = PlayerTags.Player };
+        var cc = rig.AddComponent<CharacterController>();
+        cc.Height = 1.8f; cc.Radius = 0.35f; cc.Center = new Vector3(0f, 0.9f, 0f);
+        rig.AddComponent<FPScontroller>();
+        rig.AddComponent<PlayerHealth>().selectedType = PlayerHealth.PlayerType.character;
+        rig.AddComponent<PlayerEventListener>();
+        var launchers = rig.AddComponent<WeaponController>();
+        rig.AddComponent<WeaponAmmoManagerCS>();
+        var bridge = rig.AddComponent<WeaponsAmmoMangerJS>();
+        var mover = rig.AddComponent<PlayerMovementController>();
+        var agent = rig.AddComponent<NavMeshAgent>();
+        agent.Enabled = false;
+        agent.UpdateRotation = false;
+        rig.AddComponent<AudioSource>();
+
+        var look = rig.CreateChild("LookObject", new Vector3(0f, EyeHeight, 0f));
+        look.Tag = PlayerTags.LookObject;
+        var looking = look.AddComponent<MouseLooking>();
+        looking.sensitivityX = 8f;
+        mover.fpsRoot = look;
+
+        var cameraGo = look.CreateChild("Main Camera");
+        cameraGo.Tag = PlayerTags.MainCamera;
+        var cam = cameraGo.AddComponent<Camera>();
+        cam.FieldOfView = 48f; cam.NearClip = 0.2f; cam.FarClip = 1500f;
+        cam.CullingMask = ~(1 << GunModels.GunLayer);
+        cam.Fog = true; cam.FogStart = 150f; cam.FogEnd = 700f;
+        cameraGo.AddComponent<AudioListener>();
+
+        var weaponCamGo = cameraGo.CreateChild("Weapon Camera");
+        var weaponCam = weaponCamGo.AddComponent<Camera>();
+        weaponCam.Depth = 1f; weaponCam.Clear = CameraClear.DepthOnly;
+        weaponCam.CullingMask = 1 << GunModels.GunLayer;
+        weaponCam.FieldOfView = 55f; weaponCam.NearClip = 0.01f; weaponCam.FarClip = 5f;
+
+        var holderGo = weaponCamGo.CreateChild("WeaponManager");
+        holderGo.Tag = PlayerTags.WeaponManager;
+        var holder = holderGo.AddComponent<WeaponManager>();
+        holder.takeInAudio = GunSounds.TakeIn();
+        holderGo.AddComponent<AudioSource>();
+        holderGo.AddComponent<WalkSway>();
+        mover.swayObj = holderGo;
+        var crosshair = holderGo.AddComponent<WeaponCrosshair>();
+        crosshair.player = rig;
+        crosshair.textu = Texture.Solid("crosshairBar", Color.White);
+        // Hidden over the briefing; the stage shows it when play starts ("showCrossHairFunc").
+        crosshair.showCrossHair = false;
+        bridge.weaponManager = holder;
+
+        var scope = ScopeTexture();
+        holder.allWeapons.Add(Gun(holderGo, "Deagle", "Ranger .45", PistolBullet, GunModels.Pistol,
+            fireRate: 0.35f, clip: 7, reserve: 63, reload: 1.5f, spread: 0.4f, shake: 3f,
+            GunSounds.PistolShot(), GunSounds.PistolReload(), scope: null));
+        holder.allWeapons.Add(Gun(holderGo, "SniperRifle", "Kudu Long Rifle", SniperBullet, GunModels.SniperRifle,
+            fireRate: 1.2f, clip: 5, reserve: 25, reload: 2.5f, spread: 0f, shake: 6f,
+            GunSounds.SniperShot(), GunSounds.SniperReload(), scope));
+        holder.allWeapons.Add(Gun(holderGo, "SniperRifle X", "Black Mamba X", SniperXBullet, GunModels.SniperRifleX,
+            fireRate: 1.5f, clip: 6, reserve: 24, reload: 3f, spread: 0f, shake: 8f,
+            GunSounds.SniperXShot(), GunSounds.SniperXReload(), scope));
+
+        var holderOfRigs = rig.AddComponent<AllGameControllers>();
+        holderOfRigs.allControllers = new WeaponController?[] { launchers };
+        holderOfRigs.allControllersCameras = new GameObject?[] { cameraGo };
+        return rig;
+    }
+
+    private static WeaponScript Gun(GameObject holder, string objectName, string displayName, string bulletPath,
+        Func<GameObject, GameObject> model, float fireRate, int clip, int reserve, float reload, float spread, float shake,
+        AudioClip shot, AudioClip reloadSound, Texture? scope)
+    {
+        var w = holder.World;
+        var gunGo = holder.CreateChild(objectName);
+        var gun = gunGo.AddComponent<WeaponScript>();
+        gunGo.AddComponent<AudioSource>();
+        gun.GunType = WeaponScript.gunType.MACHINE_GUN;
+        gun.weaponName = displayName;
+        gun.singleFire = true;
+        gun.Recoil = true;
+        gun.errorAngle = spread;
+        gun.CameraRecoil.shakeAmount = shake;
+        gun.SmoothMovement.maxAmount = 0.05f;
+        gun.machineGun.bullet = w.Resources.LoadTemplate(bulletPath);
+        gun.machineGun.fireRate = fireRate;
+        gun.machineGun.bulletsPerClip = clip;
+        gun.machineGun.clips = reserve;
+        gun.machineGun.reloadTime = reload;
+        gun.machineGun.fireSound = shot;
+        gun.machineGun.reloadSound = reloadSound;
+
+        var m = model(gunGo);
+        m.AddComponent<WeaponAnimation>();
+        gun.firePoint = gunGo.CreateChild("FirePoint", m.Transform.LocalPosition + new Vector3(0f, 0.04f, 0.5f)).Transform;
+
+        var flash = gunGo.CreateChild("MuzzleFlash", m.Transform.LocalPosition + new Vector3(0f, 0.035f, scope == null ? 0.16f : 0.85f));
+        flash.Layer = GunModels.GunLayer;
+        // The flash spins about its own x axis, which the pivot turns onto the barrel.
+        var pivot = flash.CreateChild("Star");
+        pivot.Layer = GunModels.GunLayer;
+        var fr = pivot.AddComponent<MeshRenderer>();
+        fr.Mesh = FlashMesh();
+        fr.Material = new Material(Color.White) { Emissive = Color.FromBytes(255, 190, 90), Unlit = true, Transparent = true, DoubleSided = true };
+        fr.CastShadows = false;
+        gun.machineGun.muzzleFlash = flash;
+        var light = flash.AddComponent<PointLight>();
+        light.Range = 6f; light.Intensity = 2f;
+        gun.machineGun.pointLight = light;
+
+        if (scope != null)
+        {
+            var sniper = gunGo.AddComponent<SniperScope>();
+            sniper.scopeTexture = scope;
+            sniper.weapScript = gun;
+            sniper.objectsToDeactivate.Add(m);
+        }
+        return gun;
+    }
+
+    // A star of quads in the y-z plane: seen from behind the gun it reads as a burst along the barrel.
+    private static Mesh FlashMesh()
+    {
+        var b = new MeshBuilder();
+        var c = Color.FromBytes(255, 230, 150, 230);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.PI / 3f;
+            var rot = Matrix4x4.CreateRotationZ(a);
+            b.AddBox(new Vector3(0.01f, 0.07f, 0.16f), c, rot * Matrix4x4.CreateTranslation(0f, 0f, 0.06f));
+        }
+        return b.ToMesh("MuzzleFlash");
+    }
+
+    /// <summary>The full-screen scope picture: dark surround, a clear round view, fine cross-hairs with a red dot.</summary>
+    public static Texture ScopeTexture(int size = 512)
+    {
+        int w = (int)(size * 1.8f), h = size;
+        var t = new Texture("scope", w, h);
+        float cx = w / 2f, cy = h / 2f, radius = h * 0.48f;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = x - cx, dy = y - cy, d = MathF.Sqrt(dx * dx + dy * dy);
+                Color c;
+                if (d > radius) c = new Color(0.02f, 0.02f, 0.02f, 1f);
+                else if (d > radius - 6f) c = new Color(0.05f, 0.05f, 0.05f, 1f);
+                else if (d < 3f) c = new Color(0.9f, 0.1f, 0.1f, 1f);
+                else if ((MathF.Abs(dx) < 1f || MathF.Abs(dy) < 1f) && d > 10f) c = new Color(0f, 0f, 0f, MathF.Abs(dx) < 1f && MathF.Abs(dy) > radius * 0.6f || MathF.Abs(dy) < 1f && MathF.Abs(dx) > radius * 0.6f ? 1f : 0.85f);
+                else c = Color.Clear;
+                t.SetPixel(x, y, c);
+            }
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>Wires the HUD's ammunition label to every gun of the rig.</summary>
+    public static void BindAmmoLabel(GameObject rig, Text label)
+    {
+        foreach (var gun in rig.GetComponentsInChildren<WeaponScript>(includeInactive: true)) gun.fireCount = label;
+    }
+
+    /// <summary>
+    /// Lets the sniper rifles show the HUD's scope image instead of drawing their own picture; the stage's
+    /// zoom watches that image.
+    /// </summary>
+    public static void BindScopeImage(GameObject rig, GameObject scopeImage)
+    {
+        foreach (var s in rig.GetComponentsInChildren<SniperScope>(includeInactive: true)) s.zoomScope = scopeImage;
+        scopeImage.SetActive(false);
+    }
+
+    /// <summary>The gun holder of a built rig.</summary>
+    public static WeaponManager? Holder(GameObject rig) => rig.Transform.Find(HolderPath)?.GameObject.GetComponent<WeaponManager>();
+}

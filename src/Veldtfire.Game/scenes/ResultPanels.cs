@@ -1,0 +1,121 @@
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Rendering;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Hud;
+using Veldtfire.Game.Menus;
+using Veldtfire.Game.Retention;
+
+namespace Veldtfire.Game.Scenes;
+
+/// <summary>
+/// The end-of-stage screens over the HUD: the retry offer, the level complete and the level failed
+/// screens, each wired to its component and handed to the HUD. All start hidden.
+/// </summary>
+public static class ResultPanels
+{
+    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Edge = Color.FromBytes(214, 160, 62);
+    private static readonly Color Inner = new(0.09f, 0.08f, 0.06f, 0.96f);
+    private static readonly Color Gold = Color.FromBytes(240, 196, 80);
+    private static readonly Color Dim = Color.FromBytes(70, 62, 48);
+    private static readonly Color Ink = Color.FromBytes(35, 22, 10);
+
+    /// <summary>Builds the three screens under <paramref name="canvasRoot"/> and sets the HUD's references to them.</summary>
+    public static void Build(GameObject canvasRoot, UIController hud)
+    {
+        hud.retryUI = BuildRetry(canvasRoot).GameObject;
+        hud.levelCompleteUI = BuildLevelComplete(canvasRoot).GameObject;
+        hud.levelFailedUI = BuildLevelFailed(canvasRoot).GameObject;
+    }
+
+    /// <summary>A full-screen shade holding a centred framed window; returns the shade and the window's inside.</summary>
+    private static (GameObject screen, GameObject inside) Frame(GameObject parent, string name, float w, float h, string title)
+    {
+        var shade = Widgets.Panel(parent, name, Backdrop, blocksPointer: true);
+        shade.Widget.Stretch();
+        var edge = Widgets.Panel(shade.GameObject, "Window", Edge);
+        edge.Widget.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
+        var inner = Widgets.Panel(edge.GameObject, "Inner", Inner);
+        inner.Widget.Stretch(6, 6, 6, 6);
+        var t = Widgets.Label(inner.GameObject, "Title", title, 60f, new Rect(0, 26, w - 12, 80), color: Gold);
+        t.Bold = true;
+        t.Shadow = true;
+        return (shade.GameObject, inner.GameObject);
+    }
+
+    private static Button Action(GameObject parent, string name, string label, Rect rect, Action onClick, Color? color = null)
+    {
+        var b = Widgets.Button(parent, name, label, rect, onClick, color ?? Gold, 40f);
+        if (b.GetComponentInChildren<Text>() is { } t) { t.Bold = true; t.Color = Ink; }
+        return b;
+    }
+
+    private static RetryUIController BuildRetry(GameObject parent)
+    {
+        const float w = 900f, h = 600f;
+        var (screen, inside) = Frame(parent, "RetryUI", w, h, "CONTINUE?");
+        var retry = screen.AddComponent<RetryUIController>();
+        retry.detail = Widgets.Label(inside, "Detail", "Out of Health, lion attacked on you badly", 38f, new Rect(40, 120, w - 92, 70));
+        retry.detail.Wrap = true;
+
+        var dialBack = Widgets.Panel(inside, "TimerBack", Dim, new Rect(w / 2 - 86, 200, 160, 160));
+        retry.timerSprite = Widgets.Panel(dialBack.GameObject, "Timer", Gold);
+        retry.timerSprite.Widget.Stretch(10, 10, 10, 10);
+        retry.timerSprite.FillMethod = FillMethod.Radial360;
+        retry.timerSprite.FillAmount = 1f;
+
+        var pay = Action(inside, "RetryCoin", "RETRY  (1 COIN)", new Rect(50, 400, 380, 90), retry.retryPressed);
+        retry.retryBtn = pay.GameObject;
+        retry.watchVideo = Action(inside, "WatchVideo", "WATCH VIDEO", new Rect(w - 442, 400, 380, 90), retry.watchVideoToRetry);
+        Action(inside, "NoThanks", "NO THANKS", new Rect(w / 2 - 156, 505, 300, 60), retry.cancel, Dim);
+        screen.SetActive(false);
+        return retry;
+    }
+
+    private static LevelCompleteUIController BuildLevelComplete(GameObject parent)
+    {
+        const float w = 1000f, h = 680f;
+        var (screen, inside) = Frame(parent, "LevelCompleteUI", w, h, "STAGE CLEARED");
+        var done = screen.AddComponent<LevelCompleteUIController>();
+
+        // Three stars: the win, a quick stage (under 150 s) and a healthy ranger (above half health).
+        string[] captions = { "CLEARED", "QUICK", "UNHURT" };
+        for (int i = 0; i < 3; i++)
+        {
+            float x = w / 2 - 6 - 230 + i * 230;
+            var slot = Widgets.Panel(inside, "StarSlot" + i, Dim, new Rect(x - 60, 130, 120, 120));
+            var star = Widgets.Panel(slot.GameObject, "Star", Gold);
+            star.Widget.Stretch(8, 8, 8, 8);
+            star.GameObject.AddComponent<TweenScale>().From = new Vector3(1.6f);
+            star.GetComponent<TweenScale>()!.PlayOnEnable = true;
+            star.GameObject.SetActive(false);
+            done.stars.Add(star.GameObject);
+            Widgets.Label(inside, "StarCaption" + i, captions[i], 28f, new Rect(x - 100, 258, 200, 40), color: Gold);
+        }
+
+        Widgets.Label(inside, "CashCaption", "CASH", 34f, new Rect(150, 330, 300, 50));
+        done.totalPointLbl = Widgets.Label(inside, "Cash", "0", 64f, new Rect(150, 380, 300, 80), color: Gold);
+        Widgets.Label(inside, "CoinsCaption", "COINS", 34f, new Rect(w - 462, 330, 300, 50));
+        done.coinsEarnedLbl = Widgets.Label(inside, "Coins", "0", 64f, new Rect(w - 462, 380, 300, 80), color: Gold);
+
+        Action(inside, "Menu", "MENU", new Rect(60, 530, 260, 90), () => done.UIClicks(BaseUI.MenuAction), Dim);
+        Action(inside, "Replay", "REPLAY", new Rect(w / 2 - 136, 530, 260, 90), () => done.UIClicks(BaseUI.ReplayAction));
+        Action(inside, "Next", "NEXT", new Rect(w - 332, 530, 260, 90), done.Next);
+        screen.SetActive(false);
+        return done;
+    }
+
+    private static LevelFailedUI BuildLevelFailed(GameObject parent)
+    {
+        const float w = 900f, h = 560f;
+        var (screen, inside) = Frame(parent, "LevelFailedUI", w, h, "STAGE FAILED");
+        var failed = screen.AddComponent<LevelFailedUI>();
+        failed.failedString = Widgets.Label(inside, "Reason", "", 42f, new Rect(50, 150, w - 112, 180));
+        failed.failedString.Wrap = true;
+        Action(inside, "Menu", "MENU", new Rect(80, 400, 320, 100), () => failed.UIClicks(BaseUI.MenuAction), Dim);
+        Action(inside, "Replay", "TRY AGAIN", new Rect(w - 412, 400, 320, 100), () => failed.UIClicks(BaseUI.ReplayAction));
+        screen.SetActive(false);
+        return failed;
+    }
+}

@@ -1,9 +1,0 @@
-using Veldtfire.Engine.Core;
-
-namespace Veldtfire.Game.Stage;
-
-/// <summary>The level organisers of one mission, one per stage in stage order.</summary>
-public sealed class MissionOrganiser : Component
-{
-    public List<LevelOrganiser> levelsArray = new();
-}

@@ -1,9 +1,0 @@
-using Veldtfire.Engine.Core;
-
-namespace Veldtfire.Game.Stage;
-
-public sealed class ObstacleExplosion : Component
-{
-    // stub: filled in by its owner
-    public void setDamage(float val) { }
-}

@@ -1,0 +1,39 @@
+using System.Collections;
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Player;
+
+namespace Veldtfire.Game.Stages;
+
+/// <summary>
+/// The stage's air strike: spends one strike from the wallet and switches the rig's strike effect on for a
+/// few seconds. A second call within 2 s is ignored. The damage comes from the strike effect object itself.
+/// </summary>
+public sealed class AirStrikeController : Component
+{
+    /// <summary>Time of the last strike; starts 2 s in the past so the first strike is possible at once.</summary>
+    public float airstrikeTime;
+
+    protected override void Start() => airstrikeTime = World.Time.Time - 2f;
+
+    public void ShowAirstrike()
+    {
+        float now = World.Time.Time;
+        if (now - airstrikeTime < 2f) return;
+        var game = GameController.Of(World);
+        (game.storeManager ?? World.FindObjectOfType<StoreManager>())?.GiveAirStrike(-1);
+        airstrikeTime = now;
+        var rigs = game.refAllController as AllGameControllers;
+        rigs?.getCurrentController()?.GetComponentInChildren<WeaponAmmoManagerCS>(includeInactive: true)?.enablePoison();
+        Invoke(nameof(StartSweep), 0.5f);
+    }
+
+    public void StartSweep() => StartRoutine(Sweep());
+
+    // The sweep visits the enemies one after the other; the visit itself changes nothing.
+    private IEnumerator Sweep()
+    {
+        yield return new WaitForSeconds(1f);
+        foreach (var _ in World.FindAllWithTag(StageMessages.EnemyTag)) yield return new WaitForSeconds(0.05f);
+    }
+}

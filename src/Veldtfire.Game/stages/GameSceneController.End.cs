@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Player;
+
+namespace Veldtfire.Game.Stages;
+
+// The end of a stage: the win, the loss dispatch with its retry offer, the failure sequences and the retry.
+public sealed partial class GameSceneController
+{
+    /// <summary>Every target met: 2 s after the last kill the winning sequence begins.</summary>
+    public void GameComplete()
+    {
+        if (Constants.isMusicOn() && completionSound != null) OwnAudio?.PlayOneShot(completionSound, 1f);
+        SendToWeaponManager(StageMessages.HideCrossHair);
+        isGameCompleted = true;
+        StartRoutine(WinningSequence());
+    }
+
+    private IEnumerator WinningSequence()
+    {
+        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(0.3f);
+        hud?.showCompletePopUp();
+        yield return new WaitForSeconds(3f);
+        hud?.ShowLevelCompleteUI();
+        Game.adsManager?.showInterstitial(StageMessages.PlacementLevelClear);
+    }
+
+    /// <summary>The loss dispatch, 0.1 s after its cause: a retry offer for health and time, the end otherwise.</summary>
+    public void GameOverAccordingToMode()
+    {
+        Game.eventManager?.GameOver();
+        SendToWeaponManager(StageMessages.HideCrossHair);
+        CancelInvoke(nameof(UpdateClock));
+        isGameOver = true;
+        switch (gameOverMode)
+        {
+            case ModeHealth:
+            case ModeTimeOut:
+                hud?.showRetryPopUp();
+                break;
+            case ModeFriendShot:
+            case ModeFriendEaten:
+                FinalGameOver();
+                break;
+        }
+    }
+
+    /// <summary>The stage is lost for good: death animation and the failure sequence of the loss mode.</summary>
+    public void FinalGameOver()
+    {
+        Sound?.PlayGameOver();
+        PlayerListener()?.playDieAnimation();
+        StartRoutine(FailureSequence());
+    }
+
+    private PlayerEventListener? PlayerListener() =>
+        Rigs?.getCurrentController()?.GetComponentInChildren<PlayerEventListener>(includeInactive: true);
+
+    private IEnumerator FailureSequence()
+    {
+        if (gameOverMode == ModeHealth)
+        {
+            if (endSequence != null && Rigs?.getCurrentController() is { } rig)
+                endSequence.Transform.SetPositionAndRotation(rig.Transform.Position, Quaternion.Identity);
+            cameraSwitcher?.SendMessage(StageMessages.FinalFade);
+            yield return new WaitForSeconds(0.3f);
+            endSequence?.PlayDieAnimation();
+            yield return new WaitForSeconds(0.2f);
+            hud?.showBloodEffect();
+            yield return new WaitForSeconds(2.5f);
+        }
+        else
+        {
+            yield return new WaitForSeconds(1f);
+        }
+        hud?.showFailedPopUp();
+        yield return new WaitForSeconds(2f);
+        hud?.ShowLevelFailedUI();
+        Game.adsManager?.showInterstitial(StageMessages.PlacementGameOver);
+        yield return new WaitForSeconds(1f);
+    }
+
+    /// <summary>The player accepted the retry offer, which was on screen for <paramref name="t"/> seconds.</summary>
+    public void retryGame(float t)
+    {
+        switch (gameOverMode)
+        {
+            case ModeTimeOut:
+                isGameOver = false;
+                // 15 s more, and the time the offer was on screen is not charged.
+                startTime += t + 15f;
+                StartClock();
+                break;
+            case ModeHealth:
+                PlayerHealth = 100f;
+                startTime += t;
+                isGameOver = false;
+                StartClock();
+                hud?.setHealth(PlayerHealth);
+                break;
+            default:
+                return;
+        }
+        Game.eventManager?.GameRetried();
+        SendToWeaponManager(StageMessages.ShowCrossHair);
+    }
+
+    public void GameOver1() => GameOver(gameOverMode);
+
+    /// <summary>An immediate loss without a retry offer.</summary>
+    public void GameOver(int mode)
+    {
+        gameOverMode = mode;
+        Sound?.PlayGameOver();
+        SendToWeaponManager(StageMessages.HideCrossHair);
+        PlayerListener()?.playDieAnimation();
+        CancelInvoke(nameof(UpdateClock));
+        isGameOver = true;
+        hud?.DisabLeAllControls();
+        StartRoutine(FailureSequence());
+    }
+
+    // Ad pass-throughs bound to buttons in the scene.
+    public void CallAdmob() => Game.adsManager?.GameObject.SendMessage("ShowAdmobInterstitial");
+    public void CallVideoAdmob() => Game.adsManager?.GameObject.SendMessage("VideoAndAdmobNew");
+    public void CallVideoRewarded() => Game.adsManager?.GameObject.SendMessage("VideoRewardedvideo");
+}

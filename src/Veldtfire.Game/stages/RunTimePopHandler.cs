@@ -1,0 +1,101 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.UI;
+
+namespace Veldtfire.Game.Stages;
+
+/// <summary>
+/// The short messages shown during play: the win and death messages by id, timed texts, and event pop-ups
+/// that stop game time until the player confirms. It slides in when shown and out when hidden.
+/// </summary>
+public sealed class RunTimePopHandler : Component
+{
+    /// <summary>The slide-in tween.</summary>
+    public Tween? pos;
+    public Text? text;
+    public string[] winStrings = { "Well done, ranger!!", "Clean shooting!!", "The herd is safe!!" };
+    /// <summary>The confirm button of event pop-ups.</summary>
+    public GameObject? btn;
+    /// <summary>The object waiting for the confirm.</summary>
+    public GameObject? sendingObj;
+
+    public const string DeadText = "You are Dead!!!";
+    public const string WelldoneText = "weldone larkay!!!";
+
+    protected override void OnEnable() => pos?.PlayForward();
+
+    protected override void OnDisable() => pos?.PlayReverse();
+
+    /// <summary>Pop-up 1 is the win message, 2 the death message (both stay), 3 a short praise.</summary>
+    public void showPopUp(int popUpId)
+    {
+        btn?.SetActive(false);
+        CancelPendingHide();
+        switch (popUpId)
+        {
+            case 1:
+                if (winStrings.Length > 0) SetText(winStrings[World.Random.Range(0, winStrings.Length)]);
+                break;
+            case 2:
+                SetText(DeadText);
+                break;
+            case 3:
+                SetText(WelldoneText);
+                Invoke(nameof(HidePopUp), 1.2f);
+                break;
+        }
+    }
+
+    /// <summary>A text shown for 2.2 s.</summary>
+    public void showPopUp(string msg)
+    {
+        btn?.SetActive(false);
+        SetText(msg);
+        CancelPendingHide();
+        Invoke(nameof(HidePopUp), 2.2f);
+    }
+
+    /// <summary>An event pop-up: game time stops until the confirm button sends "EventreceiverCB" to <paramref name="g"/>.</summary>
+    public void showPopUp(string msg, GameObject? g)
+    {
+        CancelPendingHide();
+        btn?.SetActive(true);
+        SetText(msg);
+        sendingObj = g;
+        World.Time.TimeScale = 0f;
+    }
+
+    /// <summary>The confirm button.</summary>
+    public void OnClick()
+    {
+        var waiting = sendingObj;
+        sendingObj = null;
+        if (waiting != null && !waiting.IsDestroyed) waiting.SendMessage(StageMessages.EventReceiver);
+        HidePopUp();
+    }
+
+    /// <summary>Game time runs again, the pop-up slides out and is switched off a second later.</summary>
+    public void HidePopUp()
+    {
+        World.Time.TimeScale = 1f;
+        pos?.PlayReverse();
+        Invoke(nameof(DeactivatePopUp), 1f);
+    }
+
+    public void DeactivatePopUp()
+    {
+        btn?.SetActive(false);
+        GameObject.SetActive(false);
+    }
+
+    private void CancelPendingHide()
+    {
+        CancelInvoke(nameof(HidePopUp));
+        CancelInvoke(nameof(DeactivatePopUp));
+        if (pos != null && pos.Direction < 0) pos.PlayForward();
+    }
+
+    private void SetText(string msg)
+    {
+        if (text != null) text.Content = msg;
+    }
+}
