@@ -40,6 +40,36 @@ public class LiveRigTests
         Assert.False(LiveStage.Shown(s.Hud.ZoomSlider));
     }
 
+    // The lion stands still 25 m ahead with its body on the line of sight; one rifle shot from the mouse.
+    [Theory]
+    [InlineData(1, 0, 60)]
+    [InlineData(1, 2, 80)]
+    [InlineData(2, 0, 80)]
+    [InlineData(2, 4, 130)]
+    public void RifleDamageUpgrade_IsTheDamageALionTakes(int gun, int level, int damage)
+    {
+        using var s = new LiveStage(before: w =>
+        {
+            w.Preferences.SetInt("GunUnlocked" + gun, 1);
+            w.Preferences.SetInt("Gun" + gun + "Damage", level);
+        });
+        s.Run(1f);
+        Assert.Equal(gun, s.Holder.index);
+        var lion = s.Animals("Animal")[0];
+        lion.health = 200f;
+        var body = lion.Transform.Find("HitBody")!;
+        var eye = s.Camera.Transform;
+        lion.SetIdle();
+        lion.stopNavMeshAgent();
+        lion.Enabled = false; // it stands where it is put
+        lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
+        s.Run(0.1f);
+
+        s.Click(0); // the pointer stays put, so the view does not turn
+        s.Run(0.5f);
+        Assert.Equal(200f - damage, lion.health);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(6)]
