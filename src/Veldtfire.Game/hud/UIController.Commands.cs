@@ -251,6 +251,7 @@ public sealed partial class UIController
         ClickSound();
         Show(pauseUI, false);
         World.Time.TimeScale = 1f;
+        ApplySensitivitySetting();
     }
 
     /// <summary>Stops game time and shows a gift.</summary>

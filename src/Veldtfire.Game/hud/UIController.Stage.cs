@@ -40,6 +40,13 @@ public sealed partial class UIController
         stage?.startGame();
         if (set != null && !set.IsDestroyed) set.BroadcastMessage(HudCommands.EnableJoystickMessage);
         UpdateAllLabels();
+        ApplySensitivitySetting();
+    }
+
+    /// <summary>Every look of the scene takes the stored sensitivity setting again (it may have changed behind a panel).</summary>
+    private void ApplySensitivitySetting()
+    {
+        foreach (var look in World.FindObjectsOfType<Player.MouseLooking>()) look.setSettingsSensitivity();
     }
 
     /// <summary>Switches to rig <paramref name="id"/>, or back to rig 0 when it is already current.</summary>

@@ -70,6 +70,31 @@ public class LiveRigTests
         Assert.Equal(200f - damage, lion.health);
     }
 
+    // The setting may change while the briefing or the pause panel is up (the settings screen writes it).
+    [Fact]
+    public void Sensitivity_IsAppliedAgain_WhenTheBriefingClosesAndWhenPlayResumes()
+    {
+        using var s = new LiveStage(start: false);
+        var look = s.Rig.GetComponentInChildren<MouseLooking>()!;
+        float authored = look.sensitivityX / look.settingsSensitivity;
+        void Setting(float v) => s.World.Preferences.SetFloat("sensitivity", v);
+
+        Setting(1.4f);
+        s.Tap(KeyCode.Return);
+        Assert.Equal(1.4f, look.settingsSensitivity, 3);
+
+        for (int i = 0; i < 5; i++)
+        {
+            s.Tap(KeyCode.Escape);
+            Assert.True(LiveStage.Shown(s.Hud.pauseUI));
+            Setting(i == 4 ? 0.2f : 2f);
+            s.Tap(KeyCode.Escape);
+            Assert.False(LiveStage.Shown(s.Hud.pauseUI));
+            Assert.Equal(i == 4 ? 0.5f : 1.5f, look.settingsSensitivity, 3);
+        }
+        Assert.Equal(authored * 0.5f, look.sensitivityX, 3);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(6)]
