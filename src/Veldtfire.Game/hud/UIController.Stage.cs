@@ -89,17 +89,18 @@ public sealed partial class UIController
 
     public void hideArmourBar() => ShowArmourBar(false);
 
-    /// <summary>A short red flash over the screen.</summary>
-    public void showDamageEffect()
+    /// <summary>The hurt overlay (it fades one picture in and out, at most once per 2.5 s).</summary>
+    public void showDamageEffect() => EffectOn(playerDamageEffect)?.GetComponent<Player.PlayerDamageEffect>()?.Showeffect();
+
+    /// <summary>The blood overlays of a death (once per stage).</summary>
+    public void showBloodEffect() => EffectOn(playerBloodEffect)?.GetComponent<Player.PlayerBloodEffect>()?.Showeffect();
+
+    private static GameObject? EffectOn(GameObject? effect)
     {
-        Show(playerDamageEffect, true);
-        CancelInvoke(nameof(HideDamageEffect));
-        Invoke(nameof(HideDamageEffect), 0.6f);
+        if (effect == null || effect.IsDestroyed) return null;
+        effect.SetActive(true);
+        return effect;
     }
-
-    private void HideDamageEffect() => Show(playerDamageEffect, false);
-
-    public void showBloodEffect() => Show(playerBloodEffect, true);
 
     public void setMissionStats(float fill)
     {

@@ -1,4 +1,5 @@
 using Veldtfire.Engine.Input;
+using Veldtfire.Engine.UI;
 using Veldtfire.Game.Player;
 using Veldtfire.Game.Scenes;
 using Veldtfire.Game.Tests.StagePlay;
@@ -68,6 +69,33 @@ public class LiveRigTests
         s.Click(0); // the pointer stays put, so the view does not turn
         s.Run(0.5f);
         Assert.Equal(200f - damage, lion.health);
+    }
+
+    [Fact]
+    public void Hits_FadeAHurtPictureInAndOut_AtMostOncePerTwoAndAHalfSeconds_AndADeathShowsTheBlood()
+    {
+        using var s = new LiveStage();
+        var hurt = s.Hud.playerDamageEffect!.GetComponent<PlayerDamageEffect>()!;
+        Assert.True(hurt.cg.Length > 1, "pictures to pick from");
+        WidgetGroup? Visible() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
+
+        s.Stage.SetPlayersHealth(15f);
+        s.Run(0.8f);
+        Assert.Equal(1f, Visible()?.Alpha);
+        s.Stage.SetPlayersHealth(5f); // too soon for another
+        s.Run(1.4f);
+        Assert.Null(Visible());
+        s.Run(0.5f);
+        s.Stage.SetPlayersHealth(5f);
+        s.Run(0.3f);
+        Assert.NotNull(Visible());
+
+        var blood = s.Hud.playerBloodEffect!.GetComponent<PlayerBloodEffect>()!;
+        Assert.All(blood.cg, g => Assert.False(g!.GameObject.ActiveInHierarchy));
+        s.Stage.SetPlayersHealth(100f);
+        s.RunUntil(() => LiveStage.Shown(s.Hud.levelFailedUI), 15f);
+        Assert.NotEmpty(blood.cg);
+        Assert.All(blood.cg, g => Assert.True(g!.GameObject.ActiveInHierarchy && g.Alpha == 1f));
     }
 
     // The setting may change while the briefing or the pause panel is up (the settings screen writes it).
