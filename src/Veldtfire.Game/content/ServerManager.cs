@@ -126,12 +126,12 @@ public sealed class ServerManager : Component
     {
         SourceUsed = path;
         var text = World.Resources.LoadText(path);
-        if (text == null) World.Log.Write($"ServerManager: shipped text \"{path}\" is missing");
+        if (text == null) World.Log.Error($"ServerManager: shipped text \"{path}\" is missing");
         try { MissionReader.Of(World).ReadFromResources(text); }
         catch (MissionContentException e)
         {
             // The missions read before the error stay in use; the game goes on with what it has.
-            World.Log.Write($"ServerManager: shipped text \"{path}\" has a content error ({e.Message})");
+            World.Log.Error($"ServerManager: shipped text \"{path}\" has a content error ({e.Message})");
         }
     }
 

@@ -92,7 +92,7 @@ public sealed partial class GameSceneController : Component
         // 5. The selected stage's organiser.
         missionManager ??= World.FindObjectOfType<MissionManager>(includeInactive: true);
         currentLevelMeta = missionManager?.GetOrganiser(selectedMission, selectedlevel);
-        if (currentLevelMeta == null) World.Log.Write($"No level organiser for mission {selectedMission} stage {selectedlevel}");
+        if (currentLevelMeta == null) World.Log.Error($"No level organiser for mission {selectedMission} stage {selectedlevel}");
 
         // 6. The gameplay scene also runs without the menus: it brings its own wallet and scoring.
         if (World.FindObjectOfType<StoreManager>(includeInactive: true) == null) Holder().AddComponent<StoreManager>();
@@ -198,7 +198,7 @@ public sealed partial class GameSceneController : Component
             }
             if (ammo.gunCount <= 1) hud?.hideReloadingBtn();
         }
-        else if (ammo == null) World.Log.Write("Stage set-up: the player rig has no ammunition manager");
+        else if (ammo == null) World.Log.Error("Stage set-up: the player rig has no ammunition manager");
 
         // 3. The environment of the mission: the lion savanna, or the military one.
         ApplyEnvironments(selectedMission);

@@ -170,7 +170,7 @@ public sealed class LevelOrganiser : Component
     private GameObject? Spawn(string resource, AnimalMetaInspector at, int slot)
     {
         var template = World.Resources.LoadTemplate(resource);
-        if (template == null) { World.Log.Write($"{Name}: no template \"{resource}\""); return null; }
+        if (template == null) { World.Log.Error($"{Name}: no template \"{resource}\""); return null; }
         var place = at.Placement;
         // Placed by world pose so a spawn point works wherever its container sits.
         var animal = World.Instantiate(template, place.Position, place.Rotation);
