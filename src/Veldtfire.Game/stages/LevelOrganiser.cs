@@ -4,6 +4,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Economy;
+using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Player;
 
 namespace Veldtfire.Game.Stages;
@@ -60,7 +61,7 @@ public sealed class LevelOrganiser : Component
 
     protected override void Awake()
     {
-        allController ??= World.FindObjectOfType<AllGameControllers>(includeInactive: true);
+        allController ??= GameController.Of(World).refAllController;
         enemiesFillIndex = Slots(enemyParams.wavesMeta.Count);
         helisFillIndex = Slots(HeliParams.wavesMeta.Count);
         AnimalParams ??= new AnimalsLevel();
