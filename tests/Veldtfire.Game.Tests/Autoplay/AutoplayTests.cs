@@ -28,6 +28,7 @@ public sealed class AutoplayTests : IDisposable
         var world = new World(new WorldOptions
         {
             Seed = seed,
+            ThrowOnComponentErrors = true,
             DataDirectory = Path.Combine(_dir, sub),
             Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)),
         });
@@ -35,6 +36,7 @@ public sealed class AutoplayTests : IDisposable
         // A player who got this far: the stage is the furthest one open.
         world.Preferences.SetString(PrefKeys.UnlockedMissions, $"1_{stage}");
         var report = AutoplayRun.Play(world, 1, stage, plan, seed, onStageReady);
+        Assert.True(world.Log.ErrorCount == 0, string.Join("\n", world.Log.RecentErrors));
         return (world, report);
     }
 
