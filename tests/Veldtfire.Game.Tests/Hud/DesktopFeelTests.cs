@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldtfire.Engine.Input;
+using Veldtfire.Game.Hud;
 
 namespace Veldtfire.Game.Tests.Hud;
 
@@ -50,5 +51,46 @@ public class DesktopFeelTests
         s.Input.MouseMotion = new Vector2(40, 0);
         s.Step();
         Assert.True(look.rotationX > yaw + 1f, "mouse look answers");
+    }
+
+    [Fact]
+    public void Escape_ClosesTheTopmostDialogFirst_AndPausesOnlyWhenNoneIsOpen()
+    {
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.MedicPackCount, 0));
+        s.Start();
+        var hud = s.Hud;
+        bool Paused() => PlayScene.Shown(hud.pauseUI);
+
+        s.Tap(KeyCode.E); // no medkit left: the supply pop-up
+        Assert.True(PlayScene.Shown(hud.storePopUpUI));
+        s.Tap(KeyCode.Escape);
+        Assert.False(PlayScene.Shown(hud.storePopUpUI));
+        Assert.False(Paused());
+        Assert.Equal(1f, s.World.Time.TimeScale);
+
+        s.Tap(KeyCode.Escape);
+        Assert.True(Paused());
+        s.Click(hud.pauseUI!.Transform.Find("Window/StoreButton")!.GameObject);
+        Assert.True(PlayScene.Shown(hud.storeUI));
+        s.Tap(KeyCode.Escape);
+        Assert.False(PlayScene.Shown(hud.storeUI));
+        Assert.False(Paused());
+        Assert.Equal(1f, s.World.Time.TimeScale);
+
+        s.Tap(KeyCode.F1);
+        s.Tap(KeyCode.Escape);
+        Assert.False(PlayScene.Shown(hud.GetComponent<HudKeyboard>()!.helpPanel));
+        Assert.False(Paused());
+
+        // The continue offer: Escape declines it and the stage ends; no pause over it.
+        for (int i = 0; i < 10 && !PlayScene.Shown(hud.retryUI); i++) { s.Stage.SetPlayersHealth(40f); s.Run(0.5f); }
+        Assert.True(PlayScene.Shown(hud.retryUI));
+        s.Tap(KeyCode.Escape);
+        Assert.False(PlayScene.Shown(hud.retryUI));
+        Assert.False(Paused());
+        s.Run(6f);
+        Assert.True(PlayScene.Shown(hud.levelFailedUI));
+        s.Tap(KeyCode.Escape);
+        Assert.False(Paused());
     }
 }
