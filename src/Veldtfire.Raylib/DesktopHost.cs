@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? _scene;
     private WidgetRenderer? _widgets;
     private FontSet? _fonts;
+    private RaylibInputSource? _input;
     private bool _open;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -43,7 +44,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontSet(_options.FontsDirectory);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
-        world.Input.Source = new RaylibInputSource();
+        world.Input.Source = _input = new RaylibInputSource();
         world.UI.MeasureText = _fonts.Measure;
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
@@ -142,6 +143,7 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         _scene?.Dispose();
         _fonts?.Dispose();
+        _input?.Dispose();
         _cache.Dispose();
         RL.CloseWindow();
     }
