@@ -29,15 +29,23 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and the audio device and hooks the world's input, sound and text measuring to them.</summary>
     public void Open(World world)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(_options.Width, _options.Height, DesktopOptions.Title);
-        RL.SetWindowMinSize(320, 200);
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(_options.TargetFps);
-        if (_options.Fullscreen) ToggleFullscreen();
+        // The renderer is known only once a window exists: open as the last run found it (without multisampling
+        // the first time), and open again with it if this renderer turns out to want it.
+        var prefs = world.Preferences;
+        string? known = prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null;
+        bool msaa = known != null && GraphicsQuality.Read(prefs, known).AntiAliasing;
+        OpenWindow(msaa);
+        string renderer = GlNative.RendererName();
+        if (renderer != known) prefs.SetString(GraphicsQuality.RendererKey, renderer);
+        var quality = GraphicsQuality.Read(prefs, renderer);
+        if (quality.AntiAliasing != msaa)
+        {
+            RL.CloseWindow();
+            OpenWindow(quality.AntiAliasing);
+        }
+        Quality = quality;
+        world.Rendering.Quality = quality;
+        RendererName = renderer;
         _open = true;
 
         _scene = new SceneRenderer(_cache);
@@ -50,6 +58,26 @@ public sealed class DesktopHost : IDisposable
         if (audio != null) world.Audio.UseDevice(audio);
         else world.Log.Write("No audio device: sounds are silent");
     }
+
+    private void OpenWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(_options.Width, _options.Height, DesktopOptions.Title);
+        RL.SetWindowMinSize(320, 200);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+        if (_options.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>GL_RENDERER of the window's context.</summary>
+    public string RendererName { get; private set; } = "";
+
+    /// <summary>The graphics quality the window was opened with.</summary>
+    public GraphicsQuality Quality { get; private set; } = new();
 
     /// <summary>Runs the loop until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public int Run(World world)

@@ -23,6 +23,10 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
+    /// <summary>Graphics quality asked for ("low", "high"), stored as the player's choice; null keeps it.</summary>
+    public string? Quality { get; private set; }
+    /// <summary>Anti-aliasing asked for, stored as the player's choice; null keeps it.</summary>
+    public bool? AntiAliasing { get; private set; }
 
     /// <summary>A subcommand and its arguments ("missions check FILE", "prefs"), or empty.</summary>
     public IReadOnlyList<string> Command { get; private set; } = Array.Empty<string>();
@@ -51,7 +55,9 @@ public sealed class CommandLine
                                  --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
           --verbose              echo the log to standard error
-          --bench-render SECONDS measure frames per second of a savanna view (ours and bare Raylib)
+          --quality low|high     graphics quality (kept for later runs)
+          --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
+          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib)
           --help                 show this help
           --version              print the version
         """;
@@ -100,6 +106,22 @@ public sealed class CommandLine
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
+                case "--quality":
+                    c.Quality = Value() switch
+                    {
+                        "low" => "low",
+                        "high" => "high",
+                        var q => throw new UsageException($"option --quality takes low or high, not '{q}'"),
+                    };
+                    break;
+                case "--anti-aliasing":
+                    c.AntiAliasing = Value() switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        var v => throw new UsageException($"option --anti-aliasing takes on or off, not '{v}'"),
+                    };
+                    break;
                 default:
                     if (a.StartsWith('-')) throw new UsageException($"unknown option '{a}' (see --help)");
                     rest.Add(a);
