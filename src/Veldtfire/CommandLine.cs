@@ -39,6 +39,8 @@ public sealed class CommandLine
           veldtfire missions check FILE       check a missions file and report its content errors
           veldtfire missions dump FILE        print the records a missions file builds, as JSON
           veldtfire prefs                     print the stored preferences
+          veldtfire balance [--mission M] [--seeds N] [--stages LIST] [--jobs N] [--json]
+                                              the bot plays each stage once per seed; a table per stage
 
         Options:
           --headless             run without a window or sound
@@ -70,6 +72,8 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // The balance command reads its own options.
+            if (rest.Count > 0 && rest[0] == "balance") { rest.Add(a); continue; }
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
