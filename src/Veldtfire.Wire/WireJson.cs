@@ -1,0 +1,18 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Veldtfire.Wire;
+
+/// <summary>The JSON shape of every body: camelCase names, nulls written, unknown names ignored.</summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+[JsonSerializable(typeof(SignInRequest))]
+[JsonSerializable(typeof(SignInResponse))]
+[JsonSerializable(typeof(RenameRequest))]
+[JsonSerializable(typeof(ScoreSubmission))]
+[JsonSerializable(typeof(ScoreResult))]
+[JsonSerializable(typeof(PlayerProfile))]
+[JsonSerializable(typeof(LeaderboardPage))]
+[JsonSerializable(typeof(AchievementState[]))]
+[JsonSerializable(typeof(UnlockResult))]
+[JsonSerializable(typeof(ErrorBody))]
+public sealed partial class WireJson : JsonSerializerContext;
