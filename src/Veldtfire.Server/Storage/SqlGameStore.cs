@@ -146,7 +146,8 @@ public abstract class SqlGameStore : IGameStore
         var rank = await RankAsync(connection, playerId, ct);
         if (rank is null) return new LeaderboardPage([], null);
         var offset = Math.Max(0, rank.Value - 1 - each);
-        return new LeaderboardPage(await RowsAsync(connection, offset, 2 * each + 1, ct), rank);
+        var count = (int)(rank.Value - 1 - offset) + 1 + each;
+        return new LeaderboardPage(await RowsAsync(connection, offset, count, ct), rank);
     }
 
     public async Task<PlayerProfile?> ProfileAsync(string playerId, CancellationToken ct)
