@@ -26,10 +26,9 @@ public sealed class RetryUIController : Component
 
     private GameController Game => GameController.Of(World);
 
-    private GameSceneController? StageController =>
-        Game.gameSceneController as GameSceneController ?? World.FindObjectOfType<GameSceneController>();
+    private GameSceneController? StageController => Game.gameSceneController;
 
-    private StoreManager? Wallet => Game.storeManager is { IsDestroyed: false } w ? w : World.FindObjectOfType<StoreManager>(includeInactive: true);
+    private StoreManager? Wallet => Game.storeManager;
 
     protected override void OnEnable()
     {

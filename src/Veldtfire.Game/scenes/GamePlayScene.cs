@@ -119,7 +119,7 @@ public static class GamePlayScene
                 if (cam.CompareTag("MainCamera")) return (rig, cam);
             return (rig, rig.GetComponentInChildren<Camera>(includeInactive: true));
         }
-        world.Log.Write($"Template '{PlayerRigTemplate}' is not registered; a plain camera stands in for the player");
+        world.Log.Error($"Template '{PlayerRigTemplate}' is not registered; a plain camera stands in for the player");
         var go = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         go.Transform.Position = at + new Vector3(0f, 0.7f, 0f);
         go.Transform.LookAt(new Vector3(40f, SavannaTerrain.Height(40f, 90f) + 2f, 90f));

@@ -197,7 +197,7 @@ public static class PlayerRig
         m.AddComponent<WeaponAnimation>();
         gun.firePoint = gunGo.CreateChild("FirePoint", m.Transform.LocalPosition + new Vector3(0f, 0.04f, 0.5f)).Transform;
 
-        var flash = gunGo.CreateChild("MuzzleFlash", m.Transform.LocalPosition + new Vector3(0f, 0.035f, scope == null ? 0.16f : 0.85f));
+        var flash = gunGo.CreateChild("MuzzleFlash", GunModels.MuzzleOf(m));
         flash.Layer = GunModels.GunLayer;
         // The flash spins about its own x axis, which the pivot turns onto the barrel.
         var pivot = flash.CreateChild("Star");

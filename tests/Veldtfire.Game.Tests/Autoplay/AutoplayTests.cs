@@ -28,6 +28,7 @@ public sealed class AutoplayTests : IDisposable
         var world = new World(new WorldOptions
         {
             Seed = seed,
+            ThrowOnComponentErrors = true,
             DataDirectory = Path.Combine(_dir, sub),
             Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)),
         });
@@ -36,6 +37,7 @@ public sealed class AutoplayTests : IDisposable
         world.Preferences.SetString(PrefKeys.UnlockedMissions, $"1_{stage}");
         if (coins > 0) world.Preferences.SetInt(PrefKeys.TotalCoins, coins);
         var report = AutoplayRun.Play(world, 1, stage, plan, seed, onStageReady);
+        Assert.True(world.Log.ErrorCount == 0, string.Join("\n", world.Log.RecentErrors));
         return (world, report);
     }
 
