@@ -110,6 +110,7 @@ public class LiveRigTests
         Setting(1.4f);
         s.Tap(KeyCode.Return);
         Assert.Equal(1.4f, look.settingsSensitivity, 3);
+        s.Run(0.5f); // play begins
 
         for (int i = 0; i < 5; i++)
         {
