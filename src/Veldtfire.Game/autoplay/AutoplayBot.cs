@@ -61,6 +61,8 @@ public sealed class AutoplayBot : IInputSource
     {
         _frame++;
         _device?.Sample(frame);
+        // The bot's pointer is the only one: a window's own relative motion would replace the bot's movement.
+        frame.MouseMotion = null;
         Array.Clear(frame.Keys);
         Array.Clear(frame.MouseButtons);
         frame.Fingers.Clear();
