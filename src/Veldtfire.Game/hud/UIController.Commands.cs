@@ -109,7 +109,7 @@ public sealed partial class UIController
     // The grenade thrower lives on the arms' object; it is reached by name like the rest of the kit.
     private void ThroughGernade()
     {
-        if (playerAnimator is { IsDestroyed: false } arms) arms.GameObject.SendMessage(HudCommands.ThroughItMessage);
+        if (playerAnimator is { IsDestroyed: false } arms) arms.GameObject.SendMessage(MessageNames.ThroughIt);
     }
 
     /// <summary>Calls an air strike paid from the wallet; nothing after the end of a stage.</summary>
@@ -120,7 +120,7 @@ public sealed partial class UIController
         var wallet = Wallet;
         if ((wallet?.GetAirStrikeCount() ?? 0) <= 0) ShowStorePopUp();
         else if (GameController.Of(World).airStrikeController is { } strike)
-            strike.GameObject.SendMessage(HudCommands.ShowAirstrikeMessage);
+            strike.GameObject.SendMessage(MessageNames.ShowAirstrike);
         SetCount(airStrikeCountText, wallet?.GetAirStrikeCount() ?? 0);
     }
 
@@ -191,10 +191,10 @@ public sealed partial class UIController
         wallet.consumeCash(100);
     }
 
-    /// <summary>The gun engine's low-ammunition signal: 0 hides the buy button, anything else shows it.</summary>
-    public void AlertBullets(int alert)
+    /// <summary>The gun engine's out-of-ammunition alert: false hides the buy button, true shows it.</summary>
+    public void AlertBullets(bool alert)
     {
-        if (alert == 0) Show(AddBulletsBtn, false);
+        if (!alert) Show(AddBulletsBtn, false);
         else
         {
             Show(AddBulletsBtn, true);
@@ -234,7 +234,7 @@ public sealed partial class UIController
     {
         World.Time.TimeScale = 0f;
         Show(storeUI, true);
-        storeUI?.SendMessage(HudCommands.OpenNotEnoughCoinsMessage, true);
+        storeUI?.SendMessage(MessageNames.OpenNotEnoughCoins, true);
     }
 
     /// <summary>Stops game time and shows the pause panel; asks for the "Pause" interstitial.</summary>

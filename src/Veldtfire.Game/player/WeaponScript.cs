@@ -200,13 +200,13 @@ public sealed class WeaponScript : Component
     public void selectWeapon()
     {
         canFire = true; canAim = true; aimed = false; isReload = false;
-        BroadcastMessage("takeIn");
+        BroadcastMessage(PlayerMessages.TakeIn);
     }
 
     public void deselectWeapon()
     {
         canAim = false; isReload = false; aimed = false; canFire = false;
-        BroadcastMessage("takeOut");
+        BroadcastMessage(PlayerMessages.TakeOut);
     }
 
     // ---- bullet gun ----
@@ -306,17 +306,17 @@ public sealed class WeaponScript : Component
 
     private void FireMessage()
     {
-        if (!aimed || Aim.playAnimation) BroadcastMessage("Fire");
+        if (!aimed || Aim.playAnimation) BroadcastMessage(PlayerMessages.Fire);
     }
 
     /// <summary>The timed reload of a bullet gun: moves bullets from the reserve into the clip.</summary>
     private IEnumerator Reload()
     {
-        SendToHud("showReloadingGunFiller");
+        SendToHud(MessageNames.ShowReloadingGunFiller);
         bool wasAimed = aimed;
         isReload = true; aimed = false; canAim = false;
         var mg = machineGun;
-        BroadcastMessage("Reloading", mg.reloadTime);
+        BroadcastMessage(PlayerMessages.Reloading, mg.reloadTime);
         PlaySound(mg.reloadSound);
         yield return new WaitForSeconds(mg.reloadTime);
         if (mg.clips > 0)
@@ -390,8 +390,8 @@ public sealed class WeaponScript : Component
     {
         isReload = true; aimed = false;
         var sg = ShotGun;
-        BroadcastMessage("Reloading", sg.reloadTime);
-        SendToHud("showReloadingGunFiller");
+        BroadcastMessage(PlayerMessages.Reloading, sg.reloadTime);
+        SendToHud(MessageNames.ShowReloadingGunFiller);
         PlaySound(sg.reloadSound);
         yield return new WaitForSeconds(sg.reloadTime);
         if (sg.clips > 0)
@@ -446,10 +446,10 @@ public sealed class WeaponScript : Component
     {
         var gl = grenadeLauncher;
         isReload = true;
-        SendToHud("showReloadingGunFiller");
+        SendToHud(MessageNames.ShowReloadingGunFiller);
         yield return new WaitForSeconds(gl.waitBeforeReload);
         aimed = false;
-        BroadcastMessage("Reloading", gl.reloadTime);
+        BroadcastMessage(PlayerMessages.Reloading, gl.reloadTime);
         PlaySound(gl.reloadSound);
         yield return new WaitForSeconds(gl.reloadTime);
         isReload = false;
@@ -463,7 +463,7 @@ public sealed class WeaponScript : Component
         var cam = _camera ?? MainCameraTransform();
         if (firePoint != null && cam != null) firePoint.Position = cam.Position + cam.Forward * 0.1f;
         PlaySound(knife.fireSound);
-        BroadcastMessage("Fire");
+        BroadcastMessage(PlayerMessages.Fire);
         // Block further strikes from the swing on, not only from the hit.
         lastShot = Time.Seconds;
         if (knife.delayTime > 0f) yield return new WaitForSeconds(knife.delayTime);
@@ -525,20 +525,19 @@ public sealed class WeaponScript : Component
 
     private void RaiseAlert()
     {
-        SendToHud("AlertBullets", true);
+        SendToHud(MessageNames.AlertBullets, true);
         ammosOutOfBalance = true;
     }
 
     private void ClearAlert()
     {
-        if (ammosOutOfBalance) SendToHud("AlertBullets", false);
+        if (ammosOutOfBalance) SendToHud(MessageNames.AlertBullets, false);
         ammosOutOfBalance = false;
     }
 
-    private void SendToHud(string message, object? argument = null)
-    {
-        World.FindWithTag(PlayerTags.UIController)?.SendMessage(message, argument);
-    }
+    private void SendToHud(Message message) => World.FindWithTag(PlayerTags.UIController)?.SendMessage(message);
+
+    private void SendToHud<T>(Message<T> message, T argument) => World.FindWithTag(PlayerTags.UIController)?.SendMessage(message, argument);
 
     // ---- stage set-up ----
 
