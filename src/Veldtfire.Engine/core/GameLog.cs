@@ -64,7 +64,12 @@ public sealed class GameLog : IDisposable
     /// <summary>True when any recent line contains <paramref name="text"/>.</summary>
     public bool Contains(string text) => _recent.Any(l => l.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        // A full disk must not end the game on the way out: the lines that could not be written are lost.
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+    }
 }
 
 /// <summary>Static access to the running world's log, for game code.</summary>

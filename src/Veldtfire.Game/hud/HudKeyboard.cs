@@ -112,10 +112,13 @@ public sealed class InStageStoreView : Component
             if (coinsLabel != null) coinsLabel.Content = "Not enough coins  (" + w.GetTotalCoinsCount() + ")";
             return;
         }
-        w.consumeCoins(price);
-        if (item == 0) w.GiveMediPack(w.mediPackItemCount[0]);
-        else if (item == 1) w.GiveMissile(w.missilePackItemCount[0]);
-        else w.GiveAirStrike(w.airStrikePackItemCount[0]);
+        w.Batch(() =>
+        {
+            w.consumeCoins(price);
+            if (item == 0) w.GiveMediPack(w.mediPackItemCount[0]);
+            else if (item == 1) w.GiveMissile(w.missilePackItemCount[0]);
+            else w.GiveAirStrike(w.airStrikePackItemCount[0]);
+        });
         Foundation.GameController.Of(World).soundController?.PlayStoreProduct();
         Refresh();
     }

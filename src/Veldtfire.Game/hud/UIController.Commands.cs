@@ -227,7 +227,8 @@ public sealed partial class UIController
     {
         UpdateAllLabels();
         Show(storeUI, false);
-        World.Time.TimeScale = 1f;
+        // Opened from the pause panel, the store gives way to it and the game stays paused.
+        if (!Active(pauseUI)) World.Time.TimeScale = 1f;
     }
 
     public void ShowNotEnoughCoins()

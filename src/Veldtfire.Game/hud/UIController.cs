@@ -96,14 +96,28 @@ public sealed partial class UIController : Component
     {
         if (isFire) refAllGameControllers?.fire(1);
 
-        if (Engine.Input.Input.BackKeyDown)
-        {
-            if (World.FindWithTag(HudCommands.PauseUITag) == null) ShowPauseUI();
-            else if (pauseUI != null && pauseUI.ActiveSelf) ResumeFromPause(); // desktop: Escape again closes the pause panel
-        }
+        if (Engine.Input.Input.BackKeyDown) BackKeyPressed();
 
         if (ZoomSlider != null && ZoomSlider.ActiveSelf && AnyEndPanelShown()) ZoomSlider.SetActive(false);
     }
+
+    /// <summary>
+    /// The back key (Escape) closes the topmost dialog: the in-stage store, the store pop-up, the continue offer
+    /// (declined), the list of keys, the pause panel (play resumes). With none open it pauses a stage in play.
+    /// </summary>
+    public void BackKeyPressed()
+    {
+        var help = GetComponent<HudKeyboard>()?.helpPanel;
+        if (Active(storeUI)) hideStore();
+        else if (Active(storePopUpUI)) storePopUpCancel();
+        else if (Active(retryUI)) retryUI!.GetComponent<RetryUIController>()?.cancel();
+        else if (Active(help)) help!.SetActive(false);
+        else if (Active(pauseUI)) ResumeFromPause();
+        else if (InPlay() && World.FindWithTag(HudCommands.PauseUITag) == null && !AnyEndPanelShown() && !(GiftUI != null && Active(GiftUI.GameObject)))
+            ShowPauseUI();
+    }
+
+    private bool InPlay() => Stage is { } st && st.isGameStarted && !st.isGameOver && !st.isGameCompleted;
 
     private bool AnyEndPanelShown() =>
         Active(levelCompleteUI) || Active(levelFailedUI) || Active(retryUI) || (runtimePopUp != null && runtimePopUp.GameObject.ActiveInHierarchy);

@@ -74,10 +74,12 @@ public sealed class MouseLooking : Component
 
     protected override void Update()
     {
+        bool wasCaptured = _ownsCursor;
         bool captured = UpdateCursor();
         if (!updateParams) return;
 
-        bool mouseMoved = captured && MouseStep();
+        // The frame the pointer is captured its movement is still that of the free pointer: not a look.
+        bool mouseMoved = captured && wasCaptured && MouseStep();
         if (!GameController.Instance.canTouch)
         {
             index = -1;

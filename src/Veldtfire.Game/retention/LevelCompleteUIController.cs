@@ -30,8 +30,12 @@ public sealed class LevelCompleteUIController : BaseUI
 
     protected override void OnEnable()
     {
-        PayEarnings();
-        MarkComplete();
+        // Earnings and unlock are saved as one change: a process killed in between keeps neither.
+        World.Preferences.Batch(() =>
+        {
+            PayEarnings();
+            MarkComplete();
+        });
         StartRoutine(WinAnimation());
         if (_reported) return;
         _reported = true;
