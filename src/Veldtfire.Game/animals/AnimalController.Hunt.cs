@@ -23,7 +23,7 @@ public sealed partial class AnimalController
                 if (!wasRunning)
                 {
                     animationCtrl?.PlayRunning();
-                    PlayAt(runSound, 1f, 220f);
+                    PlayAt(runSound, 1f, HuntSoundReach);
                 }
                 animalState = AnimalState.running;
                 DestinationPos = playerPos;
@@ -35,7 +35,7 @@ public sealed partial class AnimalController
                 if (animalState is not (AnimalState.idle or AnimalState.attacking))
                 {
                     SetAttackingState();
-                    PlayAt(attackSound, 1f, 220f);
+                    PlayAt(attackSound, 1f, HuntSoundReach);
                 }
                 // Once it attacks, the animal stays on the player instead of wandering off between bites. A
                 // resting animal is not committed yet: its wandering (alerted now) gets it moving, and the
@@ -49,7 +49,7 @@ public sealed partial class AnimalController
         {
             AnimalStageCalls.SetPlayersHealth(World, AnimalStageCalls.BiteDamage);
             lastAttackTime = Now;
-            PlayAt(attackSound, 1f, 220f);
+            PlayAt(attackSound, 1f, HuntSoundReach);
             FaceFlat(playerPos);
         }
     }
@@ -86,7 +86,7 @@ public sealed partial class AnimalController
                 animationCtrl?.PlayRunning();
                 isfollowingPlayer = true;
                 animalState = AnimalState.followingAnimal;
-                PlayAt(runSound, 1f, 220f);
+                PlayAt(runSound, 1f, HuntSoundReach);
             }
             DestinationPos = preyPos;
             MoveTo(preyPos, refModelMeta.runSpeed + PreyExtraSpeed);
@@ -98,7 +98,7 @@ public sealed partial class AnimalController
                 animalDetectTime = Now;
                 FaceFlat(preyPos);
                 prey.animalTargetted();
-                PlayAt(attackSound, 1f, 220f);
+                PlayAt(attackSound, 1f, HuntSoundReach);
             }
             return;
         }

@@ -62,11 +62,11 @@ public sealed partial class UIController
     /// <summary>Fires a rocket paid from "missilesCount" (1 when absent); with none left the store pop-up opens.</summary>
     public void checkAvailableRockets()
     {
-        int stored = PlayerPrefs.GetInt(HudCommands.MissilesCountKey, 1);
+        int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         if (stored <= 0) ShowStorePopUp();
         else
         {
-            PlayerPrefs.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
+            World.Preferences.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
             refAllGameControllers?.fire(0);
         }
         SetCount(missilesCountText, Wallet?.GetMissileCount() ?? 0);
@@ -75,13 +75,13 @@ public sealed partial class UIController
     /// <summary>Fires a rocket from the stage's free missiles first, then from "missilesCount".</summary>
     public void RocketFiredFormLimited()
     {
-        int stored = PlayerPrefs.GetInt(HudCommands.MissilesCountKey, 1);
+        int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         var rig = refAllGameControllers?.getCurrentController();
         int allowance = rig?.initialMissileCount ?? 0;
         if (stored + allowance <= 0) ShowStorePopUp();
         else if (allowance <= 0)
         {
-            PlayerPrefs.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
+            World.Preferences.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
             refAllGameControllers?.fire(0);
         }
         else
@@ -146,7 +146,7 @@ public sealed partial class UIController
         Show(playerArmourButton, false);
         var wallet = Wallet;
         _selectedArmourId = wallet?.GetSelectedArmour() ?? -1;
-        PlayerPrefs.SetInt(HudCommands.ArmourSelectedKey, -1);
+        World.Preferences.SetInt(HudCommands.ArmourSelectedKey, -1);
         if (wallet != null)
         {
             wallet.SetSelectedArmourNone();
@@ -181,14 +181,17 @@ public sealed partial class UIController
         else count--;
     }
 
+    /// <summary>Bullets the buy-ammunition control gives, and the cash they cost (the wallet must hold more).</summary>
+    public const int BulletsPackCount = 20, BulletsPackCash = 100;
+
     /// <summary>Buys 20 bullets for 100 cash; needs more than 100 cash.</summary>
     public void AddAmmos()
     {
         var ammo = World.FindObjectOfType<WeaponAmmoManagerCS>();
         var wallet = Wallet;
-        if (ammo == null || wallet == null || wallet.GetTotalCashCount() <= 100) return;
-        ammo.AddAmmos(20);
-        wallet.consumeCash(100);
+        if (ammo == null || wallet == null || wallet.GetTotalCashCount() <= BulletsPackCash) return;
+        ammo.AddAmmos(BulletsPackCount);
+        wallet.consumeCash(BulletsPackCash);
     }
 
     /// <summary>The gun engine's out-of-ammunition alert: false hides the buy button, true shows it.</summary>

@@ -42,14 +42,14 @@ public sealed class WeaponManager : Component
 
     protected override void FixedUpdate()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         SelectedWeapon = GunAt(index);
         if (fireDown && SelectedWeapon != null) SelectedWeapon.GameObject.SendMessage(PlayerMessages.FirePressed);
     }
 
     protected override void Update()
     {
-        if (Time.TimeScale < 0.01f || allWeapons.Count < 2) return;
+        if (Time.IsPaused || allWeapons.Count < 2) return;
         // Keyboard switching walks the whole rack, whatever the stage carries.
         if (Input.GetKeyDown(KeyCode.Alpha2) && canSwitch)
             StartRoutine(Switch(index, index + 1 < allWeapons.Count ? index + 1 : 0));

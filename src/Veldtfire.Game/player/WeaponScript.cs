@@ -126,7 +126,7 @@ public sealed class WeaponScript : Component
 
     protected override void Update()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         SmoothStep();
         if (Recoil && _camera != null)
             _camera.LocalRotation = Quaternion.Slerp(_camera.LocalRotation, camPos, Math.Clamp(Time.DeltaTime * CameraRecoil.smooth, 0f, 1f));
@@ -153,7 +153,7 @@ public sealed class WeaponScript : Component
 
     protected override void LateUpdate()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         fire = firePress && canFire && !singleFire;
         if (GunType == gunType.MACHINE_GUN)
         {
@@ -263,7 +263,7 @@ public sealed class WeaponScript : Component
         {
             if (!aimed && cam != null) firePoint.Position = cam.Position + cam.Forward * 0.1f;
             var rest = firePoint.Rotation;
-            var spread = World.Random.InsideUnitSphere * errorAngle;
+            var spread = Rand.InsideUnitSphere * errorAngle;
             firePoint.Rotation = MathUtil.Euler(spread) * Transform.Rotation;
             var at = aimed && cam != null ? cam.Position + cam.Forward * 3f : firePoint.Position;
             if (mg.bullet != null) Spawn(mg.bullet, at, firePoint.Rotation);
@@ -296,7 +296,7 @@ public sealed class WeaponScript : Component
         var flash = machineGun.muzzleFlash;
         if (flash != null)
         {
-            flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, World.Random.Range(0, 359) * MathUtil.Deg2Rad);
+            flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, Rand.Range(0, 359) * MathUtil.Deg2Rad);
             flash.SetActive(true);
         }
         if (machineGun.pointLight != null) machineGun.pointLight.Enabled = true;
@@ -481,8 +481,8 @@ public sealed class WeaponScript : Component
 
     private IEnumerator RecoilRoutine(float pitchA, float pitchB, float yawA, float yawB, float hold)
     {
-        float pitch = World.Random.Range(Math.Min(pitchA, pitchB), Math.Max(pitchA, pitchB));
-        float yaw = World.Random.Range(Math.Min(yawA, yawB), Math.Max(yawA, yawB));
+        float pitch = Rand.Range(Math.Min(pitchA, pitchB), Math.Max(pitchA, pitchB));
+        float yaw = Rand.Range(Math.Min(yawA, yawB), Math.Max(yawA, yawB));
         camPos = MathUtil.Euler(pitch, yaw, 0f);
         yield return new WaitForSeconds(hold);
         camPos = camDefaultRotation;

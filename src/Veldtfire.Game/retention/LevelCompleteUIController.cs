@@ -64,7 +64,7 @@ public sealed class LevelCompleteUIController : BaseUI
     public void Next()
     {
         Game.SelectedLevel += 1;
-        UIClicks(Game.SelectedLevel <= 10 ? NextAction : MenuAction);
+        UIClicks(Game.SelectedLevel <= Game.totalLevels ? NextAction : MenuAction);
     }
 
     private IEnumerator WinAnimation()

@@ -86,7 +86,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
 
         // 4. The selection; stages above 10 play the last one.
         selectedMission = game.SelectedMission;
-        if (game.SelectedLevel > 10) game.SelectedLevel = 10;
+        if (game.SelectedLevel > game.totalLevels) game.SelectedLevel = game.totalLevels;
         selectedlevel = game.SelectedLevel;
 
         // 5. The selected stage's organiser.
