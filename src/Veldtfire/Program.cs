@@ -1,5 +1,6 @@
 using System.Reflection;
 using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.Storage;
 using Veldtfire.Game.Scenes;
 using Veldtfire.Raylib;
@@ -24,6 +25,7 @@ public static class Program
         {
             if (cl.Command.Count > 0) return Commands.Run(cl);
             if (cl.Screenshot != null) CheckScreenshotTarget(cl.Screenshot);
+            if (cl.BenchRender != null) return BenchRender.Run(cl);
             if (cl.Autoplay != null) return Autoplay.Run(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindowed(cl);
         }
@@ -90,6 +92,14 @@ public static class Program
 
     private static int RunWindowed(CommandLine cl) => RunWindowed(cl, CreateWorld(cl), null);
 
+    // The command line's quality choice is the player's, kept like one made in a settings screen.
+    private static void StoreGraphicsChoice(CommandLine cl, World world)
+    {
+        if (cl.Quality != null)
+            world.Preferences.SetInt(GraphicsQuality.LevelKey, (int)(cl.Quality == "high" ? QualityLevel.High : QualityLevel.Low));
+        if (cl.AntiAliasing is { } aa) world.Preferences.SetInt(GraphicsQuality.AntiAliasingKey, aa ? 1 : 0);
+    }
+
     /// <summary>
     /// Opens the window and runs <paramref name="world"/> in it. <paramref name="start"/>, when given, loads the
     /// first scene itself (after the window took over the input), instead of the command line's scene.
@@ -97,6 +107,7 @@ public static class Program
     internal static int RunWindowed(CommandLine cl, World world, Action<World>? start)
     {
         using var _ = world;
+        StoreGraphicsChoice(cl, world);
         var assets = world.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         var options = new DesktopOptions
         {
@@ -113,7 +124,7 @@ public static class Program
             FixedFrameSeconds = cl.Frames != null && cl.Screenshot != null ? 1f / 30f : null,
         };
         if (cl.BenchRender is { } seconds)
-            return RenderBenchmark.Run(world, options, seconds, w => SavannaBackdrop.Build(w, new SavannaOptions { Trees = 300, GrassTufts = 5000 }));
+            return RenderBenchmark.Run(world, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         using var host = new DesktopHost(options);
         host.Open(world);
         if (start != null) start(world);

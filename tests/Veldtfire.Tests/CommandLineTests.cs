@@ -1,5 +1,6 @@
 namespace Veldtfire.Tests;
 
+[Collection("Console")]
 public class CommandLineTests
 {
     [Theory]
@@ -46,6 +47,12 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "1:3", "--autoplay-plan", "fly" }, 2)]
     [InlineData(new[] { "missions", "check", "/no/such/file.json" }, 2)]
     [InlineData(new[] { "frobnicate" }, 2)]
+    [InlineData(new[] { "balance", "--seeds", "0" }, 2)]
+    [InlineData(new[] { "balance", "--mission", "9" }, 2)]
+    [InlineData(new[] { "balance", "--stages", "11" }, 2)]
+    [InlineData(new[] { "balance", "--stages", "5-2" }, 2)]
+    [InlineData(new[] { "balance", "--jobs" }, 2)]
+    [InlineData(new[] { "balance", "--bogus" }, 2)]
     public void Program_ExitCodes(string[] args, int expected) => Assert.Equal(expected, Program.Main(args));
 
     [Fact]

@@ -144,13 +144,13 @@ public sealed class ServerManager : Component
     {
         SourceUsed = path;
         var text = World.Resources.LoadText(path);
-        if (text == null) World.Log.Write($"ServerManager: shipped text \"{path}\" is missing");
+        if (text == null) World.Log.Error($"ServerManager: shipped text \"{path}\" is missing");
         var reader = MissionReader.Of(World);
         try { reader.ReadFromResources(text); }
         catch (MissionContentException e)
         {
             // The missions read before the error stay in use; the game goes on with what it has.
-            World.Log.Write($"ServerManager: shipped text \"{path}\" has a content error ({e.Message})");
+            World.Log.Error($"ServerManager: shipped text \"{path}\" has a content error ({e.Message})");
         }
         if (reader.missionsList.Count == 0)
         {
@@ -158,7 +158,7 @@ public sealed class ServerManager : Component
                 : !JsonDecoder.TryDecode(text, out var v, out var error) ? error!
                 : v is not Dictionary<string, object?> ? "it is not a JSON object"
                 : "it has no \"Mission1\" that reads";
-            World.Log.Write($"ServerManager: ***** THE SHIPPED MISSIONS TEXT \"{path}\" READS AS NO MISSIONS ({why}): NO STAGE CAN BE PLAYED *****");
+            World.Log.Error($"ServerManager: ***** THE SHIPPED MISSIONS TEXT \"{path}\" READS AS NO MISSIONS ({why}): NO STAGE CAN BE PLAYED *****");
         }
     }
 

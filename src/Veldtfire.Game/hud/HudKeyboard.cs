@@ -97,7 +97,7 @@ public sealed class InStageStoreView : Component
     public Text?[] stockLabels = new Text?[3];
     public Text?[] priceLabels = new Text?[3];
 
-    private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager is { IsDestroyed: false } s ? s : World.FindObjectOfType<Foundation.StoreManager>();
+    private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager;
 
     protected override void OnEnable() => Refresh();
 

@@ -23,7 +23,7 @@ public static class TitleScreen
         SavannaBackdrop.Build(world);
 
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0f, 3.2f, -30f);
+        camGo.Transform.Position = new Vector3(0f, 3.2f, -12f); // inside the stand area, which keeps clear of trees
         camGo.Transform.Rotation = MathUtil.Euler(2f, -14f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
