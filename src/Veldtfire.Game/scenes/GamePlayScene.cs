@@ -39,7 +39,7 @@ public static class GamePlayScene
         StageOrganisers.Build(world);
 
         var hud = HudBuilder.Build(world);
-        ResultPanels.Build(hud.Root, hud.Controller);
+        ResultPanels.Build(hud.Root, hud.Controller, hud.Sprites);
 
         // The camera switcher's fades draw over the HUD and the result panels.
         var cover = Widgets.Panel(hud.Root, "FadeCover", new Color(0f, 0f, 0f, 0f));
