@@ -92,8 +92,10 @@ public sealed class ArtInSceneTests : IDisposable
     {
         StartPlay();
         var holder = PlayerRig.Holder(Rig)!;
-        holder.setDefaultGuns(new[] { 1 });
-        _world.Run(30);
+        holder.setDefaultGuns(new[] { 0, 1 }); // a stage that gives the pistol and the long rifle
+        _world.Run(70); // the switch waits two seconds after the last
+        Tap(KeyCode.Q);
+        _world.Run(40);
         var rifle = holder.SelectedWeapon!;
         Assert.Equal(1, holder.allWeapons.IndexOf(rifle));
         var bolt = rifle.Transform.Find("Model/Bolt")!;
