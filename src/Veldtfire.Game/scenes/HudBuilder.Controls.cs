@@ -74,10 +74,13 @@ public static partial class HudBuilder
         ui.playerArmourButton = armour.GameObject;
         var grenade = Slot("GrenadeButton", "G", "GRENADE [G]", () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
         ui.gernadesCount = CountBadge(grenade.GameObject, s, 112f);
+        ui.gernadeButton = grenade.GameObject;
         var rocket = Slot("RocketButton", "R", "ROCKET [X]", ui.RocketFiredFormLimited, Accent);
         ui.limitedMissilesCountText = CountBadge(rocket.GameObject, s, 112f);
+        ui.rocketButton = rocket.GameObject;
         var strike = Slot("AirStrikeButton", "*", "AIR STRIKE [T]", () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
         ui.airStrikeCountText = CountBadge(strike.GameObject, s, 112f);
+        ui.airStrikeButton = strike.GameObject;
         return set;
     }
 }
