@@ -21,6 +21,8 @@ public sealed class CommandLine
     public string? Autoplay { get; private set; }
     public string AutoplayPlan { get; private set; } = "win";
     public bool Verbose { get; private set; }
+    /// <summary>Show the large touch buttons on the HUD instead of the desktop read-outs.</summary>
+    public bool TouchLayout { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
 
@@ -50,6 +52,7 @@ public sealed class CommandLine
                                  (in a fresh data folder unless --data-dir is given; without
                                  --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
+          --touch-layout         show the large touch buttons on the stage HUD
           --verbose              echo the log to standard error
           --bench-render SECONDS measure frames per second of a savanna view (ours and bare Raylib)
           --help                 show this help
@@ -99,6 +102,7 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--touch-layout": c.TouchLayout = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
                 default:
                     if (a.StartsWith('-')) throw new UsageException($"unknown option '{a}' (see --help)");

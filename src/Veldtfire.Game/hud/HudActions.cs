@@ -28,7 +28,11 @@ public static class HudActions
         ToGunHolder(ui.World, "changeWeapon");
     }
 
-    public static void Zoom(UIController ui) => ToGunHolder(ui.World, "Zoom");
+    public static void Zoom(UIController ui)
+    {
+        ToGunHolder(ui.World, "Zoom");
+        ui.GetComponent<GunReadout>()?.ZoomPressed();
+    }
 
     private static void ToGunHolder(World world, string message) => world.FindWithTag(WeaponManagerTag)?.SendMessage(message);
 }
