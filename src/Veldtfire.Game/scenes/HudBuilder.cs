@@ -48,6 +48,7 @@ public static partial class HudBuilder
         BuildBadges(root, ui, sprites);
         BuildPanels(root, ui, sprites);
 
+        root.AddComponent<ThreatMarkers>();
         var keys = root.AddComponent<HudKeyboard>();
         keys.hud = ui;
         keys.helpPanel = BuildHelp(root, sprites);

@@ -108,4 +108,48 @@ public class DesktopHudTests
         s.Run(0.5f);
         Assert.True(s.Holder.allWeapons[s.Holder.index].machineGun.bulletsLeft < shotsBefore);
     }
+
+    [Fact]
+    public void TheGunInHandIsAlwaysKnown_SwitchNamesIt_ZoomWithoutAScopeSaysSo_AndAReloadThatDropsTheScopeSaysSo()
+    {
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(Veldtfire.Game.Economy.EconomyKeys.GunUnlocked + "1", 1));
+        s.Start();
+        var readout = s.Hud.GetComponent<GunReadout>()!;
+        var notice = readout.notice!;
+        var holder = s.Holder;
+        Assert.Equal("KUDU LONG RIFLE", readout.gunName!.Shown);
+        s.Run(2.5f);
+
+        s.Tap(HudKeys.GunChange);
+        Assert.True(notice.Visible);
+        Assert.Equal("RANGER .45", notice.LastTitle); // named as the switch starts, before the gun is up
+        s.Run(1f);
+        Assert.Equal("RANGER .45", readout.gunName.Shown);
+        s.Run(3f);
+        Assert.False(notice.Visible, "the notice fades");
+
+        s.Tap(HudKeys.Zoom);
+        Assert.True(notice.Visible);
+        Assert.Equal(GunReadout.NoScopeKey, notice.LastLineKey);
+        Assert.Equal("RANGER .45", notice.LastTitle);
+
+        s.Run(2.5f);
+        s.Tap(HudKeys.GunChange);
+        s.Run(1.5f);
+        var rifle = holder.allWeapons[holder.index];
+        Assert.NotNull(rifle.GetComponent<Veldtfire.Game.Player.SniperScope>());
+        Assert.True(readout.zoomHint!.GameObject.ActiveInHierarchy, "a scoped gun shows its zoom key");
+        var centre = new System.Numerics.Vector2(640, 360);
+        s.Input.Click(centre);           // one shot, so there is something to reload
+        s.Run(2f);
+        s.Input.Click(centre, button: 1); // the scope up
+        s.Run(0.5f);
+        Assert.True(rifle.aimed);
+        s.Tap(HudKeys.Reload);
+        s.Run(0.3f);
+        Assert.True(rifle.isReload);
+        Assert.True(notice.Visible);
+        Assert.Equal(GunReadout.ScopeDownKey, notice.LastLineKey);
+        Assert.True(readout.reloading!.GameObject.ActiveInHierarchy);
+    }
 }
