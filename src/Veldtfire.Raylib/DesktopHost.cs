@@ -29,15 +29,23 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and the audio device and hooks the world's input, sound and text measuring to them.</summary>
     public void Open(World world)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(_options.Width, _options.Height, DesktopOptions.Title);
-        RL.SetWindowMinSize(320, 200);
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(_options.TargetFps);
-        if (_options.Fullscreen) ToggleFullscreen();
+        // The renderer is known only once a window exists: open as the last run found it (without multisampling
+        // the first time), and open again with it if this renderer turns out to want it.
+        var prefs = world.Preferences;
+        string? known = prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null;
+        bool msaa = known != null && GraphicsQuality.Read(prefs, known).AntiAliasing;
+        OpenWindow(msaa);
+        string renderer = GlNative.RendererName();
+        if (renderer != known) prefs.SetString(GraphicsQuality.RendererKey, renderer);
+        var quality = GraphicsQuality.Read(prefs, renderer);
+        if (quality.AntiAliasing != msaa)
+        {
+            RL.CloseWindow();
+            OpenWindow(quality.AntiAliasing);
+        }
+        Quality = quality;
+        world.Rendering.Quality = quality;
+        RendererName = renderer;
         _open = true;
 
         _scene = new SceneRenderer(_cache);
@@ -50,6 +58,26 @@ public sealed class DesktopHost : IDisposable
         if (audio != null) world.Audio.UseDevice(audio);
         else world.Log.Write("No audio device: sounds are silent");
     }
+
+    private void OpenWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(_options.Width, _options.Height, DesktopOptions.Title);
+        RL.SetWindowMinSize(320, 200);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+        if (_options.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>GL_RENDERER of the window's context.</summary>
+    public string RendererName { get; private set; } = "";
+
+    /// <summary>The graphics quality the window was opened with.</summary>
+    public GraphicsQuality Quality { get; private set; } = new();
 
     /// <summary>Runs the loop until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public int Run(World world)
@@ -76,9 +104,9 @@ public sealed class DesktopHost : IDisposable
             bool last = _options.Frames is { } n && FrameCount >= n;
             DrawFrame(world);
             if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);
-            if (last && _options.ScreenshotPath != null) SaveScreenshot(world, _options.ScreenshotPath);
+            bool shotFailed = last && _options.ScreenshotPath != null && !SaveScreenshot(world, _options.ScreenshotPath);
             RL.EndDrawing();
-            if (last) break;
+            if (last) return shotFailed ? 1 : 0;
         }
         return 0;
     }
@@ -97,25 +125,36 @@ public sealed class DesktopHost : IDisposable
     internal DeviceCache Cache => _cache;
 
     /// <summary>Saves the back buffer as a PNG: to <paramref name="path"/>, or a numbered file in the screenshot folder.</summary>
-    private void SaveScreenshot(World world, string? path)
+    private bool SaveScreenshot(World world, string? path)
     {
         Rlgl.DrawRenderBatchActive();
-        if (path == null)
+        try
         {
-            var dir = Path.Combine(_options.ScreenshotFolder ?? Environment.CurrentDirectory, "screenshots");
-            Directory.CreateDirectory(dir);
-            path = Path.Combine(dir, $"veldtfire-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (path == null)
+            {
+                var dir = Path.Combine(_options.ScreenshotFolder ?? Environment.CurrentDirectory, "screenshots");
+                Directory.CreateDirectory(dir);
+                path = Path.Combine(dir, $"veldtfire-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            }
+            else
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            }
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A folder that cannot be made is reported like any other failed write: the game goes on.
+            world.Log.Write($"Screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}: {e.Message}");
+            return false;
         }
         var img = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(img, path);
         RL.UnloadImage(img);
         world.Log.Write(ok ? $"Screenshot saved to {path}" : $"Screenshot could not be written to {path}");
         if (!ok) Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}");
+        return ok;
     }
 
     private static void ToggleFullscreen()

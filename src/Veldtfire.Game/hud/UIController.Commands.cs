@@ -119,7 +119,7 @@ public sealed partial class UIController
         if (stage != null && (stage.isGameOver || stage.isGameCompleted)) return;
         var wallet = Wallet;
         if ((wallet?.GetAirStrikeCount() ?? 0) <= 0) ShowStorePopUp();
-        else if (GameController.Of(World).airStrikeController is { IsDestroyed: false } strike)
+        else if (GameController.Of(World).airStrikeController is { } strike)
             strike.GameObject.SendMessage(HudCommands.ShowAirstrikeMessage);
         SetCount(airStrikeCountText, wallet?.GetAirStrikeCount() ?? 0);
     }

@@ -69,16 +69,15 @@ public sealed partial class UIController : Component
     private int _selectedArmourId = -1;
 
     /// <summary>The wallet of the running game, or null when none is loaded.</summary>
-    private StoreManager? Wallet => GameController.Of(World).storeManager is { IsDestroyed: false } s ? s : World.FindObjectOfType<StoreManager>();
+    private StoreManager? Wallet => GameController.Of(World).storeManager;
 
-    private SoundController? Sound => GameController.Of(World).soundController is { IsDestroyed: false } s ? s : null;
+    private SoundController? Sound => GameController.Of(World).soundController;
 
-    private GameSceneController? Stage =>
-        GameController.Of(World).gameSceneController as GameSceneController is { IsDestroyed: false } g ? g : World.FindObjectOfType<GameSceneController>();
+    private GameSceneController? Stage => GameController.Of(World).gameSceneController;
 
     protected override void Awake()
     {
-        refAllGameControllers ??= World.FindObjectOfType<AllGameControllers>(includeInactive: true);
+        refAllGameControllers ??= GameController.Of(World).refAllController;
     }
 
     protected override void Start()

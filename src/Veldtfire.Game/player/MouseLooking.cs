@@ -43,7 +43,7 @@ public sealed class MouseLooking : Component
 
     protected override void Start()
     {
-        _stage = GameController.Instance.gameSceneController as GameSceneController;
+        _stage = GameController.Instance.gameSceneController;
         var body = GetComponent<Rigidbody>();
         if (body != null) body.FreezeRotation = true;
         originalRotation = Transform.LocalRotation;
@@ -68,7 +68,7 @@ public sealed class MouseLooking : Component
 
     protected override void FixedUpdate()
     {
-        _stage ??= GameController.Instance.gameSceneController as GameSceneController;
+        _stage ??= GameController.Instance.gameSceneController;
         updateParams = _stage != null && !_stage.IsDestroyed && _stage.isGameStarted && !_stage.isGameOver && !_stage.isGameCompleted;
     }
 

@@ -56,7 +56,12 @@ public class DesktopFeelTests
     [Fact]
     public void Escape_ClosesTheTopmostDialogFirst_AndPausesOnlyWhenNoneIsOpen()
     {
-        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.MedicPackCount, 0));
+        // No medkit (so E opens the supply pop-up) and a few coins (so the continue offer has a use and shows).
+        using var s = new PlayScene(beforeLoad: w =>
+        {
+            w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.MedicPackCount, 0);
+            w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.TotalCoins, 5);
+        });
         s.Start();
         var hud = s.Hud;
         bool Paused() => PlayScene.Shown(hud.pauseUI);

@@ -41,7 +41,7 @@ public class DesktopHudTests
         var texts = ShownTexts(s);
         foreach (var name in new[] { "GameTime", "StageWord", "StageNumber", "TargetWord", "KillCount", "KillTotal", "ObjectiveText", "GunName", "Ammo" })
             Assert.Contains(texts, t => t.GameObject.Name == name);
-        Assert.Contains(texts, t => t.Shown == Scenes.HudBuilder.ObjectiveText);
+        Assert.Contains(texts, t => t.Shown == Veldtfire.Game.Scenes.HudBuilder.ObjectiveText);
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
             {
