@@ -115,7 +115,7 @@ public sealed class ThreatMarkers : Component
             float size = 26f * k * pulse;
             if (inView) DrawDownTriangle(pt - new Vector2(0f, 10f * k), size, markerColor);
             else DrawArrow(pt, pt - new Vector2(w / 2f, h / 2f), size * 1.3f, markerColor);
-            World.UI.Overlay.DrawLabel(new Rect(pt.X - 60f * k, pt.Y + (inView ? -62f : 18f) * k, 120f * k, 30f * k), LionText, 24f * k,
+            World.UI.Overlay.DrawLabel(new Rect(pt.X - 60f * k, pt.Y + (inView ? -82f : 18f) * k, 120f * k, 30f * k), LionText, 24f * k,
                 markerColor, TextAnchor.MiddleCenter, shadow: true, bold: true);
         }
 
