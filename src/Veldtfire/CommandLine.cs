@@ -21,6 +21,8 @@ public sealed class CommandLine
     public string? Autoplay { get; private set; }
     public string AutoplayPlan { get; private set; } = "win";
     public bool Verbose { get; private set; }
+    /// <summary>Show the large touch buttons on the HUD instead of the desktop read-outs.</summary>
+    public bool TouchLayout { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
     /// <summary>Graphics quality asked for ("low", "high"), stored as the player's choice; null keeps it.</summary>
@@ -56,6 +58,7 @@ public sealed class CommandLine
                                  (in a fresh data folder unless --data-dir is given; without
                                  --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
+          --touch-layout         show the large touch buttons on the stage HUD
           --verbose              echo the log to standard error
           --quality low|high     graphics quality (kept for later runs)
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
@@ -111,6 +114,7 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--touch-layout": c.TouchLayout = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
                 case "--quality":
                     c.Quality = Value() switch
