@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? _scene;
     private WidgetRenderer? _widgets;
     private FontSet? _fonts;
+    private RaylibInputSource? _input;
     private bool _open;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -51,7 +52,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontSet(_options.FontsDirectory);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
-        world.Input.Source = new RaylibInputSource();
+        world.Input.Source = _input = new RaylibInputSource();
         world.UI.MeasureText = _fonts.Measure;
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
@@ -103,9 +104,9 @@ public sealed class DesktopHost : IDisposable
             bool last = _options.Frames is { } n && FrameCount >= n;
             DrawFrame(world);
             if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);
-            if (last && _options.ScreenshotPath != null) SaveScreenshot(world, _options.ScreenshotPath);
+            bool shotFailed = last && _options.ScreenshotPath != null && !SaveScreenshot(world, _options.ScreenshotPath);
             RL.EndDrawing();
-            if (last) break;
+            if (last) return shotFailed ? 1 : 0;
         }
         return 0;
     }
@@ -124,25 +125,36 @@ public sealed class DesktopHost : IDisposable
     internal DeviceCache Cache => _cache;
 
     /// <summary>Saves the back buffer as a PNG: to <paramref name="path"/>, or a numbered file in the screenshot folder.</summary>
-    private void SaveScreenshot(World world, string? path)
+    private bool SaveScreenshot(World world, string? path)
     {
         Rlgl.DrawRenderBatchActive();
-        if (path == null)
+        try
         {
-            var dir = Path.Combine(_options.ScreenshotFolder ?? Environment.CurrentDirectory, "screenshots");
-            Directory.CreateDirectory(dir);
-            path = Path.Combine(dir, $"veldtfire-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (path == null)
+            {
+                var dir = Path.Combine(_options.ScreenshotFolder ?? Environment.CurrentDirectory, "screenshots");
+                Directory.CreateDirectory(dir);
+                path = Path.Combine(dir, $"veldtfire-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            }
+            else
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            }
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A folder that cannot be made is reported like any other failed write: the game goes on.
+            world.Log.Write($"Screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}: {e.Message}");
+            return false;
         }
         var img = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(img, path);
         RL.UnloadImage(img);
         world.Log.Write(ok ? $"Screenshot saved to {path}" : $"Screenshot could not be written to {path}");
         if (!ok) Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}");
+        return ok;
     }
 
     private static void ToggleFullscreen()
@@ -159,6 +171,7 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         _scene?.Dispose();
         _fonts?.Dispose();
+        _input?.Dispose();
         _cache.Dispose();
         RL.CloseWindow();
     }

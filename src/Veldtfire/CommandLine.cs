@@ -39,6 +39,8 @@ public sealed class CommandLine
           veldtfire missions check FILE       check a missions file and report its content errors
           veldtfire missions dump FILE        print the records a missions file builds, as JSON
           veldtfire prefs                     print the stored preferences
+          veldtfire balance [--mission M] [--seeds N] [--stages LIST] [--jobs N] [--json]
+                                              the bot plays each stage once per seed; a table per stage
 
         Options:
           --headless             run without a window or sound
@@ -70,6 +72,8 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // The balance command reads its own options.
+            if (rest.Count > 0 && rest[0] == "balance") { rest.Add(a); continue; }
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -129,7 +133,28 @@ public sealed class CommandLine
             }
         }
         c.Command = rest;
+        c.RefuseCombinationsThatDoNothing(args);
         return c;
+    }
+
+    /// <summary>Options that would be silently ignored beside the others are refused instead.</summary>
+    private void RefuseCombinationsThatDoNothing(IReadOnlyList<string> args)
+    {
+        bool Given(string option) => args.Contains(option);
+        if (Command.Count > 0)
+        {
+            foreach (var option in new[] { "--autoplay", "--frames", "--scene", "--screenshot", "--missions-url", "--headless", "--bench-render" })
+                if (Given(option)) throw new UsageException($"option {option} does nothing with the '{Command[0]}' command");
+            return;
+        }
+        if (Autoplay != null)
+        {
+            foreach (var option in new[] { "--missions-url", "--frames", "--scene", "--screenshot", "--bench-render" })
+                if (Given(option)) throw new UsageException($"option {option} does nothing with --autoplay (the bot plays the shipped missions until the stage ends)");
+        }
+        else if (Given("--autoplay-plan")) throw new UsageException("option --autoplay-plan does nothing without --autoplay");
+        if (Screenshot != null && Headless) throw new UsageException("option --screenshot needs a window: it does nothing with --headless");
+        if (Screenshot != null && Frames == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
     }
 }
 

@@ -24,6 +24,7 @@ public static class Program
         try
         {
             if (cl.Command.Count > 0) return Commands.Run(cl);
+            if (cl.Screenshot != null) CheckScreenshotTarget(cl.Screenshot);
             if (cl.BenchRender != null) return BenchRender.Run(cl);
             if (cl.Autoplay != null) return Autoplay.Run(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindowed(cl);
@@ -50,6 +51,25 @@ public static class Program
         GameSetup.Register(world);
         if (cl.MissionsUrl != null) Veldtfire.Game.Content.URLManager.SetMissionsAddress(world, cl.MissionsUrl);
         return world;
+    }
+
+    /// <summary>Refuses a screenshot path that cannot be written before any window opens (nothing is left behind).</summary>
+    private static void CheckScreenshotTarget(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"cannot write the screenshot to '{path}': {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}");
+        }
     }
 
     private static string FirstScene(World world, CommandLine cl)
