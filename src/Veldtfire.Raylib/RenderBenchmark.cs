@@ -42,14 +42,14 @@ public static class RenderBenchmark
         var theirs = Measure(world, host, bare, seconds);
         Print("bare raylib ", theirs, $"{bare.DrawCalls} draw calls a frame");
         Console.WriteLine($"ratio: {ours.Fps / theirs.Fps:0.00}");
-        Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
+        Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame, {ours.StepBytes:0.0} bytes a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
         return 0;
     }
 
     private static void Print(string name, Result r, string extra) =>
         Console.WriteLine($"{name}: {r.Fps:0.0} fps ({r.Frames} frames), frame median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, worst {r.Worst:0.00} ms, {r.Over16} over 16.7 ms; {extra}");
 
-    private readonly record struct Result(int Frames, double Fps, double Median, double P99, double Worst, int Over16, double StepMax, double Bytes);
+    private readonly record struct Result(int Frames, double Fps, double Median, double P99, double Worst, int Over16, double StepMax, double Bytes, double StepBytes);
 
     private static Result Measure(World world, DesktopHost host, BareDrawer? bare, float seconds)
     {
@@ -57,11 +57,15 @@ public static class RenderBenchmark
         var total = Stopwatch.StartNew();
         long before = GC.GetAllocatedBytesForCurrentThread();
         double stepMax = 0;
+        long stepBytes = 0;
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
         while (frames < times.Length && total.Elapsed.TotalSeconds < seconds && !RL.WindowShouldClose())
         {
-            stepMax = Math.Max(stepMax, Frame(world, host, bare));
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            var (step, stepEnd) = Frame(world, host, bare);
+            stepBytes += stepEnd - b0;
+            stepMax = Math.Max(stepMax, step);
             long now = Stopwatch.GetTimestamp();
             times[frames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
@@ -73,19 +77,20 @@ public static class RenderBenchmark
         for (int i = 0; i < frames; i++) if (times[i] > 1000.0 / 60.0) over++;
         double At(double q) => frames == 0 ? 0 : times[Math.Min(frames - 1, (int)(q * frames))];
         return new Result(frames, frames / elapsed, At(0.5), At(0.99), frames == 0 ? 0 : times[frames - 1], over, stepMax,
-            allocated / (double)Math.Max(1, frames));
+            allocated / (double)Math.Max(1, frames), stepBytes / (double)Math.Max(1, frames));
     }
 
-    // One frame; returns the milliseconds the world step took.
-    private static double Frame(World world, DesktopHost host, BareDrawer? bare)
+    // One frame; returns the milliseconds the world step took and the thread's allocation count when it ended.
+    private static (double Ms, long AllocatedAfterStep) Frame(World world, DesktopHost host, BareDrawer? bare)
     {
         long t0 = Stopwatch.GetTimestamp();
         world.Step(Dt);
         double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (bare == null) host.DrawFrame(world);
         else { RL.BeginDrawing(); bare.Draw(world); }
         RL.EndDrawing();
-        return step;
+        return (step, bytes);
     }
 
     /// <summary>What a plain Raylib program would do: every active renderer drawn on its own with the default material.</summary>
