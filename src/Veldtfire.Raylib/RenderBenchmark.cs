@@ -29,6 +29,12 @@ public static class RenderBenchmark
         for (int i = 0; i < 60 * 60 && !ready(world); i++) Frame(world, host, null);
         if (!ready(world)) { Console.Error.WriteLine("veldtfire: the benchmark's stage never came into play"); return 1; }
         for (int i = 0; i < 120; i++) Frame(world, host, null); // past first uploads and first-use allocations
+        if (options.ScreenshotPath != null)
+        {
+            host.DrawFrame(world);
+            host.SaveScreenshot(world, options.ScreenshotPath);
+            RL.EndDrawing();
+        }
 
         var renderers = world.FindObjectsOfType<MeshRenderer>();
         int statics = renderers.Count(r => r.Static);
