@@ -23,10 +23,31 @@ internal sealed class ChunkBatches
     public Vector3 Center;
 }
 
+/// <summary>The sun and ambient light baked into static vertex colours.</summary>
+internal readonly record struct BakedLight(Vector3 SunDirection, Color Sun, Color Ambient)
+{
+    /// <summary>
+    /// The light the lit shader gives a vertex with normal <paramref name="n"/>: ambient, a little more from above,
+    /// and the sun with a soft wrap. Double-sided faces (grass blades) are seen from either side, so they take the
+    /// light of their sunlit side, as they do when the sun is behind the eye.
+    /// </summary>
+    public Vector3 At(Vector3 n, bool doubleSided)
+    {
+        if (doubleSided && n.Y < 0f) n = -n;
+        float facing = Vector3.Dot(n, -SunDirection);
+        if (doubleSided) facing = MathF.Abs(facing);
+        float sun = MathF.Max(facing * 0.85f + 0.15f, 0f);
+        float sky = 0.8f + 0.2f * n.Y;
+        return new Vector3(Ambient.R * sky + Sun.R * sun, Ambient.G * sky + Sun.G * sun, Ambient.B * sky + Sun.B * sun);
+    }
+}
+
 /// <summary>
 /// Merges the static renderers of each ground chunk into a few large meshes, baked in world space with the
 /// material tint multiplied into the vertex colours, and rebuilds a chunk only when it changed. A savanna's
-/// thousands of grass tufts and hundreds of trees become a few hundred draw calls.
+/// thousands of grass tufts and hundreds of trees become a few hundred draw calls. Untextured batches also
+/// carry the sun and ambient light in their colours (drawn by the fog-only shader); when the light changes
+/// every chunk is baked again.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -35,12 +56,21 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<ChunkBatches> _chunks = new();
     private readonly Dictionary<BatchKey, Builder> _builders = new();
     private int _seenVersion = -1;
+    private BakedLight _light;
 
     public IReadOnlyList<ChunkBatches> Chunks => _chunks;
 
     /// <summary>Rebuilds the chunks whose content changed since the last call.</summary>
     public void Sync(RenderingSystem rs)
     {
+        var (dir, sun) = rs.Sun;
+        var light = new BakedLight(dir, sun, rs.Lighting.AmbientColor);
+        if (light != _light)
+        {
+            _light = light;
+            foreach (var c in _chunks) c.Version = -1;
+            _seenVersion = -1;
+        }
         if (rs.StaticVersion == _seenVersion) return;
         _seenVersion = rs.StaticVersion;
         var chunks = rs.StaticChunks;
@@ -73,7 +103,7 @@ internal sealed class StaticBatches : IDisposable
                 into.Batches.Add(new Batch(key, builder.Upload()));
                 builder.Clear();
             }
-            builder.Add(mesh, r.Transform.LocalToWorld, mat?.Color ?? Color.White);
+            builder.Add(mesh, r.Transform.LocalToWorld, mat?.Color ?? Color.White, key.Texture == null ? _light : null, key);
         }
         foreach (var (key, builder) in _builders)
             if (builder.VertexCount > 0) into.Batches.Add(new Batch(key, builder.Upload()));
@@ -105,8 +135,10 @@ internal sealed class StaticBatches : IDisposable
             _min = new(float.MaxValue); _max = new(float.MinValue);
         }
 
-        public void Add(Engine.Rendering.Mesh mesh, Matrix4x4 m, Color tint)
+        /// <summary>Adds a mesh in world space; with <paramref name="light"/> its colours take that light (unless unlit) and the key's glow.</summary>
+        public void Add(Engine.Rendering.Mesh mesh, Matrix4x4 m, Color tint, BakedLight? light, BatchKey key)
         {
+            var glow = new Vector3(key.Emissive.R, key.Emissive.G, key.Emissive.B);
             int start = _p.Count;
             Matrix4x4.Invert(m, out var inv);
             var nm = Matrix4x4.Transpose(inv);
@@ -116,8 +148,16 @@ internal sealed class StaticBatches : IDisposable
                 _p.Add(p);
                 _min = Vector3.Min(_min, p); _max = Vector3.Max(_max, p);
                 var n = Vector3.TransformNormal(mesh.Normals[v], nm);
-                _n.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
-                var (r, g, b, a) = (mesh.Colors[v] * tint).ToBytes();
+                n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                _n.Add(n);
+                var c = mesh.Colors[v] * tint;
+                if (light is { } l)
+                {
+                    var rgb = new Vector3(c.R, c.G, c.B);
+                    var lit = (key.Unlit ? rgb : rgb * l.At(n, key.DoubleSided)) + glow;
+                    c = new Color(lit.X, lit.Y, lit.Z, c.A);
+                }
+                var (r, g, b, a) = c.ToBytes();
                 _c.Add(r); _c.Add(g); _c.Add(b); _c.Add(a);
                 _uv.Add(mesh.Uvs[v]);
             }
