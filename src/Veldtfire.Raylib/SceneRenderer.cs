@@ -122,14 +122,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _chunkOrder[nc++] = c;
         }
         Array.Sort(_chunkKeys, _chunkOrder, 0, nc);
+        float farDetail = _quality.FarDetailDistance, clutter = _quality.ClutterDistance;
         for (int o = 0; o < nc; o++)
         {
-            var batches = chunks[_chunkOrder[o]].Batches;
+            var chunk = chunks[_chunkOrder[o]];
+            // A whole chunk switches to its far versions at once, so a grove never shows two kinds of tree.
+            var skip = WithinReach(chunk.Bounds, camPos, farDetail) ? BatchDetail.Far : BatchDetail.Near;
+            var batches = chunk.Batches;
             for (int b = 0; b < batches.Count; b++)
             {
                 var batch = batches[b];
-                if ((mask & (1 << batch.Key.Layer)) == 0 || !frustum.Sees(batch.Mesh.Bounds)) continue;
-                if (batch.Key.DrawDistance > 0f && !WithinReach(batch.Mesh.Bounds, camPos, batch.Key.DrawDistance)) continue;
+                var key = batch.Key;
+                if (key.Detail == skip || (mask & (1 << key.Layer)) == 0 || !frustum.Sees(batch.Mesh.Bounds)) continue;
+                if (key.DrawDistance > 0f && !WithinReach(batch.Mesh.Bounds, camPos, key.DrawDistance)) continue;
+                if (key.Clutter && !WithinReach(batch.Mesh.Bounds, camPos, clutter)) continue;
                 if (batch.Key.Transparent) { _transparent.Add(batch); continue; }
                 DrawBatch(batch);
             }
@@ -342,11 +348,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + ru.X + rv.X, c.Y + ru.Y + rv.Y, c.Z + ru.Z + rv.Z);
     }
 
+    // True when some part of the box is within distance of the eye.
     private static bool WithinReach(in Bounds b, Vector3 eye, float distance)
-    {
-        float reach = distance + b.Radius;
-        return Vector3.DistanceSquared(b.Center, eye) <= reach * reach;
-    }
+        => Vector3.DistanceSquared(b.ClosestPoint(eye), eye) <= distance * distance;
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 

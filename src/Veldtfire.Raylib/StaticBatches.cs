@@ -4,8 +4,12 @@ using Veldtfire.Engine.Rendering;
 
 namespace Veldtfire.Raylib;
 
+/// <summary>Which distances a batch is drawn at: always, only near (full meshes that have a far version), only far (those far versions).</summary>
+internal enum BatchDetail : byte { Always, Near, Far }
+
 /// <summary>What static renderers must share to be merged into one batch.</summary>
-internal readonly record struct BatchKey(Texture? Texture, bool Transparent, bool DoubleSided, bool Unlit, bool Fog, Color Emissive, int Layer, float DrawDistance);
+internal readonly record struct BatchKey(Texture? Texture, bool Transparent, bool DoubleSided, bool Unlit, bool Fog, Color Emissive, int Layer,
+    float DrawDistance, BatchDetail Detail, bool Clutter);
 
 /// <summary>One merged mesh of a chunk: world-space vertices of every static renderer with the same key.</summary>
 internal sealed class Batch(BatchKey key, GpuMesh mesh)
@@ -21,6 +25,8 @@ internal sealed class ChunkBatches
     public readonly List<Batch> Batches = new();
     /// <summary>Middle of everything the chunk holds (for drawing near chunks first).</summary>
     public Vector3 Center;
+    /// <summary>Box round everything the chunk holds (its distance picks near or far detail).</summary>
+    public Bounds Bounds;
 }
 
 /// <summary>The sun and ambient light baked into static vertex colours.</summary>
@@ -96,14 +102,14 @@ internal sealed class StaticBatches : IDisposable
             if (mesh == null || mesh.VertexCount == 0) continue;
             var mat = r.Material;
             var key = new BatchKey(mat?.Texture, mat?.Transparent ?? false, mat?.DoubleSided ?? false, mat?.Unlit ?? false, mat?.Fog ?? true,
-                mat?.Emissive ?? Color.Black, r.GameObject.Layer, r.DrawDistance);
-            if (!_builders.TryGetValue(key, out var builder)) _builders[key] = builder = new Builder();
-            if (builder.VertexCount + mesh.VertexCount > MaxBatchVertices && builder.VertexCount > 0)
+                mat?.Emissive ?? Color.Black, r.GameObject.Layer, r.DrawDistance, BatchDetail.Always, r.Clutter);
+            var far = r.FarMesh;
+            if (far == null || far.VertexCount == 0) Add(into, key, mesh, r, mat);
+            else
             {
-                into.Batches.Add(new Batch(key, builder.Upload()));
-                builder.Clear();
+                Add(into, key with { Detail = BatchDetail.Near }, mesh, r, mat);
+                Add(into, key with { Detail = BatchDetail.Far }, far, r, mat);
             }
-            builder.Add(mesh, r.Transform.LocalToWorld, mat?.Color ?? Color.White, key.Texture == null ? _light : null, key);
         }
         foreach (var (key, builder) in _builders)
             if (builder.VertexCount > 0) into.Batches.Add(new Batch(key, builder.Upload()));
@@ -111,6 +117,18 @@ internal sealed class StaticBatches : IDisposable
         var bounds = into.Batches[0].Mesh.Bounds;
         foreach (var b in into.Batches) bounds = bounds.Encapsulate(b.Mesh.Bounds);
         into.Center = bounds.Center;
+        into.Bounds = bounds;
+    }
+
+    private void Add(ChunkBatches into, BatchKey key, Engine.Rendering.Mesh mesh, MeshRenderer r, Material? mat)
+    {
+        if (!_builders.TryGetValue(key, out var builder)) _builders[key] = builder = new Builder();
+        if (builder.VertexCount + mesh.VertexCount > MaxBatchVertices && builder.VertexCount > 0)
+        {
+            into.Batches.Add(new Batch(key, builder.Upload()));
+            builder.Clear();
+        }
+        builder.Add(mesh, r.Transform.LocalToWorld, mat?.Color ?? Color.White, key.Texture == null ? _light : null, key);
     }
 
     public void Dispose()
