@@ -37,7 +37,7 @@ public static class AutoplayRun
         {
             world.Step(FrameSeconds);
             frames++;
-            if (onStageReady != null && GameController.Of(world).gameSceneController is GameSceneController { IsDestroyed: false })
+            if (onStageReady != null && GameController.Of(world).gameSceneController != null)
             {
                 onStageReady(world);
                 onStageReady = null;
@@ -118,8 +118,8 @@ public static class AutoplayRun
         report.ShotsFired = bot.ShotsFired;
         report.RetryOffered = bot.RetryOffered;
         var hud = world.FindObjectOfType<UIController>();
-        var stage = GameController.Of(world).gameSceneController as GameSceneController;
-        if (stage == null || stage.IsDestroyed) return;
+        var stage = GameController.Of(world).gameSceneController;
+        if (stage == null) return;
 
         if (hud != null && Shown(hud.levelCompleteUI)) report.Outcome = "won";
         else if (hud != null && Shown(hud.levelFailedUI)) report.Outcome = "lost";
