@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? _scene;
     private WidgetRenderer? _widgets;
     private FontSet? _fonts;
+    private RaylibInputSource? _input;
     private bool _open;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -28,7 +29,40 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and the audio device and hooks the world's input, sound and text measuring to them.</summary>
     public void Open(World world)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // The renderer is known only once a window exists: open as the last run found it (without multisampling
+        // the first time), and open again with it if this renderer turns out to want it.
+        var prefs = world.Preferences;
+        string? known = prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null;
+        bool msaa = known != null && GraphicsQuality.Read(prefs, known).AntiAliasing;
+        OpenWindow(msaa);
+        string renderer = GlNative.RendererName();
+        if (renderer != known) prefs.SetString(GraphicsQuality.RendererKey, renderer);
+        var quality = GraphicsQuality.Read(prefs, renderer);
+        if (quality.AntiAliasing != msaa)
+        {
+            RL.CloseWindow();
+            OpenWindow(quality.AntiAliasing);
+        }
+        Quality = quality;
+        world.Rendering.Quality = quality;
+        RendererName = renderer;
+        _open = true;
+
+        _scene = new SceneRenderer(_cache);
+        _fonts = new FontSet(_options.FontsDirectory);
+        _fonts.Sync(world.UI.Glyphs);
+        _widgets = new WidgetRenderer(_cache, _fonts);
+        world.Input.Source = _input = new RaylibInputSource();
+        world.UI.MeasureText = _fonts.Measure;
+        var audio = RaylibAudioDevice.TryOpen();
+        if (audio != null) world.Audio.UseDevice(audio);
+        else world.Log.Write("No audio device: sounds are silent");
+    }
+
+    private void OpenWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,18 +71,13 @@ public sealed class DesktopHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.TargetFps);
         if (_options.Fullscreen) ToggleFullscreen();
-        _open = true;
-
-        _scene = new SceneRenderer(_cache);
-        _fonts = new FontSet(_options.FontsDirectory);
-        _fonts.Sync(world.UI.Glyphs);
-        _widgets = new WidgetRenderer(_cache, _fonts);
-        world.Input.Source = new RaylibInputSource();
-        world.UI.MeasureText = _fonts.Measure;
-        var audio = RaylibAudioDevice.TryOpen();
-        if (audio != null) world.Audio.UseDevice(audio);
-        else world.Log.Write("No audio device: sounds are silent");
     }
+
+    /// <summary>GL_RENDERER of the window's context.</summary>
+    public string RendererName { get; private set; } = "";
+
+    /// <summary>The graphics quality the window was opened with.</summary>
+    public GraphicsQuality Quality { get; private set; } = new();
 
     /// <summary>Runs the loop until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public int Run(World world)
@@ -75,9 +104,9 @@ public sealed class DesktopHost : IDisposable
             bool last = _options.Frames is { } n && FrameCount >= n;
             DrawFrame(world);
             if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);
-            if (last && _options.ScreenshotPath != null) SaveScreenshot(world, _options.ScreenshotPath);
+            bool shotFailed = last && _options.ScreenshotPath != null && !SaveScreenshot(world, _options.ScreenshotPath);
             RL.EndDrawing();
-            if (last) break;
+            if (last) return shotFailed ? 1 : 0;
         }
         return 0;
     }
@@ -96,25 +125,36 @@ public sealed class DesktopHost : IDisposable
     internal DeviceCache Cache => _cache;
 
     /// <summary>Saves the back buffer as a PNG: to <paramref name="path"/>, or a numbered file in the screenshot folder.</summary>
-    private void SaveScreenshot(World world, string? path)
+    private bool SaveScreenshot(World world, string? path)
     {
         Rlgl.DrawRenderBatchActive();
-        if (path == null)
+        try
         {
-            var dir = Path.Combine(_options.ScreenshotFolder ?? Environment.CurrentDirectory, "screenshots");
-            Directory.CreateDirectory(dir);
-            path = Path.Combine(dir, $"veldtfire-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (path == null)
+            {
+                var dir = Path.Combine(_options.ScreenshotFolder ?? Environment.CurrentDirectory, "screenshots");
+                Directory.CreateDirectory(dir);
+                path = Path.Combine(dir, $"veldtfire-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            }
+            else
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            }
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A folder that cannot be made is reported like any other failed write: the game goes on.
+            world.Log.Write($"Screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}: {e.Message}");
+            return false;
         }
         var img = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(img, path);
         RL.UnloadImage(img);
         world.Log.Write(ok ? $"Screenshot saved to {path}" : $"Screenshot could not be written to {path}");
         if (!ok) Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}");
+        return ok;
     }
 
     private static void ToggleFullscreen()
@@ -131,6 +171,7 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         _scene?.Dispose();
         _fonts?.Dispose();
+        _input?.Dispose();
         _cache.Dispose();
         RL.CloseWindow();
     }

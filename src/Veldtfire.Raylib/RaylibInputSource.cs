@@ -5,24 +5,59 @@ using RL = Raylib_cs.Raylib;
 
 namespace Veldtfire.Raylib;
 
-/// <summary>Reads the window's keyboard, mouse and focus into the world's input state each frame.</summary>
-internal sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// Reads the window's keyboard, mouse and focus into the world's input state each frame. Besides each key's
+/// and button's state it counts the presses since the last frame (the window's key queue; raw X events for
+/// the mouse buttons), so a tap or click shorter than a frame still reaches the game. Pointer movement is the
+/// window's relative motion, which stays right while the pointer is captured and re-centred.
+/// </summary>
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
+    private static readonly KeyCode[] CodeOfKey = BuildReverse();
+
+    private readonly X11ButtonEvents? _buttons = X11ButtonEvents.TryOpen();
+    private readonly bool[] _windowButtons = new bool[3];
+    private readonly bool[] _rawHeld = new bool[3];
 
     public void Sample(InputFrame frame)
     {
         foreach (var (code, key) in Keys) frame.SetKey(code, RL.IsKeyDown(key));
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if ((uint)k < (uint)CodeOfKey.Length && CodeOfKey[k] != KeyCode.None) frame.KeyPresses[(int)CodeOfKey[k]]++;
+
         int h = RL.GetScreenHeight();
         var m = RL.GetMousePosition();
         frame.MousePosition = new Vector2(m.X, h - m.Y);
-        frame.MouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        frame.MouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        frame.MouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        var d = RL.GetMouseDelta();
+        frame.MouseMotion = new Vector2(d.X, -d.Y);
+        _windowButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
+        _windowButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
+        _windowButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        bool focused = RL.IsWindowFocused();
+        if (_buttons != null && _buttons.Drain(frame.MouseButtonPresses, _rawHeld, focused && (RL.IsCursorHidden() || RL.IsCursorOnScreen())))
+            Array.Copy(_rawHeld, frame.MouseButtons, 3);
+        else
+        {
+            // No button event since the last frame: the window's states are up to date.
+            _buttons?.Adopt(_windowButtons);
+            Array.Copy(_windowButtons, frame.MouseButtons, 3);
+        }
         frame.Scroll = RL.GetMouseWheelMove();
         frame.ScreenWidth = RL.GetScreenWidth();
         frame.ScreenHeight = h;
-        frame.Focused = RL.IsWindowFocused();
+        frame.Focused = focused;
+    }
+
+    public void Dispose() => _buttons?.Dispose();
+
+    private static KeyCode[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var (_, key) in Keys) max = Math.Max(max, (int)key);
+        var map = new KeyCode[max + 1];
+        foreach (var (code, key) in Keys) map[(int)key] = code;
+        return map;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()

@@ -1,129 +1,100 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
-using Color = Veldtfire.Engine.Rendering.Color;
 
 namespace Veldtfire.Raylib;
 
 /// <summary>
-/// Frames per second of a savanna view in a real window, drawn by our renderer and then by bare Raylib (one
-/// DrawMesh per renderer with Raylib's default material, no merging, no culling) over the same meshes, plus
-/// the bytes allocated per frame by our loop. BenchmarkDotNet cannot time a window, so this runs from the
-/// program: <c>veldtfire --bench-render SECONDS</c>.
+/// Frame times of the real game in a real window: the caller starts a stage with the bot playing, this waits
+/// until the stage is in play, then measures frames drawn by our renderer and, in the same run, the same meshes
+/// drawn by bare Raylib (one DrawMesh per renderer with Raylib's default material, no merging, no culling).
+/// Game time advances 1/60 s a frame so both halves see the same play. BenchmarkDotNet cannot time a window,
+/// so this runs from the program: <c>veldtfire --bench-render SECONDS</c>.
 /// </summary>
 public static class RenderBenchmark
 {
-    /// <summary>Builds the scene with <paramref name="buildScenery"/>, adds 40 walking models and a camera, then measures.</summary>
-    public static int Run(World world, DesktopOptions options, float seconds, Action<World> buildScenery)
+    private const float Dt = 1f / 60f;
+
+    /// <summary>
+    /// Opens the window, runs <paramref name="start"/>, steps until <paramref name="ready"/> holds (at most a minute
+    /// of frames), then measures <paramref name="seconds"/> of our drawing and as long of bare Raylib's.
+    /// </summary>
+    public static int Run(World world, DesktopOptions options, float seconds, Action<World> start, Func<World, bool> ready)
     {
         using var host = new DesktopHost(options);
         host.Open(world);
-        using (world.BeginBuild())
-        {
-            buildScenery(world);
-            AddWalkers(world, 40);
-            var cam = new GameObject(world, "Bench Camera") { Tag = "MainCamera" };
-            cam.Transform.Position = new Vector3(0f, 6f, -70f);
-            cam.Transform.Rotation = MathUtil.Euler(6f, 0f, 0f);
-            var c = cam.AddComponent<Camera>();
-            c.FarClip = 3000f;
-            c.Fog = true;
-            c.FogEnd = 900f;
-        }
+        start(world);
+        for (int i = 0; i < 60 * 60 && !ready(world); i++) Frame(world, host, null);
+        if (!ready(world)) { Console.Error.WriteLine("veldtfire: the benchmark's stage never came into play"); return 1; }
+        for (int i = 0; i < 120; i++) Frame(world, host, null); // past first uploads and first-use allocations
+
         var renderers = world.FindObjectsOfType<MeshRenderer>();
         int statics = renderers.Count(r => r.Static);
-        Console.WriteLine($"scene: {renderers.Count} mesh renderers ({statics} static, {renderers.Count - statics} moving), window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        Console.WriteLine($"scene {world.Scenes.ActiveScene}: {renderers.Count} mesh renderers ({statics} static, {renderers.Count - statics} moving), " +
+            $"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer {host.RendererName}, quality {host.Quality.Level}, anti-aliasing {(host.Quality.AntiAliasing ? "on" : "off")}");
 
-        const float Dt = 1f / 60f;
-        for (int i = 0; i < 60; i++) Frame(world, host, null, Dt);
-
-        var (ourFrames, ourSeconds, allocated) = Measure(world, host, null, seconds, Dt);
-        int drawCalls = host.Scene.DrawCalls;
-        var bare = new BareDrawer(host, renderers);
-        for (int i = 0; i < 30; i++) Frame(world, host, bare, Dt);
-        var (bareFrames, bareSeconds, _) = Measure(world, host, bare, seconds, Dt);
-
-        double ours = ourFrames / ourSeconds, theirs = bareFrames / bareSeconds;
-        Console.WriteLine($"our renderer: {ours:0.0} fps ({ourFrames} frames in {ourSeconds:0.00} s, {drawCalls} draw calls a frame)");
-        Console.WriteLine($"bare raylib:  {theirs:0.0} fps ({bareFrames} frames in {bareSeconds:0.00} s, {renderers.Count} draw calls a frame)");
-        Console.WriteLine($"ratio: {ours / theirs:0.00}");
-        Console.WriteLine($"allocated per frame (world step + drawing): {allocated / (double)Math.Max(1, ourFrames):0.0} bytes");
+        var ours = Measure(world, host, null, seconds);
+        Print("our renderer", ours, $"{host.Scene.DrawCalls} draw calls, {host.Scene.VerticesDrawn / 1000.0:0.0}k vertices a frame");
+        var bare = new BareDrawer(host);
+        for (int i = 0; i < 30; i++) Frame(world, host, bare);
+        var theirs = Measure(world, host, bare, seconds);
+        Print("bare raylib ", theirs, $"{bare.DrawCalls} draw calls a frame");
+        Console.WriteLine($"ratio: {ours.Fps / theirs.Fps:0.00}");
+        Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
         return 0;
     }
 
-    private static (int Frames, double Seconds, long Allocated) Measure(World world, DesktopHost host, BareDrawer? bare, float seconds, float dt)
+    private static void Print(string name, Result r, string extra) =>
+        Console.WriteLine($"{name}: {r.Fps:0.0} fps ({r.Frames} frames), frame median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, worst {r.Worst:0.00} ms, {r.Over16} over 16.7 ms; {extra}");
+
+    private readonly record struct Result(int Frames, double Fps, double Median, double P99, double Worst, int Over16, double StepMax, double Bytes);
+
+    private static Result Measure(World world, DesktopHost host, BareDrawer? bare, float seconds)
     {
-        var sw = Stopwatch.StartNew();
+        var times = new double[(int)(seconds * 1000) + 16];
+        var total = Stopwatch.StartNew();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        double stepMax = 0;
         int frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds && !RL.WindowShouldClose())
+        long last = Stopwatch.GetTimestamp();
+        while (frames < times.Length && total.Elapsed.TotalSeconds < seconds && !RL.WindowShouldClose())
         {
-            Frame(world, host, bare, dt);
-            frames++;
+            stepMax = Math.Max(stepMax, Frame(world, host, bare));
+            long now = Stopwatch.GetTimestamp();
+            times[frames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (frames, sw.Elapsed.TotalSeconds, allocated);
+        double elapsed = total.Elapsed.TotalSeconds;
+        Array.Sort(times, 0, frames);
+        int over = 0;
+        for (int i = 0; i < frames; i++) if (times[i] > 1000.0 / 60.0) over++;
+        double At(double q) => frames == 0 ? 0 : times[Math.Min(frames - 1, (int)(q * frames))];
+        return new Result(frames, frames / elapsed, At(0.5), At(0.99), frames == 0 ? 0 : times[frames - 1], over, stepMax,
+            allocated / (double)Math.Max(1, frames));
     }
 
-    private static void Frame(World world, DesktopHost host, BareDrawer? bare, float dt)
+    // One frame; returns the milliseconds the world step took.
+    private static double Frame(World world, DesktopHost host, BareDrawer? bare)
     {
-        world.Step(dt);
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step(Dt);
+        double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (bare == null) host.DrawFrame(world);
         else { RL.BeginDrawing(); bare.Draw(world); }
         RL.EndDrawing();
+        return step;
     }
 
-    private static void AddWalkers(World world, int count)
-    {
-        var body = MeshBuilder.Box(new Vector3(0.9f, 0.8f, 1.8f), Color.FromBytes(170, 120, 70), "WalkerBody");
-        var head = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.6f), Color.FromBytes(150, 100, 60), "WalkerHead");
-        var leg = new MeshBuilder().AddBox(new Vector3(0.18f, 0.9f, 0.18f), Color.FromBytes(120, 85, 50), Matrix4x4.CreateTranslation(0, -0.45f, 0)).ToMesh("WalkerLeg");
-        var tail = MeshBuilder.Cylinder(0.05f, 0.7f, Color.FromBytes(90, 70, 40), 5, "WalkerTail");
-        for (int i = 0; i < count; i++)
-        {
-            var root = new GameObject(world, "Walker " + i);
-            root.Transform.Position = new Vector3((i % 10 - 4.5f) * 5f, 1.6f, -30f + (i / 10) * 8f);
-            Part(root, body, Vector3.Zero);
-            Part(root, head, new Vector3(0f, 0.55f, 1.1f));
-            Part(root, tail, new Vector3(0f, 0.2f, -0.9f));
-            for (int k = 0; k < 4; k++)
-            {
-                var l = Part(root, leg, new Vector3(k % 2 == 0 ? -0.3f : 0.3f, -0.35f, k < 2 ? 0.7f : -0.7f));
-                l.AddComponent<Swing>().Phase = k * 1.6f + i;
-            }
-            root.AddComponent<Stroll>();
-        }
-    }
-
-    private static GameObject Part(GameObject root, Engine.Rendering.Mesh mesh, Vector3 at)
-    {
-        var go = root.CreateChild(mesh.Name, at);
-        go.AddComponent<MeshRenderer>().Mesh = mesh;
-        return go;
-    }
-
-    private sealed class Swing : Component
-    {
-        public float Phase;
-        protected override void Update() => Transform.LocalRotation = MathUtil.Euler(28f * MathF.Sin(World.Time.Time * 6f + Phase), 0f, 0f);
-    }
-
-    private sealed class Stroll : Component
-    {
-        protected override void Update()
-        {
-            Transform.Rotate(new Vector3(0f, 20f * World.Time.DeltaTime, 0f));
-            Transform.Translate(new Vector3(0f, 0f, 1.5f * World.Time.DeltaTime));
-        }
-    }
-
-    /// <summary>What a plain Raylib program would do: every renderer drawn on its own with the default material.</summary>
-    private sealed class BareDrawer(DesktopHost host, List<MeshRenderer> renderers)
+    /// <summary>What a plain Raylib program would do: every active renderer drawn on its own with the default material.</summary>
+    private sealed class BareDrawer(DesktopHost host)
     {
         private readonly Raylib_cs.Material _material = RL.LoadMaterialDefault();
+        private readonly List<MeshRenderer> _renderers = new();
+
+        public int DrawCalls { get; private set; }
 
         public void Draw(World world)
         {
@@ -137,10 +108,14 @@ public static class RenderBenchmark
             Rlgl.SetMatrixModelView(GameSpace.View(cam.Transform.Position, cam.Transform.Rotation));
             Rlgl.EnableDepthTest();
             Rlgl.SetCullFace(GameSpace.CullFaceForGame);
-            foreach (var r in renderers)
+            _renderers.Clear();
+            world.Rendering.CollectRenderers(_renderers);
+            DrawCalls = 0;
+            foreach (var r in _renderers)
             {
-                if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
+                if (r.Mesh == null || r.Mesh.VertexCount == 0 || !r.IsActiveAndEnabled) continue;
                 RL.DrawMesh(host.Cache.Get(r.Mesh).Mesh, _material, GameSpace.Model(r.Transform.LocalToWorld));
+                DrawCalls++;
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(GameSpace.CullFaceDefault);

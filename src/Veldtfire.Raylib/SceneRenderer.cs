@@ -66,6 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (for the benchmark read-out).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices sent in the last frame (the software rasteriser's cost grows with them).</summary>
+    public int VerticesDrawn { get; private set; }
+
     /// <summary>Raylib's material with the lit shader, shared with the bare-Raylib benchmark path.</summary>
     public RlMaterial Material => _material;
 
@@ -74,6 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var rs = world.Rendering;
         DrawCalls = 0;
+        VerticesDrawn = 0;
         _statics.Sync(rs);
         var cameras = rs.Cameras;
         if (cameras.Count == 0) { RL.ClearBackground(new RlColor(20, 20, 24, 255)); return; }
@@ -239,6 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSurface(k.Texture, EColor.White, k.Emissive, k.Unlit, k.DoubleSided, k.Fog);
         RL.DrawMesh(batch.Mesh.Mesh, _material, Matrix4x4.Identity);
         DrawCalls++;
+        VerticesDrawn += batch.Mesh.Mesh.VertexCount;
     }
 
     private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh, in Matrix4x4 world)
@@ -247,6 +252,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSurface(mat?.Texture, mat?.Color ?? EColor.White, mat?.Emissive ?? EColor.Black, mat?.Unlit ?? false, mat?.DoubleSided ?? false, mat?.Fog ?? true);
         RL.DrawMesh(_cache.Get(mesh).Mesh, _material, GameSpace.Model(world));
         DrawCalls++;
+        VerticesDrawn += mesh.VertexCount;
     }
 
     private void DrawTransparent(Vector3 camPos)

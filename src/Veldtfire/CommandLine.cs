@@ -23,6 +23,10 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
+    /// <summary>Graphics quality asked for ("low", "high"), stored as the player's choice; null keeps it.</summary>
+    public string? Quality { get; private set; }
+    /// <summary>Anti-aliasing asked for, stored as the player's choice; null keeps it.</summary>
+    public bool? AntiAliasing { get; private set; }
 
     /// <summary>A subcommand and its arguments ("missions check FILE", "prefs"), or empty.</summary>
     public IReadOnlyList<string> Command { get; private set; } = Array.Empty<string>();
@@ -35,6 +39,8 @@ public sealed class CommandLine
           veldtfire missions check FILE       check a missions file and report its content errors
           veldtfire missions dump FILE        print the records a missions file builds, as JSON
           veldtfire prefs                     print the stored preferences
+          veldtfire balance [--mission M] [--seeds N] [--stages LIST] [--jobs N] [--json]
+                                              the bot plays each stage once per seed; a table per stage
 
         Options:
           --headless             run without a window or sound
@@ -51,7 +57,9 @@ public sealed class CommandLine
                                  --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
           --verbose              echo the log to standard error
-          --bench-render SECONDS measure frames per second of a savanna view (ours and bare Raylib)
+          --quality low|high     graphics quality (kept for later runs)
+          --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
+          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib)
           --help                 show this help
           --version              print the version
         """;
@@ -64,6 +72,8 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // The balance command reads its own options.
+            if (rest.Count > 0 && rest[0] == "balance") { rest.Add(a); continue; }
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -100,6 +110,22 @@ public sealed class CommandLine
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
+                case "--quality":
+                    c.Quality = Value() switch
+                    {
+                        "low" => "low",
+                        "high" => "high",
+                        var q => throw new UsageException($"option --quality takes low or high, not '{q}'"),
+                    };
+                    break;
+                case "--anti-aliasing":
+                    c.AntiAliasing = Value() switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        var v => throw new UsageException($"option --anti-aliasing takes on or off, not '{v}'"),
+                    };
+                    break;
                 default:
                     if (a.StartsWith('-')) throw new UsageException($"unknown option '{a}' (see --help)");
                     rest.Add(a);
@@ -107,7 +133,28 @@ public sealed class CommandLine
             }
         }
         c.Command = rest;
+        c.RefuseCombinationsThatDoNothing(args);
         return c;
+    }
+
+    /// <summary>Options that would be silently ignored beside the others are refused instead.</summary>
+    private void RefuseCombinationsThatDoNothing(IReadOnlyList<string> args)
+    {
+        bool Given(string option) => args.Contains(option);
+        if (Command.Count > 0)
+        {
+            foreach (var option in new[] { "--autoplay", "--frames", "--scene", "--screenshot", "--missions-url", "--headless", "--bench-render" })
+                if (Given(option)) throw new UsageException($"option {option} does nothing with the '{Command[0]}' command");
+            return;
+        }
+        if (Autoplay != null)
+        {
+            foreach (var option in new[] { "--missions-url", "--frames", "--scene", "--screenshot", "--bench-render" })
+                if (Given(option)) throw new UsageException($"option {option} does nothing with --autoplay (the bot plays the shipped missions until the stage ends)");
+        }
+        else if (Given("--autoplay-plan")) throw new UsageException("option --autoplay-plan does nothing without --autoplay");
+        if (Screenshot != null && Headless) throw new UsageException("option --screenshot needs a window: it does nothing with --headless");
+        if (Screenshot != null && Frames == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
     }
 }
 

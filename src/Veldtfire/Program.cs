@@ -1,5 +1,6 @@
 using System.Reflection;
 using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.Storage;
 using Veldtfire.Game.Scenes;
 using Veldtfire.Raylib;
@@ -23,6 +24,8 @@ public static class Program
         try
         {
             if (cl.Command.Count > 0) return Commands.Run(cl);
+            if (cl.Screenshot != null) CheckScreenshotTarget(cl.Screenshot);
+            if (cl.BenchRender != null) return BenchRender.Run(cl);
             if (cl.Autoplay != null) return Autoplay.Run(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindowed(cl);
         }
@@ -50,6 +53,25 @@ public static class Program
         return world;
     }
 
+    /// <summary>Refuses a screenshot path that cannot be written before any window opens (nothing is left behind).</summary>
+    private static void CheckScreenshotTarget(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"cannot write the screenshot to '{path}': {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}");
+        }
+    }
+
     private static string FirstScene(World world, CommandLine cl)
     {
         if (cl.Scene == null) return world.Scenes.BuildIndex[0];
@@ -70,6 +92,14 @@ public static class Program
 
     private static int RunWindowed(CommandLine cl) => RunWindowed(cl, CreateWorld(cl), null);
 
+    // The command line's quality choice is the player's, kept like one made in a settings screen.
+    private static void StoreGraphicsChoice(CommandLine cl, World world)
+    {
+        if (cl.Quality != null)
+            world.Preferences.SetInt(GraphicsQuality.LevelKey, (int)(cl.Quality == "high" ? QualityLevel.High : QualityLevel.Low));
+        if (cl.AntiAliasing is { } aa) world.Preferences.SetInt(GraphicsQuality.AntiAliasingKey, aa ? 1 : 0);
+    }
+
     /// <summary>
     /// Opens the window and runs <paramref name="world"/> in it. <paramref name="start"/>, when given, loads the
     /// first scene itself (after the window took over the input), instead of the command line's scene.
@@ -77,6 +107,7 @@ public static class Program
     internal static int RunWindowed(CommandLine cl, World world, Action<World>? start)
     {
         using var _ = world;
+        StoreGraphicsChoice(cl, world);
         var assets = world.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         var options = new DesktopOptions
         {
@@ -93,7 +124,7 @@ public static class Program
             FixedFrameSeconds = cl.Frames != null && cl.Screenshot != null ? 1f / 30f : null,
         };
         if (cl.BenchRender is { } seconds)
-            return RenderBenchmark.Run(world, options, seconds, w => SavannaBackdrop.Build(w, new SavannaOptions { Trees = 300, GrassTufts = 5000 }));
+            return RenderBenchmark.Run(world, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         using var host = new DesktopHost(options);
         host.Open(world);
         if (start != null) start(world);

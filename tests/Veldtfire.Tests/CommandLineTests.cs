@@ -1,5 +1,6 @@
 namespace Veldtfire.Tests;
 
+[Collection("Console")]
 public class CommandLineTests
 {
     [Theory]
@@ -9,6 +10,14 @@ public class CommandLineTests
     [InlineData("--seed twelve", "--seed needs a whole number")]
     [InlineData("--width 10", "at least 320")]
     [InlineData("--data-dir --headless", "option --data-dir needs a value")]
+    [InlineData("--autoplay 1:1 --missions-url http://127.0.0.1/m.json", "--missions-url does nothing with --autoplay")]
+    [InlineData("--autoplay 1:1 --headless --frames 30", "--frames does nothing with --autoplay")]
+    [InlineData("--autoplay 1:1 --scene GamePlay", "--scene does nothing with --autoplay")]
+    [InlineData("--autoplay-plan idle", "--autoplay-plan does nothing without --autoplay")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("missions check f.json --frames 3", "--frames does nothing with the 'missions' command")]
+    [InlineData("prefs --autoplay 1:1", "--autoplay does nothing with the 'prefs' command")]
     public void BadOptions_AreRefusedWithOneClearLine(string args, string expected)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
@@ -19,14 +28,15 @@ public class CommandLineTests
     [Fact]
     public void GoodOptions_AreRead()
     {
-        var c = CommandLine.Parse("--headless --frames 90 --seed -5 --scene GamePlay --screenshot a.png missions check f.json".Split(' '));
-        Assert.True(c.Headless);
+        var c = CommandLine.Parse("--frames 90 --seed -5 --scene GamePlay --screenshot a.png".Split(' '));
+        Assert.False(c.Headless);
         Assert.Equal(90, c.Frames);
         Assert.Equal(-5, c.Seed);
         Assert.True(c.SeedGiven);
         Assert.Equal("GamePlay", c.Scene);
         Assert.Equal("a.png", c.Screenshot);
-        Assert.Equal(new[] { "missions", "check", "f.json" }, c.Command);
+        Assert.True(CommandLine.Parse("--headless --frames 9".Split(' ')).Headless);
+        Assert.Equal(new[] { "missions", "check", "f.json" }, CommandLine.Parse("--data-dir d missions check f.json".Split(' ')).Command);
     }
 
     [Theory]
@@ -37,6 +47,12 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "1:3", "--autoplay-plan", "fly" }, 2)]
     [InlineData(new[] { "missions", "check", "/no/such/file.json" }, 2)]
     [InlineData(new[] { "frobnicate" }, 2)]
+    [InlineData(new[] { "balance", "--seeds", "0" }, 2)]
+    [InlineData(new[] { "balance", "--mission", "9" }, 2)]
+    [InlineData(new[] { "balance", "--stages", "11" }, 2)]
+    [InlineData(new[] { "balance", "--stages", "5-2" }, 2)]
+    [InlineData(new[] { "balance", "--jobs" }, 2)]
+    [InlineData(new[] { "balance", "--bogus" }, 2)]
     public void Program_ExitCodes(string[] args, int expected) => Assert.Equal(expected, Program.Main(args));
 
     [Fact]

@@ -200,6 +200,6 @@ public sealed class Animator : Component
     private void Warn(string what)
     {
         if (!_warned.Add(what) || IsDestroyed) return;
-        World.Log.Write($"Animator on {Name} ({_controller?.Name ?? "no controller"}): {what}");
+        World.Log.Error($"Animator on {Name} ({_controller?.Name ?? "no controller"}): {what}");
     }
 }

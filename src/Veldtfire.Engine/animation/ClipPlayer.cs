@@ -179,7 +179,7 @@ public sealed class ClipPlayer : Component
     private AnimationState? Find(string name)
     {
         if (_states.TryGetValue(name, out var s)) return s;
-        if (GameObjectOrNullSafe() is { } go) go.World.Log.Write($"ClipPlayer on {go.Name}: no clip named '{name}'");
+        if (GameObjectOrNullSafe() is { } go) go.World.Log.Error($"ClipPlayer on {go.Name}: no clip named '{name}'");
         return null;
     }
 

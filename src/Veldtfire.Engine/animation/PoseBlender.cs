@@ -104,7 +104,7 @@ internal sealed class PoseBlender
         if (_parts.TryGetValue(path, out var part)) return part;
         part = new Part();
         var t = path.Length == 0 ? _root : _root.Find(path);
-        if (t == null) _root.GameObject.World.Log.Write($"Animation on {_root.GameObject.Name}: no part named '{path}'");
+        if (t == null) _root.GameObject.World.Log.Error($"Animation on {_root.GameObject.Name}: no part named '{path}'");
         else
         {
             part.Transform = t;

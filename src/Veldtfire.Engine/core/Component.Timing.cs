@@ -31,7 +31,7 @@ public abstract partial class Component
     {
         if (IsDestroyed || !GameObject.ActiveInHierarchy)
         {
-            World.Log.Write($"Routine not started: {this} is not active");
+            World.Log.Error($"Routine not started: {this} is not active");
             return new Routine(this, routine) { IsDone = true };
         }
         return World.Routines.Start(this, routine);
@@ -41,7 +41,7 @@ public abstract partial class Component
     public Routine? StartRoutine(string method, object? argument = null)
     {
         var target = MethodCache.Find(GetType(), method);
-        if (target == null) { World.Log.Write($"StartRoutine: {this} has no method named {method}"); return null; }
+        if (target == null) { World.Log.Error($"StartRoutine: {this} has no method named {method}"); return null; }
         return target.Call(this, argument) is IEnumerator e ? StartRoutine(e) : null;
     }
 

@@ -1,13 +1,16 @@
 namespace Veldtfire.Engine.Core;
 
 /// <summary>
-/// The diagnostic log: plain lines with no levels, kept in memory (the last few thousand), echoed to the
-/// console when asked and appended to a file in the data folder when one is set.
+/// The diagnostic log: plain lines kept in memory (the last few thousand), echoed to the console when asked
+/// and appended to a file in the data folder when one is set. Lines carry no levels; faults (a failed call into
+/// game code, a refused message) are written through <see cref="Error"/>, which also counts them, so a test
+/// or a smoke run can tell a clean run from one that only logged its failures.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     private const int Keep = 4000;
     private readonly Queue<string> _recent = new();
+    private readonly Queue<string> _errors = new();
     private readonly StreamWriter? _file;
     private readonly bool _console;
 
@@ -32,6 +35,21 @@ public sealed class GameLog : IDisposable
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyCollection<string> Recent => _recent;
 
+    /// <summary>The most recent error lines, oldest first.</summary>
+    public IReadOnlyCollection<string> RecentErrors => _errors;
+
+    /// <summary>Number of error lines written since the log was made.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Writes one line that reports a fault, and counts it.</summary>
+    public void Error(string line)
+    {
+        ErrorCount++;
+        _errors.Enqueue(line);
+        if (_errors.Count > Keep) _errors.Dequeue();
+        Write(line);
+    }
+
     /// <summary>Writes one line.</summary>
     public void Write(string line)
     {
@@ -46,7 +64,12 @@ public sealed class GameLog : IDisposable
     /// <summary>True when any recent line contains <paramref name="text"/>.</summary>
     public bool Contains(string text) => _recent.Any(l => l.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        // A full disk must not end the game on the way out: the lines that could not be written are lost.
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+    }
 }
 
 /// <summary>Static access to the running world's log, for game code.</summary>
@@ -57,6 +80,14 @@ public static class Log
     {
         var w = World.Current;
         if (w != null) w.Log.Write(line);
+        else Console.Error.WriteLine(line);
+    }
+
+    /// <summary>Writes a fault line (counted as an error) to the running world's log, or to standard error.</summary>
+    public static void Error(string line)
+    {
+        var w = World.Current;
+        if (w != null) w.Log.Error(line);
         else Console.Error.WriteLine(line);
     }
 }

@@ -2,7 +2,8 @@ namespace Veldtfire.Engine.Core;
 
 /// <summary>
 /// Runs the component lifecycle of one world: creation, enabling, start, the per-frame phases and teardown.
-/// Exceptions thrown by game code are logged with the component's name and never stop the frame.
+/// Exceptions thrown by game code are logged as errors with the component's name and never stop the frame,
+/// except in strict worlds, which rethrow them.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -165,7 +166,10 @@ internal sealed class Lifecycle
         if (detach) c.GameObject.RemoveComponent(c);
     }
 
-    /// <summary>Calls game code, logging instead of propagating what it throws.</summary>
+    /// <summary>
+    /// Calls game code, logging what it throws as an error; strict worlds
+    /// (<see cref="WorldOptions.ThrowOnComponentErrors"/>) rethrow it, as every other boundary does.
+    /// </summary>
     public void Guard(Component c, string phase, Action<Component> call)
     {
         try
@@ -174,7 +178,8 @@ internal sealed class Lifecycle
         }
         catch (Exception e)
         {
-            _world.Log.Write($"{phase} of {c} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            _world.Log.Error($"{phase} of {c} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            if (_world.Options.ThrowOnComponentErrors) throw;
         }
     }
 }

@@ -15,7 +15,7 @@ internal static class Messaging
             if (target == null) continue;
             if (!MethodCache.Accepts(target, argument))
             {
-                go.World.Log.Write($"Message {method} to {c}: argument of type {argument!.GetType().Name} does not fit {target.ParameterType!.Name}");
+                go.World.Log.Error($"Message {method} to {c}: argument of type {argument!.GetType().Name} does not fit {target.ParameterType!.Name}");
                 continue;
             }
             try
@@ -26,7 +26,7 @@ internal static class Messaging
             }
             catch (Exception e)
             {
-                go.World.Log.Write($"Message {method} to {c} failed: {e.GetType().Name}: {e.Message}");
+                go.World.Log.Error($"Message {method} to {c} failed: {e.GetType().Name}: {e.Message}");
                 if (go.World.Options.ThrowOnComponentErrors) throw;
             }
             if (go.IsDestroyed) return;

@@ -82,7 +82,7 @@ internal sealed class RoutineRunner
         try { return r.Condition!(); }
         catch (Exception e)
         {
-            _world.Log.Write($"Wait condition of a routine on {r.Owner} failed: {e.Message}");
+            _world.Log.Error($"Wait condition of a routine on {r.Owner} failed: {e.Message}");
             if (_world.Options.ThrowOnComponentErrors) throw;
             Stop(r);
             return false;
@@ -100,7 +100,7 @@ internal sealed class RoutineRunner
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                _world.Log.Write($"Routine on {r.Owner?.ToString() ?? "world"} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                _world.Log.Error($"Routine on {r.Owner?.ToString() ?? "world"} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 Stop(r);
                 if (_world.Options.ThrowOnComponentErrors) throw;
                 return;

@@ -47,14 +47,14 @@ public sealed class SceneManager
     /// <summary>Queues a full load of <paramref name="name"/> for the end of the frame. Unknown names are logged and ignored.</summary>
     public void Load(string name)
     {
-        if (!_builders.ContainsKey(name)) { _world.Log.Write($"Scene '{name}' is not registered"); return; }
+        if (!_builders.ContainsKey(name)) { _world.Log.Error($"Scene '{name}' is not registered"); return; }
         _pendingLoad = name;
     }
 
     /// <summary>Queues a full load of the scene at <paramref name="buildIndex"/>.</summary>
     public void Load(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= _buildIndex.Count) { _world.Log.Write($"No scene at build index {buildIndex}"); return; }
+        if (buildIndex < 0 || buildIndex >= _buildIndex.Count) { _world.Log.Error($"No scene at build index {buildIndex}"); return; }
         Load(_buildIndex[buildIndex]);
     }
 
@@ -64,7 +64,7 @@ public sealed class SceneManager
         var op = new SceneLoad(name);
         if (!_builders.ContainsKey(name))
         {
-            _world.Log.Write($"Scene '{name}' is not registered");
+            _world.Log.Error($"Scene '{name}' is not registered");
             op.Complete();
             return op;
         }
@@ -119,7 +119,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _world.Log.Write($"Building scene '{name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            _world.Log.Error($"Building scene '{name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             if (_world.Options.ThrowOnComponentErrors) throw;
         }
         finally

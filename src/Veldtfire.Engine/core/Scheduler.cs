@@ -33,7 +33,7 @@ internal sealed class Scheduler
         var target = MethodCache.Find(owner.GetType(), method);
         if (target == null)
         {
-            _world.Log.Write($"Invoke: {owner} has no method named {method}");
+            _world.Log.Error($"Invoke: {owner} has no method named {method}");
             return;
         }
         var e = Rent();
@@ -107,7 +107,7 @@ internal sealed class Scheduler
             }
             catch (Exception ex)
             {
-                _world.Log.Write($"Delayed call {e.Name} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
+                _world.Log.Error($"Delayed call {e.Name} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
                 if (_world.Options.ThrowOnComponentErrors) throw;
             }
         }

@@ -17,6 +17,22 @@ public sealed class InputFrame
     /// <summary>Held state of the left, right and middle mouse buttons.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
 
+    /// <summary>
+    /// Presses per <see cref="KeyCode"/> seen since the last sample, so a key pressed and released between two
+    /// samples still counts (its held state alone would show nothing). The input system clears them after reading.
+    /// </summary>
+    public int[] KeyPresses { get; } = new int[(int)KeyCode.Count];
+
+    /// <summary>Presses of the left, right and middle mouse buttons since the last sample (see <see cref="KeyPresses"/>).</summary>
+    public int[] MouseButtonPresses { get; } = new int[3];
+
+    /// <summary>
+    /// Pointer movement since the last sample as the device reports it (pixels, y up), or null to take the change
+    /// of <see cref="MousePosition"/>. A captured pointer is held in place by the backend, so only this tells how
+    /// far the mouse moved. Cleared after reading.
+    /// </summary>
+    public System.Numerics.Vector2? MouseMotion { get; set; }
+
     /// <summary>Wheel movement this frame (positive away from the player).</summary>
     public float Scroll { get; set; }
 
@@ -51,6 +67,28 @@ public sealed class ManualInputSource : IInputSource
     public void Press(KeyCode key) => _state.SetKey(key, true);
     public void Release(KeyCode key) => _state.SetKey(key, false);
 
+    /// <summary>Presses and releases <paramref name="key"/> before the next frame (a tap quicker than a frame).</summary>
+    public void Tap(KeyCode key)
+    {
+        _state.KeyPresses[(int)key]++;
+        _state.SetKey(key, false);
+    }
+
+    /// <summary>Moves the mouse to <paramref name="position"/> and clicks <paramref name="button"/> down and up before the next frame.</summary>
+    public void Click(Vector2 position, int button = 0)
+    {
+        _state.MousePosition = position;
+        _state.MouseButtonPresses[button]++;
+        _state.MouseButtons[button] = false;
+    }
+
+    /// <summary>Relative pointer movement the device reports at the next frame (see <see cref="InputFrame.MouseMotion"/>).</summary>
+    public Vector2? MouseMotion
+    {
+        get => _state.MouseMotion;
+        set => _state.MouseMotion = value;
+    }
+
     /// <summary>Moves the mouse (pixels, y from the bottom) and sets the left button.</summary>
     public void Pointer(Vector2 position, bool leftDown)
     {
@@ -62,7 +100,13 @@ public sealed class ManualInputSource : IInputSource
     {
         Array.Copy(_state.Keys, frame.Keys, frame.Keys.Length);
         Array.Copy(_state.MouseButtons, frame.MouseButtons, frame.MouseButtons.Length);
+        Array.Copy(_state.KeyPresses, frame.KeyPresses, frame.KeyPresses.Length);
+        Array.Copy(_state.MouseButtonPresses, frame.MouseButtonPresses, frame.MouseButtonPresses.Length);
+        Array.Clear(_state.KeyPresses);
+        Array.Clear(_state.MouseButtonPresses);
         frame.MousePosition = _state.MousePosition;
+        frame.MouseMotion = _state.MouseMotion;
+        _state.MouseMotion = null;
         frame.Scroll = _state.Scroll;
         _state.Scroll = 0f;
         frame.Fingers.Clear();

@@ -21,12 +21,8 @@ public sealed class InputSystem : IWorldSystem
 
     private readonly World _world;
     private readonly InputFrame _frame = new();
-    private readonly bool[] _held = new bool[(int)KeyCode.Count];
-    private readonly bool[] _down = new bool[(int)KeyCode.Count];
-    private readonly bool[] _up = new bool[(int)KeyCode.Count];
-    private readonly bool[] _mouseHeld = new bool[3];
-    private readonly bool[] _mouseDown = new bool[3];
-    private readonly bool[] _mouseUp = new bool[3];
+    private readonly ButtonTrack[] _keys = new ButtonTrack[(int)KeyCode.Count];
+    private readonly ButtonTrack[] _mouse = new ButtonTrack[3];
     private readonly List<Touch> _touches = new(4);
     private readonly List<(int Id, Vector2 Position)> _lastFingers = new(4);
     private Vector2 _mousePosition, _mouseDelta;
@@ -34,6 +30,14 @@ public sealed class InputSystem : IWorldSystem
     private int _sampledFrame = -1;
     private bool _focused = true;
     private bool _mouseTouchDown;
+    private bool _lockedAtLastSample;
+    private int _settleFrames;
+
+    /// <summary>
+    /// Samples after a change of <see cref="CursorLocked"/> whose pointer movement is dropped: capturing or
+    /// freeing the pointer warps it, and that warp must not turn the view.
+    /// </summary>
+    public const int CaptureSettleFrames = 2;
 
     public InputSystem(World world) => _world = world;
 
@@ -81,20 +85,29 @@ public sealed class InputSystem : IWorldSystem
     /// <summary>The game has paused (or chosen not to): forget the request.</summary>
     public void ClearPauseRequest() => PauseRequested = false;
 
-    public bool GetKey(KeyCode key) => Valid(key) && _held[(int)key];
-    public bool GetKeyDown(KeyCode key) => Valid(key) && _down[(int)key];
-    public bool GetKeyUp(KeyCode key) => Valid(key) && _up[(int)key];
+    /// <summary>
+    /// Key held this frame. A key pressed and released between two frames reads as held, and down, for one
+    /// frame and goes up the next, so a quick tap is never lost (the same holds for mouse buttons and for the
+    /// mouse as a touch: a click is a touch that begins this frame and ends the next).
+    /// </summary>
+    public bool GetKey(KeyCode key) => Valid(key) && _keys[(int)key].Held;
+    /// <summary>Key went down this frame (see <see cref="GetKey"/> for taps inside one frame).</summary>
+    public bool GetKeyDown(KeyCode key) => Valid(key) && _keys[(int)key].Down;
+    /// <summary>Key went up this frame.</summary>
+    public bool GetKeyUp(KeyCode key) => Valid(key) && _keys[(int)key].Up;
 
     /// <summary>The back key went down this frame (Escape on the desktop).</summary>
-    public bool BackKeyDown => _down[(int)KeyCode.Escape];
+    public bool BackKeyDown => _keys[(int)KeyCode.Escape].Down;
 
     /// <summary>The back key was released this frame.</summary>
-    public bool BackKeyUp => _up[(int)KeyCode.Escape];
+    public bool BackKeyUp => _keys[(int)KeyCode.Escape].Up;
 
     /// <summary>Mouse button held: 0 left, 1 right, 2 middle.</summary>
-    public bool GetMouseButton(int button) => (uint)button < 3 && _mouseHeld[button];
-    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouseDown[button];
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && _mouseUp[button];
+    public bool GetMouseButton(int button) => (uint)button < 3 && _mouse[button].Held;
+    /// <summary>Mouse button went down this frame.</summary>
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouse[button].Down;
+    /// <summary>Mouse button went up this frame.</summary>
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && _mouse[button].Up;
 
     /// <summary>
     /// An axis: "Horizontal" (A/D, arrows) and "Vertical" (S/W, arrows) ease towards −1, 0 or 1 at 3 units a
@@ -135,22 +148,29 @@ public sealed class InputSystem : IWorldSystem
         _focused = _frame.Focused;
         if (wasFocused && !_focused) PauseRequested = true;
 
-        for (int k = 0; k < _held.Length; k++)
-        {
-            bool now = _focused && _frame.Keys[k];
-            _down[k] = now && !_held[k];
-            _up[k] = !now && _held[k];
-            _held[k] = now;
-        }
+        for (int k = 0; k < _keys.Length; k++)
+            _keys[k].Update(_focused && _frame.Keys[k], _focused ? _frame.KeyPresses[k] : 0);
         for (int b = 0; b < 3; b++)
-        {
-            bool now = _focused && _frame.MouseButtons[b];
-            _mouseDown[b] = now && !_mouseHeld[b];
-            _mouseUp[b] = !now && _mouseHeld[b];
-            _mouseHeld[b] = now;
-        }
+            _mouse[b].Update(_focused && _frame.MouseButtons[b], _focused ? _frame.MouseButtonPresses[b] : 0);
+        Array.Clear(_frame.KeyPresses);
+        Array.Clear(_frame.MouseButtonPresses);
+
         _mousePosition = _frame.MousePosition;
-        _mouseDelta = _sampledFrame == 1 ? Vector2.Zero : _mousePosition - lastMouse;
+        // The backend's own relative motion when it has one (a captured pointer is re-centred, so positions
+        // say nothing then); otherwise the change of position.
+        _mouseDelta = _frame.MouseMotion ?? _mousePosition - lastMouse;
+        _frame.MouseMotion = null;
+        if (CursorLocked != _lockedAtLastSample)
+        {
+            _lockedAtLastSample = CursorLocked;
+            _settleFrames = CaptureSettleFrames;
+        }
+        if (_sampledFrame == 1) _mouseDelta = Vector2.Zero;
+        if (_settleFrames > 0)
+        {
+            _settleFrames--;
+            _mouseDelta = Vector2.Zero;
+        }
 
         UpdateTouches(wasFocused);
         float dt = _world.Time.UnscaledDeltaTime;
@@ -174,7 +194,7 @@ public sealed class InputSystem : IWorldSystem
         }
         _ = wasFocused;
 
-        if (MouseAsTouch) UpdateFinger(MouseFingerId, _mouseHeld[0] && !CursorLocked, _mousePosition, dt, ref _mouseTouchDown);
+        if (MouseAsTouch) UpdateFinger(MouseFingerId, _mouse[0].Held && !CursorLocked, _mousePosition, dt, ref _mouseTouchDown);
 
         // Real fingers: ids shifted past the mouse's.
         for (int i = 0; i < _touches.Count; i++)

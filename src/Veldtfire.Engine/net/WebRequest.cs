@@ -6,13 +6,18 @@ namespace Veldtfire.Engine.Net;
 /// <summary>
 /// A fetch of one text by address that never blocks the frame: it runs on the thread pool while game code
 /// polls <see cref="IsDone"/>, <see cref="Progress"/> and <see cref="Error"/> from a routine. An empty or
-/// malformed address, a refused connection, a server error, a time-out or an oversized answer end the
-/// request with an <see cref="Error"/> text; nothing is thrown to the caller.
+/// malformed address, a refused connection, a server error, a redirect anywhere, an answer that is not
+/// UTF-8, a time-out or an oversized answer end the request with an <see cref="Error"/> text; nothing is
+/// thrown to the caller. The time-out is a hard deadline kept by the poll itself: whatever happens on the
+/// worker, a request is done once its time is up.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
     /// <summary>Answers larger than this are refused (a content text is a few kilobytes).</summary>
     public const long DefaultMaxBytes = 16L * 1024 * 1024;
+
+    /// <summary>Redirects followed before the request gives up.</summary>
+    public const int MaxRedirects = 5;
 
     /// <summary>Time a request may take before it ends with an error.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
@@ -22,13 +27,18 @@ public sealed class WebRequest : IDisposable
     {
         ConnectTimeout = TimeSpan.FromSeconds(10),
         AutomaticDecompression = System.Net.DecompressionMethods.All,
+        // Redirects are followed by the request itself, so that one to another kind of address is refused.
+        AllowAutoRedirect = false,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan, // each request carries its own time-out
     };
 
     private readonly CancellationTokenSource _cancel = new();
-    private volatile bool _done;
+    private long _deadline = long.MaxValue;
+    private TimeSpan _timeout;
+    private int _ended; // 0 while running; the first of answer, failure or deadline sets it
+    private volatile bool _done, _abandoned;
     private volatile string? _error;
     private volatile string? _text;
     private int _progressBits;
@@ -40,7 +50,18 @@ public sealed class WebRequest : IDisposable
     public string Url { get; }
 
     /// <summary>True once the request has ended, with an answer or an error.</summary>
-    public bool IsDone => _done;
+    public bool IsDone
+    {
+        get
+        {
+            if (!_done && System.Diagnostics.Stopwatch.GetTimestamp() >= Volatile.Read(ref _deadline))
+            {
+                _cancel.Cancel();
+                Fail($"no answer within {_timeout.TotalSeconds:0.##} s");
+            }
+            return _done;
+        }
+    }
 
     /// <summary>From 0 to 1: the share of the answer received (0 until the size is known, 1 once done).</summary>
     public float Progress => BitConverter.Int32BitsToSingle(Volatile.Read(ref _progressBits));
@@ -68,7 +89,9 @@ public sealed class WebRequest : IDisposable
             request.Fail($"'{url}' is not an http or https address");
             return request;
         }
-        request._cancel.CancelAfter(timeout ?? DefaultTimeout);
+        request._timeout = timeout ?? DefaultTimeout;
+        request._deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(request._timeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        request._cancel.CancelAfter(request._timeout);
         _ = Task.Run(() => request.RunAsync(uri, maxBytes));
         return request;
     }
@@ -77,19 +100,40 @@ public sealed class WebRequest : IDisposable
     public bool Wait(TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
-        while (!_done && DateTime.UtcNow < until) Thread.Sleep(5);
+        while (!IsDone && DateTime.UtcNow < until) Thread.Sleep(5);
         return _done;
     }
 
     /// <summary>Abandons the request; it ends with an error.</summary>
-    public void Dispose() => _cancel.Cancel();
+    public void Dispose()
+    {
+        _abandoned = true;
+        _cancel.Cancel();
+    }
 
     private async Task RunAsync(Uri uri, long maxBytes)
     {
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
-            _status = (int)response.StatusCode;
+            HttpResponseMessage response;
+            for (int hop = 0; ; hop++)
+            {
+                response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+                _status = (int)response.StatusCode;
+                if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308)) break;
+                var to = response.Headers.Location;
+                response.Dispose();
+                if (to == null) { Fail($"the server answered {_status} without saying where to"); return; }
+                if (hop >= MaxRedirects) { Fail($"more than {MaxRedirects} redirects"); return; }
+                if (!to.IsAbsoluteUri) to = new Uri(uri, to);
+                if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)
+                {
+                    Fail($"the server sent the request on to '{to.OriginalString}', which is not an http or https address");
+                    return;
+                }
+                uri = to;
+            }
+            using var _ = response;
             if (!response.IsSuccessStatusCode)
             {
                 Fail($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -108,40 +152,55 @@ public sealed class WebRequest : IDisposable
                 if (body.Length > maxBytes) { Fail($"the answer is larger than {maxBytes} bytes"); return; }
                 if (length is > 0) SetProgress(Math.Min(0.99f, body.Length / (float)length.Value));
             }
-            _text = Decode(body.GetBuffer().AsSpan(0, (int)body.Length), response.Content.Headers.ContentType);
-            SetProgress(1f);
-            _done = true;
+            Finish(Decode(body.GetBuffer().AsSpan(0, (int)body.Length), response.Content.Headers.ContentType));
         }
         catch (OperationCanceledException)
         {
-            Fail("the request timed out or was abandoned");
+            Fail(_abandoned ? "the request was abandoned" : $"no answer within {_timeout.TotalSeconds:0.##} s");
         }
         catch (HttpRequestException e)
         {
             Fail(e.Message);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or DecoderFallbackException)
+        catch (DecoderFallbackException)
         {
+            Fail("the answer is not UTF-8 text");
+        }
+        catch (Exception e)
+        {
+            // Whatever else goes wrong on the worker ends the request too: nothing may leave it running.
             Fail(e.Message);
         }
     }
 
     private static string Decode(ReadOnlySpan<byte> bytes, MediaTypeHeaderValue? type)
     {
-        var encoding = Encoding.UTF8;
-        if (type?.CharSet is { Length: > 0 } charset)
+        Encoding encoding = StrictUtf8;
+        if (type?.CharSet is { Length: > 0 } charset && !charset.Trim('"').Equals("utf-8", StringComparison.OrdinalIgnoreCase))
         {
-            try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
+            try { encoding = Encoding.GetEncoding(charset.Trim('"'), EncoderFallback.ExceptionFallback, DecoderFallback.ExceptionFallback); }
             catch (ArgumentException) { }
         }
-        if (encoding == Encoding.UTF8 && bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (encoding == StrictUtf8 && bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         return encoding.GetString(bytes);
     }
 
+    // Bytes that are not UTF-8 fail the request instead of turning into replacement characters.
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private void SetProgress(float value) => Volatile.Write(ref _progressBits, BitConverter.SingleToInt32Bits(value));
+
+    private void Finish(string text)
+    {
+        if (Interlocked.Exchange(ref _ended, 1) != 0) return;
+        _text = text;
+        SetProgress(1f);
+        _done = true;
+    }
 
     private void Fail(string reason)
     {
+        if (Interlocked.Exchange(ref _ended, 1) != 0) return;
         _text = null;
         _error = reason;
         SetProgress(1f);

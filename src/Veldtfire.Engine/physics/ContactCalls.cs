@@ -83,7 +83,7 @@ internal static class ContactCalls
             }
             catch (Exception e)
             {
-                go.World.Log.Write($"{kind} of {c} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                go.World.Log.Error($"{kind} of {c} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 if (go.World.Options.ThrowOnComponentErrors) throw;
             }
             if (go.IsDestroyed) return;

@@ -225,7 +225,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var body = rb.Body;
         if (body == null || rb.IsKinematic) return;
         try { body.SetMassInertia(rb.Mass); }
-        catch (ArgumentException e) { _world.Log.Write($"Rigidbody {rb}: mass not applied ({e.Message})"); }
+        catch (ArgumentException e) { _world.Log.Error($"Rigidbody {rb}: mass not applied ({e.Message})"); }
         ApplyMaterial(body);
     }
 

@@ -91,6 +91,16 @@ public sealed class RenderingSystem : IWorldSystem
         }
     }
 
+    /// <summary>Adds every registered renderer, moving and static, to <paramref name="into"/>.</summary>
+    public void CollectRenderers(List<MeshRenderer> into)
+    {
+        into.AddRange(_dynamic);
+        foreach (var c in _chunks) into.AddRange(c.Items);
+    }
+
+    /// <summary>The quality the backend draws at; it sets this when its window opens.</summary>
+    public GraphicsQuality Quality { get; set; } = new();
+
     /// <summary>Screen size in pixels, as the input state reports it.</summary>
     public (float Width, float Height) ScreenSize() => (_world.Input.ScreenWidth, _world.Input.ScreenHeight);
 

@@ -16,4 +16,6 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => P.HasKey(key);
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();
+    /// <summary>Commits every change <paramref name="writes"/> makes together (see <see cref="Preferences.Batch"/>).</summary>
+    public static void Batch(Action writes) => P.Batch(writes);
 }

@@ -5,46 +5,84 @@ namespace Veldtfire.Engine.Storage;
 
 /// <summary>
 /// The player's persistent preferences: integers, floats and texts by key in an SQLite database.
-/// Every change is committed at once (WAL journal, so a killed process keeps every change it made); reads
-/// never cache. A key read as a type other than the one stored gives the caller's default. A damaged
-/// database file is moved aside with a timestamp, a fresh one is started and a line is logged.
+/// Every change is committed at once (WAL journal, so a killed process keeps every change it made), and the
+/// changes of one player action can be committed together with <see cref="Batch"/>; reads never cache.
+/// <para>
+/// Reads never throw: a key read as a type other than the one stored gives the caller's default, and a stored
+/// value that cannot be read (NULL, or a value of another type than its kind) gives the default with one log
+/// line. Only a file SQLite reports as damaged or not a database is moved aside with a timestamp and a fresh
+/// one started. Any other failure to open (locked, disk full, read-only or unusable folder) leaves the file
+/// untouched: the game runs on preferences kept in memory, <see cref="Problem"/> says why, and the file is
+/// tried again at the next start.
+/// </para>
 /// </summary>
 public sealed class Preferences : IDisposable
 {
     /// <summary>File name of the database inside the data folder.</summary>
     public const string FileName = "preferences.db";
 
+    /// <summary>Start of the notice the game shows while progress is kept in memory only.</summary>
+    public const string NoticePrefix = "Progress cannot be saved: ";
+
+    /// <summary>Seconds a call waits for a lock held by another program before it gives up.</summary>
+    public const int DefaultLockWaitSeconds = 1;
+
     private const string IntKind = "i", FloatKind = "f", TextKind = "s";
 
     private readonly GameLog _log;
-    private readonly string? _path;
+    private readonly bool _readOnly;
+    private readonly int _lockWait;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private string? _path;
+    private int _batchDepth;
     private SqliteConnection _db = null!;
     private SqliteCommand _get = null!, _set = null!, _has = null!, _delete = null!;
 
-    private Preferences(string? path, GameLog log)
+    private Preferences(string? path, GameLog log, bool readOnly, int lockWaitSeconds)
     {
         _path = path;
         _log = log;
-        OpenOrRecover();
+        _readOnly = readOnly;
+        _lockWait = Math.Max(1, lockWaitSeconds);
+        if (path == null) OpenConnection(null);
+        else if (readOnly) OpenForReading(path);
+        else OpenOrRecover(path);
     }
 
-    /// <summary>Opens (or creates) the database at <paramref name="path"/>, recovering from a damaged file.</summary>
-    public static Preferences Open(string path, GameLog log) => new(path, log);
+    /// <summary>
+    /// Opens (or creates) the database at <paramref name="path"/>. A damaged file is set aside and a fresh one
+    /// started; any other failure keeps the file and runs on memory (see <see cref="Problem"/>).
+    /// </summary>
+    public static Preferences Open(string path, GameLog log, int lockWaitSeconds = DefaultLockWaitSeconds)
+        => new(path, log, readOnly: false, lockWaitSeconds);
+
+    /// <summary>
+    /// Opens the database at <paramref name="path"/> only to read it: nothing is created, converted, renamed or
+    /// written. A file that cannot be read gives no entries and <see cref="Problem"/> says why.
+    /// </summary>
+    public static Preferences OpenReadOnly(string path, GameLog log)
+        => new(path, log, readOnly: true, DefaultLockWaitSeconds);
 
     /// <summary>Preferences that live only as long as the process (no data folder).</summary>
-    public static Preferences InMemory(GameLog log) => new(null, log);
+    public static Preferences InMemory(GameLog log) => new(null, log, readOnly: false, DefaultLockWaitSeconds);
 
-    /// <summary>Where the database lives; null when in memory.</summary>
+    /// <summary>The database file in use; null when the preferences live in memory.</summary>
     public string? Path => _path;
 
+    /// <summary>
+    /// Null while changes are saved. Otherwise the notice for the player ("Progress cannot be saved: …"), set
+    /// when the save file could not be used and the game plays on with preferences kept in memory.
+    /// </summary>
+    public string? Problem { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0)
-        => Read(key) is (IntKind, long v) ? unchecked((int)v) : defaultValue;
+        => Guarded(() => Read(key, IntKind, typeof(long), "a whole number", r => unchecked((int)r.GetInt64(1)), defaultValue), defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => Read(key) is (FloatKind, double v) ? (float)v : defaultValue;
+        => Guarded(() => Read(key, FloatKind, typeof(double), "a number", r => (float)r.GetDouble(1), defaultValue), defaultValue);
 
     public string GetString(string key, string defaultValue = "")
-        => Read(key) is (TextKind, string v) ? v : defaultValue;
+        => Guarded(() => Read(key, TextKind, typeof(string), "a text", r => r.GetString(1), defaultValue), defaultValue);
 
     public void SetInt(string key, int value) => Write(key, IntKind, (long)value);
 
@@ -63,6 +101,7 @@ public sealed class Preferences : IDisposable
 
     public void DeleteKey(string key)
     {
+        if (_readOnly) return;
         Guarded(() =>
         {
             _delete.Parameters[0].Value = key;
@@ -73,6 +112,7 @@ public sealed class Preferences : IDisposable
 
     public void DeleteAll()
     {
+        if (_readOnly) return;
         Guarded(() =>
         {
             using var cmd = _db.CreateCommand();
@@ -80,6 +120,31 @@ public sealed class Preferences : IDisposable
             cmd.ExecuteNonQuery();
             return true;
         }, false);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction: every change it makes is committed together, or none
+    /// is (a process killed halfway keeps none of them). Reads inside see the changes made so far. Batches
+    /// inside a batch join the outer one. When <paramref name="writes"/> throws, its changes are rolled back
+    /// and the exception goes on to the caller.
+    /// </summary>
+    public void Batch(Action writes)
+    {
+        if (_readOnly || _batchDepth > 0) { writes(); return; }
+        // When the transaction cannot start, the writes still happen, each committed on its own.
+        bool began = Execute("BEGIN IMMEDIATE");
+        _batchDepth++;
+        bool completed = false;
+        try
+        {
+            writes();
+            completed = true;
+        }
+        finally
+        {
+            _batchDepth--;
+            if (began && !Execute(completed ? "COMMIT" : "ROLLBACK") && completed) Execute("ROLLBACK");
+        }
     }
 
     /// <summary>Every stored entry as (key, kind, value), sorted by key; for the prefs command and reports.</summary>
@@ -93,34 +158,29 @@ public sealed class Preferences : IDisposable
             using var r = cmd.ExecuteReader();
             while (r.Read())
             {
-                var kind = r.GetString(1);
-                object v = kind switch { IntKind => r.GetInt64(2), FloatKind => r.GetDouble(2), _ => r.GetString(2) };
-                list.Add((r.GetString(0), kind switch { IntKind => "int", FloatKind => "float", _ => "text" }, v));
+                string kind = r.IsDBNull(1) ? "?" : Convert.ToString(r.GetValue(1), System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+                object v = r.IsDBNull(2) ? "NULL" : r.GetValue(2);
+                list.Add((r.GetString(0), kind switch { IntKind => "int", FloatKind => "float", TextKind => "text", _ => "unknown kind " + kind }, v));
             }
             return list;
         }, new List<(string, string, object)>());
     }
 
-    private (string, object)? Read(string key)
+    private T Read<T>(string key, string kind, Type stored, string what, Func<SqliteDataReader, T> value, T fallback)
     {
-        return Guarded<(string, object)?>(() =>
-        {
-            _get.Parameters[0].Value = key;
-            using var r = _get.ExecuteReader();
-            if (!r.Read()) return null;
-            var kind = r.GetString(0);
-            object v = kind switch
-            {
-                IntKind => r.GetInt64(1),
-                FloatKind => r.GetDouble(1),
-                _ => r.GetString(1),
-            };
-            return (kind, v);
-        }, null);
+        _get.Parameters[0].Value = key;
+        using var r = _get.ExecuteReader();
+        if (!r.Read()) return fallback;
+        if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string) || r.GetString(0) != kind) return fallback;
+        if (!r.IsDBNull(1) && r.GetFieldType(1) == stored) return value(r);
+        string found = r.IsDBNull(1) ? "NULL" : r.GetFieldType(1).Name;
+        if (_reported.Add(key)) _log.Write($"Preferences: \"{key}\" holds {found} where {what} belongs; using the default {fallback}");
+        return fallback;
     }
 
     private void Write(string key, string kind, object value)
     {
+        if (_readOnly) return;
         Guarded(() =>
         {
             _set.Parameters[0].Value = key;
@@ -131,57 +191,145 @@ public sealed class Preferences : IDisposable
         }, false);
     }
 
+    private bool Execute(string sql)
+    {
+        return Guarded(() =>
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+            return true;
+        }, false);
+    }
+
     /// <summary>Runs a database call; a damaged file found in use is moved aside and the call tried once more.</summary>
     private T Guarded<T>(Func<T> call, T fallback)
     {
         try { return call(); }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (SqliteException e) when (IsDamage(e) && !_readOnly && _path != null)
         {
             _log.Write($"Preferences database damaged in use ({e.Message}); starting a fresh one");
-            Recover();
+            Recover(_path);
             try { return call(); }
-            catch (SqliteException again) { _log.Write($"Preferences unavailable: {again.Message}"); return fallback; }
+            catch (Exception again) when (IsFailure(again)) { _log.Write($"Preferences unavailable: {again.Message}"); return fallback; }
         }
-        catch (SqliteException e)
+        catch (Exception e) when (IsFailure(e))
         {
             _log.Write($"Preferences call failed: {e.Message}");
             return fallback;
         }
     }
 
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 /* CORRUPT */ or 26 /* NOTADB */;
+    private static bool IsFailure(Exception e)
+        => e is SqliteException or InvalidOperationException or InvalidCastException or FormatException or IOException;
 
-    private void OpenOrRecover()
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 /* CORRUPT */ or 26 /* NOTADB */;
+
+    private void OpenOrRecover(string path)
     {
         try
         {
-            OpenConnection();
-            using var check = _db.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new SqliteException($"integrity check: {result}", 11);
+            OpenChecked(path);
         }
-        catch (SqliteException e) when (_path != null)
+        catch (SqliteException e) when (IsDamage(e))
         {
             _log.Write($"Preferences database damaged ({e.Message}); starting a fresh one");
-            Recover();
+            try { Recover(path); }
+            catch (Exception again) when (IsOpenFailure(again)) { RunInMemory(path, again); }
+        }
+        catch (Exception e) when (IsOpenFailure(e))
+        {
+            RunInMemory(path, e);
         }
     }
 
-    private void Recover()
+    private static bool IsOpenFailure(Exception e)
+        => e is SqliteException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException;
+
+    private void OpenChecked(string path)
+    {
+        OpenConnection(path);
+        using var check = _db.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        var result = check.ExecuteScalar() as string;
+        if (result != "ok") throw new SqliteException($"integrity check: {result}", 11);
+    }
+
+    /// <summary>The file cannot be used now but is not damaged: keep it as it is and play on from memory.</summary>
+    private void RunInMemory(string path, Exception cause)
     {
         CloseConnection();
-        if (_path != null)
+        Problem = NoticePrefix + (cause is SqliteException { SqliteErrorCode: 14 } && !FolderTakesFiles(path) ? "the save folder is read-only" : Reason(cause));
+        _log.Write($"{Problem} ({path}); playing on with preferences kept in memory, the save file is left untouched and is tried again at the next start");
+        _path = null;
+        OpenConnection(null);
+    }
+
+    /// <summary>Whether a file can be made beside <paramref name="path"/> (SQLite only says it could not open).</summary>
+    private static bool FolderTakesFiles(string path)
+    {
+        var probe = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, $".write-probe-{Environment.ProcessId}");
+        try
         {
-            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
-            var aside = $"{_path}.damaged-{stamp}";
-            for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
-            TryMove(_path, aside);
-            TryMove(_path + "-wal", aside + "-wal");
-            TryMove(_path + "-shm", aside + "-shm");
-            _log.Write($"Damaged preferences kept as {aside}");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return true;
         }
-        OpenConnection();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>A short reason for the player, from what went wrong.</summary>
+    internal static string Reason(Exception e) => e switch
+    {
+        SqliteException s => (s.SqliteErrorCode & 0xFF) switch
+        {
+            5 or 6 => "the save file is in use by another program",
+            13 => "the disk is full",
+            8 or 3 or 23 => "the save folder is read-only",
+            14 => "the save file cannot be opened",
+            10 => "the disk could not be read or written",
+            _ => s.Message,
+        },
+        UnauthorizedAccessException => "the data folder cannot be written",
+        IOException io => $"the data folder cannot be used ({io.Message})",
+        _ => e.Message,
+    };
+
+    private void OpenForReading(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) throw new IOException("no such file");
+            _db = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = _lockWait,
+            }.ToString());
+            _db.Open();
+            Prepare();
+        }
+        catch (Exception e) when (IsOpenFailure(e))
+        {
+            CloseConnection();
+            Problem = $"The save file cannot be read: {Reason(e)}";
+            _log.Write($"{Problem} ({path})");
+            _path = null;
+            OpenConnection(null);
+        }
+    }
+
+    private void Recover(string path)
+    {
+        CloseConnection();
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        var aside = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        TryMove(path, aside);
+        TryMove(path + "-wal", aside + "-wal");
+        TryMove(path + "-shm", aside + "-shm");
+        _log.Write($"Damaged preferences kept as {aside}");
+        OpenConnection(path);
     }
 
     private void TryMove(string from, string to)
@@ -190,14 +338,15 @@ public sealed class Preferences : IDisposable
         catch (IOException e) { _log.Write($"Could not move {from} aside: {e.Message}"); }
     }
 
-    private void OpenConnection()
+    private void OpenConnection(string? path)
     {
-        if (_path != null) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
+        if (path != null) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         var cs = new SqliteConnectionStringBuilder
         {
-            DataSource = _path ?? ":memory:",
+            DataSource = path ?? ":memory:",
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = _lockWait,
         }.ToString();
         _db = new SqliteConnection(cs);
         _db.Open();
@@ -205,10 +354,15 @@ public sealed class Preferences : IDisposable
         {
             // WAL with NORMAL sync: each statement commits on its own and survives a killed process;
             // only a power cut can take back the last few changes, never damage the file.
-            cmd.CommandText = (_path == null ? "" : "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; ") +
+            cmd.CommandText = (path == null ? "" : "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; ") +
                               "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID;";
             cmd.ExecuteNonQuery();
         }
+        Prepare();
+    }
+
+    private void Prepare()
+    {
         _get = Prepare("SELECT kind, value FROM prefs WHERE key = $k", "$k");
         _has = Prepare("SELECT 1 FROM prefs WHERE key = $k", "$k");
         _delete = Prepare("DELETE FROM prefs WHERE key = $k", "$k");
@@ -228,6 +382,7 @@ public sealed class Preferences : IDisposable
     {
         if (_db == null) return;
         _get?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
+        _get = _set = _has = _delete = null!;
         _db.Dispose();
         _db = null!;
     }

@@ -48,6 +48,6 @@ internal static class UiErrors
     {
         var w = Core.World.Current;
         if (w == null || w.Options.ThrowOnComponentErrors) throw new InvalidOperationException("A widget listener failed.", e);
-        w.Log.Write($"Widget listener failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        w.Log.Error($"Widget listener failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 }

@@ -37,8 +37,10 @@ public sealed partial class AnimalController
                     SetAttackingState();
                     PlayAt(attackSound, 1f, 220f);
                 }
-                // Once at the player the animal stays on it instead of wandering off between bites.
-                isfollowingPlayer = true;
+                // Once it attacks, the animal stays on the player instead of wandering off between bites. A
+                // resting animal is not committed yet: its wandering (alerted now) gets it moving, and the
+                // next frame it attacks. Committing it while idle left it resting beside the player for good.
+                if (animalState == AnimalState.attacking) isfollowingPlayer = true;
                 if (animalState != AnimalState.dead) FaceFlat(playerPos);
             }
         }

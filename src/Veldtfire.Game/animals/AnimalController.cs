@@ -176,7 +176,7 @@ public sealed partial class AnimalController : CommonAnimalModel
 
     private Engine.Core.Transform? PlayerTransform()
     {
-        if (GameController.Of(World).refAllController is AllGameControllers { IsDestroyed: false } holder
+        if (GameController.Of(World).refAllController is { } holder
             && holder.getCurrentController() is { IsDestroyed: false } rig && rig.GameObject.ActiveInHierarchy)
             return rig.Transform;
         return World.FindWithTag(PlayerTags.Player)?.Transform;

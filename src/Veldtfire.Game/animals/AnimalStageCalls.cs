@@ -5,8 +5,8 @@ using Veldtfire.Game.Stages;
 namespace Veldtfire.Game.Animals;
 
 /// <summary>
-/// The animals' calls into the stage controller, all through the game controller's <c>gameSceneController</c>.
-/// Without a stage controller (a scene opened on its own) the calls do nothing.
+/// The animals' calls into the stage controller (or a stand-in registered as the game controller's
+/// <see cref="IAnimalStageReports"/>). Without one (a scene opened on its own) the calls do nothing.
 /// </summary>
 internal static class AnimalStageCalls
 {
@@ -19,60 +19,17 @@ internal static class AnimalStageCalls
     /// <summary>Damage of one bite on the player.</summary>
     public const float BiteDamage = 22f;
 
-    private static Component? Target(World w) =>
-        GameController.Of(w).gameSceneController is { IsDestroyed: false } c ? c : null;
+    private static IAnimalStageReports? Target(World w) => GameController.Of(w).Get<IAnimalStageReports>();
 
-    public static void IncrementEnemiesCountWithType(World w, int type)
-    {
-        switch (Target(w))
-        {
-            case GameSceneController g: g.IncrementEnemiesCountWithType(type); break;
-            case IAnimalStageReports f: f.IncrementEnemiesCountWithType(type); break;
-        }
-    }
+    public static void IncrementEnemiesCountWithType(World w, int type) => Target(w)?.IncrementEnemiesCountWithType(type);
 
-    public static void AnimalPointed(World w)
-    {
-        switch (Target(w))
-        {
-            case GameSceneController g: g.AnimalPointed(); break;
-            case IAnimalStageReports f: f.AnimalPointed(); break;
-        }
-    }
+    public static void AnimalPointed(World w) => Target(w)?.AnimalPointed();
 
-    public static void AnimalInSafe(World w)
-    {
-        switch (Target(w))
-        {
-            case GameSceneController g: g.AnimalInSafe(); break;
-            case IAnimalStageReports f: f.AnimalInSafe(); break;
-        }
-    }
+    public static void AnimalInSafe(World w) => Target(w)?.AnimalInSafe();
 
-    public static void SetPlayersHealth(World w, float h)
-    {
-        switch (Target(w))
-        {
-            case GameSceneController g: g.SetPlayersHealth(h); break;
-            case IAnimalStageReports f: f.SetPlayersHealth(h); break;
-        }
-    }
+    public static void SetPlayersHealth(World w, float h) => Target(w)?.SetPlayersHealth(h);
 
-    public static void ShowShotBadge(World w, string part)
-    {
-        switch (Target(w))
-        {
-            case GameSceneController g: g.ShowShotBadge(part); break;
-            case IAnimalStageReports f: f.ShowShotBadge(part); break;
-        }
-    }
+    public static void ShowShotBadge(World w, string part) => Target(w)?.ShowShotBadge(part);
 
-    public static void makePositionFree(World w, int index, int enemyType)
-    {
-        switch (Target(w))
-        {
-            case GameSceneController g: g.makePositionFree(index, enemyType); break;
-            case IAnimalStageReports f: f.makePositionFree(index, enemyType); break;
-        }
-    }
+    public static void makePositionFree(World w, int index, int enemyType) => Target(w)?.makePositionFree(index, enemyType);
 }

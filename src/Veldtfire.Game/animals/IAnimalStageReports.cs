@@ -1,9 +1,9 @@
 namespace Veldtfire.Game.Animals;
 
 /// <summary>
-/// The stage controller's operations an animal calls. The game's own <c>GameSceneController</c> is called
-/// directly; a component implementing this interface and registered as the game controller's
-/// <c>gameSceneController</c> takes the calls instead (a recording stand-in in test fixtures).
+/// The stage controller's operations an animal calls. The game's <c>GameSceneController</c> implements it; a
+/// component registered on the game controller under this interface takes the calls instead (a recording
+/// stand-in in test fixtures).
 /// </summary>
 public interface IAnimalStageReports
 {

@@ -140,34 +140,14 @@ public static class AnimalsMeshes
         var b = new MeshBuilder();
         float s = a.HeadSize, l = a.HeadLength;
         var down = Matrix4x4.CreateRotationX(HeadPitch(a) * MathF.PI / 180f);
-        var face = a.Kind == AnimalKind.Zebra ? a.Coat : a.Coat;
-        // Skull and muzzle.
-        b.AddBox(new Vector3(s, s * 0.9f, l * 0.5f), face, Matrix4x4.CreateTranslation(0f, 0f, l * 0.2f) * down);
-        var muzzle = a.Kind switch
-        {
-            AnimalKind.Lion => a.Belly,
-            AnimalKind.Zebra => a.Dark,
-            AnimalKind.Gazelle => a.Belly,
-            _ => a.Dark,
-        };
-        b.AddBox(new Vector3(s * 0.7f, s * 0.6f, l * 0.5f), muzzle, Matrix4x4.CreateTranslation(0f, -s * 0.12f, l * 0.62f) * down);
-        b.AddBox(new Vector3(s * 0.4f, s * 0.2f, s * 0.1f), a.Hoof, Matrix4x4.CreateTranslation(0f, -s * 0.02f, l * 0.88f) * down);
-        // Eyes.
-        foreach (float side in new[] { -1f, 1f })
-            b.AddBox(new Vector3(s * 0.12f, s * 0.12f, s * 0.12f), new Color(0.05f, 0.04f, 0.03f),
-                Matrix4x4.CreateTranslation(side * s * 0.5f, s * 0.2f, l * 0.32f) * down);
-        if (a.Kind == AnimalKind.Zebra)
-            for (int i = 0; i < 3; i++) // stripes across the face
-                b.AddBox(new Vector3(s * 1.04f, s * 0.92f, l * 0.06f), a.Dark,
-                    Matrix4x4.CreateTranslation(0f, 0f, l * (0.02f + 0.14f * i)) * down);
+        if (a.Kind == AnimalKind.Lion) LionFace(b, a, down);
+        else GrazerFace(b, a, down);
 
         // Ears, horns and manes by kind.
         switch (a.Kind)
         {
             case AnimalKind.Lion:
-                foreach (float side in new[] { -1f, 1f })
-                    b.AddSphere(s * 0.16f, a.Coat, 6, 4, Matrix4x4.CreateTranslation(side * s * 0.38f, s * 0.5f, l * 0.05f) * down);
-                break;
+                break; // ears and mane are part of the face
             case AnimalKind.Zebra:
                 foreach (float side in new[] { -1f, 1f })
                     b.AddCone(s * 0.16f, s * 0.8f, a.Coat, 5,
@@ -200,6 +180,99 @@ public static class AnimalsMeshes
                 break;
         }
         return b.ToMesh(a.Kind + "Head");
+    }
+
+    private static ReadOnlySpan<Vector2> P(params Vector2[] points) => points;
+    private static Vector2 ZY(float z, float y) => new(z, y);
+    private static readonly Color Eye = new(0.05f, 0.04f, 0.03f);
+
+    // Zebra, gazelle and buffalo: a deep skull tapering into a long muzzle, nostrils at the tip, eyes set on the sides.
+    private static void GrazerFace(MeshBuilder b, AnimalLook a, Matrix4x4 down)
+    {
+        float s = a.HeadSize, l = a.HeadLength;
+        bool buffalo = a.Kind == AnimalKind.Buffalo;
+        b.AddSlab(P(ZY(-l * 0.05f, s * 0.42f), ZY(l * 0.36f, s * 0.44f), ZY(l * 0.46f, s * 0.3f), ZY(l * 0.46f, -s * 0.4f), ZY(-l * 0.05f, -s * 0.36f)),
+            s * (buffalo ? 1f : 0.78f), s * (buffalo ? 1.05f : 0.9f), a.Coat, down);
+        var muzzle = a.Kind switch { AnimalKind.Zebra => a.Dark, AnimalKind.Gazelle => a.Belly, _ => a.Dark };
+        b.AddSlab(P(ZY(l * 0.4f, s * 0.34f), ZY(l * 0.93f, s * 0.1f), ZY(l * 0.98f, -s * 0.08f), ZY(l * 0.93f, -s * 0.3f), ZY(l * 0.4f, -s * 0.42f)),
+            s * (buffalo ? 0.8f : 0.58f), s * (buffalo ? 0.7f : 0.44f), a.Coat, down);
+        // The dark or pale nose end, and the nostrils.
+        b.AddSlab(P(ZY(l * 0.74f, s * 0.2f), ZY(l * 0.95f, s * 0.09f), ZY(l * 0.99f, -s * 0.08f), ZY(l * 0.94f, -s * 0.31f), ZY(l * 0.74f, -s * 0.36f)),
+            s * (buffalo ? 0.84f : 0.62f), s * (buffalo ? 0.74f : 0.48f), muzzle, down);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            b.AddBox(new Vector3(s * 0.1f, s * 0.14f, s * 0.06f), a.Hoof, Matrix4x4.CreateTranslation(side * s * 0.16f, -s * 0.02f, l * 0.975f) * down);
+            b.AddBox(new Vector3(s * 0.1f, s * 0.13f, s * 0.16f), Eye, Matrix4x4.CreateTranslation(side * s * (buffalo ? 0.5f : 0.43f), s * 0.16f, l * 0.3f) * down);
+        }
+        if (a.Kind == AnimalKind.Zebra)
+            for (int i = 0; i < 4; i++) // stripes across the face, narrowing down the nose
+            {
+                float z = l * (0.02f + 0.16f * i), w = s * (0.94f - 0.1f * i);
+                b.AddBox(new Vector3(w, s * (0.9f - 0.12f * i), l * 0.055f), a.Dark, Matrix4x4.CreateTranslation(0f, -s * 0.02f * i, z) * down);
+            }
+        if (a.Kind == AnimalKind.Gazelle) // the pale eye ring and dark cheek stripe
+            foreach (float side in new[] { -1f, 1f })
+                b.AddBox(new Vector3(s * 0.06f, s * 0.08f, l * 0.5f), a.Dark, Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(side * s * 0.3f, s * 0.02f, l * 0.55f) * down);
+    }
+
+    // The lion: a broad skull, a short deep muzzle with puffed whisker pads, a dark nose, amber eyes under a
+    // heavy brow, a pale chin and jaw, round ears, and the mane framing the whole face.
+    private static void LionFace(MeshBuilder b, AnimalLook a, Matrix4x4 down)
+    {
+        float s = a.HeadSize, l = a.HeadLength;
+        var mane = a.Dark;
+        var maneLight = Color.Lerp(a.Dark, a.Coat, 0.4f);
+        var muzzle = Color.Lerp(a.Coat, a.Belly, 0.6f);
+        // Skull and cheeks.
+        b.AddSphere(s * 0.5f, a.Coat, 10, 7, Matrix4x4.CreateScale(1f, 0.86f, 1.05f) * Matrix4x4.CreateTranslation(0f, s * 0.04f, l * 0.22f) * down);
+        b.AddSlab(P(ZY(l * 0.1f, s * 0.3f), ZY(l * 0.52f, s * 0.26f), ZY(l * 0.56f, s * 0.14f), ZY(l * 0.5f, -s * 0.3f), ZY(l * 0.1f, -s * 0.34f)), s * 0.92f, s * 0.7f, a.Coat, down);
+        // Brow ridge over the eyes.
+        b.AddSlab(P(ZY(l * 0.3f, s * 0.34f), ZY(l * 0.5f, s * 0.3f), ZY(l * 0.52f, s * 0.22f), ZY(l * 0.32f, s * 0.24f)), s * 0.78f, s * 0.62f, Color.Lerp(a.Coat, a.Dark, 0.15f), down);
+        // The bridge of the nose, broad and flat, running down to the nose pad.
+        b.AddSlab(P(ZY(l * 0.44f, s * 0.26f), ZY(l * 0.8f, s * 0.08f), ZY(l * 0.84f, -s * 0.04f), ZY(l * 0.5f, -s * 0.08f)), s * 0.46f, s * 0.3f, a.Coat, down);
+        // Whisker pads either side of the nose, pale, with dark spots.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            b.AddSphere(s * 0.19f, muzzle, 8, 5, Matrix4x4.CreateScale(1f, 0.85f, 1.1f) * Matrix4x4.CreateTranslation(side * s * 0.13f, -s * 0.14f, l * 0.7f) * down);
+            for (int i = 0; i < 3; i++)
+                b.AddBox(new Vector3(s * 0.03f, s * 0.03f, s * 0.03f), a.Dark,
+                    Matrix4x4.CreateTranslation(side * s * (0.2f + 0.04f * i), -s * (0.1f + 0.04f * (i % 2)), l * (0.74f + 0.015f * i)) * down);
+        }
+        // Nose: a broad dark wedge on the front of the muzzle.
+        b.AddSlab(P(ZY(l * 0.78f, s * 0.06f), ZY(l * 0.86f, s * 0.04f), ZY(l * 0.86f, -s * 0.06f), ZY(l * 0.8f, -s * 0.1f)), s * 0.1f, s * 0.3f, new Color(0.22f, 0.12f, 0.1f), down);
+        // Mouth line, lower jaw and pale chin.
+        b.AddSlab(P(ZY(l * 0.34f, -s * 0.27f), ZY(l * 0.76f, -s * 0.26f), ZY(l * 0.76f, -s * 0.3f), ZY(l * 0.34f, -s * 0.32f)), s * 0.4f, s * 0.42f, a.Dark, down);
+        b.AddSlab(P(ZY(l * 0.3f, -s * 0.3f), ZY(l * 0.74f, -s * 0.3f), ZY(l * 0.68f, -s * 0.44f), ZY(l * 0.3f, -s * 0.48f)), s * 0.36f, s * 0.46f, a.Belly, down);
+        // Amber eyes with dark pupils and the dark line below them.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var at = new Vector3(side * s * 0.25f, s * 0.16f, l * 0.555f);
+            b.AddBox(new Vector3(s * 0.15f, s * 0.08f, s * 0.06f), new Color(0.78f, 0.56f, 0.14f), Matrix4x4.CreateRotationY(side * 0.45f) * Matrix4x4.CreateTranslation(at) * down);
+            b.AddBox(new Vector3(s * 0.06f, s * 0.085f, s * 0.065f), Eye, Matrix4x4.CreateRotationY(side * 0.45f) * Matrix4x4.CreateTranslation(at + new Vector3(side * s * 0.01f, 0f, s * 0.003f)) * down);
+            b.AddBox(new Vector3(s * 0.04f, s * 0.16f, s * 0.04f), a.Dark, Matrix4x4.CreateRotationZ(side * 0.3f) * Matrix4x4.CreateTranslation(at + new Vector3(-side * s * 0.05f, -s * 0.1f, s * 0.02f)) * down);
+        }
+        // Round ears with dark backs, set in the mane.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var ear = Matrix4x4.CreateTranslation(side * s * 0.38f, s * 0.46f, l * 0.3f) * down;
+            b.AddSphere(s * 0.14f, a.Coat, 8, 5, Matrix4x4.CreateScale(1f, 1f, 0.45f) * ear);
+            b.AddSphere(s * 0.12f, a.Dark, 8, 5, Matrix4x4.CreateScale(1f, 1f, 0.4f) * Matrix4x4.CreateTranslation(0f, 0f, -s * 0.03f) * ear);
+        }
+        // The mane: a ruff of shaggy tufts round the face, fuller below the jaw, over a dark mass behind the head.
+        b.AddSphere(s * 0.82f, mane, 10, 7, Matrix4x4.CreateScale(1.05f, 1.1f, 0.7f) * Matrix4x4.CreateTranslation(0f, -s * 0.08f, -l * 0.05f) * down);
+        const int tufts = 14;
+        for (int i = 0; i < tufts; i++)
+        {
+            float t = 2f * MathF.PI * i / tufts;
+            float below = MathF.Max(0f, -MathF.Cos(t)); // 1 under the chin
+            var outward = new Vector3(MathF.Sin(t), MathF.Cos(t), 0f);
+            var at = new Vector3(0f, -s * 0.04f, l * 0.2f) + outward * s * (0.56f + 0.08f * below);
+            // A cone lying in the face's plane, pointing out and a little back.
+            var dir = Vector3.Normalize(outward + new Vector3(0f, 0f, -0.55f));
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)), MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f)));
+            b.AddCone(s * 0.22f, s * (0.42f + 0.25f * below), i % 2 == 0 ? mane : maneLight, 5,
+                Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at) * down);
+        }
     }
 
     /// <summary>How far the head tips down from level, degrees.</summary>

@@ -15,7 +15,7 @@ public static class SavannaTerrain
     public const float Half = Size * 0.5f;
     /// <summary>Edge of one ground tile (the terrain is drawn as tiles so each can be culled on its own).</summary>
     public const float TileSize = 50f;
-    /// <summary>Cells along one tile edge (5 m cells: low-poly facets).</summary>
+    /// <summary>Cells along one tile edge (5 m cells).</summary>
     public const int TileCells = 10;
 
     /// <summary>Centre of the water hole.</summary>
@@ -44,7 +44,7 @@ public static class SavannaTerrain
     public static Color GroundColor(float x, float z, float h, Vector3 normal, bool dry)
     {
         float patch = 0.5f + 0.5f * MathF.Sin(x * 0.043f + 0.7f) * MathF.Sin(z * 0.037f - 1.1f);
-        float speck = Hash(MathF.Floor(x * 0.2f), MathF.Floor(z * 0.2f));
+        float speck = Noise(x * 0.2f, z * 0.2f);
         var gold = dry ? new Color(0.66f, 0.52f, 0.32f) : new Color(0.72f, 0.6f, 0.28f);
         var olive = dry ? new Color(0.55f, 0.45f, 0.3f) : new Color(0.5f, 0.52f, 0.24f);
         var c = Color.Lerp(gold, olive, patch * 0.7f + speck * 0.3f);
@@ -66,15 +66,32 @@ public static class SavannaTerrain
         return s - MathF.Floor(s);
     }
 
+    /// <summary>
+    /// Value noise in [0, 1): <see cref="Hash"/> at the whole-number grid points, blended smoothly between them,
+    /// so neighbouring ground cells never change colour in a step (a step along the grid shows as a straight seam).
+    /// </summary>
+    public static float Noise(float x, float z)
+    {
+        float ix = MathF.Floor(x), iz = MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        float u = fx * fx * (3f - 2f * fx), v = fz * fz * (3f - 2f * fz);
+        float a = Hash(ix, iz), b = Hash(ix + 1f, iz), c = Hash(ix, iz + 1f), d = Hash(ix + 1f, iz + 1f);
+        return a + (b - a) * u + (c - a) * v + (a - b - c + d) * u * v;
+    }
+
     public static float SmoothStep(float a, float b, float v)
     {
         float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 
-    /// <summary>One ground tile centred on the tile's own origin at world centre (<paramref name="cx"/>, <paramref name="cz"/>).</summary>
+    /// <summary>
+    /// One ground tile centred on the tile's own origin at world centre (<paramref name="cx"/>, <paramref name="cz"/>).
+    /// Vertices are shared and their normals and colours come from the height field itself, so the edge of one
+    /// tile lights and colours exactly like the edge of the next (no seam along tile or cell lines).
+    /// </summary>
     public static Mesh Tile(float cx, float cz, bool dry)
         => MeshBuilder.Terrain(TileSize, TileSize, TileCells, TileCells,
             (x, z) => Height(cx + x, cz + z),
-            (x, z, h, n) => GroundColor(cx + x, cz + z, h, n, dry), flat: true, name: "SavannaTile");
+            (x, z, h, n) => GroundColor(cx + x, cz + z, h, n, dry), flat: false, name: "SavannaTile");
 }

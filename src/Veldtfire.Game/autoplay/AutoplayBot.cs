@@ -67,9 +67,9 @@ public sealed class AutoplayBot : IInputSource
         frame.Focused = true;
 
         var game = GameController.Existing;
-        var stage = game?.gameSceneController as GameSceneController;
+        var stage = game?.gameSceneController;
         var hud = _world.FindObjectOfType<UIController>();
-        if (stage == null || stage.IsDestroyed || hud == null) { frame.MousePosition = _mouse; return; }
+        if (stage == null || hud == null) { frame.MousePosition = _mouse; return; }
 
         if (hud.retryUI != null && hud.retryUI.ActiveInHierarchy) RetryOffered = true;
 

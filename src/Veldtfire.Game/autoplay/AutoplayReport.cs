@@ -26,7 +26,10 @@ public sealed class AutoplayReport
     public int CoinsPaid { get; set; }
     public int CashPaid { get; set; }
     public int XpPaid { get; set; }
+    /// <summary>Clicks of the fire button in play.</summary>
     public int ShotsFired { get; set; }
+    /// <summary>Projectiles the guns fired (clicks inside a gun's fire interval fire nothing).</summary>
+    public int BulletsFired { get; set; }
     public int Frames { get; set; }
     /// <summary>Every preference whose value changed, with its value before and after (null: absent).</summary>
     public SortedDictionary<string, PreferenceChange> PreferencesChanged { get; set; } = new(StringComparer.Ordinal);

@@ -28,6 +28,7 @@ public static class AutoplayRun
         var before = Snapshot(world);
         var report = new AutoplayReport { Mission = mission, Stage = stage, Seed = seed, Plan = plan.ToString() };
         var bot = Begin(world, mission, stage, plan);
+        var director = world.FindObjectOfType<Director>()!;
 
         int frames = 0;
         int budget = 30 * 60 * 13; // a minute to start, twelve minutes of game: far past any stage clock
@@ -36,7 +37,7 @@ public static class AutoplayRun
         {
             world.Step(FrameSeconds);
             frames++;
-            if (onStageReady != null && GameController.Of(world).gameSceneController is GameSceneController { IsDestroyed: false })
+            if (onStageReady != null && GameController.Of(world).gameSceneController != null)
             {
                 onStageReady(world);
                 onStageReady = null;
@@ -48,6 +49,7 @@ public static class AutoplayRun
         }
 
         Fill(world, report, bot, frames);
+        report.BulletsFired = director.BulletsFired;
         foreach (var (key, change) in Diff(before, Snapshot(world))) report.PreferencesChanged[key] = change;
         report.CoinsPaid = Delta(report, PrefKeys.TotalCoins);
         report.CashPaid = Delta(report, PrefKeys.TotalCash);
@@ -90,10 +92,17 @@ public static class AutoplayRun
     private sealed class Director : Component
     {
         public int Mission, Stage;
-        private bool _loaded;
+        /// <summary>Projectiles that left a gun (a click during the gun's own fire interval fires none).</summary>
+        public int BulletsFired;
+        private bool _loaded, _counting;
 
         protected override void Update()
         {
+            if (!_counting)
+            {
+                _counting = true;
+                EventManager.bulletFiredAlert += () => BulletsFired++;
+            }
             if (_loaded || World.Scenes.ActiveScene != SceneNames.MainMenu) return;
             _loaded = true;
             var game = GameController.Of(World);
@@ -109,8 +118,8 @@ public static class AutoplayRun
         report.ShotsFired = bot.ShotsFired;
         report.RetryOffered = bot.RetryOffered;
         var hud = world.FindObjectOfType<UIController>();
-        var stage = GameController.Of(world).gameSceneController as GameSceneController;
-        if (stage == null || stage.IsDestroyed) return;
+        var stage = GameController.Of(world).gameSceneController;
+        if (stage == null) return;
 
         if (hud != null && Shown(hud.levelCompleteUI)) report.Outcome = "won";
         else if (hud != null && Shown(hud.levelFailedUI)) report.Outcome = "lost";

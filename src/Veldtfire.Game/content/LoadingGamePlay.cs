@@ -17,7 +17,7 @@ public sealed class LoadingGamePlay : Component
     {
         screensHandler?.SendMessage("setScreen", LoadingScreen);
         var ads = GameController.Of(World).adsManager;
-        if (ads != null && !ads.IsDestroyed)
+        if (ads != null)
         {
             ads.showInterstitial("LoadingGamePlay");
             ads.HideBanner("BottomBanner");

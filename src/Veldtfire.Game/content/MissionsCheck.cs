@@ -33,7 +33,18 @@ public sealed class MissionsCheckResult
     /// <summary>Things worth a look that the game copes with.</summary>
     public List<MissionsFinding> Notes { get; } = new();
 
-    public bool HasErrors => Errors.Count > 0;
+    /// <summary>Why the text would be refused as a download although the game could read it (nothing to play, negative rewards or prices).</summary>
+    public List<MissionsFinding> Implausible { get; } = new();
+    /// <summary>Set when the bytes are not UTF-8: the game would read replacement characters in their place.</summary>
+    public string? EncodingError { get; set; }
+
+    public bool HasErrors => Errors.Count > 0 || EncodingError != null;
+
+    /// <summary>True when a downloaded text like this one would be taken: no content errors and plausible content.</summary>
+    public bool PassesForDownload => IsJsonObject && !HasErrors && Implausible.Count == 0;
+
+    /// <summary>The missions the game would read: those before the first content error.</summary>
+    public int MissionsReadByGame => Errors.Count == 0 ? StagesPerMission.Count : Math.Max(0, Errors[0].Mission - 1);
 
     /// <summary>The report as text, one finding a line.</summary>
     public string Format()
@@ -46,16 +57,23 @@ public sealed class MissionsCheckResult
         else
         {
             sb.AppendLine(CultureInfo.InvariantCulture, $"version: {(Version.HasValue ? Version.Value.ToString(CultureInfo.InvariantCulture) : "none (counts as 0)")}");
-            sb.AppendLine(CultureInfo.InvariantCulture, $"missions: {StagesPerMission.Count}");
+            int read = MissionsReadByGame;
+            string missions = read == StagesPerMission.Count
+                ? $"missions: {read}"
+                : $"missions: {read} read by the game (the reading stops at mission {read + 1}; the file has {StagesPerMission.Count})";
+            sb.AppendLine(missions);
             for (int i = 0; i < StagesPerMission.Count; i++)
-                sb.AppendLine(CultureInfo.InvariantCulture, $"  mission {i + 1}: {StagesPerMission[i]} stages");
-            sb.AppendLine("ads:");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"  mission {i + 1}: {StagesPerMission[i]} stages{(i < read ? "" : " (not read by the game)")}");
+            sb.AppendLine(Errors.Count == 0 ? "ads:" : "ads: the game stops before the \"Ads\" section and keeps the defaults:");
             foreach (var key in AdsParser.Keys)
                 sb.AppendLine(CultureInfo.InvariantCulture, $"  {key} = {Ads.Get(key)} ({NetworkName(Ads.Get(key)!.Value)})");
         }
         foreach (var n in Notes) sb.AppendLine("note: " + n);
+        if (EncodingError != null) sb.AppendLine("error: " + EncodingError);
         foreach (var e in Errors) sb.AppendLine("error: " + e);
-        sb.Append(HasErrors ? $"{Errors.Count} content error(s)" : "no content errors");
+        foreach (var e in Implausible) sb.AppendLine("refused as a download: " + e);
+        int errors = Errors.Count + (EncodingError != null ? 1 : 0);
+        sb.Append(HasErrors ? $"{errors} content error(s)" : "no content errors");
         return sb.ToString();
     }
 
@@ -81,10 +99,13 @@ public static partial class MissionsCheck
     /// <summary>Checks <paramref name="text"/>; log lines of whole-number fallbacks become notes at their place.</summary>
     public static MissionsCheckResult Check(string? text, Engine.Core.GameLog? log = null)
     {
-        if (JsonDecoder.Decode(text) is not Dictionary<string, object?> decoded)
+        bool decodedOk = JsonDecoder.TryDecode(text, out var value, out var why);
+        if (value is not Dictionary<string, object?> decoded)
         {
             var bad = new MissionsCheckResult { IsJsonObject = false };
-            bad.Errors.Add(new MissionsFinding(0, 0, "the text is not a JSON object"));
+            string reason = !decodedOk ? why ?? "not JSON"
+                : value switch { null => "the text is JSON null", List<object?> => "the text is a JSON array", string => "the text is a JSON string", bool => "the text is a JSON boolean", _ => "the text is a JSON number" };
+            bad.Errors.Add(new MissionsFinding(0, 0, $"not a JSON object: {reason}"));
             return bad;
         }
         var root = new TarnMap(decoded);
@@ -123,10 +144,56 @@ public static partial class MissionsCheck
 
         if (root.ContainsProperty(ContentKeys.Ads) && root[ContentKeys.Ads] == null)
             result.Notes.Add(new MissionsFinding(0, 0, "\"Ads\" is not an object: the ad table keeps its defaults"));
-        if (root[ContentKeys.Ads] is { } ads) result.Ads.SetInitials(ads);
-        if (result.HasErrors)
+        if (result.Errors.Count > 0)
             result.Notes.Add(new MissionsFinding(0, 0, $"the game stops reading at mission {result.Errors[0].Mission}: later missions and the ad table would not be read"));
+        else if (root[ContentKeys.Ads] is { } ads) result.Ads.SetInitials(ads);
+        if (result.Errors.Count == 0) CheckPlausible(text, result);
         return result;
+    }
+
+    /// <summary>
+    /// Checks bytes as the game loads a file: bytes that are not UTF-8 are an error (the game would read
+    /// replacement characters), then the text is checked as it would be read.
+    /// </summary>
+    public static MissionsCheckResult Check(byte[] bytes, Engine.Core.GameLog? log = null)
+    {
+        string? encodingError = null;
+        try { _ = StrictUtf8.GetCharCount(bytes); }
+        catch (DecoderFallbackException e)
+        {
+            int at = Math.Max(0, e.Index);
+            int line = 1 + bytes.AsSpan(0, Math.Min(at, bytes.Length)).Count((byte)'\n');
+            encodingError = $"the file is not UTF-8: the byte at offset {at} (line {line}) is not valid UTF-8; the game would read replacement characters there";
+        }
+        var result = Check(Encoding.UTF8.GetString(bytes), log);
+        result.EncodingError = encodingError;
+        return result;
+    }
+
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
+
+    /// <summary>What a downloaded text needs beyond reading without errors: something to play and no negative rewards or prices.</summary>
+    private static void CheckPlausible(string? text, MissionsCheckResult result)
+    {
+        var reader = new List<Mission>();
+        var root = TarnMap.Parse(text);
+        for (int i = 1; i <= root.count; i++)
+            if (root[ContentKeys.MissionPrefix + i.ToString(CultureInfo.InvariantCulture)] is { } map) reader.Add(new Mission(map));
+        if (!reader.Any(m => m.stages.Count > 0)) result.Implausible.Add(new MissionsFinding(0, 0, "no mission has any stages"));
+        for (int m = 0; m < reader.Count; m++)
+        {
+            if (reader[m].missionBonusPoints < 0) result.Implausible.Add(new MissionsFinding(m + 1, 0, $"\"MissionBonusPoints\" is negative ({reader[m].missionBonusPoints})"));
+            for (int st = 0; st < reader[m].stages.Count; st++)
+            {
+                var stage = reader[m].stages[st];
+                void Negative(string what, int v) { if (v < 0) result.Implausible.Add(new MissionsFinding(m + 1, st + 1, $"{what} is negative ({v})")); }
+                for (int b = 0; b < stage.bonusList.Count; b++) Negative($"the \"Bonus\" reward {b + 1} of {stage.bonusList.Count}", stage.bonusList[b]);
+                Negative("\"bonus\"", stage.bonus);
+                Negative("\"bonusCoins\"", stage.bonusCoins);
+                Negative("the price \"buyPrice\"", stage.buyPrice);
+                Negative("the price \"saveMeCost\"", stage.saveMeCost);
+            }
+        }
     }
 
     private static int CheckMission(TarnMap map, int mission, MissionsCheckResult result, Action<int> atStage)

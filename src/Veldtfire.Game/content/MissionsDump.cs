@@ -12,6 +12,8 @@ public static class MissionsDump
         WriteIndented = true,
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A number too large for a float reads as infinity; it is written as such rather than ending the dump.
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     /// <summary>The missions (with every stage, objective and enemy plan) and the ad table as indented JSON.</summary>

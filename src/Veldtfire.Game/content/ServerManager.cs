@@ -73,7 +73,7 @@ public sealed class ServerManager : Component
 
     private IEnumerator Download(string url)
     {
-        _request = WebRequest.Get(url);
+        _request = WebRequest.Get(url, URLManager.RequestTimeout(World));
         while (!_request.IsDone)
         {
             SetSlider(_request.Progress);
@@ -84,20 +84,29 @@ public sealed class ServerManager : Component
 
         if (_request.Error != null)
         {
-            World.Log.Write($"ServerManager: remote missions unavailable ({_request.Error}); using the shipped text");
+            World.Log.Write($"ServerManager: remote missions not used: {_request.Error}; using the shipped text");
             ReadShipped(ContentKeys.ShippedMissions);
         }
         else
         {
             string remoteText = _request.Text ?? "";
             string? shippedText = World.Resources.LoadText(ContentKeys.ShippedMissionsDownloaded);
-            var remote = TarnMap.Parse(remoteText);
+            bool remoteIsJson = JsonDecoder.TryDecode(remoteText, out var decoded, out var notJson);
+            var remote = new TarnMap(decoded);
             yield return new WaitForSeconds(0.2f);
             var shipped = TarnMap.Parse(shippedText);
 
             float v = VersionOf(remote, "remote"), w = VersionOf(shipped, "shipped");
             if (w < v) ReadRemote(remoteText, v);
-            else ReadShipped(ContentKeys.ShippedMissionsDownloaded);
+            else
+            {
+                string why = !remoteIsJson ? $"it is not JSON ({notJson})"
+                    : decoded is not Dictionary<string, object?> ? "it is not a JSON object"
+                    : !remote.ContainsProperty(ContentKeys.Version) ? "it has no \"Version\""
+                    : $"its version {v} is not newer than the shipped {w}";
+                World.Log.Write($"ServerManager: remote missions not used: {why}; using the shipped \"{ContentKeys.ShippedMissionsDownloaded}\"");
+                ReadShipped(ContentKeys.ShippedMissionsDownloaded);
+            }
         }
         _request.Dispose();
         loadScene();
@@ -105,6 +114,16 @@ public sealed class ServerManager : Component
 
     private void ReadRemote(string text, float version)
     {
+        // A newer text is taken only when it reads without content errors and has something sound to play:
+        // one bad download must not cost the player the campaign or make a win cost coins.
+        var check = MissionsCheck.Check(text);
+        if (!check.PassesForDownload)
+        {
+            var reasons = check.Errors.Concat(check.Implausible).Select(f => f.ToString());
+            World.Log.Write($"ServerManager: remote missions version {version} not used: {string.Join("; ", reasons)}; using the shipped text");
+            ReadShipped(ContentKeys.ShippedMissions);
+            return;
+        }
         var reader = MissionReader.Of(World);
         try
         {
@@ -115,8 +134,7 @@ public sealed class ServerManager : Component
         }
         catch (MissionContentException e)
         {
-            // A damaged download must not cost the player the campaign: start again from the shipped text.
-            World.Log.Write($"ServerManager: remote missions damaged ({e.Message}); using the shipped text");
+            World.Log.Write($"ServerManager: remote missions version {version} not used: {e.Message}; using the shipped text");
             reader.Reset();
             ReadShipped(ContentKeys.ShippedMissions);
         }
@@ -126,12 +144,21 @@ public sealed class ServerManager : Component
     {
         SourceUsed = path;
         var text = World.Resources.LoadText(path);
-        if (text == null) World.Log.Write($"ServerManager: shipped text \"{path}\" is missing");
-        try { MissionReader.Of(World).ReadFromResources(text); }
+        if (text == null) World.Log.Error($"ServerManager: shipped text \"{path}\" is missing");
+        var reader = MissionReader.Of(World);
+        try { reader.ReadFromResources(text); }
         catch (MissionContentException e)
         {
             // The missions read before the error stay in use; the game goes on with what it has.
-            World.Log.Write($"ServerManager: shipped text \"{path}\" has a content error ({e.Message})");
+            World.Log.Error($"ServerManager: shipped text \"{path}\" has a content error ({e.Message})");
+        }
+        if (reader.missionsList.Count == 0)
+        {
+            string why = text == null ? "the file is missing"
+                : !JsonDecoder.TryDecode(text, out var v, out var error) ? error!
+                : v is not Dictionary<string, object?> ? "it is not a JSON object"
+                : "it has no \"Mission1\" that reads";
+            World.Log.Error($"ServerManager: ***** THE SHIPPED MISSIONS TEXT \"{path}\" READS AS NO MISSIONS ({why}): NO STAGE CAN BE PLAYED *****");
         }
     }
 

@@ -11,7 +11,13 @@ public static class URLManager
 {
     public const string GameMetaParam = "GameMeta";
 
-    private sealed class Addresses { public Dictionary<string, string>? Urls; }
+    private sealed class Addresses { public Dictionary<string, string>? Urls; public TimeSpan? Timeout; }
+
+    /// <summary>How long a request of the start-up may take: 30 s unless set for this world.</summary>
+    public static TimeSpan RequestTimeout(World world) => world.Store.State<Addresses>().Timeout ?? Engine.Net.WebRequest.DefaultTimeout;
+
+    /// <summary>Changes the start-up request's deadline (tests keep their waits short with it).</summary>
+    public static void SetRequestTimeout(World world, TimeSpan timeout) => world.Store.State<Addresses>().Timeout = timeout;
 
     /// <summary>The addresses of the running world.</summary>
     public static Dictionary<string, string> urlDictionary => For(World.Require());

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Veldtfire.Engine.Core;
-using Veldtfire.Game.Economy;
-using Veldtfire.Game.Services;
 
 namespace Veldtfire.Game.Foundation;
 
@@ -9,8 +7,9 @@ namespace Veldtfire.Game.Foundation;
 /// The central singleton: the player's selection, the unlocked progress with its unlock rule, a few
 /// cross-screen flags and a reference to each long-lived manager (each registers itself here).
 /// Progress is stored under "unlockedMissions" as mission and stage joined by "_" ("1_1" when absent).
+/// The manager references are in GameController.Managers.cs.
 /// </summary>
-public sealed class GameController : Singleton<GameController>
+public sealed partial class GameController : Singleton<GameController>
 {
     /// <summary>The game's number of missions; progress is stored up to the last stage of the last one.</summary>
     public const int MissionCount = 3;
@@ -22,15 +21,8 @@ public sealed class GameController : Singleton<GameController>
     public int rateUsLimitCount;
     public bool shopOpened;
 
-    public SoundController? soundController;
-    public StoreManager? storeManager;
-    public WeaponManagerStore? weaponManager;
-    public EventManager? eventManager;
-    public TarnAdsManager? adsManager;
-
-    // Managers of later subsystems register here under these names; each stores its own component.
-    /// <summary>Scoring (registered by the score manager).</summary>
-    public Component? scoreManager;
+    // Managers of later subsystems register here under these names; each stores its own component and is
+    // reached by message until its type exists.
     /// <summary>Achievements (registered by the achievement manager).</summary>
     public Component? achievementManager;
     /// <summary>Daily bonus spin (registered by its manager).</summary>
@@ -39,12 +31,6 @@ public sealed class GameController : Singleton<GameController>
     public Component? dailyBonusManager;
     /// <summary>Local notifications (registered by their manager).</summary>
     public Component? customNotificationManager;
-    /// <summary>The stage controller of the stage in play.</summary>
-    public Component? gameSceneController;
-    /// <summary>The player's gun holder.</summary>
-    public Component? refAllController;
-    /// <summary>The stage's air strike, handed over by the stage controller.</summary>
-    public Component? airStrikeController;
     /// <summary>Daily tasks (registered by their manager).</summary>
     public Component? taskManager;
 

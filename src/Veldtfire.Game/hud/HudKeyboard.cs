@@ -97,7 +97,7 @@ public sealed class InStageStoreView : Component
     public Text?[] stockLabels = new Text?[3];
     public Text?[] priceLabels = new Text?[3];
 
-    private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager is { IsDestroyed: false } s ? s : World.FindObjectOfType<Foundation.StoreManager>();
+    private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager;
 
     protected override void OnEnable() => Refresh();
 
@@ -112,10 +112,13 @@ public sealed class InStageStoreView : Component
             if (coinsLabel != null) coinsLabel.Content = "Not enough coins  (" + w.GetTotalCoinsCount() + ")";
             return;
         }
-        w.consumeCoins(price);
-        if (item == 0) w.GiveMediPack(w.mediPackItemCount[0]);
-        else if (item == 1) w.GiveMissile(w.missilePackItemCount[0]);
-        else w.GiveAirStrike(w.airStrikePackItemCount[0]);
+        w.Batch(() =>
+        {
+            w.consumeCoins(price);
+            if (item == 0) w.GiveMediPack(w.mediPackItemCount[0]);
+            else if (item == 1) w.GiveMissile(w.missilePackItemCount[0]);
+            else w.GiveAirStrike(w.airStrikePackItemCount[0]);
+        });
         Foundation.GameController.Of(World).soundController?.PlayStoreProduct();
         Refresh();
     }

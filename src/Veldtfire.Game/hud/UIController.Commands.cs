@@ -119,7 +119,7 @@ public sealed partial class UIController
         if (stage != null && (stage.isGameOver || stage.isGameCompleted)) return;
         var wallet = Wallet;
         if ((wallet?.GetAirStrikeCount() ?? 0) <= 0) ShowStorePopUp();
-        else if (GameController.Of(World).airStrikeController is { IsDestroyed: false } strike)
+        else if (GameController.Of(World).airStrikeController is { } strike)
             strike.GameObject.SendMessage(HudCommands.ShowAirstrikeMessage);
         SetCount(airStrikeCountText, wallet?.GetAirStrikeCount() ?? 0);
     }
@@ -227,7 +227,8 @@ public sealed partial class UIController
     {
         UpdateAllLabels();
         Show(storeUI, false);
-        World.Time.TimeScale = 1f;
+        // Opened from the pause panel, the store gives way to it and the game stays paused.
+        if (!Active(pauseUI)) World.Time.TimeScale = 1f;
     }
 
     public void ShowNotEnoughCoins()

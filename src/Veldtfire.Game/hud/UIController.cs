@@ -69,16 +69,15 @@ public sealed partial class UIController : Component
     private int _selectedArmourId = -1;
 
     /// <summary>The wallet of the running game, or null when none is loaded.</summary>
-    private StoreManager? Wallet => GameController.Of(World).storeManager is { IsDestroyed: false } s ? s : World.FindObjectOfType<StoreManager>();
+    private StoreManager? Wallet => GameController.Of(World).storeManager;
 
-    private SoundController? Sound => GameController.Of(World).soundController is { IsDestroyed: false } s ? s : null;
+    private SoundController? Sound => GameController.Of(World).soundController;
 
-    private GameSceneController? Stage =>
-        GameController.Of(World).gameSceneController as GameSceneController is { IsDestroyed: false } g ? g : World.FindObjectOfType<GameSceneController>();
+    private GameSceneController? Stage => GameController.Of(World).gameSceneController;
 
     protected override void Awake()
     {
-        refAllGameControllers ??= World.FindObjectOfType<AllGameControllers>(includeInactive: true);
+        refAllGameControllers ??= GameController.Of(World).refAllController;
     }
 
     protected override void Start()
@@ -97,14 +96,28 @@ public sealed partial class UIController : Component
     {
         if (isFire) refAllGameControllers?.fire(1);
 
-        if (Engine.Input.Input.BackKeyDown)
-        {
-            if (World.FindWithTag(HudCommands.PauseUITag) == null) ShowPauseUI();
-            else if (pauseUI != null && pauseUI.ActiveSelf) ResumeFromPause(); // desktop: Escape again closes the pause panel
-        }
+        if (Engine.Input.Input.BackKeyDown) BackKeyPressed();
 
         if (ZoomSlider != null && ZoomSlider.ActiveSelf && AnyEndPanelShown()) ZoomSlider.SetActive(false);
     }
+
+    /// <summary>
+    /// The back key (Escape) closes the topmost dialog: the in-stage store, the store pop-up, the continue offer
+    /// (declined), the list of keys, the pause panel (play resumes). With none open it pauses a stage in play.
+    /// </summary>
+    public void BackKeyPressed()
+    {
+        var help = GetComponent<HudKeyboard>()?.helpPanel;
+        if (Active(storeUI)) hideStore();
+        else if (Active(storePopUpUI)) storePopUpCancel();
+        else if (Active(retryUI)) retryUI!.GetComponent<RetryUIController>()?.cancel();
+        else if (Active(help)) help!.SetActive(false);
+        else if (Active(pauseUI)) ResumeFromPause();
+        else if (InPlay() && World.FindWithTag(HudCommands.PauseUITag) == null && !AnyEndPanelShown() && !(GiftUI != null && Active(GiftUI.GameObject)))
+            ShowPauseUI();
+    }
+
+    private bool InPlay() => Stage is { } st && st.isGameStarted && !st.isGameOver && !st.isGameCompleted;
 
     private bool AnyEndPanelShown() =>
         Active(levelCompleteUI) || Active(levelFailedUI) || Active(retryUI) || (runtimePopUp != null && runtimePopUp.GameObject.ActiveInHierarchy);

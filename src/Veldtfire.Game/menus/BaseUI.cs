@@ -16,8 +16,8 @@ public class BaseUI : Component
     public void UIClicks(string? action)
     {
         var game = GameController.Of(World);
-        if (game.soundController is { IsDestroyed: false } sound) sound.PlayButtonClick();
-        var ads = game.adsManager is { IsDestroyed: false } a ? a : null;
+        game.soundController?.PlayButtonClick();
+        var ads = game.adsManager;
         var hud = World.FindObjectOfType<UIController>(includeInactive: true);
         switch (action)
         {

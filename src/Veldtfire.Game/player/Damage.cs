@@ -33,7 +33,7 @@ public sealed class Damage : DamageBase
     {
         timetemp = Time.Seconds;
         var store = GameController.Instance.weaponManager;
-        if (store == null || store.IsDestroyed) return;
+        if (store == null) return;
         DamageForTarnCharacter = bulletType switch
         {
             BulletType.Pistol => CatalogueDamage(store, 0),
@@ -124,8 +124,7 @@ public sealed class Damage : DamageBase
 
     private bool IsCurrentRig(GameObject hit)
     {
-        var holder = GameController.Instance.refAllController as AllGameControllers;
-        var rig = holder?.getCurrentController()?.GameObject;
+        var rig = GameController.Instance.refAllController?.getCurrentController()?.GameObject;
         // Without a rig holder the "Player" tag alone decides.
         return rig == null || hit.Transform.IsChildOf(rig.Transform) || hit == rig;
     }

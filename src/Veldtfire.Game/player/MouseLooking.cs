@@ -43,7 +43,7 @@ public sealed class MouseLooking : Component
 
     protected override void Start()
     {
-        _stage = GameController.Instance.gameSceneController as GameSceneController;
+        _stage = GameController.Instance.gameSceneController;
         var body = GetComponent<Rigidbody>();
         if (body != null) body.FreezeRotation = true;
         originalRotation = Transform.LocalRotation;
@@ -68,16 +68,18 @@ public sealed class MouseLooking : Component
 
     protected override void FixedUpdate()
     {
-        _stage ??= GameController.Instance.gameSceneController as GameSceneController;
+        _stage ??= GameController.Instance.gameSceneController;
         updateParams = _stage != null && !_stage.IsDestroyed && _stage.isGameStarted && !_stage.isGameOver && !_stage.isGameCompleted;
     }
 
     protected override void Update()
     {
+        bool wasCaptured = _ownsCursor;
         bool captured = UpdateCursor();
         if (!updateParams) return;
 
-        bool mouseMoved = captured && MouseStep();
+        // The frame the pointer is captured its movement is still that of the free pointer: not a look.
+        bool mouseMoved = captured && wasCaptured && MouseStep();
         if (!GameController.Instance.canTouch)
         {
             index = -1;

@@ -18,6 +18,6 @@ public sealed class PlayerHealth : Component
     public void DamagePlayer(float damagValue, bool via_tank)
     {
         float amount = via_tank && selectedType == PlayerType.character ? 3f : damagValue;
-        (GameController.Instance.gameSceneController as GameSceneController)?.SetPlayersHealth(amount);
+        GameController.Instance.gameSceneController?.SetPlayersHealth(amount);
     }
 }

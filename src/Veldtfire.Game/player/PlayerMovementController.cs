@@ -126,6 +126,9 @@ public sealed class PlayerMovementController : Component
         Invoke(nameof(disableAgent), 2f);
     }
 
+    /// <summary>How far the camera root drops when crouching, metres.</summary>
+    public const float CrouchDrop = 0.6f;
+
     /// <summary>The HUD's crouch control.</summary>
     public void crouchPressed()
     {
@@ -135,7 +138,7 @@ public sealed class PlayerMovementController : Component
             if (downTex != null) downTex.Transform.LocalScale = new Vector3(1f, -1f, 1f);
             // 0.6 m down from wherever the camera root stands, and a 1 m body that keeps its feet on the
             // ground, so the rig may have its origin at the eyes or at the feet.
-            crouchPosToMove = originalFPSPos + new Vector3(0f, -0.6f, 0f);
+            crouchPosToMove = originalFPSPos + new Vector3(0f, -CrouchDrop, 0f);
             float feet = originalCollCenter.Y - originalCollheight / 2f;
             SetBody(1f, new Vector3(originalCollCenter.X, feet + 0.5f, originalCollCenter.Z));
         }

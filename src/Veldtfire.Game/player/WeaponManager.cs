@@ -123,7 +123,7 @@ public sealed class WeaponManager : Component
         var gun = GunAt(first);
         if (gun == null)
         {
-            Log.Write($"setDefaultGuns: the rig has no gun {first}");
+            Log.Error($"setDefaultGuns: the rig has no gun {first}");
             return;
         }
         PlayTakeIn();

@@ -607,7 +607,7 @@ public sealed class WeaponScript : Component
     {
         if (specs == null || specs.Length < 6)
         {
-            Log.Write($"setGunSpecs on {Name}: six values are needed");
+            Log.Error($"setGunSpecs on {Name}: six values are needed");
             return;
         }
         switch (GunType)
@@ -644,7 +644,7 @@ public sealed class WeaponScript : Component
     private bool InRange(int step, int max, string what)
     {
         if (step >= 1 && step <= max) return true;
-        Log.Write($"setGunSpecs on {Name}: {what} step {step} is outside 1..{max}");
+        Log.Error($"setGunSpecs on {Name}: {what} step {step} is outside 1..{max}");
         return false;
     }
 

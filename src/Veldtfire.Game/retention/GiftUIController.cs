@@ -13,8 +13,7 @@ public sealed class GiftUIController : Component
     public GameObject? videoBtn, okBtn, withVideoBtnsPanel, normalGiftBtnsPanel;
     public int defaultId;
 
-    private StoreManager? Wallet =>
-        GameController.Of(World).storeManager is { IsDestroyed: false } w ? w : World.FindObjectOfType<StoreManager>(includeInactive: true);
+    private StoreManager? Wallet => GameController.Of(World).storeManager;
 
     /// <summary>Shows gift <paramref name="id"/> and grants it.</summary>
     public void ShowGift(int id)

@@ -30,8 +30,12 @@ public sealed class LevelCompleteUIController : BaseUI
 
     protected override void OnEnable()
     {
-        PayEarnings();
-        MarkComplete();
+        // Earnings and unlock are saved as one change: a process killed in between keeps neither.
+        World.Preferences.Batch(() =>
+        {
+            PayEarnings();
+            MarkComplete();
+        });
         StartRoutine(WinAnimation());
         if (_reported) return;
         _reported = true;
@@ -40,12 +44,12 @@ public sealed class LevelCompleteUIController : BaseUI
 
     private void PayEarnings()
     {
-        var scores = Game.scoreManager as ScoreManager ?? World.FindObjectOfType<ScoreManager>(includeInactive: true);
+        var scores = Game.scoreManager;
         if (scores == null) return;
         scores.calculateScores();
         if (totalPointLbl != null) totalPointLbl.Content = scores.totalCashEarned.ToString(CultureInfo.InvariantCulture);
         if (coinsEarnedLbl != null) coinsEarnedLbl.Content = scores.getTotalCoinsEarned().ToString(CultureInfo.InvariantCulture);
-        var wallet = Game.storeManager is { IsDestroyed: false } w ? w : World.FindObjectOfType<StoreManager>(includeInactive: true);
+        var wallet = Game.storeManager;
         if (wallet == null) return;
         wallet.addCoins(scores.getTotalCoinsEarned());
         wallet.addCash(scores.totalCashEarned);
@@ -66,7 +70,7 @@ public sealed class LevelCompleteUIController : BaseUI
     private IEnumerator WinAnimation()
     {
         foreach (var s in stars) s?.SetActive(false);
-        var stage = Game.gameSceneController as GameSceneController ?? World.FindObjectOfType<GameSceneController>();
+        var stage = Game.gameSceneController;
         bool healthStar = stage != null && stage.PlayerHealth > 50f;
         bool timeStar = stage != null && stage.elapsedTime < 150f;
         yield return new WaitForSeconds(0.1f);

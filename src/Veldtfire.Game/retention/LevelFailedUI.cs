@@ -23,7 +23,7 @@ public sealed class LevelFailedUI : BaseUI
     /// <summary>A random failure text of the stage, replaced by the loss cause's own text.</summary>
     public void setFailedStringAccordingToMode()
     {
-        var stage = GameController.Of(World).gameSceneController as GameSceneController ?? World.FindObjectOfType<GameSceneController>();
+        var stage = GameController.Of(World).gameSceneController;
         string text = stage?.currentLevelMeta?.getRandomfailedString() ?? StageMessages.NullText;
         text = FailedText(stage?.gameOverMode ?? 0) ?? text;
         if (failedString != null) failedString.Content = text;

@@ -7,7 +7,9 @@ namespace Veldtfire.Game.Retention;
 
 /// <summary>
 /// The retry offer after a death or a time-out: continue for 1 coin or a rewarded video within 5 seconds,
-/// or the stage ends.
+/// or the stage ends. Only what can be used is shown: the pay button while the player has a coin, the video
+/// button while a rewarded video is ready. With neither, the offer is skipped and the stage ends at once,
+/// rather than making the player wait out a countdown with nothing to press.
 /// </summary>
 public sealed class RetryUIController : Component
 {
@@ -22,14 +24,11 @@ public sealed class RetryUIController : Component
     /// <summary>Whether the video network has a rewarded video ready; the ad layer sets it.</summary>
     public Func<bool> rewardedVideoReady = static () => false;
 
-    private bool _shownOnce;
-
     private GameController Game => GameController.Of(World);
 
-    private GameSceneController? StageController =>
-        Game.gameSceneController as GameSceneController ?? World.FindObjectOfType<GameSceneController>();
+    private GameSceneController? StageController => Game.gameSceneController;
 
-    private StoreManager? Wallet => Game.storeManager is { IsDestroyed: false } w ? w : World.FindObjectOfType<StoreManager>(includeInactive: true);
+    private StoreManager? Wallet => Game.storeManager;
 
     protected override void OnEnable()
     {
@@ -42,14 +41,24 @@ public sealed class RetryUIController : Component
         }
         if (timerSprite != null) timerSprite.FillAmount = 1f;
         isTimerOn = true;
-        if (_shownOnce) return;
-        _shownOnce = true;
-        if ((Wallet?.GetTotalCoinsCount() ?? 0) <= 0) retryBtn?.SetActive(false);
+        bool canPay = (Wallet?.GetTotalCoinsCount() ?? 0) > 0;
+        retryBtn?.SetActive(canPay);
+        ShowVideoButton();
+        if (!canPay && !rewardedVideoReady()) cancel();
+    }
+
+    // A video that becomes ready while the offer is up appears; one that is gone disappears.
+    private void ShowVideoButton()
+    {
+        if (watchVideo == null) return;
+        bool ready = rewardedVideoReady();
+        watchVideo.Interactable = ready;
+        if (watchVideo.GameObject.ActiveSelf != ready) watchVideo.GameObject.SetActive(ready);
     }
 
     protected override void Update()
     {
-        if (watchVideo != null) watchVideo.Interactable = rewardedVideoReady();
+        ShowVideoButton();
         if (!isTimerOn || timerSprite == null) return;
         timerSprite.FillAmount -= 0.2f * World.Time.DeltaTime;
         if (timerSprite.FillAmount <= 0f)

@@ -51,7 +51,7 @@ public static class GamePlayLionScene
         if (reader.missionsList.Count == 0)
         {
             try { reader.ReadFromResources(world.Resources.LoadText(ContentKeys.ShippedMissions)); }
-            catch (MissionContentException e) { world.Log.Write($"Shipped missions unreadable: {e.Message}"); }
+            catch (MissionContentException e) { world.Log.Error($"Shipped missions unreadable: {e.Message}"); }
         }
     }
 }

@@ -1,6 +1,5 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Services;
 
 namespace Veldtfire.Game.Scenes;
 
@@ -16,8 +15,7 @@ public static class PlayFromTitle
         game.SelectedMission = 1;
         // Past mission 1 every stage of it is open; the last one is the furthest.
         game.SelectedLevel = mission > 1 ? game.totalLevels : Math.Clamp(stage, 1, game.totalLevels);
-        var ads = game.adsManager is { IsDestroyed: false } a ? a : world.FindObjectOfType<TarnAdsManager>();
-        ads?.showInterstitial("LoadingGamePlay");
+        game.adsManager?.showInterstitial("LoadingGamePlay");
         world.Scenes.Load(SceneNames.GamePlayLion);
     }
 }

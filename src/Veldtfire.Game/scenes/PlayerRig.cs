@@ -12,9 +12,16 @@ namespace Veldtfire.Game.Scenes;
 
 /// <summary>
 /// The first-person player rig "TarnCharacterForLion", the bullets of its three guns and their impact
-/// effects. The rig's origin is at its feet; its guns hang below the camera at
+/// effects. Its guns hang below the camera at
 /// "TarnCharacterForLion/LookObject/Main Camera/Weapon Camera/WeaponManager/" + "Deagle", "SniperRifle"
 /// and "SniperRifle X", in catalogue order (gun ids 0, 1, 2).
+/// <para>
+/// Height convention, the one every stage keeps: the rig's origin is at its feet on the ground, and the look
+/// object (the camera root, tagged "LookObject") sits <see cref="EyeHeight"/> above it; the camera has no
+/// offset of its own. Crouching lowers the look object by <see cref="CrouchDrop"/>. A stage's organiser puts
+/// the look object back at its <c>camLookYposition</c> when it places the player, so the scene authors that
+/// value as <see cref="EyeHeight"/> (see StageOrganisers).
+/// </para>
 /// </summary>
 public static class PlayerRig
 {
@@ -27,6 +34,9 @@ public static class PlayerRig
 
     /// <summary>Eye height above the rig's origin (its feet), metres.</summary>
     public const float EyeHeight = 1.65f;
+
+    /// <summary>How far the eyes drop when crouched, metres.</summary>
+    public const float CrouchDrop = PlayerMovementController.CrouchDrop;
 
     /// <summary>Registers the rig, bullet and effect templates.</summary>
     public static void Register(World world)
@@ -184,7 +194,7 @@ public static class PlayerRig
         m.AddComponent<WeaponAnimation>();
         gun.firePoint = gunGo.CreateChild("FirePoint", m.Transform.LocalPosition + new Vector3(0f, 0.04f, 0.5f)).Transform;
 
-        var flash = gunGo.CreateChild("MuzzleFlash", m.Transform.LocalPosition + new Vector3(0f, 0.035f, scope == null ? 0.16f : 0.85f));
+        var flash = gunGo.CreateChild("MuzzleFlash", GunModels.MuzzleOf(m));
         flash.Layer = GunModels.GunLayer;
         // The flash spins about its own x axis, which the pivot turns onto the barrel.
         var pivot = flash.CreateChild("Star");

@@ -77,6 +77,8 @@ public static class StageOrganisers
                 var org = level.AddComponent<LevelOrganiser>();
                 level.AddComponent<AirStrikeController>();
                 org.airStrikeController = level.GetComponent<AirStrikeController>();
+                // The look object goes back to the rig's eye height when the player is placed.
+                org.camLookYposition = PlayerRig.EyeHeight;
                 if (m == 1) AuthorLionStage(org, s, Mission1[s - 1]);
                 else AuthorMilitaryStage(org, s, MilitaryStages[m - 2][s - 1]);
                 mission.levelsArray.Add(org);

@@ -15,12 +15,15 @@ public static class TitleScreen
 {
     public const string GameTitle = "VELDTFIRE 3D";
 
+    /// <summary>The line at the top that says progress cannot be saved, shown only then.</summary>
+    public const string SaveNoticeName = "SaveNotice";
+
     public static void Build(World world)
     {
         SavannaBackdrop.Build(world);
 
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0f, 3.2f, -30f);
+        camGo.Transform.Position = new Vector3(0f, 3.2f, -12f); // inside the stand area, which keeps clear of trees
         camGo.Transform.Rotation = MathUtil.Euler(2f, -14f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
@@ -82,6 +85,14 @@ public static class TitleScreen
         var version = Widgets.Label(c, "Version", "v" + typeof(TitleScreen).Assembly.GetName().Version?.ToString(3), 28f, null,
             TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
         version.Widget.SetAnchored(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(400f, 40f));
+
+        // When the save file could not be used the player is told, not left to find out at the next start.
+        if (world.Preferences.Problem is { } problem)
+        {
+            var notice = Widgets.Label(c, SaveNoticeName, problem, 34f, null, TextAnchor.MiddleCenter, Color.FromBytes(255, 196, 170));
+            notice.Shadow = true;
+            notice.Widget.SetAnchored(new Vector2(0.5f, 0.04f), Vector2.Zero, new Vector2(1800f, 56f));
+        }
 
         var fade = c.AddComponent<WidgetGroup>();
         fade.Alpha = 0f;

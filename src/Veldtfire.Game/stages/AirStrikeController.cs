@@ -21,10 +21,9 @@ public sealed class AirStrikeController : Component
         float now = World.Time.Time;
         if (now - airstrikeTime < 2f) return;
         var game = GameController.Of(World);
-        (game.storeManager ?? World.FindObjectOfType<StoreManager>())?.GiveAirStrike(-1);
+        game.storeManager?.GiveAirStrike(-1);
         airstrikeTime = now;
-        var rigs = game.refAllController as AllGameControllers;
-        rigs?.getCurrentController()?.GetComponentInChildren<WeaponAmmoManagerCS>(includeInactive: true)?.enablePoison();
+        game.refAllController?.getCurrentController()?.GetComponentInChildren<WeaponAmmoManagerCS>(includeInactive: true)?.enablePoison();
         Invoke(nameof(StartSweep), 0.5f);
     }
 

@@ -12,6 +12,7 @@ public sealed partial class GameSceneController
     /// <summary>Every target met: 2 s after the last kill the winning sequence begins.</summary>
     public void GameComplete()
     {
+        if (isGameOver) return;
         if (Constants.isMusicOn() && completionSound != null) OwnAudio?.PlayOneShot(completionSound, 1f);
         SendToWeaponManager(StageMessages.HideCrossHair);
         isGameCompleted = true;
@@ -51,10 +52,15 @@ public sealed partial class GameSceneController
     /// <summary>The stage is lost for good: death animation and the failure sequence of the loss mode.</summary>
     public void FinalGameOver()
     {
+        // Declining the offer and its timer running out both end the stage; the end runs once.
+        if (_finalRun) return;
+        _finalRun = true;
         Sound?.PlayGameOver();
         PlayerListener()?.playDieAnimation();
         StartRoutine(FailureSequence());
     }
+
+    private bool _finalRun;
 
     private PlayerEventListener? PlayerListener() =>
         Rigs?.getCurrentController()?.GetComponentInChildren<PlayerEventListener>(includeInactive: true);
@@ -104,6 +110,7 @@ public sealed partial class GameSceneController
             default:
                 return;
         }
+        _endDecided = false;
         Game.eventManager?.GameRetried();
         SendToWeaponManager(StageMessages.ShowCrossHair);
     }
@@ -113,6 +120,9 @@ public sealed partial class GameSceneController
     /// <summary>An immediate loss without a retry offer.</summary>
     public void GameOver(int mode)
     {
+        if (_finalRun) return;
+        _finalRun = true;
+        _endDecided = true;
         gameOverMode = mode;
         Sound?.PlayGameOver();
         SendToWeaponManager(StageMessages.HideCrossHair);

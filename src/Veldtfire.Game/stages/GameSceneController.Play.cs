@@ -15,6 +15,15 @@ public sealed partial class GameSceneController
     /// <summary>Seconds that must pass between two camera shakes.</summary>
     public const float ShakeInterval = 4f;
 
+    // A stage ends once: the first cause (the targets met, a death, the clock, a friendly animal lost) is
+    // decided at once, though its sequence starts a little later, and shuts out every later cause until a
+    // retry lets play go on. Without it a friendly kill and the winning kill in one frame showed both
+    // results, and two lethal hits offered the retry twice.
+    private bool _endDecided;
+
+    /// <summary>True from the moment a win or a loss is decided until a retry resumes play.</summary>
+    public bool IsEndDecided => _endDecided || isGameOver || isGameCompleted;
+
     /// <summary>The player dismissed the briefing: the clock starts and play begins 0.3 s later.</summary>
     public void startGame()
     {
@@ -57,6 +66,8 @@ public sealed partial class GameSceneController
         remainingTime = totalTime - elapsedTime;
         if (remainingTime <= 0f)
         {
+            if (_endDecided) return;
+            _endDecided = true;
             hud?.setTime(StageTimeText.Format(0f), true);
             isGameOver = true;
             gameOverMode = ModeTimeOut;
@@ -70,7 +81,7 @@ public sealed partial class GameSceneController
     /// <summary>A creature died and reports its kind (see the Kind constants).</summary>
     public void IncrementEnemiesCountWithType(int type)
     {
-        if (isGameOver || !isGameStarted || isGameCompleted || introInProgress) return;
+        if (IsEndDecided || !isGameStarted || introInProgress) return;
         Scores?.SetScores(type);
         switch (type)
         {
@@ -78,12 +89,10 @@ public sealed partial class GameSceneController
                 if (type < missionProgress.listOfTask.Count) missionProgress.listOfTask[type]++;
                 break;
             case KindFriendKilledByPlayer:
-                gameOverMode = ModeFriendShot;
-                Invoke(nameof(GameOverAccordingToMode), 0.1f);
+                DecideLoss(ModeFriendShot);
                 return;
             case KindFriendKilledByLion:
-                gameOverMode = ModeFriendEaten;
-                Invoke(nameof(GameOverAccordingToMode), 0.1f);
+                DecideLoss(ModeFriendEaten);
                 return;
             // Kind 4 has no counter of its own (and no reporter); like kinds 5..9 it counts nothing.
         }
@@ -118,8 +127,9 @@ public sealed partial class GameSceneController
         hud?.setMissionStats(total > 0 ? (float)current / total : complete ? 1f : 0f);
         hud?.setMissionStatsCount(current, total);
 
-        if (complete)
+        if (complete && !IsEndDecided)
         {
+            _endDecided = true;
             isGameCompleted = true;
             Invoke(nameof(GameComplete), 2f);
         }
@@ -128,7 +138,7 @@ public sealed partial class GameSceneController
     /// <summary>The player was hit for <paramref name="h"/> points: armour takes it first, then health.</summary>
     public void SetPlayersHealth(float h)
     {
-        if (isGameOver || isGameCompleted) return;
+        if (IsEndDecided) return;
         float now = World.Time.Time;
         if (isArmourSelected)
         {
@@ -156,8 +166,7 @@ public sealed partial class GameSceneController
         if (PlayerHealth <= 0f)
         {
             hud?.setHealth(0f);
-            gameOverMode = ModeHealth;
-            Invoke(nameof(GameOverAccordingToMode), 0.1f);
+            DecideLoss(ModeHealth);
         }
         else
         {
@@ -169,6 +178,14 @@ public sealed partial class GameSceneController
             }
         }
         if (Constants.isSoundOn() && playerHitSound != null) OwnAudio?.PlayOneShot(playerHitSound, 0.7f);
+    }
+
+    // The loss is decided now; its dispatch (event, crosshair, retry offer or the end) follows 0.1 s later.
+    private void DecideLoss(int mode)
+    {
+        _endDecided = true;
+        gameOverMode = mode;
+        Invoke(nameof(GameOverAccordingToMode), 0.1f);
     }
 
     /// <summary>The medi-pack: health back to full.</summary>

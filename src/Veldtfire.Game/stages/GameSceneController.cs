@@ -20,7 +20,7 @@ namespace Veldtfire.Game.Stages;
 /// Creatures read its flags to know whether they may act. Split over partial files: set-up here, play
 /// (kills, hits, clock, zoom) in GameSceneController.Play.cs, win, loss and retry in GameSceneController.End.cs.
 /// </summary>
-public sealed partial class GameSceneController : Component
+public sealed partial class GameSceneController : Component, Animals.IAnimalStageReports
 {
     public float totalTime = 300f;
     public float startTime;
@@ -92,11 +92,11 @@ public sealed partial class GameSceneController : Component
         // 5. The selected stage's organiser.
         missionManager ??= World.FindObjectOfType<MissionManager>(includeInactive: true);
         currentLevelMeta = missionManager?.GetOrganiser(selectedMission, selectedlevel);
-        if (currentLevelMeta == null) World.Log.Write($"No level organiser for mission {selectedMission} stage {selectedlevel}");
+        if (currentLevelMeta == null) World.Log.Error($"No level organiser for mission {selectedMission} stage {selectedlevel}");
 
         // 6. The gameplay scene also runs without the menus: it brings its own wallet and scoring.
-        if (World.FindObjectOfType<StoreManager>(includeInactive: true) == null) Holder().AddComponent<StoreManager>();
-        if (World.FindObjectOfType<ScoreManager>(includeInactive: true) == null) Holder().AddComponent<ScoreManager>();
+        if (game.storeManager == null) Holder().AddComponent<StoreManager>();
+        if (game.scoreManager == null) Holder().AddComponent<ScoreManager>();
 
         // 7. Gun 0 is always owned.
         World.Preferences.SetInt(EconomyKeys.GunUnlocked + "0", 1);
@@ -110,16 +110,13 @@ public sealed partial class GameSceneController : Component
 
     private GameObject Holder() => DummyManager ??= new GameObject(World, "DummyManager");
 
-    private WeaponManagerStore? WeaponStore =>
-        Game.weaponManager is { IsDestroyed: false } w ? w : World.FindObjectOfType<WeaponManagerStore>(includeInactive: true);
+    private WeaponManagerStore? WeaponStore => Game.weaponManager;
 
-    private ScoreManager? Scores =>
-        Game.scoreManager as ScoreManager is { IsDestroyed: false } s ? s : World.FindObjectOfType<ScoreManager>(includeInactive: true);
+    private ScoreManager? Scores => Game.scoreManager;
 
-    private SoundController? Sound => Game.soundController is { IsDestroyed: false } s ? s : null;
+    private SoundController? Sound => Game.soundController;
 
-    private AllGameControllers? Rigs =>
-        Game.refAllController as AllGameControllers is { IsDestroyed: false } r ? r : World.FindObjectOfType<AllGameControllers>(includeInactive: true);
+    private AllGameControllers? Rigs => Game.refAllController;
 
     protected override void Start()
     {
@@ -135,7 +132,7 @@ public sealed partial class GameSceneController : Component
         isIntroNeeded = org?.isIntroNeeded ?? false;
         Game.airStrikeController = org?.airStrikeController;
 
-        armourHealth = ArmourFor(Game.storeManager?.GetSelectedArmour() ?? World.FindObjectOfType<StoreManager>()?.GetSelectedArmour() ?? -1, armourHealth);
+        armourHealth = ArmourFor(Game.storeManager?.GetSelectedArmour() ?? -1, armourHealth);
 
         missionProgress = new MissionTask();
         missionTasks = org == null
@@ -198,7 +195,7 @@ public sealed partial class GameSceneController : Component
             }
             if (ammo.gunCount <= 1) hud?.hideReloadingBtn();
         }
-        else if (ammo == null) World.Log.Write("Stage set-up: the player rig has no ammunition manager");
+        else if (ammo == null) World.Log.Error("Stage set-up: the player rig has no ammunition manager");
 
         // 3. The environment of the mission: the lion savanna, or the military one.
         ApplyEnvironments(selectedMission);

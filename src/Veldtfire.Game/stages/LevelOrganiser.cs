@@ -4,6 +4,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Economy;
+using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Player;
 
 namespace Veldtfire.Game.Stages;
@@ -60,7 +61,7 @@ public sealed class LevelOrganiser : Component
 
     protected override void Awake()
     {
-        allController ??= World.FindObjectOfType<AllGameControllers>(includeInactive: true);
+        allController ??= GameController.Of(World).refAllController;
         enemiesFillIndex = Slots(enemyParams.wavesMeta.Count);
         helisFillIndex = Slots(HeliParams.wavesMeta.Count);
         AnimalParams ??= new AnimalsLevel();
@@ -170,7 +171,7 @@ public sealed class LevelOrganiser : Component
     private GameObject? Spawn(string resource, AnimalMetaInspector at, int slot)
     {
         var template = World.Resources.LoadTemplate(resource);
-        if (template == null) { World.Log.Write($"{Name}: no template \"{resource}\""); return null; }
+        if (template == null) { World.Log.Error($"{Name}: no template \"{resource}\""); return null; }
         var place = at.Placement;
         // Placed by world pose so a spawn point works wherever its container sits.
         var animal = World.Instantiate(template, place.Position, place.Rotation);

@@ -198,15 +198,30 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ExceptionInGameCode_IsLogged_AndTheFrameGoesOn()
+    public void ExceptionInGameCode_IsLoggedAsAnError_AndTheFrameGoesOn_InALenientWorld()
     {
-        using var world = TestWorld.Create();
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = false });
         var thrower = new GameObject(world, "bad").AddComponent<Thrower>();
         var journal = new List<string>();
         AddProbe(new GameObject(world, "good"), journal, "g");
         world.Run(2);
         Assert.Equal(2, thrower.Updates);
         Assert.Equal(2, journal.Count(s => s == "g.Update"));
-        Assert.True(world.Log.Contains("boom"));
+        Assert.Equal(2, world.Log.ErrorCount);
+        Assert.Contains("boom", world.Log.RecentErrors.First());
+    }
+
+    private class AwakeThrower : Component
+    {
+        protected internal override void Awake() => throw new InvalidOperationException("awake boom");
+    }
+
+    [Fact]
+    public void ExceptionInGameCode_FailsTheCaller_InAStrictWorld()
+    {
+        using var world = TestWorld.Create();
+        Assert.Throws<InvalidOperationException>(() => new GameObject(world, "bad").AddComponent<AwakeThrower>());
+        new GameObject(world, "bad update").AddComponent<Thrower>();
+        Assert.Throws<InvalidOperationException>(() => world.Run(1));
     }
 }

@@ -120,4 +120,86 @@ public class InputTests
         Assert.Equal(new[] { "press Fire", "up Fire" }, events.Skip(events.Count - 2));
         Assert.Equal(Vector2.Zero, stick.Value);
     }
+
+    // A press and release that both fall between two frames: pressed (down and held) this frame, released
+    // the next, whatever kind of input it is.
+    [Theory]
+    [InlineData("key")]
+    [InlineData("left button")]
+    [InlineData("right button")]
+    public void APressAndReleaseInsideOneFrame_CountsOnceDownThenOnceUp(string kind)
+    {
+        using var f = new ScreenFixture();
+        var input = f.World.Input;
+        f.Frame();
+        (bool Held, bool Down, bool Up) Read() => kind switch
+        {
+            "key" => (input.GetKey(KeyCode.Return), input.GetKeyDown(KeyCode.Return), input.GetKeyUp(KeyCode.Return)),
+            "left button" => (input.GetMouseButton(0), input.GetMouseButtonDown(0), input.GetMouseButtonUp(0)),
+            _ => (input.GetMouseButton(1), input.GetMouseButtonDown(1), input.GetMouseButtonUp(1)),
+        };
+        if (kind == "key") f.Source.Tap(KeyCode.Return);
+        else f.Source.Click(new Vector2(100, 100), kind == "left button" ? 0 : 1);
+        var seen = new List<(bool, bool, bool)>();
+        for (int i = 0; i < 3; i++) { f.Frame(); seen.Add(Read()); }
+        Assert.Equal(new[] { (true, true, false), (false, false, true), (false, false, false) }, seen);
+    }
+
+    [Fact]
+    public void AHeldKeyReleasedAndPressedAgainInsideOneFrame_GoesUpThenDownAgain()
+    {
+        using var f = new ScreenFixture();
+        var input = f.World.Input;
+        f.Source.Press(KeyCode.Space);
+        f.Frame();
+        f.Source.State.KeyPresses[(int)KeyCode.Space]++; // the device saw it come back; its state is still held
+        f.Frame();
+        Assert.True(input.GetKeyUp(KeyCode.Space) && !input.GetKey(KeyCode.Space));
+        f.Frame();
+        Assert.True(input.GetKeyDown(KeyCode.Space) && input.GetKey(KeyCode.Space));
+        f.Frame();
+        Assert.False(input.GetKeyDown(KeyCode.Space) || input.GetKeyUp(KeyCode.Space));
+    }
+
+    [Fact]
+    public void AClickInsideOneFrame_IsATouchThatBeginsThenEnds_AndFiresTheButtonUnderIt()
+    {
+        using var f = new ScreenFixture(800, 600);
+        var canvas = Widgets.Canvas(f.World, "Menu").GameObject;
+        int clicks = 0;
+        Widgets.Button(canvas, "Play", "PLAY", new Rect(100, 100, 300, 120), () => clicks++);
+        f.Frame();
+        f.Source.Click(new Vector2(200 * 800 / 1920f, 600 - 150 * 600 / 1080f));
+        f.Frame();
+        Assert.Equal(TouchPhase.Began, f.World.Input.GetTouch(0).Phase);
+        f.Frame();
+        Assert.Equal(TouchPhase.Ended, f.World.Input.GetTouch(0).Phase);
+        f.Frame();
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, f.World.Input.TouchCount);
+    }
+
+    [Fact]
+    public void RelativeMotion_FromTheDevice_IsThePointerDelta_AndCaptureChangesDropIt()
+    {
+        using var f = new ScreenFixture();
+        var input = f.World.Input;
+        f.Frame();
+        f.Source.Pointer(new Vector2(960, 540), false);
+        f.Source.MouseMotion = new Vector2(4, -2); // a captured pointer does not move; the device says how far the mouse did
+        f.Frame();
+        Assert.Equal(new Vector2(4, -2), input.MouseDelta);
+
+        input.CursorLocked = true;
+        for (int i = 0; i < InputSystem.CaptureSettleFrames; i++)
+        {
+            f.Source.Pointer(new Vector2(10, 900), false); // the warp of the capture
+            f.Source.MouseMotion = new Vector2(-950, 360);
+            f.Frame();
+            Assert.Equal(Vector2.Zero, input.MouseDelta);
+        }
+        f.Source.MouseMotion = new Vector2(3, 1);
+        f.Frame();
+        Assert.Equal(new Vector2(3, 1), input.MouseDelta);
+    }
 }

@@ -56,7 +56,7 @@ internal sealed class AnimalFixture : IDisposable
         AnimalTemplates.Register(World);
         Hub = new GameObject(World, "EventManager").AddComponent<EventManager>();
         Stage = new GameObject(World, "Stage").AddComponent<FakeStage>();
-        GameController.Of(World).gameSceneController = Stage;
+        GameController.Of(World).Set<IAnimalStageReports>(Stage);
         Player = new GameObject(World, "Player") { Tag = "Player" };
     }
 

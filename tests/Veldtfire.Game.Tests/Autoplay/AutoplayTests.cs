@@ -23,18 +23,21 @@ public sealed class AutoplayTests : IDisposable
     }
 
     private (World World, AutoplayReport Report) Play(int stage, AutoplayPlan plan, int seed = 1, string sub = "a",
-        Action<World>? onStageReady = null)
+        Action<World>? onStageReady = null, int coins = 0)
     {
         var world = new World(new WorldOptions
         {
             Seed = seed,
+            ThrowOnComponentErrors = true,
             DataDirectory = Path.Combine(_dir, sub),
             Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)),
         });
         GameSetup.Register(world);
         // A player who got this far: the stage is the furthest one open.
         world.Preferences.SetString(PrefKeys.UnlockedMissions, $"1_{stage}");
+        if (coins > 0) world.Preferences.SetInt(PrefKeys.TotalCoins, coins);
         var report = AutoplayRun.Play(world, 1, stage, plan, seed, onStageReady);
+        Assert.True(world.Log.ErrorCount == 0, string.Join("\n", world.Log.RecentErrors));
         return (world, report);
     }
 
@@ -83,7 +86,8 @@ public sealed class AutoplayTests : IDisposable
             foreach (var point in w.FindObjectsOfType<AnimalMetaInspector>(includeInactive: true))
                 if (point.model.modelMetaId.StartsWith("1_", StringComparison.Ordinal)) point.model.modelMetaId = "1_1_1";
         }
-        var (world, report) = Play(1, AutoplayPlan.Idle, onStageReady: Tame);
+        // A coin to continue with, so the offer is made (with nothing to continue with it is skipped).
+        var (world, report) = Play(1, AutoplayPlan.Idle, onStageReady: Tame, coins: 1);
         using var _ = world;
         Assert.Equal("lost", report.Outcome);
         Assert.Equal(2, report.LossMode);

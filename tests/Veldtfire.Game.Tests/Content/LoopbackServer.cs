@@ -11,11 +11,24 @@ internal sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private int _requests;
 
+    private readonly byte[]? _raw;
+    private readonly bool _hold;
+
     public LoopbackServer(int status, string body, string reason = "OK")
     {
         Status = status;
         Body = body;
         Reason = reason;
+        _listener.Start();
+        _ = System.Threading.Tasks.Task.Run(AcceptLoop);
+    }
+
+    /// <summary>Answers every request with <paramref name="raw"/> as it is; with <paramref name="hold"/> the connection then stays open.</summary>
+    public LoopbackServer(byte[] raw, bool hold)
+    {
+        Body = Reason = "";
+        _raw = raw;
+        _hold = hold;
         _listener.Start();
         _ = System.Threading.Tasks.Task.Run(AcceptLoop);
     }
@@ -61,6 +74,12 @@ internal sealed class LoopbackServer : IDisposable
                 head.Append(Encoding.ASCII.GetString(buffer, 0, n));
             }
             Interlocked.Increment(ref _requests);
+            if (_raw != null)
+            {
+                await stream.WriteAsync(_raw);
+                if (_hold) try { await System.Threading.Tasks.Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { }
+                return;
+            }
             var body = Encoding.UTF8.GetBytes(Body);
             var header = $"HTTP/1.1 {Status} {Reason}\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header));

@@ -136,4 +136,93 @@ public class StartUpTests
         Assert.Single(w.FindObjectsOfType<ServerManager>());
         Assert.NotNull(w.Find("Boot")); // the start-up object survives into the menu
     }
+
+    /// <summary>A player's progress stored before start-up, to show that no path of start-up touches it.</summary>
+    private static void StoreProgress(World w)
+    {
+        w.Preferences.SetString(PrefKeys.UnlockedMissions, "2_6");
+        w.Preferences.SetInt(PrefKeys.TotalCoins, 1234);
+    }
+
+    private static void AssertProgressKept(World w)
+    {
+        Assert.Equal("2_6", w.Preferences.GetString(PrefKeys.UnlockedMissions));
+        Assert.Equal(1234, w.Preferences.GetInt(PrefKeys.TotalCoins));
+        Assert.False(w.Preferences.HasKey(ContentKeys.MissionVersion));
+    }
+
+    private static byte[] Raw(string head, string body = "") => System.Text.Encoding.UTF8.GetBytes(head.Replace("\n", "\r\n") + "\r\n\r\n" + body);
+
+    public static TheoryData<string, byte[], bool, string> RequestFailures => new()
+    {
+        { "redirect to ftp", Raw("HTTP/1.1 302 Found\nLocation: ftp://127.0.0.1/missions.json\nContent-Length: 0"), false, "ftp://" },
+        { "redirect to a file", Raw("HTTP/1.1 301 Moved\nLocation: file:///etc/passwd\nContent-Length: 0"), false, "file:///etc/passwd" },
+        { "redirect to mail", Raw("HTTP/1.1 307 Temporary\nLocation: mailto:ops@example.com\nContent-Length: 0"), false, "mailto:" },
+        { "redirect with no address", Raw("HTTP/1.1 302 Found\nContent-Length: 0"), false, "without saying where" },
+        { "redirect to itself", Raw("HTTP/1.1 302 Found\nLocation: /missions.json\nContent-Length: 0"), false, "more than 5 redirects" },
+        { "no answer at all", Array.Empty<byte>(), true, "no answer within" },
+        { "answer stops halfway", Raw("HTTP/1.1 200 OK\nContent-Length: 5000", "{\"Version\":9.0,"), true, "no answer within" },
+        { "connection closed halfway", Raw("HTTP/1.1 200 OK\nContent-Length: 5000", "{\"Version\":9.0,"), false, "" },
+        { "not UTF-8", [.. Raw("HTTP/1.1 200 OK\nContent-Length: 6\nContent-Type: application/json"), .. "{\"a\":"u8.ToArray().Take(5), 0xFF], false, "not UTF-8" },
+        { "server error", Raw("HTTP/1.1 503 Busy\nContent-Length: 0"), false, "503" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RequestFailures))]
+    public void RequestFailure_EndsInTime_WithItsReason_AndTheShippedMissions(string failure, byte[] answer, bool hold, string reason)
+    {
+        using var server = new LoopbackServer(answer, hold);
+        using var w = World(server.Url);
+        URLManager.SetRequestTimeout(w, TimeSpan.FromSeconds(0.5));
+        StoreProgress(w);
+        var clock = Stopwatch.StartNew();
+        BootToMenu(w);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), $"{failure}: start-up took {clock.Elapsed}");
+        Assert.Equal(ShippedBrief, Brief(w));
+        var line = w.Log.Recent.FirstOrDefault(l => l.Contains("remote missions not used: ", StringComparison.Ordinal));
+        Assert.True(line != null && line.Contains(reason, StringComparison.Ordinal), line);
+        AssertProgressKept(w);
+    }
+
+    public static TheoryData<string, string, string, string> RefusedRemoteTexts => new()
+    {
+        { "no missions", """{"Version":2.0,"Ads":{"Home":1}}""", ShippedBrief, "no mission has any stages" },
+        { "missions without stages", """{"Version":2.0,"Mission1":{"MissionBriefings":"remote"}}""", ShippedBrief, "no mission has any stages" },
+        { "negative reward", """{"Version":2.0,"Mission1":{"MissionBriefings":"remote","Stages":[{"Bonus":{"gold":-500,"cash":1,"xp":1}}]}}""", ShippedBrief, "reward 1 of 3 is negative (-500)" },
+        { "negative price", """{"Version":2.0,"Mission1":{"MissionBriefings":"remote","Stages":[{"buyPrice":-10}]}}""", ShippedBrief, "\"buyPrice\" is negative" },
+        { "content error", """{"Version":2.0,"Mission1":{"MissionBriefings":"remote","Stages":[{"stageTime":"soon"}]}}""", ShippedBrief, "mission 1, stage 1" },
+        { "truncated", """{"Version":2.0,"Mission1":{"MissionBriefings":"remote","Sta""", DownloadedBrief, "not JSON (line 1, column" },
+        { "not JSON", "<html>gateway login</html>", DownloadedBrief, "not JSON (line 1, column 1" },
+        { "an array", "[1,2]", DownloadedBrief, "not a JSON object" },
+        { "no version", """{"Mission1":{"MissionBriefings":"remote","Stages":[{"stage":1}]}}""", DownloadedBrief, "no \"Version\"" },
+        { "same version", Missions("1.5", RemoteBrief), DownloadedBrief, "version 1.5 is not newer than the shipped 1.5" },
+        { "older version", Missions("1.0", RemoteBrief), DownloadedBrief, "version 1 is not newer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRemoteTexts))]
+    public void RemoteTextNotUsed_SaysWhyInTheLog_AndKeepsTheProgress(string text, string body, string used, string why)
+    {
+        using var server = new LoopbackServer(200, body);
+        using var w = World(server.Url);
+        StoreProgress(w);
+        BootToMenu(w);
+        Assert.True(Brief(w) == used, text);
+        Assert.Single(MissionReader.Of(w).missionsList);
+        Assert.Contains(w.Log.Recent, l => l.Contains("not used: ", StringComparison.Ordinal) && l.Contains(why, StringComparison.Ordinal));
+        AssertProgressKept(w);
+    }
+
+    [Theory]
+    [InlineData("""{"Version":1.0,"Ads":{"Home":1}}""")]
+    [InlineData("""{"Version":1.0,"Mission1":{"Stages":"none"}}""")]
+    [InlineData("[]")]
+    public void ShippedTextThatReadsAsNoMissions_SaysSoLoudly(string shipped)
+    {
+        using var w = GameTestWorld.WithScenes();
+        w.Resources.OverrideText(ContentKeys.ShippedMissions, shipped);
+        BootToMenu(w);
+        Assert.Empty(MissionReader.Of(w).missionsList);
+        Assert.Contains(w.Log.Recent, l => l.Contains("READS AS NO MISSIONS", StringComparison.Ordinal));
+    }
 }

@@ -116,4 +116,32 @@ public class WalletTests
         Assert.Equal(1, w.Preferences.GetInt("tutorialCompleted"));
         Assert.Equal(4, Constants.GetCurrentTutorialStep());
     }
+
+    [Theory]
+    [InlineData("addCoins", int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData("addCash", 2147483000, 1000, int.MaxValue)]
+    [InlineData("addXP", int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData("addCoins", int.MinValue, -1, int.MinValue)]
+    [InlineData("consumeCoins", 0, int.MinValue, int.MaxValue)]
+    [InlineData("consumeCash", -5, int.MaxValue, -int.MaxValue)]
+    [InlineData("GiveMediPack", int.MaxValue, 1, int.MaxValue)]
+    public void Balances_SaturateInsteadOfWrappingRound(string operation, int stored, int quantity, int expected)
+    {
+        var (w, s) = Fresh();
+        using var _ = w;
+        string key = operation switch { "addCash" or "consumeCash" => "TotalCash", "addXP" => "TotalXP", "GiveMediPack" => "MedicPackCount", _ => "TotalCoins" };
+        w.Preferences.SetInt(key, stored);
+        typeof(StoreManager).GetMethod(operation)!.Invoke(s, new object[] { quantity });
+        Assert.Equal(expected, w.Preferences.GetInt(key));
+    }
+
+    [Fact]
+    public void ConsumeSpin_FromTheLowestBalance_DoesNotWrapToTheHighest()
+    {
+        var (w, s) = Fresh();
+        using var _ = w;
+        w.Preferences.SetInt("TotalSpins", int.MinValue);
+        s.consumeSpin();
+        Assert.Equal(0, s.GetTotalSpins());
+    }
 }

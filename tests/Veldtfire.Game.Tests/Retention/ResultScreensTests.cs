@@ -98,6 +98,7 @@ public class ResultScreensTests
         c.SetPlayersHealth(100f);
         f.Run(0.2f);
         var retry = Retry(f);
+        retry.rewardedVideoReady = () => true; // something to offer, so the window stays up
         retry.GameObject.SetActive(true);
         Assert.False(retry.retryBtn!.ActiveSelf);
         retry.retryPressed(); // no coins: nothing happens
