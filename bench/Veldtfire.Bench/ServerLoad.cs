@@ -179,6 +179,8 @@ public static class ServerLoad
             if (profile.Submissions != ReportsEach || profile.Best != 100L * ReportsEach + i)
                 throw new InvalidOperationException($"player {i}: {profile.Submissions} reports, best {profile.Best}");
         }
+        Console.WriteLine($"checked: {counted} reports counted, {repeats} repeats answered as duplicates, " +
+                          $"each of {Clients} players holds {ReportsEach} reports and the right best");
         return figures;
     }
 

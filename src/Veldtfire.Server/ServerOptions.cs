@@ -39,6 +39,12 @@ public sealed class ServerOptions
     /// <summary>Length of the rate-limit window in seconds.</summary>
     public int RateWindowSeconds { get; set; } = 60;
 
+    /// <summary>
+    /// Addresses of the load balancers in front of the server. Requests from them are counted against the client
+    /// address they forward (X-Forwarded-For); without this every player behind a balancer would share its limit.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     /// <summary>Largest N of a top-N or around-me leaderboard query.</summary>
     public int MaxLeaderboardRows { get; set; } = 100;
 

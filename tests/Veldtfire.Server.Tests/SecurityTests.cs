@@ -63,6 +63,31 @@ public sealed class SecurityTests : IDisposable
             Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync(ServiceRoutes.Player(second.PlayerId))).StatusCode);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Behind_a_trusted_balancer_each_forwarded_client_has_its_own_address_limit(bool trusted)
+    {
+        var (server, _) = await StartAsync(o =>
+        {
+            o.AddressRequestsPerWindow = 2;
+            if (trusted) o.TrustedProxies = ["127.0.0.1"];
+        });
+        await using var _ = server;
+        async Task<HttpStatusCode> From(string client)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/health");
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await server.Client.SendAsync(request);
+            return response.StatusCode;
+        }
+        await From("127.0.0.10");
+        await From("127.0.0.10");
+        Assert.Equal(HttpStatusCode.TooManyRequests, await From("127.0.0.10"));
+        // Untrusted, the header is ignored and everything counts against the balancer's own address.
+        Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await From("127.0.0.11"));
+    }
+
     [Fact]
     public async Task Tokens_are_32_random_bytes_stored_only_as_their_SHA256_and_never_logged()
     {
