@@ -30,7 +30,7 @@ public sealed class ServerOptions
     /// <summary>Requests one address may make per window (bursts up to this, refilled over the window).</summary>
     public int AddressRequestsPerWindow { get; set; } = 600;
 
-    /// <summary>Requests naming one player (reads and writes) per window.</summary>
+    /// <summary>Requests carrying one player's token per window.</summary>
     public int PlayerRequestsPerWindow { get; set; } = 120;
 
     /// <summary>Sign-ins one address may make per window.</summary>
