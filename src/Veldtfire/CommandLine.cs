@@ -69,11 +69,13 @@ public sealed class CommandLine
     {
         var c = new CommandLine();
         var rest = new List<string>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
             // The balance command reads its own options.
             if (rest.Count > 0 && rest[0] == "balance") { rest.Add(a); continue; }
+            given.Add(a);
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -133,14 +135,14 @@ public sealed class CommandLine
             }
         }
         c.Command = rest;
-        c.RefuseCombinationsThatDoNothing(args);
+        c.RefuseCombinationsThatDoNothing(given);
         return c;
     }
 
     /// <summary>Options that would be silently ignored beside the others are refused instead.</summary>
-    private void RefuseCombinationsThatDoNothing(IReadOnlyList<string> args)
+    private void RefuseCombinationsThatDoNothing(HashSet<string> given)
     {
-        bool Given(string option) => args.Contains(option);
+        bool Given(string option) => given.Contains(option);
         if (Command.Count > 0)
         {
             foreach (var option in new[] { "--autoplay", "--frames", "--scene", "--screenshot", "--missions-url", "--headless", "--bench-render" })
@@ -149,7 +151,7 @@ public sealed class CommandLine
         }
         if (Autoplay != null)
         {
-            foreach (var option in new[] { "--missions-url", "--frames", "--scene", "--screenshot", "--bench-render" })
+            foreach (var option in new[] { "--missions-url", "--frames", "--scene", "--screenshot" })
                 if (Given(option)) throw new UsageException($"option {option} does nothing with --autoplay (the bot plays the shipped missions until the stage ends)");
         }
         else if (Given("--autoplay-plan")) throw new UsageException("option --autoplay-plan does nothing without --autoplay");
