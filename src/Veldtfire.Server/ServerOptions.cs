@@ -10,7 +10,7 @@ public sealed class ServerOptions
     public string DataFolder { get; set; } = DefaultDataFolder();
 
     /// <summary>The missions text served at <c>/missions</c>.</summary>
-    public string MissionsFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "Missions.json");
+    public string MissionsFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "served", "Missions.json");
 
     /// <summary>Folder of the versioned XML files; empty means <c>DataFolder/files</c>.</summary>
     public string FilesFolder { get; set; } = "";
