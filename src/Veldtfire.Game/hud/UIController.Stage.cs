@@ -1,4 +1,5 @@
 using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
 
 namespace Veldtfire.Game.Hud;
@@ -38,7 +39,7 @@ public sealed partial class UIController
         GameObject? set = id >= 0 && id < allControllersUI.Length ? allControllersUI[id] : null;
         Show(set, true);
         stage?.startGame();
-        if (set != null && !set.IsDestroyed) set.BroadcastMessage(HudCommands.EnableJoystickMessage);
+        if (set != null && !set.IsDestroyed) set.BroadcastMessage(MessageNames.EnableJoystick);
         UpdateAllLabels();
         ApplySensitivitySetting();
     }
@@ -176,7 +177,7 @@ public sealed partial class UIController
         EndOfStage();
         if (levelCompleteUI != null && !levelCompleteUI.IsDestroyed)
         {
-            levelCompleteUI.SendMessage(HudCommands.MarkCompleteMessage);
+            levelCompleteUI.SendMessage(MessageNames.MarkComplete);
             levelCompleteUI.SetActive(true);
         }
     }
@@ -198,7 +199,7 @@ public sealed partial class UIController
         DisabLeAllControls();
         if (runtimePopUp != null) runtimePopUp.GameObject.SetActive(false);
         isFire = false;
-        World.FindWithTag("WeaponManager")?.SendMessage(HudCommands.FireUpMessage);
+        World.FindWithTag("WeaponManager")?.SendMessage(MessageNames.FireUp);
         OwnAudio?.Stop();
         CancelInvoke(nameof(PlayAlertSound));
     }

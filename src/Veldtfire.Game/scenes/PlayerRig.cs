@@ -32,6 +32,9 @@ public static class PlayerRig
     public const string EffectsPrefix = "ImpactEffects/";
     public const string HolderPath = "LookObject/Main Camera/Weapon Camera/WeaponManager";
 
+    /// <summary>Where the pistol's and the rifles' bullets start, in the space of the gun object.</summary>
+    public static readonly Vector3 PistolFirePoint = new(0.2f, -0.16f, 0.92f), RifleFirePoint = new(0.2f, -0.16f, 0.82f);
+
     /// <summary>Eye height above the rig's origin (its feet), metres.</summary>
     public const float EyeHeight = 1.65f;
 
@@ -195,7 +198,10 @@ public static class PlayerRig
 
         var m = model(gunGo);
         m.AddComponent<WeaponAnimation>();
-        gun.firePoint = gunGo.CreateChild("FirePoint", m.Transform.LocalPosition + new Vector3(0f, 0.04f, 0.5f)).Transform;
+        // Bullets leave from a fixed point half a metre ahead of the hand, whatever the model's pose, so a
+        // change of art never moves where shots go.
+        var firePoint = scope == null ? PistolFirePoint : RifleFirePoint;
+        gun.firePoint = gunGo.CreateChild("FirePoint", firePoint).Transform;
 
         var flash = gunGo.CreateChild("MuzzleFlash", GunModels.MuzzleOf(m));
         flash.Layer = GunModels.GunLayer;
