@@ -67,7 +67,8 @@ public sealed class HudKeyboard : Component
         if (input.GetKeyDown(HudKeys.Crouch) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
         if (input.GetKeyDown(HudKeys.BuyAmmo) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
         if (input.GetKeyDown(HudKeys.Medkit)) ui.ButtonClicks(HudCommands.MediPackTapped);
-        if (input.GetKeyDown(HudKeys.Armour) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        // The armour button's own state says whether armour can be put on (the touch buttons may be hidden).
+        if (input.GetKeyDown(HudKeys.Armour) && ui.playerArmourButton is { IsDestroyed: false, ActiveSelf: true }) ui.ButtonClicks(HudCommands.ArmourPressed);
         if (input.GetKeyDown(HudKeys.Grenade)) ui.ButtonClicks(HudCommands.GernadeFired);
         if (input.GetKeyDown(HudKeys.Rocket)) ui.RocketFiredFormLimited();
         if (input.GetKeyDown(HudKeys.AirStrike)) ui.ButtonClicks(HudCommands.AirStrike);

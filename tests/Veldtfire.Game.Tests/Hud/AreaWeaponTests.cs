@@ -1,5 +1,4 @@
 using Veldtfire.Engine.Input;
-using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
 using Veldtfire.Game.Tests.StagePlay;
@@ -10,7 +9,7 @@ namespace Veldtfire.Game.Tests.Hud;
 public class AreaWeaponTests
 {
     [Fact]
-    public void WithoutTheirEffects_TheControlsAreDimmedAndLocked_AndNeitherKeysNorClicksSpendAnything()
+    public void WithoutTheirEffects_TheControlsAreHidden_AndTheirKeysSpendNothing()
     {
         using var s = new LiveStage(stage: 8, before: w =>
         {
@@ -25,16 +24,17 @@ public class AreaWeaponTests
         string before = Counts();
         string labels = $"{ui.gernadesCount!.Content} {ui.limitedMissilesCountText!.Content} {ui.airStrikeCountText!.Content}";
 
+        // Hidden in either layout: the touch button, and the desktop item that follows it.
+        var buttons = new[] { ui.gernadeButton!, ui.rocketButton!, ui.airStrikeButton! };
+        foreach (var button in buttons) Assert.False(button.ActiveSelf, $"{button.Name} is up without its effect");
+        var items = ui.allControllersUI[0]!.GetComponentInChildren<DesktopItems>()!;
+        var chips = items.chips.Where(c => buttons.Contains(c.source)).ToList();
+        Assert.Equal(3, chips.Count);
+        Assert.All(chips, c => Assert.False(LiveStage.Shown(c.root), $"{c.nameLabel?.Content} is listed without its effect"));
         foreach (var key in new[] { KeyCode.G, KeyCode.X, KeyCode.T })
         {
             s.Tap(key);
             s.Run(2.2f); // past the grenade's 2 s lock
-        }
-        foreach (var button in new[] { ui.gernadeButton!, ui.rocketButton!, ui.airStrikeButton! })
-        {
-            Assert.False(button.GetComponent<Button>()!.Interactable);
-            Assert.Equal(UIController.UnavailableAlpha, button.GetComponent<WidgetGroup>()!.Alpha);
-            s.Click(button);
         }
 
         Assert.Equal(before, Counts());

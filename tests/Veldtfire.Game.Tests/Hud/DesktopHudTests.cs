@@ -67,7 +67,9 @@ public class DesktopHudTests
     [Fact]
     public void EveryItemShowsTheKeyThatUsesIt()
     {
-        using var s = new PlayScene();
+        // Armour in the wallet, so its item is listed beside the medkit (grenade, rocket and air strike are not
+        // listed while the stage has no thrower, launcher or strike effect).
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.SelectedArmour, 0));
         s.Start();
         var hud = s.Hud;
         var items = hud.allControllersUI[0]!.GetComponentInChildren<DesktopItems>()!;
