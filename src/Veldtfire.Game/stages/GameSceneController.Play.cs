@@ -22,7 +22,7 @@ public sealed partial class GameSceneController
     private bool _endDecided;
 
     /// <summary>True from the moment a win or a loss is decided until a retry resumes play.</summary>
-    public bool IsEndDecided => _endDecided || isGameOver || isGameCompleted;
+    private bool IsEndDecided => _endDecided || isGameOver || isGameCompleted;
 
     /// <summary>The player dismissed the briefing: the clock starts and play begins 0.3 s later.</summary>
     public void startGame()
