@@ -1,7 +1,6 @@
 using Veldtfire.Engine.Input;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
-using Veldtfire.Game.Tests.StagePlay;
 
 namespace Veldtfire.Game.Tests.Hud;
 
@@ -11,11 +10,11 @@ public class AreaWeaponTests
     [Fact]
     public void WithoutTheirEffects_TheControlsAreHidden_AndTheirKeysSpendNothing()
     {
-        using var s = new LiveStage(stage: 8, before: w =>
+        using var s = new PlayScene(stage: 8, beforeLoad: w =>
         {
             w.Preferences.SetInt(PrefKeys.AirStrikeCount, 2);
             w.Preferences.SetInt(HudCommands.MissilesCountKey, 3);
-        });
+        }).Start();
         var ui = s.Hud;
         var rig = ui.refAllGameControllers!.getCurrentController()!;
         int allowance = rig.initialMissileCount;
@@ -30,7 +29,7 @@ public class AreaWeaponTests
         var items = ui.allControllersUI[0]!.GetComponentInChildren<DesktopItems>()!;
         var chips = items.chips.Where(c => buttons.Contains(c.source)).ToList();
         Assert.Equal(3, chips.Count);
-        Assert.All(chips, c => Assert.False(LiveStage.Shown(c.root), $"{c.nameLabel?.Content} is listed without its effect"));
+        Assert.All(chips, c => Assert.False(PlayScene.Shown(c.root), $"{c.nameLabel?.Content} is listed without its effect"));
         foreach (var key in new[] { KeyCode.G, KeyCode.X, KeyCode.T })
         {
             s.Tap(key);
@@ -39,7 +38,7 @@ public class AreaWeaponTests
 
         Assert.Equal(before, Counts());
         Assert.Equal(labels, $"{ui.gernadesCount.Content} {ui.limitedMissilesCountText.Content} {ui.airStrikeCountText.Content}");
-        Assert.False(LiveStage.Shown(ui.storePopUpUI), "nothing to buy for a control that does nothing");
+        Assert.False(PlayScene.Shown(ui.storePopUpUI), "nothing to buy for a control that does nothing");
         Assert.Equal(1f, s.World.Time.TimeScale);
     }
 }
