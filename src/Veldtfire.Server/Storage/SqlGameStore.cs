@@ -34,24 +34,22 @@ public abstract class SqlGameStore : IGameStore
     {
         await using var connection = await OpenAsync(ct);
         await using var transaction = await BeginMigrationAsync(connection, ct);
+        await ExecuteAsync(connection, transaction,
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
+        var version = await ReadVersionAsync(connection, transaction, ct);
+        if (version > Schema.Current)
+            throw new InvalidOperationException(
+                $"the database has schema version {version}, newer than this server's {Schema.Current}");
+        for (var step = version; step < Schema.Current; step++)
+            foreach (var statement in Schema.Steps[step])
+                await ExecuteAsync(connection, transaction, statement.Replace("{blob}", BlobType), ct);
+        if (version < Schema.Current)
         {
-            await ExecuteAsync(connection, transaction,
-                "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
-            var version = await ReadVersionAsync(connection, transaction, ct);
-            if (version > Schema.Current)
-                throw new InvalidOperationException(
-                    $"the database has schema version {version}, newer than this server's {Schema.Current}");
-            for (var step = version; step < Schema.Current; step++)
-                foreach (var statement in Schema.Steps[step])
-                    await ExecuteAsync(connection, transaction, statement.Replace("{blob}", BlobType), ct);
-            if (version < Schema.Current)
-            {
-                await ExecuteAsync(connection, transaction, "DELETE FROM schema_version", ct);
-                await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ct,
-                    ("@v", Schema.Current));
-            }
-            await transaction.CommitAsync(ct);
+            await ExecuteAsync(connection, transaction, "DELETE FROM schema_version", ct);
+            await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ct,
+                ("@v", Schema.Current));
         }
+        await transaction.CommitAsync(ct);
     }
 
     public async Task<int> SchemaVersionAsync(CancellationToken ct)
