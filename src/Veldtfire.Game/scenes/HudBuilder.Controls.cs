@@ -21,13 +21,14 @@ public static partial class HudBuilder
         // Fire: held, not clicked, so it is a pointer area.
         var fire = Round(set, "FireButton", s.Disc, new Color(0.6f, 0.12f, 0.08f, 0.7f), 1f, 1f, -70f, -80f, 240f, 240f);
         Widgets.Picture(fire.GameObject, "Ring", s.Ring, new Rect(0, 0, 240, 240), PanelEdge).Widget.Stretch();
-        Label(fire.GameObject, "Glyph", "FIRE", 52f, bold: true).Widget.Stretch(0, -20, 0, 20);
-        Label(fire.GameObject, "Key", "[Mouse]", 22f).Widget.Stretch(0, 150, 0, 0);
+        Label(fire.GameObject, "Glyph", "FIRE", 52f, bold: true, key: "hud.fire").Widget.Stretch(0, -20, 0, 20);
+        Label(fire.GameObject, "Key", "[Mouse]", 22f, key: "hud.fire.key").Widget.Stretch(0, 150, 0, 0);
         var hold = fire.GameObject.AddComponent<PointerArea>();
         hold.OnPointerDown.AddListener(_ => HudActions.FireDown(ui));
         hold.OnPointerUp.AddListener(_ => HudActions.FireUp(ui));
 
-        var gun = RoundButton(set, "GunChangeButton", s, "GUN", "[Q]", 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui));
+        var gun = RoundButton(set, "GunChangeButton", s, "GUN", "[Q]", 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui),
+            glyphKey: "hud.gun", captionKey: "hud.gun.key");
         ui.reloadingBtn = gun.GameObject;
         var reload = Widgets.Picture(gun.GameObject, "ReloadFiller", s.Ring, new Rect(0, 0, 130, 130), Accent);
         reload.Widget.Stretch(-10, -10, -10, -10);
@@ -38,45 +39,47 @@ public static partial class HudBuilder
         reload.GameObject.SetActive(false);
         ui.reloadingFiller = reload.GameObject;
 
-        var zoom = RoundButton(set, "ZoomButton", s, "ZOOM", "[Z / R-Mouse]", 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui));
+        var zoom = RoundButton(set, "ZoomButton", s, "ZOOM", "[Z / R-Mouse]", 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui),
+            glyphKey: "hud.zoom", captionKey: "hud.zoom.key");
         _ = zoom;
         var slider = Widgets.Slider(set, "ZoomSlider", new Rect(0, 0, 54, 400), 13f, 65f, 48f, Accent);
         Place(slider.Widget, 1f, 0.5f, -60f, -60f, 54f, 400f);
         slider.Direction = SliderDirection.TopToBottom;
-        Label(slider.GameObject, "Caption", "ZOOM", 22f).Widget.Stretch(-30, -40, -30, 400);
+        Label(slider.GameObject, "Caption", "ZOOM", 22f, key: "hud.zoom").Widget.Stretch(-30, -40, -30, 400);
         slider.GameObject.SetActive(false);
         ui.ZoomSlider = slider.GameObject;
 
-        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  [B]", new Rect(0, 0, 330, 70), ui.AddAmmos, new Color(0.15f, 0.35f, 0.12f, 0.85f), 28f);
+        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  [B]", new Rect(0, 0, 330, 70), ui.AddAmmos, new Color(0.15f, 0.35f, 0.12f, 0.85f), 28f, "hud.buyAmmo");
         Place(ammo.Widget, 1f, 1f, -360f, -90f, 330f, 70f);
         ammo.GameObject.SetActive(false);
         ui.AddBulletsBtn = ammo.GameObject;
 
         // Stand positions and crouch, bottom left.
-        RoundButton(set, "MoveLeftButton", s, "<", "[A]", 0f, 1f, 60f, -80f, 140f, () => ui.MovementTapped(HudCommands.Left));
-        RoundButton(set, "MoveRightButton", s, ">", "[D]", 0f, 1f, 230f, -80f, 140f, () => ui.MovementTapped(HudCommands.Right));
-        RoundButton(set, "CrouchButton", s, "v", "CROUCH [C]", 0f, 1f, 145f, -270f, 110f, ui.crouchTapped);
+        RoundButton(set, "MoveLeftButton", s, "<", "[A]", 0f, 1f, 60f, -80f, 140f, () => ui.MovementTapped(HudCommands.Left), captionKey: "hud.moveLeft.key");
+        RoundButton(set, "MoveRightButton", s, ">", "[D]", 0f, 1f, 230f, -80f, 140f, () => ui.MovementTapped(HudCommands.Right), captionKey: "hud.moveRight.key");
+        RoundButton(set, "CrouchButton", s, "v", "CROUCH [C]", 0f, 1f, 145f, -270f, 110f, ui.crouchTapped, glyphKey: "hud.crouch.glyph", captionKey: "hud.crouch");
 
         // Consumables, bottom centre.
         var row = Widgets.Group(set, "Consumables");
         Place(row, 0.5f, 1f, 0f, -50f, 760f, 150f);
         float x = -300f;
-        Button Slot(string name, string glyph, string caption, Action act, Color ring)
+        Button Slot(string name, string glyph, string caption, string key, Action act, Color ring)
         {
-            var b = RoundButton(row.GameObject, name, s, glyph, caption, 0.5f, 0.5f, x, -10f, 112f, act, ring);
+            var b = RoundButton(row.GameObject, name, s, glyph, caption, 0.5f, 0.5f, x, -10f, 112f, act, ring,
+                glyph.Any(char.IsLetter) ? key + ".glyph" : null, key);
             x += 150f;
             return b;
         }
-        var med = Slot("MediPackButton", "+", "MEDKIT [E]", () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
+        var med = Slot("MediPackButton", "+", "MEDKIT [E]", "hud.medkit", () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
         ui.mediPackCount = CountBadge(med.GameObject, s, 112f);
-        var armour = Slot("ArmourButton", "A", "ARMOUR [F]", () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
+        var armour = Slot("ArmourButton", "A", "ARMOUR [F]", "hud.armour", () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
         armour.GameObject.SetActive(false);
         ui.playerArmourButton = armour.GameObject;
-        var grenade = Slot("GrenadeButton", "G", "GRENADE [G]", () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
+        var grenade = Slot("GrenadeButton", "G", "GRENADE [G]", "hud.grenade", () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
         ui.gernadesCount = CountBadge(grenade.GameObject, s, 112f);
-        var rocket = Slot("RocketButton", "R", "ROCKET [X]", ui.RocketFiredFormLimited, Accent);
+        var rocket = Slot("RocketButton", "R", "ROCKET [X]", "hud.rocket", ui.RocketFiredFormLimited, Accent);
         ui.limitedMissilesCountText = CountBadge(rocket.GameObject, s, 112f);
-        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE [T]", () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
+        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE [T]", "hud.airStrike", () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
         ui.airStrikeCountText = CountBadge(strike.GameObject, s, 112f);
         return set;
     }

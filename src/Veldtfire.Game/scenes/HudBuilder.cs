@@ -70,27 +70,29 @@ public static partial class HudBuilder
         return img;
     }
 
-    internal static Text Label(GameObject parent, string name, string content, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
+    /// <summary>A HUD text; <paramref name="key"/> is its phrase key (none for numbers and symbols).</summary>
+    internal static Text Label(GameObject parent, string name, string content, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false, string? key = null)
     {
-        var t = Widgets.Label(parent, name, content, size, null, align, color ?? TextSoft);
+        var t = Widgets.Label(parent, name, content, size, null, align, color ?? TextSoft, key);
         t.Bold = bold;
         t.Shadow = true;
         return t;
     }
 
-    /// <summary>A round touch button with a glyph and an optional caption under it.</summary>
-    internal static Button RoundButton(GameObject parent, string name, HudSprites s, string glyph, string caption, float ax, float ay, float x, float y, float size, Action onClick, Color? ring = null)
+    /// <summary>A round touch button with a glyph and an optional caption under it, each with its phrase key when it has words.</summary>
+    internal static Button RoundButton(GameObject parent, string name, HudSprites s, string glyph, string caption, float ax, float ay, float x, float y, float size, Action onClick, Color? ring = null,
+        string? glyphKey = null, string? captionKey = null)
     {
         var face = Round(parent, name, s.Disc, ButtonFace, ax, ay, x, y, size, size);
         var b = face.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
         var edge = Widgets.Picture(face.GameObject, "Ring", s.Ring, new Rect(0, 0, size, size), ring ?? PanelEdge);
         edge.Widget.Stretch();
-        var g = Label(face.GameObject, "Glyph", glyph, size * 0.36f, bold: true);
+        var g = Label(face.GameObject, "Glyph", glyph, size * 0.36f, bold: true, key: glyphKey);
         g.Widget.Stretch(0, caption.Length > 0 ? -size * 0.1f : 0f, 0, caption.Length > 0 ? size * 0.2f : 0f);
         if (caption.Length > 0)
         {
-            var c = Label(face.GameObject, "Caption", caption, MathF.Max(20f, size * 0.15f));
+            var c = Label(face.GameObject, "Caption", caption, MathF.Max(20f, size * 0.15f), key: captionKey);
             c.Widget.Stretch(-20f, size * 0.62f, -20f, 0f);
         }
         return b;
@@ -154,7 +156,7 @@ public static partial class HudBuilder
 
         var armourBar = Widgets.Group(vitals.GameObject, "ArmourBar", new Rect(0, 66, 500, 40));
         var shield = Round(armourBar.GameObject, "ArmourIcon", s.Disc, Armour, 0f, 0f, 8f, 0f, 40, 40);
-        Label(shield.GameObject, "A", "A", 26f, bold: true).Widget.Stretch();
+        Label(shield.GameObject, "A", "A", 26f, bold: true, key: "hud.armour.glyph").Widget.Stretch();
         ui.playerArmourSlider = Bar(armourBar.GameObject, "ArmourFill", s, Armour, new Rect(70, 8, 330, 26));
         ui.playerArmourSlider.FillAmount = 1f;
         armourBar.GameObject.SetActive(false);
@@ -167,18 +169,18 @@ public static partial class HudBuilder
         ui.gameTime.Widget.Stretch();
         ui.lvlNumb = Label(centre.GameObject, "StageNumber", " #  1", 30f, TextAnchor.MiddleLeft, Accent, bold: true);
         ui.lvlNumb.Widget.SetRect(20, 18, 130, 40);
-        var stageWord = Label(centre.GameObject, "StageWord", "STAGE", 20f, TextAnchor.MiddleLeft, TextSoft);
+        var stageWord = Label(centre.GameObject, "StageWord", "STAGE", 20f, TextAnchor.MiddleLeft, TextSoft, key: "hud.stage");
         stageWord.Widget.SetRect(20, 0, 130, 22);
         ui.missionStats = Bar(centre.GameObject, "MissionBar", s, Accent, new Rect(80, 92, 330, 24));
         ui.levelProgressCount = Label(centre.GameObject, "KillCount", "0", 30f, TextAnchor.MiddleRight, bold: true);
         ui.levelProgressCount.Widget.SetRect(410, 86, 60, 36);
         ui.LevelProgressTotalCount = Label(centre.GameObject, "KillTotal", "/  0", 30f, TextAnchor.MiddleLeft);
         ui.LevelProgressTotalCount.Widget.SetRect(474, 86, 90, 36);
-        var target = Label(centre.GameObject, "TargetWord", "TARGETS", 20f, TextAnchor.MiddleRight);
+        var target = Label(centre.GameObject, "TargetWord", "TARGETS", 20f, TextAnchor.MiddleRight, key: "hud.targets");
         target.Widget.SetRect(0, 92, 74, 24);
 
         // Pause and help, top right (outside the control set: they work whenever the stage is up).
-        RoundButton(root, "PauseButton", s, "II", "", 1f, 0f, -36f, 30f, 96f, () => ui.ButtonClicks(HudCommands.Pause));
+        RoundButton(root, "PauseButton", s, "II", "", 1f, 0f, -36f, 30f, 96f, () => ui.ButtonClicks(HudCommands.Pause), glyphKey: "hud.pause.glyph");
         RoundButton(root, "HelpButton", s, "?", "", 1f, 0f, -150f, 38f, 80f, () => root.GetComponent<HudKeyboard>()?.ToggleHelp());
     }
 
@@ -186,20 +188,20 @@ public static partial class HudBuilder
     {
         var shot = Widgets.Group(root, "ShotBadge");
         Place(shot, 0.5f, 0.3f, 0f, 0f, 700f, 110f);
-        ui.shotText = Label(shot.GameObject, "ShotText", "HeadShot !!!", 80f, color: Accent, bold: true);
+        ui.shotText = Label(shot.GameObject, "ShotText", "", 80f, color: Accent, bold: true);
         ui.shotText.Widget.Stretch();
         shot.GameObject.SetActive(false);
         ui.shotTextBadge = shot.GameObject;
 
         var enemy = Widgets.Group(root, "EnemyBadge");
         Place(enemy, 0.5f, 0.3f, 0f, 90f, 400f, 50f);
-        Label(enemy.GameObject, "Text", "ENEMY SPOTTED", 34f, color: Health, bold: true).Widget.Stretch();
+        Label(enemy.GameObject, "Text", "ENEMY SPOTTED", 34f, color: Health, bold: true, key: "hud.enemySpotted").Widget.Stretch();
         enemy.GameObject.SetActive(false);
         ui.enemyBadge = enemy.GameObject;
 
         var alert = Widgets.Picture(root, "DangerAlert", null, new Rect(), new Color(0.75f, 0.1f, 0.05f, 0.85f));
         Place(alert.Widget, 0.5f, 0f, 0f, 200f, 620f, 64f);
-        Label(alert.GameObject, "Text", "!  A LION IS HUNTING THE HERD  !", 34f, bold: true).Widget.Stretch();
+        Label(alert.GameObject, "Text", "!  A LION IS HUNTING THE HERD  !", 34f, bold: true, key: "hud.lionHunting").Widget.Stretch();
         var pulse = alert.GameObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
         pulse.To = new Vector3(1.06f, 1.06f, 1f);
