@@ -9,6 +9,8 @@ public static class AnimalParams
     public const string Eat = "Eat";
     public const string Die = "Die";
     public const string Hit = "Hit";
+    /// <summary>Trigger: one bite's lunge and swipe out of the attack crouch.</summary>
+    public const string Bite = "Bite";
 
     /// <summary>Tag of the lion's root object.</summary>
     public const string AnimalTag = "Animal";

@@ -29,7 +29,11 @@ public static class HudActions
         ToGunHolder(ui.World, MessageNames.ChangeWeapon);
     }
 
-    public static void Zoom(UIController ui) => ToGunHolder(ui.World, MessageNames.Zoom);
+    public static void Zoom(UIController ui)
+    {
+        ToGunHolder(ui.World, MessageNames.Zoom);
+        ui.GetComponent<GunReadout>()?.ZoomPressed();
+    }
 
     private static void ToGunHolder(World world, Message message) => world.FindWithTag(WeaponManagerTag)?.SendMessage(message);
 }

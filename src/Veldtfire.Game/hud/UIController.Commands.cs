@@ -62,6 +62,7 @@ public sealed partial class UIController
     /// <summary>Fires a rocket paid from "missilesCount" (1 when absent); with none left the store pop-up opens.</summary>
     public void checkAvailableRockets()
     {
+        if (!CanFireRocket) return;
         int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         if (stored <= 0) ShowStorePopUp();
         else
@@ -75,6 +76,7 @@ public sealed partial class UIController
     /// <summary>Fires a rocket from the stage's free missiles first, then from "missilesCount".</summary>
     public void RocketFiredFormLimited()
     {
+        if (!CanFireRocket) return;
         int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         var rig = refAllGameControllers?.getCurrentController();
         int allowance = rig?.initialMissileCount ?? 0;
@@ -94,6 +96,7 @@ public sealed partial class UIController
 
     private void ThrowGernade()
     {
+        if (!CanThrowGrenade) return;
         float now = World.Time.Time;
         if (now - gernadePressTime > 2f && gernadesVal > 0)
         {
@@ -117,6 +120,7 @@ public sealed partial class UIController
     {
         var stage = Stage;
         if (stage != null && (stage.isGameOver || stage.isGameCompleted)) return;
+        if (!CanCallAirStrike) return;
         var wallet = Wallet;
         if ((wallet?.GetAirStrikeCount() ?? 0) <= 0) ShowStorePopUp();
         else if (GameController.Of(World).airStrikeController is { } strike)
@@ -255,6 +259,7 @@ public sealed partial class UIController
         ClickSound();
         Show(pauseUI, false);
         World.Time.TimeScale = 1f;
+        ApplySensitivitySetting();
     }
 
     /// <summary>Stops game time and shows a gift.</summary>

@@ -41,6 +41,13 @@ public sealed partial class UIController
         stage?.startGame();
         if (set != null && !set.IsDestroyed) set.BroadcastMessage(MessageNames.EnableJoystick);
         UpdateAllLabels();
+        ApplySensitivitySetting();
+    }
+
+    /// <summary>Every look of the scene takes the stored sensitivity setting again (it may have changed behind a panel).</summary>
+    private void ApplySensitivitySetting()
+    {
+        foreach (var look in World.FindObjectsOfType<Player.MouseLooking>()) look.setSettingsSensitivity();
     }
 
     /// <summary>Switches to rig <paramref name="id"/>, or back to rig 0 when it is already current.</summary>
@@ -83,17 +90,18 @@ public sealed partial class UIController
 
     public void hideArmourBar() => ShowArmourBar(false);
 
-    /// <summary>A short red flash over the screen.</summary>
-    public void showDamageEffect()
+    /// <summary>The hurt overlay (it fades one picture in and out, at most once per 2.5 s).</summary>
+    public void showDamageEffect() => EffectOn(playerDamageEffect)?.GetComponent<Player.PlayerDamageEffect>()?.Showeffect();
+
+    /// <summary>The blood overlays of a death (once per stage).</summary>
+    public void showBloodEffect() => EffectOn(playerBloodEffect)?.GetComponent<Player.PlayerBloodEffect>()?.Showeffect();
+
+    private static GameObject? EffectOn(GameObject? effect)
     {
-        Show(playerDamageEffect, true);
-        CancelInvoke(nameof(HideDamageEffect));
-        Invoke(nameof(HideDamageEffect), 0.6f);
+        if (effect == null || effect.IsDestroyed) return null;
+        effect.SetActive(true);
+        return effect;
     }
-
-    private void HideDamageEffect() => Show(playerDamageEffect, false);
-
-    public void showBloodEffect() => Show(playerBloodEffect, true);
 
     public void setMissionStats(float fill)
     {

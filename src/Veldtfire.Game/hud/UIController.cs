@@ -147,6 +147,7 @@ public sealed partial class UIController : Component
         SetCount(limitedMissilesCountText, missiles + (refAllGameControllers?.getCurrentController()?.initialMissileCount ?? 0));
         if (gernadesVal < 0) gernadesVal = 0;
         SetCount(gernadesCount, gernadesVal);
+        ShowAreaWeaponControls();
         initialiseUI();
     }
 

@@ -37,9 +37,9 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
-        // WAL lets readers go on while one writer commits; NORMAL survives a killed process (not a power cut).
+        // NORMAL under WAL survives a killed process (not a power cut) without a disk flush per commit.
         await using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
+        pragma.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
@@ -62,8 +62,14 @@ public sealed class SqliteGameStore : SqlGameStore
         }
     }
 
-    protected override Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct) =>
-        BeginImmediateAsync(connection, ct);
+    protected override async Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct)
+    {
+        // WAL lets readers go on while one writer commits; the mode is kept in the file, so it is set once here.
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA journal_mode = WAL";
+        await pragma.ExecuteNonQueryAsync(ct);
+        return await BeginImmediateAsync(connection, ct);
+    }
 
     private async Task<DbTransaction> BeginImmediateAsync(DbConnection connection, CancellationToken ct)
     {

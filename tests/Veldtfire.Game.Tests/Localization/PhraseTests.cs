@@ -76,7 +76,7 @@ public class PhraseTests
 
     /// <summary>
     /// Every text a scene builds (hidden panels included) shows words only through a phrase key that the English
-    /// table has, with the text it was built with; what has no key holds no words (numbers, symbols, nothing yet).
+    /// table has, with the text it was built with; what has no key holds no words (numbers, symbols, a key's letter, nothing yet).
     /// </summary>
     [Theory]
     [MemberData(nameof(RegisteredScenes))]
@@ -93,13 +93,16 @@ public class PhraseTests
             string where = $"{t.GameObject.Name} (\"{t.Content}\")";
             if (t.PhraseKey == null)
             {
-                if (t.Content.Any(char.IsLetter)) faults.Add($"{where} has words but no phrase key");
+                if (HasWords(t.Content)) faults.Add($"{where} has words but no phrase key");
             }
             else if (table[t.PhraseKey] is not { } english) faults.Add($"{where}: \"{t.PhraseKey}\" is not in the English table");
             else if (Filled(english, t) != t.Content) faults.Add($"{where}: the table says \"{english}\"");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // Two letters in a row make a word; a key's letter ("[Q]", "E") or a number does not.
+    private static bool HasWords(string text) => System.Text.RegularExpressions.Regex.IsMatch(text, @"\p{L}{2,}");
 
     private static string Filled(string phrase, Text t)
         => t.PhraseArgs is { } args ? string.Format(System.Globalization.CultureInfo.InvariantCulture, phrase, args.ToArray()) : phrase;
