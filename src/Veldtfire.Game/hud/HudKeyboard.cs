@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Hud;
 
@@ -98,6 +99,11 @@ public sealed class InStageStoreView : Component
     public Text?[] stockLabels = new Text?[3];
     public Text?[] priceLabels = new Text?[3];
 
+    private static readonly Phrase NotEnoughCoins = new("store.notEnoughCoins", "Not enough coins  ({0})");
+    private static readonly Phrase Coins = new("store.coins", "Coins: {0}");
+    private static readonly Phrase Stock = new("store.stock", "You have {0}");
+    private static readonly Phrase Price = new("store.price", "{0} coins");
+
     private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager;
 
     protected override void OnEnable() => Refresh();
@@ -110,7 +116,7 @@ public sealed class InStageStoreView : Component
         int price = item switch { 0 => w.mediPackCoinPrice[0], 1 => w.missilePackCoinPrice[0], _ => w.airStrikePackCoinPrice[0] };
         if (w.GetTotalCoinsCount() < price)
         {
-            if (coinsLabel != null) coinsLabel.Content = "Not enough coins  (" + w.GetTotalCoinsCount() + ")";
+            coinsLabel?.ShowFormat(NotEnoughCoins, w.GetTotalCoinsCount());
             return;
         }
         w.Batch(() =>
@@ -128,13 +134,13 @@ public sealed class InStageStoreView : Component
     {
         var w = Wallet;
         if (w == null) return;
-        if (coinsLabel != null) coinsLabel.Content = "Coins: " + w.GetTotalCoinsCount();
+        coinsLabel?.ShowFormat(Coins, w.GetTotalCoinsCount());
         int[] stock = { w.GetMediPackCount(), w.GetMissileCount(), w.GetAirStrikeCount() };
         int[] price = { w.mediPackCoinPrice[0], w.missilePackCoinPrice[0], w.airStrikePackCoinPrice[0] };
         for (int i = 0; i < 3; i++)
         {
-            if (stockLabels[i] is { } s) s.Content = "You have " + stock[i];
-            if (priceLabels[i] is { } p) p.Content = price[i] + " coins";
+            stockLabels[i]?.ShowFormat(Stock, stock[i]);
+            priceLabels[i]?.ShowFormat(Price, price[i]);
         }
     }
 }
