@@ -112,7 +112,7 @@ public static class AnimalsClips
     }
 
     /// <summary>How far the body sinks in the attack crouch, as a share of the hip height.</summary>
-    public const float CrouchDepth = 0.28f;
+    public const float CrouchDepth = 0.34f;
 
     private static AnimationClip AttackClip(AnimalLook a)
     {
