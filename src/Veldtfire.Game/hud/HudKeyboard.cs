@@ -67,7 +67,7 @@ public sealed class HudKeyboard : Component
         if (input.GetKeyDown(HudKeys.Crouch) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
         if (input.GetKeyDown(HudKeys.BuyAmmo) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
         if (input.GetKeyDown(HudKeys.Medkit)) ui.ButtonClicks(HudCommands.MediPackTapped);
-        if (input.GetKeyDown(HudKeys.Armour) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(HudKeys.Armour) && Offered(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
         if (input.GetKeyDown(HudKeys.Grenade)) ui.ButtonClicks(HudCommands.GernadeFired);
         if (input.GetKeyDown(HudKeys.Rocket)) ui.RocketFiredFormLimited();
         if (input.GetKeyDown(HudKeys.AirStrike)) ui.ButtonClicks(HudCommands.AirStrike);
@@ -82,6 +82,9 @@ public sealed class HudKeyboard : Component
     }
 
     private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
+
+    // The control is on offer even while the touch buttons it sits among are hidden (the desktop layout).
+    private static bool Offered(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveSelf;
 
     private static bool ControlsShown(UIController ui)
     {
