@@ -126,7 +126,7 @@ public sealed class DesktopHost : IDisposable
     internal DeviceCache Cache => _cache;
 
     /// <summary>Saves the back buffer as a PNG: to <paramref name="path"/>, or a numbered file in the screenshot folder.</summary>
-    private bool SaveScreenshot(World world, string? path)
+    internal bool SaveScreenshot(World world, string? path)
     {
         Rlgl.DrawRenderBatchActive();
         try

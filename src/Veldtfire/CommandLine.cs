@@ -62,7 +62,8 @@ public sealed class CommandLine
           --verbose              echo the log to standard error
           --quality low|high     graphics quality (kept for later runs)
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
-          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib)
+          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib);
+                                 with --screenshot, a picture of the stage before timing
           --help                 show this help
           --version              print the version
         """;
@@ -160,7 +161,8 @@ public sealed class CommandLine
         }
         else if (Given("--autoplay-plan")) throw new UsageException("option --autoplay-plan does nothing without --autoplay");
         if (Screenshot != null && Headless) throw new UsageException("option --screenshot needs a window: it does nothing with --headless");
-        if (Screenshot != null && Frames == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
+        if (BenchRender != null && Headless) throw new UsageException("option --bench-render needs a window: it does nothing with --headless");
+        if (Screenshot != null && Frames == null && BenchRender == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
     }
 }
 

@@ -24,7 +24,7 @@ public sealed partial class AnimalController
                 if (!wasRunning)
                 {
                     animationCtrl?.PlayRunning();
-                    if (Now > huntStartedAt) PlayAt(runSound, 1f, 220f); // not over the hunt's own roar
+                    if (Now > huntStartedAt) PlayAt(runSound, 1f, HuntSoundReach); // not over the hunt's own roar
                 }
                 animalState = AnimalState.running;
                 DestinationPos = playerPos;
@@ -36,7 +36,7 @@ public sealed partial class AnimalController
                 if (animalState is not (AnimalState.idle or AnimalState.attacking))
                 {
                     SetAttackingState();
-                    PlayAt(attackSound, 1f, 220f);
+                    PlayAt(attackSound, 1f, HuntSoundReach);
                 }
                 // Once it attacks, the animal stays on the player instead of wandering off between bites. A
                 // resting animal is not committed yet: its wandering (alerted now) gets it moving, and the
@@ -56,7 +56,7 @@ public sealed partial class AnimalController
             AnimalStageCalls.BitThePlayer(World, Transform.Position);
             animationCtrl?.PlayBiteAnim();
             lastAttackTime = Now;
-            PlayAt(attackSound, 1f, 220f);
+            PlayAt(attackSound, 1f, HuntSoundReach);
             FaceFlat(PlayerTransform()?.Position ?? playerPos);
         }
     }
@@ -116,7 +116,7 @@ public sealed partial class AnimalController
                 animationCtrl?.PlayRunning();
                 isfollowingPlayer = true;
                 animalState = AnimalState.followingAnimal;
-                PlayAt(runSound, 1f, 220f);
+                PlayAt(runSound, 1f, HuntSoundReach);
             }
             DestinationPos = preyPos;
             MoveTo(preyPos, refModelMeta.runSpeed + PreyExtraSpeed);
@@ -128,7 +128,7 @@ public sealed partial class AnimalController
                 animalDetectTime = Now;
                 FaceFlat(preyPos);
                 prey.animalTargetted();
-                PlayAt(attackSound, 1f, 220f);
+                PlayAt(attackSound, 1f, HuntSoundReach);
             }
             return;
         }

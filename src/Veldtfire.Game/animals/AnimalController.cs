@@ -28,6 +28,8 @@ public sealed partial class AnimalController : CommonAnimalModel
     internal const float PreyCatchDistance = 9f;
     internal const float PreyEscapeDistance = 10f;
     internal const float RandomPointRange = 200f;
+    /// <summary>How far a hunting lion's run and attack sounds carry, in metres.</summary>
+    internal const float HuntSoundReach = 220f;
     internal const float RandomPointMinDistance = 30f;
     internal const float PlayerPosRefresh = 3f;
     internal const float RetryGrace = 5f;

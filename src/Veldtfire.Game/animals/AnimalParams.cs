@@ -24,7 +24,7 @@ public static class AnimalParams
     public const string Untagged = "Untagged";
 
     /// <summary>Sent to the animal's own object on every hit that does not kill it.</summary>
-    public const string GotHitAtBase = "gotHitAtBase";
+    public static readonly Engine.Core.Message GotHitAtBase = new("gotHitAtBase");
 
     /// <summary>The zone name of a head hit.</summary>
     public const string Head = "Head";

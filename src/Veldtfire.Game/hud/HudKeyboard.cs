@@ -49,7 +49,7 @@ public sealed class HudKeyboard : Component
             _mouseFiring = _keyFiring = false;
             return;
         }
-        if (Time.TimeScale < 0.01f) return;
+        if (World.Time.IsPaused) return;
 
         // Fire: held, released once.
         bool mouseDown = input.GetMouseButtonDown(0) && OnOpenView(input);

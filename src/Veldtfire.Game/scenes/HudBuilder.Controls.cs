@@ -77,10 +77,13 @@ public static partial class HudBuilder
         ui.playerArmourButton = armour.GameObject;
         var grenade = Slot("GrenadeButton", "G", "GRENADE " + Key(HudKeys.Grenade), () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
         ui.gernadesCount = CountBadge(grenade.GameObject, s, 112f);
+        ui.gernadeButton = grenade.GameObject;
         var rocket = Slot("RocketButton", "R", "ROCKET " + Key(HudKeys.Rocket), ui.RocketFiredFormLimited, Accent);
         ui.limitedMissilesCountText = CountBadge(rocket.GameObject, s, 112f);
+        ui.rocketButton = rocket.GameObject;
         var strike = Slot("AirStrikeButton", "*", "AIR STRIKE " + Key(HudKeys.AirStrike), () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
         ui.airStrikeCountText = CountBadge(strike.GameObject, s, 112f);
+        ui.airStrikeButton = strike.GameObject;
 
         // Desktop: the items with their keys, bottom left, and the gun in hand, bottom right.
         var items = Widgets.Group(set, "DesktopItems");

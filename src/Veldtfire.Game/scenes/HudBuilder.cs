@@ -129,18 +129,7 @@ public static partial class HudBuilder
         area.OnPointerUp.AddListener(_ => ui.DragUp());
     }
 
-    private static void BuildEffects(GameObject root, UIController ui, HudSprites s)
-    {
-        var damage = Widgets.Picture(root, "DamageEffect", s.Vignette, new Rect(), new Color(0.85f, 0.05f, 0.02f, 0.75f));
-        damage.Widget.Stretch();
-        damage.GameObject.SetActive(false);
-        ui.playerDamageEffect = damage.GameObject;
-
-        var blood = Widgets.Picture(root, "BloodEffect", s.Vignette, new Rect(), new Color(0.45f, 0f, 0f, 0.95f));
-        blood.Widget.Stretch();
-        blood.GameObject.SetActive(false);
-        ui.playerBloodEffect = blood.GameObject;
-    }
+    private static void BuildEffects(GameObject root, UIController ui, HudSprites s) => HurtOverlays.Build(root, ui);
 
     private static void BuildTopBar(GameObject root, UIController ui, HudSprites s)
     {

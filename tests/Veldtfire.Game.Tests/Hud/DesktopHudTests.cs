@@ -85,6 +85,15 @@ public class DesktopHudTests
             Assert.NotEqual(KeyCode.None, key);
             string before = chip.count?.Shown ?? "";
             var stockBefore = Stock(s);
+            if (chip.source?.GetComponent<Button>() is { Interactable: false })
+            {
+                // A greyed item (its effect is not in this stage) spends nothing on its key.
+                s.Tap(key);
+                s.Run(1f);
+                Assert.Equal(stockBefore, Stock(s));
+                tried++;
+                continue;
+            }
             s.Tap(key);
             s.Run(1f);
             // The item was used (its count or its stock moved) or, with none left, the supply pop-up offers more.
