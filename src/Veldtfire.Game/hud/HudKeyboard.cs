@@ -68,8 +68,7 @@ public sealed class HudKeyboard : Component
         if (input.GetKeyDown(HudKeys.Crouch) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
         if (input.GetKeyDown(HudKeys.BuyAmmo) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
         if (input.GetKeyDown(HudKeys.Medkit)) ui.ButtonClicks(HudCommands.MediPackTapped);
-        // The armour button's own state says whether armour can be put on (the touch buttons may be hidden).
-        if (input.GetKeyDown(HudKeys.Armour) && ui.playerArmourButton is { IsDestroyed: false, ActiveSelf: true }) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(HudKeys.Armour) && Offered(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
         if (input.GetKeyDown(HudKeys.Grenade)) ui.ButtonClicks(HudCommands.GernadeFired);
         if (input.GetKeyDown(HudKeys.Rocket)) ui.RocketFiredFormLimited();
         if (input.GetKeyDown(HudKeys.AirStrike)) ui.ButtonClicks(HudCommands.AirStrike);
@@ -84,6 +83,9 @@ public sealed class HudKeyboard : Component
     }
 
     private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
+
+    // The control is on offer even while the touch buttons it sits among are hidden (the desktop layout).
+    private static bool Offered(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveSelf;
 
     private static bool ControlsShown(UIController ui)
     {
