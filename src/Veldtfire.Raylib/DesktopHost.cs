@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
         world.Input.Source = _input = new RaylibInputSource();
+        if (!_input.CountsEveryClick) world.Log.Write("Mouse buttons are read once a frame: a click shorter than a frame may be missed");
         world.UI.MeasureText = _fonts.Measure;
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);

@@ -52,6 +52,7 @@ public static class Program
         });
         GameSetup.Register(world);
         if (cl.MissionsUrl != null) Veldtfire.Game.Content.URLManager.SetMissionsAddress(world, cl.MissionsUrl);
+        if (cl.TouchLayout) world.Store.SetFlag(Veldtfire.Game.Hud.HudLayout.TouchLayoutFlag, true);
         return world;
     }
 

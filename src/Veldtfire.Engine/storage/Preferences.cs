@@ -262,7 +262,13 @@ public sealed class Preferences : IDisposable
     private void RunInMemory(string path, Exception cause)
     {
         CloseConnection();
-        Problem = NoticePrefix + (cause is SqliteException { SqliteErrorCode: 14 } && !FolderTakesFiles(path) ? "the save folder is read-only" : Reason(cause));
+        string reason = cause switch
+        {
+            SqliteException { SqliteErrorCode: 14 } when !FolderTakesFiles(path) => "the save folder is read-only",
+            IOException when FileInTheWay(path) is { } file => $"the data folder '{file}' is a file, not a folder",
+            _ => Reason(cause),
+        };
+        Problem = NoticePrefix + reason;
         _log.Write($"{Problem} ({path}); playing on with preferences kept in memory, the save file is left untouched and is tried again at the next start");
         _path = null;
         OpenConnection(null);
@@ -278,6 +284,17 @@ public sealed class Preferences : IDisposable
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>The nearest part of the folder path that exists as something other than a folder, or null.</summary>
+    private static string? FileInTheWay(string path)
+    {
+        for (var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)); !string.IsNullOrEmpty(dir); dir = System.IO.Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return dir;
+        }
+        return null;
     }
 
     /// <summary>A short reason for the player, from what went wrong.</summary>

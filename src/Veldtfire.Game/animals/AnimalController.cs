@@ -19,11 +19,15 @@ public sealed partial class AnimalController : CommonAnimalModel
     internal const float PlayerAlertDistance = 140f;
     internal const float PlayerAlertQuiet = 14f;
     internal const float BiteInterval = 3.5f;
+    /// <summary>Seconds between a hunt's announcement (roar and marker) and the earliest bite.</summary>
+    internal const float HuntWarning = 2f;
     internal const float PreyQuiet = 13f;
     internal const float PreySearchDistance = 180f;
     internal const float PreyCatchDistance = 9f;
     internal const float PreyEscapeDistance = 10f;
     internal const float RandomPointRange = 200f;
+    /// <summary>How far a hunting lion's run and attack sounds carry, in metres.</summary>
+    internal const float HuntSoundReach = 220f;
     internal const float RandomPointMinDistance = 30f;
     internal const float PlayerPosRefresh = 3f;
     internal const float RetryGrace = 5f;
@@ -39,6 +43,8 @@ public sealed partial class AnimalController : CommonAnimalModel
     public bool isGameOver;
     public bool isGameStarted;
     public float lastAttackTime;
+    /// <summary>When this animal began hunting the player (announced with a roar and a HUD marker); NaN before.</summary>
+    public float huntStartedAt = float.NaN;
     public float lastStayTime;
     public float animalDetectTime;
     public float positionChangeTime;

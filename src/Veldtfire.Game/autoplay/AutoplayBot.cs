@@ -81,7 +81,7 @@ public sealed class AutoplayBot : IInputSource
             _briefingPressedAt = _frame;
         }
 
-        if (_plan != AutoplayPlan.Idle && stage.isGameStarted && !stage.isGameOver && !stage.isGameCompleted && _world.Time.TimeScale > 0.01f)
+        if (_plan != AutoplayPlan.Idle && stage.isGameStarted && !stage.isGameOver && !stage.isGameCompleted && !_world.Time.IsPaused)
             Play(frame, stage);
 
         frame.MousePosition = _mouse;

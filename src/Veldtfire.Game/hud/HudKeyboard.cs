@@ -32,7 +32,7 @@ public sealed class HudKeyboard : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.H)) ToggleHelp();
+        if (input.GetKeyDown(HudKeys.Help) || input.GetKeyDown(KeyCode.H)) ToggleHelp();
         var ui = hud;
         if (ui == null) return;
 
@@ -49,7 +49,7 @@ public sealed class HudKeyboard : Component
             _mouseFiring = _keyFiring = false;
             return;
         }
-        if (Time.TimeScale < 0.01f) return;
+        if (World.Time.IsPaused) return;
 
         // Fire: held, released once.
         bool mouseDown = input.GetMouseButtonDown(0) && OnOpenView(input);
@@ -60,17 +60,17 @@ public sealed class HudKeyboard : Component
             _mouseFiring = false;
             if (!_keyFiring) HudActions.FireUp(ui);
         }
-        if (input.GetMouseButtonDown(1) || input.GetKeyDown(KeyCode.Z)) HudActions.Zoom(ui);
-        if (input.GetKeyDown(KeyCode.Q)) HudActions.GunChange(ui);
-        if (input.GetKeyDown(KeyCode.A) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
-        if (input.GetKeyDown(KeyCode.D) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
-        if (input.GetKeyDown(KeyCode.C) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
-        if (input.GetKeyDown(KeyCode.B) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
-        if (input.GetKeyDown(KeyCode.E)) ui.ButtonClicks(HudCommands.MediPackTapped);
-        if (input.GetKeyDown(KeyCode.F) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
-        if (input.GetKeyDown(KeyCode.G)) ui.ButtonClicks(HudCommands.GernadeFired);
-        if (input.GetKeyDown(KeyCode.X)) ui.RocketFiredFormLimited();
-        if (input.GetKeyDown(KeyCode.T)) ui.ButtonClicks(HudCommands.AirStrike);
+        if (input.GetMouseButtonDown(1) || input.GetKeyDown(HudKeys.Zoom)) HudActions.Zoom(ui);
+        if (input.GetKeyDown(HudKeys.GunChange)) HudActions.GunChange(ui);
+        if (input.GetKeyDown(HudKeys.Left) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
+        if (input.GetKeyDown(HudKeys.Right) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
+        if (input.GetKeyDown(HudKeys.Crouch) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
+        if (input.GetKeyDown(HudKeys.BuyAmmo) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
+        if (input.GetKeyDown(HudKeys.Medkit)) ui.ButtonClicks(HudCommands.MediPackTapped);
+        if (input.GetKeyDown(HudKeys.Armour) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(HudKeys.Grenade)) ui.ButtonClicks(HudCommands.GernadeFired);
+        if (input.GetKeyDown(HudKeys.Rocket)) ui.RocketFiredFormLimited();
+        if (input.GetKeyDown(HudKeys.AirStrike)) ui.ButtonClicks(HudCommands.AirStrike);
     }
 
     // The mouse is captured for looking, or it was pressed where no button sits.

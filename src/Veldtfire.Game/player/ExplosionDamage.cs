@@ -2,6 +2,7 @@ using System.Collections;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Physics;
 using Veldtfire.Engine.Rendering;
+using Veldtfire.Game.Foundation;
 
 namespace Veldtfire.Game.Player;
 
@@ -24,7 +25,7 @@ public sealed class ExplosionDamage : Component
             if (c == null || c.IsDestroyed) continue;
             float distance = BoundsDistance(c, pos);
             float amount = (1f - Math.Clamp(distance / explosionRadius, 0f, 1f)) * explosionDamage;
-            c.GameObject.SendMessageUpwards("ApplyDamage", amount);
+            c.GameObject.SendMessageUpwards(MessageNames.ApplyDamage, amount);
         }
         foreach (var c in Physics.OverlapSphere(pos, explosionRadius))
             if (c != null && !c.IsDestroyed) c.AttachedRigidbody?.AddExplosionForce(explosionPower, pos, explosionRadius, 3f);

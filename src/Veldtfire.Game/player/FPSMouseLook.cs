@@ -21,7 +21,7 @@ public sealed class FPSMouseLook : Component
 
     protected override void Update()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         var e = Transform.LocalEulerAngles;
         if (axes == RotationAxes.MouseX)
             Transform.Rotate(new System.Numerics.Vector3(0f, Input.GetAxis("Mouse X") * sensitivityX, 0f));

@@ -133,13 +133,13 @@ public sealed class WeaponPickUp : Component
 
     private static System.Collections.IEnumerator SwitchTo(WeaponManager holder, int slot)
     {
-        foreach (var g in holder.allWeapons) if (g.GameObject.ActiveSelf) g.GameObject.SendMessage("deselectWeapon");
+        foreach (var g in holder.allWeapons) if (g.GameObject.ActiveSelf) g.GameObject.SendMessage(PlayerMessages.DeselectWeapon);
         yield return new WaitForSeconds(holder.SwitchTime);
         foreach (var g in holder.allWeapons) g.GameObject.SetActive(false);
         holder.index = slot;
         var gun = holder.allWeapons[slot];
         gun.GameObject.SetActive(true);
-        gun.GameObject.SendMessage("selectWeapon");
+        gun.GameObject.SendMessage(PlayerMessages.SelectWeapon);
         holder.canSwitch = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Storage;
 using Veldtfire.Engine.UI;
 
 namespace Veldtfire.Game.Player;
@@ -138,5 +139,5 @@ public sealed class WeaponSwitcher : Component
 
     private static void Show(Text? t, int value) { if (t != null) t.Content = value.ToString(CultureInfo.InvariantCulture); }
 
-    private void Lower(string key) => World.Preferences.SetInt(key, Math.Max(0, World.Preferences.GetInt(key, 0) - 1));
+    private void Lower(string key) => PlayerPrefs.SetInt(key, Math.Max(0, PlayerPrefs.GetInt(key, 0) - 1));
 }

@@ -1,6 +1,6 @@
 namespace Veldtfire.Game.Retention;
 
-/// <summary>The texts and message names of the result screens, spelled once.</summary>
+/// <summary>The texts of the result screens, spelled once.</summary>
 public static class RetentionTexts
 {
     public const string FailedHealth = "Lion attacked on you badly!!";
@@ -20,10 +20,4 @@ public static class RetentionTexts
     /// <summary>The grenade gift's text for <paramref name="n"/> grenades.</summary>
     public static string GiftGrenades(int n) =>
         "Congratulation, you have been awarded with " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " extra Gernades";
-
-    // Reports to the progress managers, sent by name (a manager that is missing is skipped).
-    public const string UpdateAchievement = "updateAchievement";
-    public const string UpdateTask = "updateTask";
-    public const string SubmitScores = "submit_scores";
-    public const string UnlockAchievement = "unlockAchievement";
 }

@@ -85,7 +85,7 @@ public sealed class RetryUIController : Component
         GameObject.SetActive(false);
     }
 
-    public void watchVideoToRetry() => Game.adsManager?.GameObject.SendMessage("VideoRewardedvideo");
+    public void watchVideoToRetry() => Game.adsManager?.GameObject.SendMessage(MessageNames.VideoRewardedVideo);
 
     /// <summary>The rewarded video was watched to the end: continue for free.</summary>
     public void OnFinished()

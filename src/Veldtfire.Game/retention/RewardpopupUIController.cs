@@ -73,7 +73,7 @@ public sealed class RewardpopupUIController : Component
     public void okPressed()
     {
         if (endCB == 1) GameObject.SetActive(false);
-        else if (endCB == 0) screensHandler?.SendMessage("setScreen", 0);
+        else if (endCB == 0) screensHandler?.SendMessage(MessageNames.SetScreen, 0);
     }
 
     protected override void OnDisable()

@@ -186,7 +186,7 @@ public static partial class HudBuilder
         var controller = gift.AddComponent<GiftUIController>();
         PanelButton(win.GameObject, "OkButton", "OK", 250, 300, 300, 84, () =>
         {
-            controller.GameObject.SendMessage("OkPressed");
+            controller.GameObject.SendMessage(MessageNames.OkPressed);
             gift.SetActive(false);
             ui.GiftCB();
         });

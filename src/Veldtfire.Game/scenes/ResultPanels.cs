@@ -2,6 +2,7 @@ using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Art;
 using Veldtfire.Game.Hud;
 using Veldtfire.Game.Menus;
 using Veldtfire.Game.Retention;
@@ -19,13 +20,15 @@ public static class ResultPanels
     private static readonly Color Inner = new(0.09f, 0.08f, 0.06f, 0.96f);
     private static readonly Color Gold = Color.FromBytes(240, 196, 80);
     private static readonly Color Dim = Color.FromBytes(70, 62, 48);
+    private static readonly Color StarSlot = Color.FromBytes(150, 128, 88);
     private static readonly Color Ink = Color.FromBytes(35, 22, 10);
 
     /// <summary>Builds the three screens under <paramref name="canvasRoot"/> and sets the HUD's references to them.</summary>
-    public static void Build(GameObject canvasRoot, UIController hud)
+    public static void Build(GameObject canvasRoot, UIController hud, HudSprites? sprites = null)
     {
-        hud.retryUI = BuildRetry(canvasRoot).GameObject;
-        hud.levelCompleteUI = BuildLevelComplete(canvasRoot).GameObject;
+        var s = sprites ?? new HudSprites();
+        hud.retryUI = BuildRetry(canvasRoot, s).GameObject;
+        hud.levelCompleteUI = BuildLevelComplete(canvasRoot, s).GameObject;
         hud.levelFailedUI = BuildLevelFailed(canvasRoot).GameObject;
     }
 
@@ -51,7 +54,7 @@ public static class ResultPanels
         return b;
     }
 
-    private static RetryUIController BuildRetry(GameObject parent)
+    private static RetryUIController BuildRetry(GameObject parent, HudSprites s)
     {
         const float w = 900f, h = 600f;
         var (screen, inside) = Frame(parent, "RetryUI", w, h, "CONTINUE?");
@@ -59,8 +62,9 @@ public static class ResultPanels
         retry.detail = Widgets.Label(inside, "Detail", "Out of Health, lion attacked on you badly", 38f, new Rect(40, 120, w - 92, 70));
         retry.detail.Wrap = true;
 
-        var dialBack = Widgets.Panel(inside, "TimerBack", Dim, new Rect(w / 2 - 86, 200, 160, 160));
-        retry.timerSprite = Widgets.Panel(dialBack.GameObject, "Timer", Gold);
+        // The countdown: a round pie that empties clockwise over a dim disc.
+        var dialBack = Widgets.Picture(inside, "TimerBack", s.Disc, new Rect(w / 2 - 86, 200, 160, 160), Dim);
+        retry.timerSprite = Widgets.Picture(dialBack.GameObject, "Timer", s.Disc, new Rect(0, 0, 160, 160), Gold);
         retry.timerSprite.Widget.Stretch(10, 10, 10, 10);
         retry.timerSprite.FillMethod = FillMethod.Radial360;
         retry.timerSprite.FillAmount = 1f;
@@ -73,7 +77,7 @@ public static class ResultPanels
         return retry;
     }
 
-    private static LevelCompleteUIController BuildLevelComplete(GameObject parent)
+    private static LevelCompleteUIController BuildLevelComplete(GameObject parent, HudSprites s)
     {
         const float w = 1000f, h = 680f;
         var (screen, inside) = Frame(parent, "LevelCompleteUI", w, h, "STAGE CLEARED");
@@ -84,9 +88,10 @@ public static class ResultPanels
         for (int i = 0; i < 3; i++)
         {
             float x = w / 2 - 6 - 230 + i * 230;
-            var slot = Widgets.Panel(inside, "StarSlot" + i, Dim, new Rect(x - 60, 130, 120, 120));
-            var star = Widgets.Panel(slot.GameObject, "Star", Gold);
-            star.Widget.Stretch(8, 8, 8, 8);
+            // A star outline for each one to earn; the earned star drops into it.
+            var slot = Widgets.Picture(inside, "StarSlot" + i, s.StarOutline, new Rect(x - 66, 124, 132, 132), StarSlot);
+            var star = Widgets.Picture(slot.GameObject, "Star", s.Star, new Rect(0, 0, 132, 132), Gold);
+            star.Widget.Stretch();
             star.GameObject.AddComponent<TweenScale>().From = new Vector3(1.6f);
             star.GetComponent<TweenScale>()!.PlayOnEnable = true;
             star.GameObject.SetActive(false);

@@ -89,9 +89,11 @@ public static class TitleScreen
         // When the save file could not be used the player is told, not left to find out at the next start.
         if (world.Preferences.Problem is { } problem)
         {
-            var notice = Widgets.Label(c, SaveNoticeName, problem, 34f, null, TextAnchor.MiddleCenter, Color.FromBytes(255, 196, 170));
+            var strip = Widgets.Panel(c, "SaveNoticeStrip", new Color(0.35f, 0.05f, 0.02f, 0.75f));
+            strip.Widget.SetAnchored(new Vector2(0.5f, 0.04f), Vector2.Zero, new Vector2(1920f, 64f));
+            var notice = Widgets.Label(c, SaveNoticeName, problem, 36f, null, TextAnchor.MiddleCenter, Color.FromBytes(255, 232, 214));
             notice.Shadow = true;
-            notice.Widget.SetAnchored(new Vector2(0.5f, 0.04f), Vector2.Zero, new Vector2(1800f, 56f));
+            notice.Widget.SetAnchored(new Vector2(0.5f, 0.04f), Vector2.Zero, new Vector2(1800f, 64f));
         }
 
         var fade = c.AddComponent<WidgetGroup>();

@@ -34,8 +34,8 @@ public sealed partial class GameSceneController
         if (currentLevelMeta == null || !currentLevelMeta.isAlertNeeded) Invoke(nameof(SetCanAlert), 0f);
         Invoke(nameof(CheckTutorial), 1f);
         DestroyIntro();
-        SendToWeaponManager(StageMessages.ShowCrossHair);
-        foreach (var enemy in World.FindAllWithTag(StageMessages.EnemyTag)) enemy.SendMessage(StageMessages.StartRunning);
+        SendToWeaponManager(MessageNames.ShowCrossHair);
+        foreach (var enemy in World.FindAllWithTag(StageMessages.EnemyTag)) enemy.SendMessage(MessageNames.StartRunning);
         Game.eventManager?.GameStarted();
     }
 
@@ -47,7 +47,7 @@ public sealed partial class GameSceneController
     {
         if (Constants.isTutorialCompleted()) return;
         _ = Constants.GetCurrentTutorialStep();
-        tutorialPanel?.SendMessage(StageMessages.ShowTutorial);
+        tutorialPanel?.SendMessage(MessageNames.ShowTutorial);
     }
 
     private void StartClock()

@@ -1,5 +1,6 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Foundation;
 
 namespace Veldtfire.Game.Stages;
 
@@ -69,7 +70,7 @@ public sealed class RunTimePopHandler : Component
     {
         var waiting = sendingObj;
         sendingObj = null;
-        if (waiting != null && !waiting.IsDestroyed) waiting.SendMessage(StageMessages.EventReceiver);
+        if (waiting != null && !waiting.IsDestroyed) waiting.SendMessage(MessageNames.EventReceiver);
         HidePopUp();
     }
 

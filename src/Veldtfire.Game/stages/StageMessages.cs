@@ -1,17 +1,8 @@
 namespace Veldtfire.Game.Stages;
 
-/// <summary>Message names, tags, texts and preference keys the stage pieces send or read, spelled once.</summary>
+/// <summary>Commands, tags, texts and resource paths the stage pieces use, spelled once (messages: <see cref="Foundation.MessageNames"/>).</summary>
 public static class StageMessages
 {
-    public const string ShowCrossHair = "showCrossHairFunc";
-    public const string HideCrossHair = "HideCrossHairFunc";
-    public const string DoFade = "DoFade";
-    public const string FinalFade = "FinalFade";
-    public const string StartRunning = "StartRunning";
-    public const string ShowTutorial = "ShowTutorial";
-    public const string EventReceiver = "EventreceiverCB";
-    public const string GameStarted = "GameStarted";
-    public const string Alerted = "Alerted";
     public const string SkipIntro = "SkipIntro";
 
     public const string WeaponManagerTag = "WeaponManager";

@@ -98,6 +98,30 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void WatchedInAWindow_TheRunEndsOnItsOwn_WithTheHeadlessReport()
+    {
+        var (a, headless) = Play(1, AutoplayPlan.Win, seed: 5, sub: "headless");
+        a.Dispose();
+
+        using var world = new World(new WorldOptions
+        {
+            Seed = 5,
+            DataDirectory = Path.Combine(_dir, "window"),
+            Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)),
+        });
+        GameSetup.Register(world);
+        world.Preferences.SetString(PrefKeys.UnlockedMissions, "1_1");
+        AutoplayReport? watched = null;
+        AutoplayRun.Watch(world, 1, 1, AutoplayPlan.Win, 5, r => watched = r);
+        // The window's loop: frames until the world asks to quit.
+        for (int i = 0; i < 30 * 60 * 14 && !world.QuitRequested; i++) world.Step(AutoplayRun.FrameSeconds);
+
+        Assert.True(world.QuitRequested, "the run ends once the result screen has settled");
+        Assert.NotNull(watched);
+        Assert.Equal(headless.ToJson(), watched!.ToJson());
+    }
+
+    [Fact]
     public void SameSeed_GivesTheSameReport()
     {
         var (a, first) = Play(2, AutoplayPlan.Win, seed: 7, sub: "one");

@@ -1,4 +1,5 @@
 using Veldtfire.Engine.Input;
+using Veldtfire.Engine.UI;
 using Veldtfire.Game.Player;
 using Veldtfire.Game.Scenes;
 using Veldtfire.Game.Tests.StagePlay;
@@ -38,6 +39,89 @@ public class LiveRigTests
         s.Run(0.2f);
         Assert.Equal(48f, s.Camera.FieldOfView, 1);
         Assert.False(LiveStage.Shown(s.Hud.ZoomSlider));
+    }
+
+    // The lion stands still 25 m ahead with its body on the line of sight; one rifle shot from the mouse.
+    [Theory]
+    [InlineData(1, 0, 60)]
+    [InlineData(1, 2, 80)]
+    [InlineData(2, 0, 80)]
+    [InlineData(2, 4, 130)]
+    public void RifleDamageUpgrade_IsTheDamageALionTakes(int gun, int level, int damage)
+    {
+        using var s = new LiveStage(before: w =>
+        {
+            w.Preferences.SetInt("GunUnlocked" + gun, 1);
+            w.Preferences.SetInt("Gun" + gun + "Damage", level);
+        });
+        s.Run(1f);
+        Assert.Equal(gun, s.Holder.index);
+        var lion = s.Animals("Animal")[0];
+        lion.health = 200f;
+        var body = lion.Transform.Find("HitBody")!;
+        var eye = s.Camera.Transform;
+        lion.SetIdle();
+        lion.stopNavMeshAgent();
+        lion.Enabled = false; // it stands where it is put
+        lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
+        s.Run(0.1f);
+
+        s.Click(0); // the pointer stays put, so the view does not turn
+        s.Run(0.5f);
+        Assert.Equal(200f - damage, lion.health);
+    }
+
+    [Fact]
+    public void Hits_FadeAHurtPictureInAndOut_AtMostOncePerTwoAndAHalfSeconds_AndADeathShowsTheBlood()
+    {
+        using var s = new LiveStage();
+        var hurt = s.Hud.playerDamageEffect!.GetComponent<PlayerDamageEffect>()!;
+        Assert.True(hurt.cg.Length > 1, "pictures to pick from");
+        WidgetGroup? Visible() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
+
+        s.Stage.SetPlayersHealth(15f);
+        s.Run(0.8f);
+        Assert.Equal(1f, Visible()?.Alpha);
+        s.Stage.SetPlayersHealth(5f); // too soon for another
+        s.Run(1.4f);
+        Assert.Null(Visible());
+        s.Run(0.5f);
+        s.Stage.SetPlayersHealth(5f);
+        s.Run(0.3f);
+        Assert.NotNull(Visible());
+
+        var blood = s.Hud.playerBloodEffect!.GetComponent<PlayerBloodEffect>()!;
+        Assert.All(blood.cg, g => Assert.False(g!.GameObject.ActiveInHierarchy));
+        s.Stage.SetPlayersHealth(100f);
+        s.RunUntil(() => LiveStage.Shown(s.Hud.levelFailedUI), 15f);
+        Assert.NotEmpty(blood.cg);
+        Assert.All(blood.cg, g => Assert.True(g!.GameObject.ActiveInHierarchy && g.Alpha == 1f));
+    }
+
+    // The setting may change while the briefing or the pause panel is up (the settings screen writes it).
+    [Fact]
+    public void Sensitivity_IsAppliedAgain_WhenTheBriefingClosesAndWhenPlayResumes()
+    {
+        using var s = new LiveStage(start: false);
+        var look = s.Rig.GetComponentInChildren<MouseLooking>()!;
+        float authored = look.sensitivityX / look.settingsSensitivity;
+        void Setting(float v) => s.World.Preferences.SetFloat("sensitivity", v);
+
+        Setting(1.4f);
+        s.Tap(KeyCode.Return);
+        Assert.Equal(1.4f, look.settingsSensitivity, 3);
+        s.Run(0.5f); // play begins
+
+        for (int i = 0; i < 5; i++)
+        {
+            s.Tap(KeyCode.Escape);
+            Assert.True(LiveStage.Shown(s.Hud.pauseUI));
+            Setting(i == 4 ? 0.2f : 2f);
+            s.Tap(KeyCode.Escape);
+            Assert.False(LiveStage.Shown(s.Hud.pauseUI));
+            Assert.Equal(i == 4 ? 0.5f : 1.5f, look.settingsSensitivity, 3);
+        }
+        Assert.Equal(authored * 0.5f, look.sensitivityX, 3);
     }
 
     [Theory]

@@ -80,6 +80,18 @@ internal sealed class LiveStage : IDisposable
         World.Step(Frame);
     }
 
+    /// <summary>Clicks the middle of a widget's on-screen rectangle (the pointer moves there first).</summary>
+    public void Click(GameObject widget)
+    {
+        var r = widget.GetComponent<Engine.UI.Widget>()!.ScreenRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2f, Input.State.ScreenHeight - (r.Y + r.Height / 2f));
+        Input.Pointer(at, false);
+        World.Step(Frame);
+        Input.Click(at);
+        World.Step(Frame);
+        World.Step(Frame);
+    }
+
     public static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
 
     public void Dispose() => World.Dispose();

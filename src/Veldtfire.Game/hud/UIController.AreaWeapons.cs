@@ -1,0 +1,45 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Foundation;
+
+namespace Veldtfire.Game.Hud;
+
+// The area weapons (grenade, rocket, air strike) work only where their effect exists in the stage: the
+// grenade thrower on the player's arms, a missile launcher on the current rig, the rig's strike effect. A
+// control whose effect is missing neither acts nor spends: its button is dimmed and cannot be pressed, its
+// key does nothing, and the count it shows stays as it is.
+public sealed partial class UIController
+{
+    /// <summary>The grenade, rocket and air-strike buttons, dimmed while their effect does not exist.</summary>
+    public GameObject? gernadeButton, rocketButton, airStrikeButton;
+
+    /// <summary>Opacity of a control whose effect is not in the stage.</summary>
+    public const float UnavailableAlpha = 0.35f;
+
+    /// <summary>The player's arms carry the grenade thrower.</summary>
+    public bool CanThrowGrenade => playerAnimator is { IsDestroyed: false };
+
+    /// <summary>The current rig has a missile launcher (its launcher 0).</summary>
+    public bool CanFireRocket =>
+        refAllGameControllers?.getCurrentController() is { IsDestroyed: false } rig
+        && rig.WeaponLists.Length > 0 && rig.WeaponLists[0] is { IsDestroyed: false };
+
+    /// <summary>The stage's air strike has the rig's strike effect to switch on.</summary>
+    public bool CanCallAirStrike => GameController.Of(World).airStrikeController is { IsDestroyed: false } strike && strike.HasStrikeEffect;
+
+    /// <summary>Dims and locks each area-weapon button whose effect is missing (and restores it once it exists).</summary>
+    public void ShowAreaWeaponControls()
+    {
+        Availability(gernadeButton, CanThrowGrenade);
+        Availability(rocketButton, CanFireRocket);
+        Availability(airStrikeButton, CanCallAirStrike);
+    }
+
+    private static void Availability(GameObject? control, bool available)
+    {
+        if (control == null || control.IsDestroyed) return;
+        if (control.GetComponent<Button>() is { } button) button.Interactable = available;
+        var group = control.GetComponent<WidgetGroup>() ?? control.AddComponent<WidgetGroup>();
+        group.Alpha = available ? 1f : UnavailableAlpha;
+    }
+}
