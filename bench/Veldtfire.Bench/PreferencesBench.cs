@@ -35,4 +35,14 @@ public class PreferencesBench
 
     [Benchmark]
     public int ReadInt() => _prefs.GetInt("Key100", -1);
+
+    /// <summary>A win's coins, cash, XP and unlock committed together (goal: no dearer than four lone writes).</summary>
+    [Benchmark]
+    public void WinAsOneBatch() => _prefs.Batch(() =>
+    {
+        _prefs.SetInt("TotalCoins", _prefs.GetInt("TotalCoins") + 1);
+        _prefs.SetInt("TotalCash", _prefs.GetInt("TotalCash") + 1);
+        _prefs.SetInt("TotalXP", _prefs.GetInt("TotalXP") + 1);
+        _prefs.SetString("unlockedMissions", "1_2");
+    });
 }

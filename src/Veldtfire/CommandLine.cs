@@ -21,8 +21,14 @@ public sealed class CommandLine
     public string? Autoplay { get; private set; }
     public string AutoplayPlan { get; private set; } = "win";
     public bool Verbose { get; private set; }
+    /// <summary>Show the large touch buttons on the HUD instead of the desktop read-outs.</summary>
+    public bool TouchLayout { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
+    /// <summary>Rounds of the start-up benchmark, or null.</summary>
+    public int? BenchStartup { get; private set; }
+    /// <summary>One timed start of the start-up benchmark ("bare" or "title"); set only by the benchmark itself.</summary>
+    public string? StartupChild { get; private set; }
     /// <summary>Graphics quality asked for ("low", "high"), stored as the player's choice; null keeps it.</summary>
     public string? Quality { get; private set; }
     /// <summary>Anti-aliasing asked for, stored as the player's choice; null keeps it.</summary>
@@ -56,10 +62,13 @@ public sealed class CommandLine
                                  (in a fresh data folder unless --data-dir is given; without
                                  --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
+          --touch-layout         show the large touch buttons on the stage HUD
           --verbose              echo the log to standard error
           --quality low|high     graphics quality (kept for later runs)
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
-          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib)
+          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib);
+                                 with --screenshot, a picture of the stage before timing
+          --bench-startup N      time start-up to the title against a bare Raylib window, N rounds
           --help                 show this help
           --version              print the version
         """;
@@ -69,11 +78,13 @@ public sealed class CommandLine
     {
         var c = new CommandLine();
         var rest = new List<string>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
             // The balance command reads its own options.
             if (rest.Count > 0 && rest[0] == "balance") { rest.Add(a); continue; }
+            given.Add(a);
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -109,7 +120,17 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--touch-layout": c.TouchLayout = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
+                case "--bench-startup": c.BenchStartup = Int(1); break;
+                case "--startup-child":
+                    c.StartupChild = Value() switch
+                    {
+                        "bare" => "bare",
+                        "title" => "title",
+                        var k => throw new UsageException($"option --startup-child takes bare or title, not '{k}'"),
+                    };
+                    break;
                 case "--quality":
                     c.Quality = Value() switch
                     {
@@ -133,14 +154,14 @@ public sealed class CommandLine
             }
         }
         c.Command = rest;
-        c.RefuseCombinationsThatDoNothing(args);
+        c.RefuseCombinationsThatDoNothing(given);
         return c;
     }
 
     /// <summary>Options that would be silently ignored beside the others are refused instead.</summary>
-    private void RefuseCombinationsThatDoNothing(IReadOnlyList<string> args)
+    private void RefuseCombinationsThatDoNothing(HashSet<string> given)
     {
-        bool Given(string option) => args.Contains(option);
+        bool Given(string option) => given.Contains(option);
         if (Command.Count > 0)
         {
             foreach (var option in new[] { "--autoplay", "--frames", "--scene", "--screenshot", "--missions-url", "--headless", "--bench-render" })
@@ -149,12 +170,13 @@ public sealed class CommandLine
         }
         if (Autoplay != null)
         {
-            foreach (var option in new[] { "--missions-url", "--frames", "--scene", "--screenshot", "--bench-render" })
+            foreach (var option in new[] { "--missions-url", "--frames", "--scene", "--screenshot" })
                 if (Given(option)) throw new UsageException($"option {option} does nothing with --autoplay (the bot plays the shipped missions until the stage ends)");
         }
         else if (Given("--autoplay-plan")) throw new UsageException("option --autoplay-plan does nothing without --autoplay");
         if (Screenshot != null && Headless) throw new UsageException("option --screenshot needs a window: it does nothing with --headless");
-        if (Screenshot != null && Frames == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
+        if (BenchRender != null && Headless) throw new UsageException("option --bench-render needs a window: it does nothing with --headless");
+        if (Screenshot != null && Frames == null && BenchRender == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
     }
 }
 

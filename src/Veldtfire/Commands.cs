@@ -52,7 +52,7 @@ internal static class Commands
         using var world = new World(new WorldOptions());
         var result = MissionsCheck.Check(bytes, world.Log);
         Console.WriteLine(result.Format());
-        return result.HasErrors ? 1 : 0;
+        return result.HasErrors || result.MissionsReadByGame == 0 ? 1 : 0;
     }
 
     /// <summary>Prints the records the game builds from the file as JSON; on a content error, what was built and the error.</summary>

@@ -92,11 +92,11 @@ public static class GunModels
         var grip = GunMeshes.PistolGrip;
         // Right hand: the back of the hand over the back strap, fingers round the front under the guard, thumb along the frame.
         b.AddBlock(new Vector3(-0.012f, -0.088f, -0.046f), new Vector3(0.029f, -0.018f, -0.004f), Skin, grip);
-        b.AddBlock(new Vector3(-0.02f, -0.092f, 0.016f), new Vector3(0.024f, -0.052f, 0.038f), SkinShade, grip);
+        Fingers(b, grip, new Vector3(-0.02f, -0.058f, 0.027f), new Vector3(0.024f, -0.058f, 0.027f), new Vector3(0f, -0.0105f, 0f), SkinShade);
         b.AddBlock(new Vector3(0.014f, -0.022f, -0.035f), new Vector3(0.022f, -0.012f, 0.024f), Skin); // index finger along the frame
         // Left hand cupping the right from the other side.
         b.AddBlock(new Vector3(-0.042f, -0.094f, -0.032f), new Vector3(-0.015f, -0.028f, 0.03f), SkinShade, grip);
-        b.AddBlock(new Vector3(-0.032f, -0.098f, 0.036f), new Vector3(0.026f, -0.058f, 0.05f), Skin, grip);
+        Fingers(b, grip, new Vector3(-0.032f, -0.062f, 0.043f), new Vector3(0.026f, -0.062f, 0.043f), new Vector3(0f, -0.0105f, 0f), Skin);
         b.AddBlock(new Vector3(-0.026f, -0.02f, -0.05f), new Vector3(-0.0135f, -0.008f, -0.004f), Skin); // thumbs forward on the left
         Arm(b, Vector3.Transform(new Vector3(0.008f, -0.062f, -0.04f), grip), new Vector3(0.07f, -0.2f, -0.4f));
         Arm(b, Vector3.Transform(new Vector3(-0.03f, -0.07f, -0.02f), grip), new Vector3(-0.15f, -0.22f, -0.38f));
@@ -110,16 +110,29 @@ public static class GunModels
         var grip = s.Tactical ? Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateTranslation(0f, -0.03f, -0.128f)
                               : Matrix4x4.CreateRotationX(0.55f) * Matrix4x4.CreateTranslation(0f, -0.03f, -0.16f);
         b.AddBlock(new Vector3(-0.008f, -0.075f, -0.04f), new Vector3(0.032f, -0.01f, 0.0f), Skin, grip);
-        b.AddBlock(new Vector3(-0.024f, -0.08f, 0.012f), new Vector3(0.028f, -0.03f, 0.034f), SkinShade, grip);
+        Fingers(b, grip, new Vector3(-0.024f, -0.036f, 0.023f), new Vector3(0.028f, -0.036f, 0.023f), new Vector3(0f, -0.0125f, 0f), SkinShade);
         b.AddBlock(new Vector3(-0.018f, -0.022f, -0.2f), new Vector3(0.012f, -0.008f, -0.15f), Skin);
         Arm(b, Vector3.Transform(new Vector3(0.012f, -0.055f, -0.045f), grip), new Vector3(0.09f, -0.24f, -0.46f));
         // Left hand under the fore-end: palm below, fingers up the right side, thumb on the left.
         float z = s.Tactical ? 0.25f : 0.22f, low = s.Tactical ? -0.032f : -0.04f;
         b.AddBlock(new Vector3(-0.03f, low - 0.034f, z - 0.04f), new Vector3(0.024f, low, z + 0.04f), SkinShade);
-        b.AddBlock(new Vector3(0.018f, low - 0.02f, z - 0.034f), new Vector3(0.034f, -0.004f, z + 0.03f), Skin);
+        Fingers(b, Matrix4x4.Identity, new Vector3(0.026f, low - 0.02f, z - 0.026f), new Vector3(0.026f, -0.004f, z - 0.026f), new Vector3(0f, 0f, 0.017f), Skin);
         b.AddBlock(new Vector3(-0.036f, low - 0.01f, z - 0.03f), new Vector3(-0.024f, -0.006f, z + 0.02f), Skin);
         Arm(b, new Vector3(-0.01f, low - 0.03f, z - 0.02f), new Vector3(-0.2f, -0.27f, -0.12f));
         return b.ToMesh(s.Tactical ? "HandsRifleX" : "HandsRifle");
+    }
+
+    // Four fingers side by side, each a rounded rod from a to b, stepped by `step`, in the space of `frame`.
+    private static void Fingers(MeshBuilder b, Matrix4x4 frame, Vector3 a, Vector3 end, Vector3 step, Color color)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var from = Vector3.Transform(a + step * i, frame);
+            var to = Vector3.Transform(end + step * i, frame);
+            float r = i == 3 ? 0.0055f : 0.0068f; // the little finger is thinner
+            b.AddLimb(from, to, r, r, color, 6);
+            b.AddSphere(r, color, 6, 4, Matrix4x4.CreateTranslation(to));
+        }
     }
 
     // A wrist, then the sleeve with a cuff, running back out of view.

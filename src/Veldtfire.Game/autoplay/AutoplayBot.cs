@@ -72,6 +72,8 @@ public sealed class AutoplayBot : IInputSource
     {
         _frame++;
         _device?.Sample(frame);
+        // The bot's pointer is the only one: a window's own relative motion would replace the bot's movement.
+        frame.MouseMotion = null;
         Array.Clear(frame.Keys);
         Array.Clear(frame.MouseButtons);
         frame.Fingers.Clear();
@@ -92,7 +94,7 @@ public sealed class AutoplayBot : IInputSource
             _briefingPressedAt = _frame;
         }
 
-        if (_plan != AutoplayPlan.Idle && stage.isGameStarted && !stage.isGameOver && !stage.isGameCompleted && _world.Time.TimeScale > 0.01f)
+        if (_plan != AutoplayPlan.Idle && stage.isGameStarted && !stage.isGameOver && !stage.isGameCompleted && !_world.Time.IsPaused)
             Play(frame, stage);
 
         frame.MousePosition = _mouse;

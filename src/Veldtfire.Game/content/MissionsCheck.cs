@@ -62,6 +62,7 @@ public sealed class MissionsCheckResult
                 ? $"missions: {read}"
                 : $"missions: {read} read by the game (the reading stops at mission {read + 1}; the file has {StagesPerMission.Count})";
             sb.AppendLine(missions);
+            if (read == 0) sb.AppendLine("WARNING: the game would read no missions from this file: no stage could be played");
             for (int i = 0; i < StagesPerMission.Count; i++)
                 sb.AppendLine(CultureInfo.InvariantCulture, $"  mission {i + 1}: {StagesPerMission[i]} stages{(i < read ? "" : " (not read by the game)")}");
             sb.AppendLine(Errors.Count == 0 ? "ads:" : "ads: the game stops before the \"Ads\" section and keeps the defaults:");

@@ -29,11 +29,15 @@ public sealed class WeaponManagerStore : Component
     public void InitialisePreferences()
     {
         var prefs = World.Preferences;
-        for (int i = 0; i < gunModels.Count; i++)
+        // The first start writes every gun's key at once: all of them are saved, or none.
+        prefs.Batch(() =>
         {
-            var key = UnlockKey(i);
-            if (!prefs.HasKey(key)) prefs.SetInt(key, i == 0 ? 1 : 0);
-        }
+            for (int i = 0; i < gunModels.Count; i++)
+            {
+                var key = UnlockKey(i);
+                if (!prefs.HasKey(key)) prefs.SetInt(key, i == 0 ? 1 : 0);
+            }
+        });
         using (World.Enter())
             foreach (var gun in gunModels) gun.initializeGun();
     }

@@ -48,7 +48,7 @@ public static class GamePlayScene
         cover.GameObject.SetActive(false);
         var switcher = new GameObject(world, "CameraSwitcher");
         switcher.AddComponent<CameraFader>().cover = cover;
-        ResultPanels.Build(hud.Root, hud.Controller);
+        ResultPanels.Build(hud.Root, hud.Controller, hud.Sprites);
 
         var dummy = new GameObject(world, "DummyManager");
         var endRig = new GameObject(world, "EndSequenceRig");

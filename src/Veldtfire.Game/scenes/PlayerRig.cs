@@ -32,6 +32,9 @@ public static class PlayerRig
     public const string EffectsPrefix = "ImpactEffects/";
     public const string HolderPath = "LookObject/Main Camera/Weapon Camera/WeaponManager";
 
+    /// <summary>Where the pistol's and the rifles' bullets start, in the space of the gun object.</summary>
+    public static readonly Vector3 PistolFirePoint = new(0.2f, -0.16f, 0.92f), RifleFirePoint = new(0.2f, -0.16f, 0.82f);
+
     /// <summary>Eye height above the rig's origin (its feet), metres.</summary>
     public const float EyeHeight = 1.65f;
 
@@ -46,9 +49,12 @@ public static class PlayerRig
         r.Register(EffectsPrefix + "BloodEffect", w => Impact(w, "BloodEffect", Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
         r.Register(EffectsPrefix + PlayerTags.Parts, w => Impact(w, PlayerTags.Parts, Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
         r.Register(EffectsPrefix + PlayerTags.AnimalFriend, w => Impact(w, PlayerTags.AnimalFriend, Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
+        // A bullet's kind names the catalogue gun whose damage upgrade it deals: the pistol kind gun 0, the
+        // machine-gun kind gun 1, the shotgun kind gun 2. The rifles are guns 1 and 2 of the catalogue, so
+        // their bullets carry those kinds (the sniper kind always deals 100, which made their upgrades void).
         r.Register(PistolBullet, w => BulletTemplate(w, "PistolBullet", BulletType.Pistol, 450));
-        r.Register(SniperBullet, w => BulletTemplate(w, "SniperBullet", BulletType.Sniper, 900));
-        r.Register(SniperXBullet, w => BulletTemplate(w, "SniperXBullet", BulletType.Sniper, 1000));
+        r.Register(SniperBullet, w => BulletTemplate(w, "SniperBullet", BulletType.MachineGun, 900));
+        r.Register(SniperXBullet, w => BulletTemplate(w, "SniperXBullet", BulletType.ShotGun, 1000));
         r.Register(RigName, Build);
     }
 
@@ -192,7 +198,10 @@ public static class PlayerRig
 
         var m = model(gunGo);
         m.AddComponent<WeaponAnimation>();
-        gun.firePoint = gunGo.CreateChild("FirePoint", m.Transform.LocalPosition + new Vector3(0f, 0.04f, 0.5f)).Transform;
+        // Bullets leave from a fixed point half a metre ahead of the hand, whatever the model's pose, so a
+        // change of art never moves where shots go.
+        var firePoint = scope == null ? PistolFirePoint : RifleFirePoint;
+        gun.firePoint = gunGo.CreateChild("FirePoint", firePoint).Transform;
 
         var flash = gunGo.CreateChild("MuzzleFlash", GunModels.MuzzleOf(m));
         flash.Layer = GunModels.GunLayer;

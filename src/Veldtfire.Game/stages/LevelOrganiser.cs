@@ -147,8 +147,8 @@ public sealed class LevelOrganiser : Component
             int r = ChooseSlot(animals.positionFillIndex, animals.wavesMeta.Count);
             var lion = Spawn(StageMessages.LionResource, animals.wavesMeta[r], r);
             if (lion == null) yield break;
-            lion.SendMessage(StageMessages.GameStarted);
-            lion.SendMessage(StageMessages.Alerted);
+            lion.SendMessage(MessageNames.GameStarted);
+            lion.SendMessage(MessageNames.Alerted);
             numbOfEnemy++;
             yield return new WaitForSeconds(0.1f);
         }

@@ -95,8 +95,8 @@ public sealed class SaveFailureTests : IDisposable
     [InlineData("locked", "in use by another program")]
     [InlineData("read-only folder", "read-only")]
     [InlineData("disk full", "")]
-    [InlineData("data folder is a file", "data folder")]
-    [InlineData("/dev/null", "data folder")]
+    [InlineData("data folder is a file", "is a file, not a folder")]
+    [InlineData("/dev/null", "the data folder '/dev/null' is a file, not a folder")]
     [InlineData("under /proc", "data folder")]
     public void SaveThatCannotBeOpened_IsKept_TheGamePlaysOnFromMemory_AndTheNextStartFindsTheProgress(string cause, string reason)
     {

@@ -59,6 +59,47 @@ public class JsonDecoderTests(ITestOutputHelper output)
         Assert.NotNull(JsonDecoder.Decode(new string('[', 100) + new string(']', 100)));
     }
 
+    [Theory]
+    [InlineData("{\"a\":1,}", "line 1, column 8: ")]
+    [InlineData("{\n  \"a\": 1\n  \"b\": 2\n}", "line 3, column 3: ")]
+    [InlineData("[1, 2", "line 1, column 6: ")]
+    [InlineData("{\"a\": tru}", "line 1, column 10: 'tru}' is an invalid")]
+    [InlineData("", "line 1, column 1: ")]
+    [InlineData("[1] 2", "line 1, column 5: ")]
+    public void Failure_SaysWhereAndWhatWasExpected(string text, string expected)
+    {
+        Assert.False(JsonDecoder.TryDecode(text, out _, out var error));
+        Assert.StartsWith(expected, error);
+        Assert.DoesNotContain("LineNumber", error);
+        Assert.True(error!.Length > expected.Length + 8, error);
+    }
+
+    [Theory]
+    [InlineData("\"a\\ud800b\"", "a\uFFFDb")]
+    [InlineData("\"\\udc00\"", "\uFFFD")]
+    [InlineData("\"x\\ud83d\\ude00\\n\\u00e9\"", "x\U0001F600\n\u00e9")]
+    [InlineData("\"\\ud800\\\"\\/\\\\\"", "\uFFFD\"/\\")]
+    public void LoneSurrogateEscape_ReadsAsTheReplacementCharacter_AndKeepsTheRest(string literal, string expected)
+    {
+        Assert.Equal(expected, JsonDecoder.Decode(literal));
+        var map = (Dictionary<string, object?>)JsonDecoder.Decode("{" + literal + ":1,\"b\":2}")!;
+        Assert.Equal(1, map[expected]);
+        Assert.Equal(2, map["b"]);
+    }
+
+    [Fact]
+    public void DeepJunkUnderAKey_ReadsAsNull_AndTheRestOfTheTextStays()
+    {
+        var deep = new string('[', 50_000) + new string(']', 50_000);
+        var map = (Dictionary<string, object?>)JsonDecoder.Decode("{\"junk\":" + deep + ",\"Mission1\":{\"a\":3}}")!;
+        Assert.Equal(3, ((Dictionary<string, object?>)map["Mission1"]!)["a"]);
+        var level = map["junk"];
+        for (int d = 1; d < JsonDecoder.MaxDepth; d++) level = ((List<object?>)level!)[0];
+        Assert.Null(level);
+        // Still checked: broken junk deep down fails the text.
+        Assert.Null(JsonDecoder.Decode("{\"junk\":" + new string('[', 50_000) + "x" + new string(']', 50_000) + "}"));
+    }
+
     [Fact]
     public async System.Threading.Tasks.Task ConformanceSuite_AcceptsEveryValidText_RejectsEveryInvalidOne_AndSurvivesTheRest()
     {
