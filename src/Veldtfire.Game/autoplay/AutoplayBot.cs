@@ -156,10 +156,12 @@ public sealed class AutoplayBot : IInputSource
         var pistol = stage.Weapons.Length > 0 ? stage.Weapons[0] : null;
         bool holdingPistol = pistol != null && pistol.ActiveInHierarchy;
         bool holdingRifle = (rifle != null && rifle.ActiveInHierarchy) || (rifleX != null && rifleX.ActiveInHierarchy);
-        bool wantRifle = distance > RifleDistance;
+        // A rifle with no round left, in the clip or in reserve, is no use: the pistol it is.
+        bool rifleDry = Dry(rifle) && (rifleX == null || Dry(rifleX));
+        bool wantRifle = distance > RifleDistance && !rifleDry;
 
         // Change gun (Q) when the one in hand does not suit the distance; with one gun nothing changes.
-        if (_frame - _lastGunChange > 90 && ((wantRifle && holdingPistol) || (!wantRifle && holdingRifle && distance < 20f)))
+        if (_frame - _lastGunChange > 90 && ((wantRifle && holdingPistol) || (!wantRifle && holdingRifle && (distance < 20f || rifleDry))))
         {
             frame.SetKey(KeyCode.Q, true);
             _lastGunChange = _frame;
@@ -174,6 +176,9 @@ public sealed class AutoplayBot : IInputSource
         }
         return holdingPistol;
     }
+
+    private static bool Dry(GameObject? gun) =>
+        gun?.GetComponent<Player.WeaponScript>() is not { } w || (w.machineGun.bulletsLeft <= 0 && w.machineGun.clips <= 0);
 
     private void Hold() => _lastCommand = Vector2.Zero;
 
