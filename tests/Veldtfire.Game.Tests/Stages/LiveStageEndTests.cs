@@ -1,13 +1,14 @@
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
+using Veldtfire.Game.Tests.Hud;
 
 namespace Veldtfire.Game.Tests.StagePlay;
 
 /// <summary>How a stage the player plays ends: once, with its sounds, with a continue offer that can be used.</summary>
 public class LiveStageEndTests
 {
-    private static void Do(LiveStage s, string what)
+    private static void Do(PlayScene s, string what)
     {
         switch (what)
         {
@@ -29,7 +30,7 @@ public class LiveStageEndTests
     [InlineData("lion", "lethal", "complete", 0)]
     public void TwoEndsInOneFrame_TheFirstEndsTheStage_Once(string first, string second, string outcome, int mode)
     {
-        using var s = new LiveStage(before: w => w.Preferences.SetInt(PrefKeys.TotalCoins, 5));
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(PrefKeys.TotalCoins, 5)).Start();
         int overs = 0, retries = 0;
         using (s.World.Enter()) EventManager.gameOver += () => overs++;
         var retry = s.Hud.retryUI!;
@@ -39,14 +40,14 @@ public class LiveStageEndTests
         Do(s, second);
         for (int i = 0; i < 16 * 30; i++)
         {
-            s.World.Step(LiveStage.Frame);
-            bool shown = LiveStage.Shown(retry);
+            s.World.Step(PlayScene.Frame);
+            bool shown = PlayScene.Shown(retry);
             if (shown && !wasShown) retries++;
             wasShown = shown;
         }
 
-        Assert.Equal(outcome == "complete", LiveStage.Shown(s.Hud.levelCompleteUI));
-        Assert.Equal(outcome == "failed", LiveStage.Shown(s.Hud.levelFailedUI));
+        Assert.Equal(outcome == "complete", PlayScene.Shown(s.Hud.levelCompleteUI));
+        Assert.Equal(outcome == "failed", PlayScene.Shown(s.Hud.levelFailedUI));
         Assert.Equal(outcome == "failed" ? 1 : 0, overs);
         Assert.Equal(mode == 1 ? 1 : 0, retries);
         if (outcome == "failed") Assert.Equal(mode, s.Stage.gameOverMode);
@@ -56,7 +57,7 @@ public class LiveStageEndTests
     [Fact]
     public void StageSounds_TheAmbienceIsItsOwnTrack_HitsAndTheWinAreHeard()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         Assert.Equal(1, s.Audio.Played.Count(p => p.Clip == "stageMusic"));
         Assert.Equal(1, s.Audio.Played.Count(p => p.Clip == "ambienceSavanna"));
 
@@ -73,9 +74,9 @@ public class LiveStageEndTests
     [Fact]
     public void StageFailed_DrawsAboveTheFallsFade_SoItsButtonsReadInFull()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         s.Stage.SetPlayersHealth(100f);
-        s.RunUntil(() => LiveStage.Shown(s.Hud.levelFailedUI), 15f);
+        s.RunUntil(() => PlayScene.Shown(s.Hud.levelFailedUI), 15f);
         s.Run(3f); // the fade has reached its 70 %
 
         var draw = s.World.UI.BuildDrawList().Commands;
@@ -96,7 +97,7 @@ public class LiveStageEndTests
     [InlineData(3, true, true, true)]
     public void ContinueOffer_ShowsOnlyWhatCanBeUsed_AndWithNothingGoesStraightToTheFailedScreen(int coins, bool video, bool payShown, bool videoShown)
     {
-        using var s = new LiveStage(before: w => w.Preferences.SetInt(PrefKeys.TotalCoins, coins));
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(PrefKeys.TotalCoins, coins)).Start();
         var retry = s.Hud.retryUI!.GetComponent<RetryUIController>()!;
         retry.rewardedVideoReady = () => video;
         s.Stage.SetPlayersHealth(100f);
@@ -104,12 +105,12 @@ public class LiveStageEndTests
 
         if (!payShown && !videoShown)
         {
-            Assert.False(LiveStage.Shown(s.Hud.retryUI));
-            s.RunUntil(() => LiveStage.Shown(s.Hud.levelFailedUI), 6f);
+            Assert.False(PlayScene.Shown(s.Hud.retryUI));
+            s.RunUntil(() => PlayScene.Shown(s.Hud.levelFailedUI), 6f);
             return;
         }
-        Assert.True(LiveStage.Shown(s.Hud.retryUI));
-        Assert.Equal(payShown, LiveStage.Shown(retry.retryBtn));
-        Assert.Equal(videoShown, LiveStage.Shown(retry.watchVideo?.GameObject));
+        Assert.True(PlayScene.Shown(s.Hud.retryUI));
+        Assert.Equal(payShown, PlayScene.Shown(retry.retryBtn));
+        Assert.Equal(videoShown, PlayScene.Shown(retry.watchVideo?.GameObject));
     }
 }
