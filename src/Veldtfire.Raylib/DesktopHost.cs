@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
         world.Input.Source = _input = new RaylibInputSource();
         if (!_input.CountsEveryClick) world.Log.Write("Mouse buttons are read once a frame: a click shorter than a frame may be missed");
         world.UI.MeasureText = _fonts.Measure;
+        var shell = Engine.Platform.Shell.Of(world);
+        shell.Clipboard = new RaylibClipboard();
+        shell.Browser = new Engine.Platform.XdgBrowser();
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
         else world.Log.Write("No audio device: sounds are silent");

@@ -6,7 +6,7 @@ using Veldtfire.Game.Services;
 namespace Veldtfire.Game.Scenes;
 
 /// <summary>
-/// The managers every scene expects to find (wallet, event hub, sound, gun catalogue, ad mediator). The start-up
+/// The managers every scene expects to find (wallet, event hub, sound, gun catalogue, ad mediator, games service). The start-up
 /// scene makes them; a scene opened on its own makes the ones no earlier scene left. Each keeps its first
 /// instance for the whole run.
 /// </summary>
@@ -20,6 +20,7 @@ public static class LongLivedManagers
         if (Missing<WeaponManagerStore>(world))
             new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>().gunModels = GunCatalogue.Create();
         if (Missing<TarnAdsManager>(world)) new GameObject(world, "TarnAdsManager").AddComponent<TarnAdsManager>();
+        if (Missing<GamesService>(world)) new GameObject(world, "GamesService").AddComponent<GamesService>();
     }
 
     private static bool Missing<T>(World world) where T : class => world.FindObjectOfType<T>(includeInactive: true) == null;

@@ -23,8 +23,6 @@ public class MessageReceiverTests
         ["setScreen"] = "screen switcher (menus)",
         ["updateAchievement"] = "achievements (retention)",
         ["updateTask"] = "daily tasks (retention)",
-        ["submit_scores"] = "leaderboard (services)",
-        ["unlockAchievement"] = "games-service achievements (services)",
         ["ShowAdmobInterstitial"] = "ad networks (services)",
         ["VideoAndAdmobNew"] = "ad networks (services)",
         ["VideoRewardedvideo"] = "rewarded video (services)",
