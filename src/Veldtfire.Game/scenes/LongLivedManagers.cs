@@ -19,7 +19,13 @@ public static class LongLivedManagers
         if (Missing<SoundController>(world)) SoundSetup.Create(world);
         if (Missing<WeaponManagerStore>(world))
             new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>().gunModels = GunCatalogue.Create();
-        if (Missing<TarnAdsManager>(world)) new GameObject(world, "TarnAdsManager").AddComponent<TarnAdsManager>();
+        if (Missing<TarnAdsManager>(world))
+        {
+            // The ad bridge shares the mediator's object: the game's ad messages are sent there.
+            var ads = new GameObject(world, "TarnAdsManager");
+            ads.AddComponent<TarnAdsManager>();
+            ads.AddComponent<AdsIds>();
+        }
         if (Missing<GamesService>(world)) new GameObject(world, "GamesService").AddComponent<GamesService>();
     }
 

@@ -23,9 +23,6 @@ public class MessageReceiverTests
         ["setScreen"] = "screen switcher (menus)",
         ["updateAchievement"] = "achievements (retention)",
         ["updateTask"] = "daily tasks (retention)",
-        ["ShowAdmobInterstitial"] = "ad networks (services)",
-        ["VideoAndAdmobNew"] = "ad networks (services)",
-        ["VideoRewardedvideo"] = "rewarded video (services)",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameController).Assembly;
