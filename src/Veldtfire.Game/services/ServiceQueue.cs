@@ -21,7 +21,7 @@ public sealed class ServiceQueue
     public const string QueueKey = "servicesQueue";
     public const string SequenceKey = "servicesSequence";
 
-    /// <summary>Most reports kept: beyond it the oldest scores give way (the server keeps only the best anyway).</summary>
+    /// <summary>Most scores kept: beyond it the oldest give way (the server keeps only the best anyway).</summary>
     public const int Capacity = 100;
 
     private readonly Preferences _prefs;
@@ -46,7 +46,7 @@ public sealed class ServiceQueue
             report = new QueuedReport(QueuedReport.Score, NewSubmissionId(), score);
             var items = Items();
             items.Add(report);
-            while (items.Count > Capacity)
+            while (items.Count(r => r.Kind == QueuedReport.Score) > Capacity)
             {
                 int oldestScore = items.FindIndex(r => r.Kind == QueuedReport.Score);
                 items.RemoveAt(oldestScore >= 0 ? oldestScore : 0);
