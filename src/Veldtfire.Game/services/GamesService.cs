@@ -46,6 +46,9 @@ public sealed class GamesService : Component
     /// <summary>False after a request to the server found no answer, until the next one gets through.</summary>
     public bool Online { get; private set; } = true;
 
+    /// <summary>True while a sign-in or a send is under way.</summary>
+    public bool Busy => _flushing || _signingIn;
+
     /// <summary>Reports the server confirmed in this run (scores and unlocks).</summary>
     public int Confirmed { get; private set; }
 
