@@ -86,6 +86,8 @@ public static class TitleScreen
         var quit = Widgets.Button(c, "QuitButton", "QUIT", new Rect(0, 0, 300, 80), world.Quit, new Color(0.1f, 0.1f, 0.1f, 0.6f), 40f, "title.quit");
         quit.Widget.SetAnchored(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(300f, 80f));
 
+        Services.Share.BuildButton(c);
+
         var version = Widgets.Label(c, "Version", "", 28f, null, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
         version.ShowFormat(VersionPhrase, typeof(TitleScreen).Assembly.GetName().Version?.ToString(3));
         version.Widget.SetAnchored(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(400f, 40f));

@@ -9,16 +9,11 @@ namespace Veldtfire.Game.Tests.Services;
 public class GamesServiceTests
 {
     /// <summary>The main menu from the start-up scene, with the games server at <paramref name="server"/> ("" for none).</summary>
-    private static World Menu(string server)
+    private static World Menu(string server) => new MainMenuWorld(w =>
     {
-        var w = GameTestWorld.WithScenes();
         if (server.Length > 0) ServicesAddress.Set(w, server);
         ServicesAddress.SetTimeout(w, TimeSpan.FromSeconds(2));
-        w.Scenes.LoadNow(SceneNames.Boot);
-        for (int i = 0; i < 600 && w.Scenes.ActiveScene != SceneNames.MainMenu; i++) { w.Step(1f / 30f); Thread.Sleep(2); }
-        Assert.Equal(SceneNames.MainMenu, w.Scenes.ActiveScene);
-        return w;
-    }
+    }).World;
 
     private static void RunUntil(World w, Func<bool> done)
     {

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Veldtfire.Engine.Core;
-using Veldtfire.Engine.Input;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
@@ -89,34 +87,6 @@ public class HouseAdsTests
         Assert.False(PlayScene.Shown(retry.watchVideo!.GameObject));
     }
 
-    /// <summary>The main menu reached from the start-up scene, fed by a hand-driven mouse.</summary>
-    private sealed class Menu : IDisposable
-    {
-        public readonly World World = GameTestWorld.WithScenes();
-        public readonly ManualInputSource Input = new();
-
-        public Menu()
-        {
-            Input.State.ScreenWidth = 1280;
-            Input.State.ScreenHeight = 720;
-            World.Input.Source = Input;
-            // From the start-up scene, as the game starts: it makes the run's managers.
-            World.Scenes.LoadNow(SceneNames.Boot);
-            for (int i = 0; i < 300 && World.Scenes.ActiveScene != SceneNames.MainMenu; i++) World.Step(1f / 30f);
-            Assert.Equal(SceneNames.MainMenu, World.Scenes.ActiveScene);
-            World.Run(3);
-        }
-
-        public void Click(GameObject widget)
-        {
-            var r = widget.GetComponent<Engine.UI.Widget>()!.ScreenRect;
-            Input.Click(new Vector2(r.X + r.Width / 2f, Input.State.ScreenHeight - (r.Y + r.Height / 2f)));
-            World.Run(2);
-        }
-
-        public void Dispose() => World.Dispose();
-    }
-
     [Theory]
     [InlineData("StoreSelection", 0, "interstitial")]
     [InlineData("Exit", 1, "video")]
@@ -126,7 +96,7 @@ public class HouseAdsTests
     [InlineData("LevelSelection", 2, "none")] // the third network is served by no code
     public void PlacementAds_InTheMenu_ShowWhatTheTableNames(string placement, int network, string shown)
     {
-        using var m = new Menu();
+        using var m = new MainMenuWorld();
         var table = MissionReader.Of(m.World).adsParser;
         table.StoreSelection = table.MainMenu = table.Home = 0;
         table.SetInitials(TarnMap.Parse($$"""{"{{placement}}": {{network}} }"""));
@@ -141,7 +111,7 @@ public class HouseAdsTests
     [Fact]
     public void HouseInterstitial_ClosesWithItsButton_AndTheNextWaitsItsTurn()
     {
-        using var m = new Menu();
+        using var m = new MainMenuWorld();
         MissionReader.Of(m.World).adsParser.StoreSelection = 0;
         var mediator = GameController.Of(m.World).adsManager!;
         var view = Ads(m.World).interstitialView!;
@@ -159,7 +129,7 @@ public class HouseAdsTests
     [Fact]
     public void PlainVideo_EndsOnItsOwn_AndPaysNoReward()
     {
-        using var m = new Menu();
+        using var m = new MainMenuWorld();
         Ads(m.World).VideoAndAdmobNew();
         Assert.True(Ads(m.World).videoView!.Playing);
         m.World.Run(6 * 30);
