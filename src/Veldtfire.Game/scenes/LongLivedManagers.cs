@@ -6,7 +6,7 @@ using Veldtfire.Game.Services;
 namespace Veldtfire.Game.Scenes;
 
 /// <summary>
-/// The managers every scene expects to find (wallet, event hub, sound, gun catalogue, ad mediator, games service). The start-up
+/// The managers every scene expects to find (wallet, event hub, sound, gun catalogue, ad mediator, games service, time probe). The start-up
 /// scene makes them; a scene opened on its own makes the ones no earlier scene left. Each keeps its first
 /// instance for the whole run.
 /// </summary>
@@ -27,6 +27,7 @@ public static class LongLivedManagers
             ads.AddComponent<AdsIds>();
         }
         if (Missing<GamesService>(world)) new GameObject(world, "GamesService").AddComponent<GamesService>();
+        if (Missing<Content.TimeManager>(world)) new GameObject(world, "TimeManager").AddComponent<Content.TimeManager>();
     }
 
     private static bool Missing<T>(World world) where T : class => world.FindObjectOfType<T>(includeInactive: true) == null;

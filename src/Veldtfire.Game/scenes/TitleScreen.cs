@@ -47,7 +47,7 @@ public static class TitleScreen
         e.SpawnRadius = 6f; e.StartSize = 0.8f; e.EndSize = 2.5f; e.Gravity = -0.05f;
         e.StartColor = new Color(0.85f, 0.72f, 0.52f, 0.25f); e.EndColor = new Color(0.9f, 0.8f, 0.6f, 0f);
 
-        Services.ServiceScreens.Build(world);
+        Services.ServiceScreens.Build(world, mainMenu: true);
         var canvas = Widgets.Canvas(world, "TitleCanvas");
         var c = canvas.GameObject;
         // A soft dark band behind the title so it reads against the bright sky.

@@ -23,6 +23,7 @@ public static class AdsOverlay
         ids.bannerView = Banner(root);
         ids.interstitialView = Interstitial(root);
         ids.videoView = Video(root);
+        root.AddComponent<Content.CheckInernetAvailable>();
     }
 
     private static void Dark(Button b)
@@ -33,6 +34,7 @@ public static class AdsOverlay
     private static HouseBanner Banner(GameObject root)
     {
         var holder = Widgets.Child(root, "HouseBanner");
+        holder.Tag = Content.CheckInernetAvailable.BannerTag;
         var banner = holder.AddComponent<HouseBanner>();
         var b = Widgets.Button(holder, "Banner", "", new Rect(0, 0, 900, 96), banner.Pressed, Edge);
         b.Widget.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 96f));

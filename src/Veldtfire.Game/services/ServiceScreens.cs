@@ -18,8 +18,10 @@ public static class ServiceScreens
     private static readonly Color Gold = Color.FromBytes(240, 196, 80);
     private static readonly Color Soft = Color.FromBytes(225, 215, 195);
 
-    public static LeaderBoardController Build(World world)
+    /// <summary>Builds the pieces; in the main menu (<paramref name="mainMenu"/>) the time probe runs again too.</summary>
+    public static LeaderBoardController Build(World world, bool mainMenu = false)
     {
+        if (mainMenu) Content.TimeManager.myinstance(world)?.StartGetTime();
         // A scene opened on its own (tests, --scene) still gets the run's service.
         if (world.FindObjectOfType<GamesService>(includeInactive: true) == null)
             new GameObject(world, "GamesService").AddComponent<GamesService>();
