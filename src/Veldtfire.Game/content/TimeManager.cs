@@ -54,7 +54,7 @@ public sealed class TimeManager : Component
         var request = WebRequest.Send("POST", url, url, "text/plain", headers, ServicesAddress.Timeout(World), maxBytes: 4096);
         yield return new WaitUntil(() => request.IsDone);
         ProbesAnswered++;
-        if (request.Error != null || !Read(request.Text ?? ""))
+        if (request.Error != null || !TakeAnswer(request.Text ?? ""))
         {
             NetConnect = false;
             if (request.Error == null) World.Log.Write("Time probe: the answer is not month-day-year/hour:minute:second");
@@ -63,8 +63,8 @@ public sealed class TimeManager : Component
         NetConnect = true;
     }
 
-    // Six whole numbers in the service's form, or nothing changes.
-    private bool Read(string answer)
+    /// <summary>Takes an answer of six whole numbers in the service's form into the fields; anything else changes nothing.</summary>
+    internal bool TakeAnswer(string answer)
     {
         var text = answer.Trim();
         var halves = text.Split('/');
