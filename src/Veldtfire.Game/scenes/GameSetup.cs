@@ -1,5 +1,6 @@
 using Veldtfire.Game.Foundation;
 using Veldtfire.Engine.Core;
+using Veldtfire.Game.Menus;
 
 namespace Veldtfire.Game.Scenes;
 
@@ -10,7 +11,10 @@ public static class GameSetup
     public static void Register(World world)
     {
         world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
-        world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
+        world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        world.Scenes.Register(SceneNames.Store, w => MainMenuScene.Build(w, MenuScreens.Store));
+        world.Scenes.Register(SceneNames.MissionSelection, w => MainMenuScene.Build(w, MenuScreens.MissionSelection));
+        world.Scenes.Register(SceneNames.LevelSelection, w => MainMenuScene.Build(w, MenuScreens.LevelSelection));
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         PlayerRig.Register(world);

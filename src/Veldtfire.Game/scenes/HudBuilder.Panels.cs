@@ -120,39 +120,9 @@ public static partial class HudBuilder
         ui.storePopUpUI = popup;
     }
 
-    // A compact in-stage store: the three consumables for coins, and the current stock.
+    // The in-stage copy of the store; the HUD opens it and closes it.
     private static void BuildStore(GameObject root, UIController ui, HudSprites s)
-    {
-        var store = Widgets.Child(root, "InStageStore");
-        Widgets.Panel(store, "Dim", new Color(0f, 0f, 0f, 0.55f), null, blocksPointer: true);
-        var win = Window(store, "Window", s, 1100f, 640f, "SUPPLY DROP");
-        var coins = Label(win.GameObject, "Coins", "", 34f, color: Accent);
-        coins.Widget.SetRect(60, 100, 500, 50);
-        coins.Alignment = TextAnchor.MiddleLeft;
-        var refresher = store.AddComponent<InStageStoreView>();
-        refresher.coinsLabel = coins;
-        string[] names = { "MEDKIT", "MISSILE", "AIR STRIKE" };
-        for (int i = 0; i < 3; i++)
-        {
-            int item = i;
-            float x = 70 + i * 330;
-            var card = Widgets.Picture(win.GameObject, "Item" + i, s.Rounded, new Rect(x, 170, 300, 330), new Color(1f, 1f, 1f, 0.07f));
-            Label(card.GameObject, "Name", names[i], 38f, bold: true).Widget.SetRect(0, 20, 300, 50);
-            var stock = Label(card.GameObject, "Stock", "", 30f);
-            stock.Widget.SetRect(0, 90, 300, 40);
-            refresher.stockLabels[i] = stock;
-            var price = Label(card.GameObject, "Price", "", 30f, color: Accent);
-            price.Widget.SetRect(0, 150, 300, 40);
-            refresher.priceLabels[i] = price;
-            PanelButton(card.GameObject, "Buy", "BUY", 50, 230, 200, 74, () => refresher.Buy(item));
-        }
-        Label(win.GameObject, "MissileStockWord", "Missiles in stock:", 28f, TextAnchor.MiddleRight).Widget.SetRect(560, 100, 400, 50);
-        ui.missilesCountText = Label(win.GameObject, "MissileStock", "0", 30f, TextAnchor.MiddleLeft, Accent, bold: true);
-        ui.missilesCountText.Widget.SetRect(970, 100, 100, 50);
-        PanelButton(win.GameObject, "CloseButton", "BACK TO THE HUNT", 350, 530, 400, 80, ui.hideStore);
-        store.SetActive(false);
-        ui.storeUI = store;
-    }
+        => ui.storeUI = StoreScreenBuilder.Build(root, s, inStage: true).GameObject;
 
     private static void BuildPause(GameObject root, UIController ui, HudSprites s)
     {
