@@ -45,6 +45,9 @@ public sealed class StoreUIController : Component
     /// <summary>Wallet read-outs on the store itself (the stage has no top bar).</summary>
     public Text? coinsText, cashText;
 
+    /// <summary>Set when another screen opened the store only for its not-enough-coins notice: OK closes it again.</summary>
+    public bool closeAfterNotice;
+
     private readonly PurchaseGuard _guard = new();
     private bool _created;
 
@@ -225,6 +228,10 @@ public sealed class StoreUIController : Component
         switch (storeScreenId)
         {
             case MediPacks or Missiles or AirStrikes or Armour or MainScreen or WeaponsLink: CloseStore(); break;
+            case NotEnoughCoinsScreen when closeAfterNotice:
+                closeAfterNotice = false;
+                GameObject.SetActive(false);
+                break;
             case NotEnoughCoinsScreen: GoTo(previousScreenId); break;
             case Extra: GoTo(MediPacks); break;
         }

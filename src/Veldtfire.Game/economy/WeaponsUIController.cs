@@ -48,6 +48,11 @@ public sealed class WeaponsUIController : Component
         UpdateUIDetails();
     }
 
+    protected override void Update()
+    {
+        if (confirmPanel != null && confirmPanel.ActiveSelf && Engine.Input.Input.BackKeyDown) ConfirmCancelled();
+    }
+
     private int Count => weaponManager?.gunModels.Count ?? 0;
 
     public void RightClicked()
@@ -136,7 +141,11 @@ public sealed class WeaponsUIController : Component
     public void NotEnoughCoins()
     {
         if (store == null) return;
-        store.GameObject.SetActive(true);
+        if (!store.GameObject.ActiveSelf)
+        {
+            store.closeAfterNotice = true;
+            store.GameObject.SetActive(true);
+        }
         store.notEnoughCoins();
     }
 

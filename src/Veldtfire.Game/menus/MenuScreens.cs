@@ -18,7 +18,8 @@ public static class MenuScreens
         MainMenu => Exit,
         MissionSelection => Store,
         LevelSelection => MissionSelection,
-        Settings or Exit or Extra or DailySpin or DailyTasks or RateUs => MainMenu,
+        // The weapons screen backs out too: on a desktop Escape always leaves a screen that has a way back.
+        Settings or Exit or Extra or Weapons or DailySpin or DailyTasks or RateUs => MainMenu,
         _ => null,
     };
 }

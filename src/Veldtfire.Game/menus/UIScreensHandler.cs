@@ -17,6 +17,8 @@ public sealed class UIScreensHandler : Component
     public string? reward;
     public StoreManager? storemanager;
     public TopBarUiController? topBar;
+    /// <summary>Panels shown over a screen that answer the back key themselves (the store over the weapons screen, a confirmation).</summary>
+    public List<GameObject> overlays = new();
 
     private bool _started;
 
@@ -30,6 +32,9 @@ public sealed class UIScreensHandler : Component
     protected override void Update()
     {
         if (!Engine.Input.Input.BackKeyDown) return;
+        var shown = Screen(screenId);
+        foreach (var o in overlays)
+            if (o != shown && !o.IsDestroyed && o.ActiveInHierarchy) return;
         GameController.Of(World).soundController?.PlayButtonClick();
         if (MenuScreens.BackTarget(screenId) is { } target) setScreen(target);
     }

@@ -5,6 +5,7 @@ using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Content;
+using Veldtfire.Game.Economy;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Menus;
 using static Veldtfire.Game.Scenes.MenuStyle;
@@ -32,7 +33,7 @@ public static partial class MainMenuScene
     /// <summary>Builds the menu scene opened on screen <paramref name="first"/> (the selection and store scenes).</summary>
     public static void Build(World world, int first)
     {
-        LongLivedManagers.EnsureAll(world);
+        GamePlayLionScene.EnsureManagers(world);
         BuildBackdrop(world);
         var s = new HudSprites();
         var canvas = Widgets.Canvas(world, CanvasName);
@@ -59,6 +60,8 @@ public static partial class MainMenuScene
         screens.allScreens[MenuScreens.RateUs] = BuildRateUs(layer, screens);
         // The store's not-enough-coins screen also serves the weapons screen, so it sits above the screens.
         store.GameObject.Transform.SetParent(root.Transform, false);
+        screens.overlays.Add(store.GameObject);
+        if (screens.Screen(MenuScreens.Weapons)?.GetComponent<WeaponsUIController>()?.confirmPanel is { } confirm) screens.overlays.Add(confirm);
 
         screens.topBar = BuildTopBar(root, screens, s);
         BuildSaveNotice(root);
@@ -99,7 +102,7 @@ public static partial class MainMenuScene
         var title = Label(screen, "Title", "menu.title", GameTitle, 150f, color: Cream, bold: true);
         Place(title.Widget, 0.5f, 0.22f, 0f, 0f, 1800f, 200f);
         var tag = Label(screen, "Tagline", "menu.tagline", "Guard the herds. Hold the veldt.", 44f, color: Color.FromBytes(250, 225, 180));
-        Place(tag.Widget, 0.5f, 0.32f, 0f, 0f, 1600f, 60f);
+        Place(tag.Widget, 0.5f, 0.345f, 0f, 0f, 1600f, 60f);
 
         var play = Button(screen, "PlayButton", "menu.play", "PLAY", new Rect(0, 0, 460, 116), () => menu.ButtonClick(MenuActions.Play), size: 60f);
         Place(play.Widget, 0.5f, 0.5f, 0f, 0f, 460f, 116f);
