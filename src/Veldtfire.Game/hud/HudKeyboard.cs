@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Menus;
 
 namespace Veldtfire.Game.Hud;
 
@@ -32,7 +33,7 @@ public sealed class HudKeyboard : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.H)) ToggleHelp();
+        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(Bound(KeyBindings.Help))) ToggleHelp();
         var ui = hud;
         if (ui == null) return;
 
@@ -60,18 +61,21 @@ public sealed class HudKeyboard : Component
             _mouseFiring = false;
             if (!_keyFiring) HudActions.FireUp(ui);
         }
-        if (input.GetMouseButtonDown(1) || input.GetKeyDown(KeyCode.Z)) HudActions.Zoom(ui);
-        if (input.GetKeyDown(KeyCode.Q)) HudActions.GunChange(ui);
-        if (input.GetKeyDown(KeyCode.A) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
-        if (input.GetKeyDown(KeyCode.D) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
-        if (input.GetKeyDown(KeyCode.C) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
-        if (input.GetKeyDown(KeyCode.B) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
-        if (input.GetKeyDown(KeyCode.E)) ui.ButtonClicks(HudCommands.MediPackTapped);
-        if (input.GetKeyDown(KeyCode.F) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
-        if (input.GetKeyDown(KeyCode.G)) ui.ButtonClicks(HudCommands.GernadeFired);
-        if (input.GetKeyDown(KeyCode.X)) ui.RocketFiredFormLimited();
-        if (input.GetKeyDown(KeyCode.T)) ui.ButtonClicks(HudCommands.AirStrike);
+        if (input.GetMouseButtonDown(1) || input.GetKeyDown(Bound(KeyBindings.Zoom))) HudActions.Zoom(ui);
+        if (input.GetKeyDown(Bound(KeyBindings.ChangeGun))) HudActions.GunChange(ui);
+        if (input.GetKeyDown(Bound(KeyBindings.MoveLeft)) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
+        if (input.GetKeyDown(Bound(KeyBindings.MoveRight)) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
+        if (input.GetKeyDown(Bound(KeyBindings.Crouch)) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
+        if (input.GetKeyDown(Bound(KeyBindings.BuyAmmo)) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
+        if (input.GetKeyDown(Bound(KeyBindings.Medkit))) ui.ButtonClicks(HudCommands.MediPackTapped);
+        if (input.GetKeyDown(Bound(KeyBindings.Armour)) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(Bound(KeyBindings.Grenade))) ui.ButtonClicks(HudCommands.GernadeFired);
+        if (input.GetKeyDown(Bound(KeyBindings.Rocket))) ui.RocketFiredFormLimited();
+        if (input.GetKeyDown(Bound(KeyBindings.AirStrike))) ui.ButtonClicks(HudCommands.AirStrike);
     }
+
+    // The player's key for an action (the settings can change them).
+    private KeyCode Bound(string action) => KeyBindings.Key(World, action);
 
     // The mouse is captured for looking, or it was pressed where no button sits.
     private bool OnOpenView(InputSystem input)

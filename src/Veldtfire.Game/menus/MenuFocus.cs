@@ -24,9 +24,13 @@ public sealed class MenuFocus : Component
     /// <summary>The widget with the keyboard focus, or null.</summary>
     public Selectable? Focused { get; private set; }
 
+    /// <summary>Set while a screen takes every key itself (a key binding being chosen).</summary>
+    public bool Suspended { get; set; }
+
     protected override void Update()
     {
         if (Focused != null && !Usable(Focused)) Focused = null;
+        if (Suspended) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (Input.GetKeyDown(KeyCode.Tab)) Step(shift ? -1 : 1);
         else if (Input.GetKeyDown(KeyCode.UpArrow)) Move(new Vector2(0f, -1f));

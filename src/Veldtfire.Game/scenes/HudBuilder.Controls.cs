@@ -3,6 +3,7 @@ using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Hud;
+using Veldtfire.Game.Menus;
 using Veldtfire.Game.Player;
 
 namespace Veldtfire.Game.Scenes;
@@ -13,6 +14,9 @@ public static partial class HudBuilder
 {
     /// <summary>The zoom slider of the control set (the stage's scope zoom drives it).</summary>
     public static Slider? ZoomSliderOf(Hud hud) => hud.Controller.ZoomSlider?.GetComponent<Slider>();
+
+    // The player's key for an action, in brackets.
+    private static string Keys(GameObject root, string action) => "[" + KeyBindings.Name(root.World, action) + "]";
 
     private static GameObject BuildControlSet(GameObject root, UIController ui, HudSprites s)
     {
@@ -27,7 +31,7 @@ public static partial class HudBuilder
         hold.OnPointerDown.AddListener(_ => HudActions.FireDown(ui));
         hold.OnPointerUp.AddListener(_ => HudActions.FireUp(ui));
 
-        var gun = RoundButton(set, "GunChangeButton", s, "GUN", "[Q]", 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui));
+        var gun = RoundButton(set, "GunChangeButton", s, "GUN", Keys(root, KeyBindings.ChangeGun), 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui));
         ui.reloadingBtn = gun.GameObject;
         var reload = Widgets.Picture(gun.GameObject, "ReloadFiller", s.Ring, new Rect(0, 0, 130, 130), Accent);
         reload.Widget.Stretch(-10, -10, -10, -10);
@@ -38,7 +42,7 @@ public static partial class HudBuilder
         reload.GameObject.SetActive(false);
         ui.reloadingFiller = reload.GameObject;
 
-        var zoom = RoundButton(set, "ZoomButton", s, "ZOOM", "[Z / R-Mouse]", 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui));
+        var zoom = RoundButton(set, "ZoomButton", s, "ZOOM", "[" + KeyBindings.Name(root.World, KeyBindings.Zoom) + " / R-Mouse]", 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui));
         _ = zoom;
         var slider = Widgets.Slider(set, "ZoomSlider", new Rect(0, 0, 54, 400), 13f, 65f, 48f, Accent);
         Place(slider.Widget, 1f, 0.5f, -60f, -60f, 54f, 400f);
@@ -47,15 +51,15 @@ public static partial class HudBuilder
         slider.GameObject.SetActive(false);
         ui.ZoomSlider = slider.GameObject;
 
-        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  [B]", new Rect(0, 0, 330, 70), ui.AddAmmos, new Color(0.15f, 0.35f, 0.12f, 0.85f), 28f);
+        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  " + Keys(root, KeyBindings.BuyAmmo), new Rect(0, 0, 330, 70), ui.AddAmmos, new Color(0.15f, 0.35f, 0.12f, 0.85f), 28f);
         Place(ammo.Widget, 1f, 1f, -360f, -90f, 330f, 70f);
         ammo.GameObject.SetActive(false);
         ui.AddBulletsBtn = ammo.GameObject;
 
         // Stand positions and crouch, bottom left.
-        RoundButton(set, "MoveLeftButton", s, "<", "[A]", 0f, 1f, 60f, -80f, 140f, () => ui.MovementTapped(HudCommands.Left));
-        RoundButton(set, "MoveRightButton", s, ">", "[D]", 0f, 1f, 230f, -80f, 140f, () => ui.MovementTapped(HudCommands.Right));
-        RoundButton(set, "CrouchButton", s, "v", "CROUCH [C]", 0f, 1f, 145f, -270f, 110f, ui.crouchTapped);
+        RoundButton(set, "MoveLeftButton", s, "<", Keys(root, KeyBindings.MoveLeft), 0f, 1f, 60f, -80f, 140f, () => ui.MovementTapped(HudCommands.Left));
+        RoundButton(set, "MoveRightButton", s, ">", Keys(root, KeyBindings.MoveRight), 0f, 1f, 230f, -80f, 140f, () => ui.MovementTapped(HudCommands.Right));
+        RoundButton(set, "CrouchButton", s, "v", "CROUCH " + Keys(root, KeyBindings.Crouch), 0f, 1f, 145f, -270f, 110f, ui.crouchTapped);
 
         // Consumables, bottom centre.
         var row = Widgets.Group(set, "Consumables");
@@ -67,16 +71,16 @@ public static partial class HudBuilder
             x += 150f;
             return b;
         }
-        var med = Slot("MediPackButton", "+", "MEDKIT [E]", () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
+        var med = Slot("MediPackButton", "+", "MEDKIT " + Keys(root, KeyBindings.Medkit), () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
         ui.mediPackCount = CountBadge(med.GameObject, s, 112f);
-        var armour = Slot("ArmourButton", "A", "ARMOUR [F]", () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
+        var armour = Slot("ArmourButton", "A", "ARMOUR " + Keys(root, KeyBindings.Armour), () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
         armour.GameObject.SetActive(false);
         ui.playerArmourButton = armour.GameObject;
-        var grenade = Slot("GrenadeButton", "G", "GRENADE [G]", () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
+        var grenade = Slot("GrenadeButton", "G", "GRENADE " + Keys(root, KeyBindings.Grenade), () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
         ui.gernadesCount = CountBadge(grenade.GameObject, s, 112f);
-        var rocket = Slot("RocketButton", "R", "ROCKET [X]", ui.RocketFiredFormLimited, Accent);
+        var rocket = Slot("RocketButton", "R", "ROCKET " + Keys(root, KeyBindings.Rocket), ui.RocketFiredFormLimited, Accent);
         ui.limitedMissilesCountText = CountBadge(rocket.GameObject, s, 112f);
-        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE [T]", () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
+        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE " + Keys(root, KeyBindings.AirStrike), () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
         ui.airStrikeCountText = CountBadge(strike.GameObject, s, 112f);
         return set;
     }

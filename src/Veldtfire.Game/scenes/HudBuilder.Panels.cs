@@ -5,6 +5,7 @@ using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
+using Veldtfire.Game.Menus;
 using Veldtfire.Game.Retention;
 using Veldtfire.Game.Stages;
 
@@ -128,21 +129,23 @@ public static partial class HudBuilder
     {
         var pause = Widgets.Child(root, "PausePanel");
         pause.Tag = HudCommands.PauseUITag;
+        var panel = pause.AddComponent<PauseUI>();
         Widgets.Panel(pause, "Dim", new Color(0f, 0f, 0f, 0.55f), null, blocksPointer: true);
-        var win = Window(pause, "Window", s, 640f, 640f, "PAUSED");
-        PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", 120, 130, 400, 86, ui.ResumeFromPause);
-        PanelButton(win.GameObject, "RestartButton", "RESTART", 120, 240, 400, 86, () =>
-        {
-            ui.World.Time.TimeScale = 1f;
-            ui.showLoading();
-            ui.World.Scenes.Load(ui.World.Scenes.ActiveScene);
-        });
-        PanelButton(win.GameObject, "StoreButton", "STORE", 120, 350, 400, 86, () => { pause.SetActive(false); ui.showStore(); });
-        PanelButton(win.GameObject, "MenuButton", "MAIN MENU", 120, 460, 400, 86, () =>
-        {
-            ui.World.Time.TimeScale = 1f;
-            ui.ButtonClicks(HudCommands.Menu);
-        }, new Color(0.6f, 0.55f, 0.5f));
+        var win = Window(pause, "Window", s, 700f, 840f, "PAUSED");
+        win.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.PhraseKey = "pause.title";
+        void Key(Button b, string key) { if (b.GetComponentInChildren<Text>(includeInactive: true) is { } t) t.PhraseKey = key; }
+        Key(PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", 150, 120, 400, 84, panel.Resume), "pause.resume");
+        Key(PanelButton(win.GameObject, "RestartButton", "REPLAY", 150, 220, 400, 84, () => panel.UIClicks(BaseUI.ReplayAction)), "pause.replay");
+        var next = PanelButton(win.GameObject, "NextButton", "NEXT STAGE", 150, 320, 400, 84, panel.Next);
+        Key(next, "pause.next");
+        panel.nextBtn = next.GameObject;
+        Key(PanelButton(win.GameObject, "StoreButton", "STORE", 150, 420, 400, 84, () => { pause.SetActive(false); panel.UIClicks(BaseUI.StoreAction); }), "pause.store");
+        Key(PanelButton(win.GameObject, "MenuButton", "MAIN MENU", 150, 520, 400, 84, () => panel.UIClicks(BaseUI.MenuAction), new Color(0.6f, 0.55f, 0.5f)), "pause.menu");
+        var word = Label(win.GameObject, "SensitivityWord", "AIM SENSITIVITY", 30f, color: new Color(0.85f, 0.8f, 0.7f));
+        word.PhraseKey = "pause.sensitivity";
+        word.Widget.SetRect(0, 640, 700, 44);
+        panel.sensitivity = Widgets.Slider(win.GameObject, "Sensitivity", new Rect(110, 700, 480, 30), 0f, 1f, 0.5f, Accent);
+        panel.sensitivity.OnValueChanged.AddListener(panel.sensitivityChanged);
         pause.SetActive(false);
         ui.pauseUI = pause;
     }
@@ -168,21 +171,23 @@ public static partial class HudBuilder
     {
         var help = Widgets.Child(root, "HelpOverlay");
         var win = Window(help, "Window", s, 900f, 870f, "KEYS");
+        var w = root.World;
+        string K(string action) => KeyBindings.Name(w, action);
         string[] lines =
         {
             "Aim ............................ mouse",
             "Fire ........................... left mouse",
-            "Zoom ........................... right mouse / Z",
-            "Change gun ..................... Q  (1 / 2 step the rack)",
-            "Stand position left / right .... A / D  (arrows)",
-            "Crouch ......................... C",
-            "Reload / buy 20 bullets ........ R / B",
-            "Medkit / Armour ................ E / F",
-            "Grenade / Rocket / Air strike .. G / X / T",
+            "Zoom ........................... right mouse / " + K(KeyBindings.Zoom),
+            "Change gun ..................... " + K(KeyBindings.ChangeGun) + "  (1 / 2 step the rack)",
+            "Stand position left / right .... " + K(KeyBindings.MoveLeft) + " / " + K(KeyBindings.MoveRight) + "  (arrows)",
+            "Crouch ......................... " + K(KeyBindings.Crouch),
+            "Reload / buy 20 bullets ........ R / " + K(KeyBindings.BuyAmmo),
+            "Medkit / Armour ................ " + K(KeyBindings.Medkit) + " / " + K(KeyBindings.Armour),
+            "Grenade / Rocket / Air strike .. " + K(KeyBindings.Grenade) + " / " + K(KeyBindings.Rocket) + " / " + K(KeyBindings.AirStrike),
             "Start / skip intro ............. Enter",
             "Pause .......................... Esc",
             "Free / capture the mouse ....... Tab",
-            "This help ...................... F1 / H",
+            "This help ...................... F1 / " + K(KeyBindings.Help),
         };
         for (int i = 0; i < lines.Length; i++)
             Label(win.GameObject, "Line" + i, lines[i], 32f, TextAnchor.MiddleLeft).Widget.SetRect(70, 110 + i * 52, 780, 48);

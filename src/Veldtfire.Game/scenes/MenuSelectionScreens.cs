@@ -23,7 +23,7 @@ public static partial class MainMenuScene
         var heading = Label(screen, "Heading", "missions.heading", "CHOOSE A MISSION", 64f, color: Gold, bold: true);
         Place(heading.Widget, 0.5f, 0f, 0f, 170f, 1400f, 90f);
         var row = Widgets.Group(screen, "MissionRoot");
-        Place(row, 0.5f, 0.5f, 0f, 40f, 1680f, 600f);
+        Place(row, 0.5f, 0.5f, 0f, 10f, 1680f, 600f);
         ui.MissionRoot = row;
         int n = GameController.MissionCount;
         ui.missions = new GameObject?[n];
@@ -42,21 +42,20 @@ public static partial class MainMenuScene
             Value(c, "Id", 120f, new Rect(0, 90, 520, 150), color: Gold).Content = id.ToString(CultureInfo.InvariantCulture);
             Label(c, "Name", "missions.name" + id, MissionNames[i], 44f, new Rect(0, 250, 520, 60), color: Cream, bold: true);
             var briefing = Widgets.Label(c, "Briefing", MissionReader.Of(layer.World).getMissionWithIndex(id)?.missionBriefings ?? "", 28f,
-                new Rect(40, 320, 440, 150), TextAnchor.UpperCenter, Soft, "missions.briefing" + id);
+                new Rect(36, 312, 448, 190), TextAnchor.UpperCenter, Soft, "missions.briefing" + id);
             briefing.Wrap = true;
-            Label(c, "StagesWord", "missions.stages", "STAGES CLEARED", 26f, new Rect(0, 480, 520, 40), color: Quiet);
-            ui.progressTexts[i] = Value(c, "Progress", 42f, new Rect(0, 520, 520, 56));
+            briefing.FontSize = 23f;
+            Label(c, "StagesWord", "missions.stages", "STAGES CLEARED", 24f, new Rect(0, 506, 520, 34), color: Quiet);
+            ui.progressTexts[i] = Value(c, "Progress", 40f, new Rect(0, 538, 520, 52));
             ui.missionDetails[i] = "Mission " + id.ToString(CultureInfo.InvariantCulture);
-            var lockOverlay = Widgets.Panel(c, "Lock", Locked);
+            var lockOverlay = Widgets.Panel(c, "Lock", new Color(0.03f, 0.03f, 0.03f, 0.86f));
             lockOverlay.Widget.Stretch();
-            var padlock = Widgets.Picture(lockOverlay.GameObject, "Padlock", s.Ring, new Rect(200, 190, 120, 120), Soft);
+            var padlock = Widgets.Picture(lockOverlay.GameObject, "Padlock", s.Ring, new Rect(210, 150, 100, 100), Soft);
             _ = padlock;
             Label(lockOverlay.GameObject, "LockedText", "missions.locked", "LOCKED", 46f, new Rect(0, 320, 520, 60), color: Cream, bold: true);
             Label(lockOverlay.GameObject, "LockedHint", "missions.locked_hint", "Clear the mission before it", 28f, new Rect(0, 380, 520, 40));
             ui.missions[i] = lockOverlay.GameObject;
         }
-        ui.missionsText = Value(screen, "MissionText", 30f, null, color: Soft, bold: false);
-        Place(ui.missionsText.Widget, 0.5f, 1f, 0f, -200f, 800f, 40f);
         var back = Secondary(screen, "BackButton", "menu.back", "< BACK", new Rect(0, 0, 260, 84), () => ui.MissionBtnsClicked(MenuActions.Back));
         Place(back.Widget, 0.5f, 1f, 0f, -110f, 260f, 84f);
         ui.SetMissions();

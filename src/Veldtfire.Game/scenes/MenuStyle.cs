@@ -30,7 +30,7 @@ internal static class MenuStyle
     public static Text Label(GameObject parent, string name, string key, string english, float size, Rect? rect = null,
         TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
     {
-        var t = Widgets.Label(parent, name, english, size, rect, align, color ?? Soft, key);
+        var t = Widgets.Label(parent, name, english, size, rect, align, color ?? Soft, key.Length == 0 ? null : key);
         t.Bold = bold;
         t.Shadow = true;
         return t;
@@ -49,7 +49,7 @@ internal static class MenuStyle
     public static Button Button(GameObject parent, string name, string key, string english, Rect rect, Action onClick,
         Color? color = null, float size = 40f)
     {
-        var b = Widgets.Button(parent, name, english, rect, onClick, color ?? Gold, size, key);
+        var b = Widgets.Button(parent, name, english, rect, onClick, color ?? Gold, size, key.Length == 0 ? null : key);
         var t = b.GetComponentInChildren<Text>(includeInactive: true);
         if (t != null) { t.Bold = true; t.Color = ButtonText; }
         return b;
@@ -58,7 +58,7 @@ internal static class MenuStyle
     /// <summary>A quieter button (back, cancel).</summary>
     public static Button Secondary(GameObject parent, string name, string key, string english, Rect rect, Action onClick, float size = 36f)
     {
-        var b = Widgets.Button(parent, name, english, rect, onClick, new Color(0.22f, 0.2f, 0.17f, 0.95f), size, key);
+        var b = Widgets.Button(parent, name, english, rect, onClick, new Color(0.22f, 0.2f, 0.17f, 0.95f), size, key.Length == 0 ? null : key);
         var t = b.GetComponentInChildren<Text>(includeInactive: true);
         if (t != null) { t.Bold = true; t.Color = Cream; }
         return b;

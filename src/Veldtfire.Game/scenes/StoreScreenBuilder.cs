@@ -28,8 +28,12 @@ public static class StoreScreenBuilder
         var win = Window(screen, "Window", 1500f, 800f, "store.title", inStage ? "SUPPLY DROP" : "STORE", inStage ? 0f : 40f);
 
         var wallet = StoreManagerDefaults();
-        store.coinsText = Money(win, "Coins", "menu.coins", "COINS", Gold, 60);
-        store.cashText = Money(win, "Cash", "menu.cash", "CASH", CashGreen, 330);
+        if (inStage)
+        {
+            // The stage has no top bar: the store shows the wallet itself.
+            store.coinsText = Money(win, "Coins", "menu.coins", "COINS", Gold, 60);
+            store.cashText = Money(win, "Cash", "menu.cash", "CASH", CashGreen, 330);
+        }
 
         // Tabs along the top; a gold bar under the tab of the sub-screen on show.
         (string Key, string Word)[] tabs = { ("store.medkits", "MEDKITS"), ("store.missiles", "MISSILES"), ("store.strikes", "AIR STRIKES"), ("store.armour", "ARMOUR") };
@@ -98,9 +102,9 @@ public static class StoreScreenBuilder
         for (int i = 0; i < n; i++)
         {
             int id = i;
-            var sel = Widgets.Picture(sec, "Selected" + i, s.Rounded, new Rect(-6 + i * 300, 14, 272, 352), Gold);
+            var sel = Widgets.Picture(sec, "Selected" + i, s.Rounded, new Rect(54 + i * 300, 14, 272, 352), Gold);
             store.mediSelectedItem[i] = sel.GameObject;
-            var card = Widgets.Button(sec, "Offer" + i, "", new Rect(i * 300, 20, 260, 340), () => store.MediPackClicked(id), Dark);
+            var card = Widgets.Button(sec, "Offer" + i, "", new Rect(60 + i * 300, 20, 260, 340), () => store.MediPackClicked(id), Dark);
             Label(card.GameObject, "Name", "store.medkit", "MEDKIT", 32f, new Rect(0, 30, 260, 50), color: Cream, bold: true);
             Value(card.GameObject, "Count", 80f, new Rect(0, 90, 260, 110), color: Color.FromBytes(230, 80, 70)).Content = "x" + w.mediPackItemCount[i].ToString(CultureInfo.InvariantCulture);
             Value(card.GameObject, "Price", 36f, new Rect(0, 230, 260, 50), color: CashGreen).Content = w.mediPackCoinPrice[i].ToString(CultureInfo.InvariantCulture);
@@ -142,9 +146,9 @@ public static class StoreScreenBuilder
         for (int i = 0; i < n; i++)
         {
             int id = i;
-            var sel = Widgets.Picture(sec, "Selected" + i, s.Rounded, new Rect(-6 + i * 220, 14, 212, 352), Gold);
+            var sel = Widgets.Picture(sec, "Selected" + i, s.Rounded, new Rect(34 + i * 220, 14, 212, 352), Gold);
             store.armourSelectedItem[i] = sel.GameObject;
-            var card = Widgets.Button(sec, "Offer" + i, "", new Rect(i * 220, 20, 200, 340), () => store.ArmourPackClicked(id), Dark);
+            var card = Widgets.Button(sec, "Offer" + i, "", new Rect(40 + i * 220, 20, 200, 340), () => store.ArmourPackClicked(id), Dark);
             Label(card.GameObject, "Name", "store.vest" + i, "VEST " + (i + 1).ToString(CultureInfo.InvariantCulture), 30f, new Rect(0, 24, 200, 44), color: Cream, bold: true);
             Value(card.GameObject, "Strength", 64f, new Rect(0, 80, 200, 90), color: Color.FromBytes(130, 180, 240)).Content = w.armourPackItemCount[i].ToString(CultureInfo.InvariantCulture);
             Label(card.GameObject, "StrengthWord", "store.strength", "STRENGTH", 22f, new Rect(0, 166, 200, 30), color: Quiet);

@@ -120,7 +120,7 @@ public static class WeaponsScreenBuilder
     {
         var root = new GameObject(world, "GunShowcase");
         root.Transform.Position = new Vector3(0f, -200f, 0f);
-        var camGo = root.CreateChild("ShowcaseCamera", new Vector3(0f, 0f, -0.9f));
+        var camGo = root.CreateChild("ShowcaseCamera", new Vector3(0f, 0.05f, -1.75f));
         var cam = camGo.AddComponent<Camera>();
         cam.Depth = 2f;
         cam.Clear = CameraClear.SolidColor;
@@ -133,7 +133,7 @@ public static class WeaponsScreenBuilder
         follow.frame = frame;
         follow.screen = ui.GameObject;
         Func<GameObject, GameObject>[] makers = { GunModels.Pistol, GunModels.SniperRifle, GunModels.SniperRifleX };
-        float[] scale = { 2.4f, 1.05f, 0.95f };
+        float[] scale = { 3.2f, 1.0f, 0.95f };
         ui.guns = new GameObject?[makers.Length];
         for (int i = 0; i < makers.Length; i++)
         {
@@ -143,12 +143,18 @@ public static class WeaponsScreenBuilder
             model.Transform.LocalRotation = Quaternion.Identity;
             model.Transform.LocalScale = new Vector3(scale[i]);
             model.Transform.Find("Hands")?.GameObject.SetActive(false);
-            foreach (var t in stand.GetComponentsInChildren<Transform>(includeInactive: true)) t.GameObject.Layer = MainMenuScene.ShowcaseLayer;
+            SetLayer(stand.Transform, MainMenuScene.ShowcaseLayer);
             CentreOn(stand, model);
             stand.AddComponent<Turntable>();
             ui.guns[i] = stand;
         }
         return root;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var c in t.Children) SetLayer(c, layer);
     }
 
     // Moves the model so the middle of its drawn parts sits at the stand's origin.
