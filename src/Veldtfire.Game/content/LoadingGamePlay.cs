@@ -15,7 +15,7 @@ public sealed class LoadingGamePlay : Component
 
     public void LoadScene()
     {
-        screensHandler?.SendMessage("setScreen", LoadingScreen);
+        screensHandler?.SendMessage(MessageNames.SetScreen, LoadingScreen);
         var ads = GameController.Of(World).adsManager;
         if (ads != null)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Economy;
 
@@ -12,8 +13,7 @@ namespace Veldtfire.Game.Economy;
 /// </summary>
 public sealed class WeaponsUIController : Component
 {
-    /// <summary>Message the screen sends to the daily tasks when an upgrade is bought (task type 4).</summary>
-    public const string TaskProgressMessage = "UpdateTaskProgress";
+    /// <summary>The daily-task type an upgrade purchase reports.</summary>
     public const int UpgradeTaskType = 4;
 
     public int currentGunId;
@@ -34,6 +34,8 @@ public sealed class WeaponsUIController : Component
     public Text? confirmText;
     /// <summary>The store whose not-enough-coins screen a short balance opens.</summary>
     public StoreUIController? store;
+
+    private static readonly Localization.Phrase ConfirmPhrase = new("weapons.confirm_text", "Buy {0} for {1} coins?");
 
     private readonly PurchaseGuard _guard = new();
 
@@ -86,7 +88,7 @@ public sealed class WeaponsUIController : Component
         var gun = wm.GetGunModelWithId(currentGunId);
         if (wm.GetIsGunUnlocked(currentGunId)) return;
         if (confirmPanel == null) { GunBuyClicked(); return; }
-        if (confirmText != null) confirmText.Content = "Buy " + gun.name + " for " + gun.weaponCost.ToString(CultureInfo.InvariantCulture) + " coins?";
+        confirmText?.ShowFormat(ConfirmPhrase, gun.name, gun.weaponCost);
         confirmPanel.SetActive(true);
         Sound?.PlayButtonClick();
     }
@@ -131,7 +133,7 @@ public sealed class WeaponsUIController : Component
             gun.updateAllValues();
             UpdateUIDetails();
             Sound?.PlayStoreProduct();
-            GameController.Of(World).taskManager?.SendMessage(TaskProgressMessage, UpgradeTaskType);
+            GameController.Of(World).taskManager?.SendMessage(MessageNames.UpdateTask, UpgradeTaskType);
         }
         GameController.Of(World).eventManager?.UpdateStoreUI();
         store?.UpdateUI();
@@ -165,7 +167,7 @@ public sealed class WeaponsUIController : Component
             if (owned) row.setDetails(gun.upgradeItems[i]);
             else row.ShowLockedDetails(gun.upgradeItems[i]);
         }
-        if (GunName != null) GunName.Content = gun.name;
+        Menus.ContentText.Show(GunName, gun.name);
         for (int i = 0; i < selectedItem.Length; i++) selectedItem[i]?.SetActive(i == currentGunId);
     }
 }

@@ -2,6 +2,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Menus;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Hud;
 
@@ -33,7 +34,7 @@ public sealed class HudKeyboard : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(Bound(KeyBindings.Help))) ToggleHelp();
+        if (input.GetKeyDown(HudKeys.Help) || input.GetKeyDown(KeyBindings.Key(World, KeyBindings.Help))) ToggleHelp();
         var ui = hud;
         if (ui == null) return;
 
@@ -50,7 +51,7 @@ public sealed class HudKeyboard : Component
             _mouseFiring = _keyFiring = false;
             return;
         }
-        if (Time.TimeScale < 0.01f) return;
+        if (World.Time.IsPaused) return;
 
         // Fire: held, released once.
         bool mouseDown = input.GetMouseButtonDown(0) && OnOpenView(input);
@@ -61,21 +62,21 @@ public sealed class HudKeyboard : Component
             _mouseFiring = false;
             if (!_keyFiring) HudActions.FireUp(ui);
         }
-        if (input.GetMouseButtonDown(1) || input.GetKeyDown(Bound(KeyBindings.Zoom))) HudActions.Zoom(ui);
-        if (input.GetKeyDown(Bound(KeyBindings.ChangeGun))) HudActions.GunChange(ui);
-        if (input.GetKeyDown(Bound(KeyBindings.MoveLeft)) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
-        if (input.GetKeyDown(Bound(KeyBindings.MoveRight)) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
-        if (input.GetKeyDown(Bound(KeyBindings.Crouch)) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
-        if (input.GetKeyDown(Bound(KeyBindings.BuyAmmo)) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
-        if (input.GetKeyDown(Bound(KeyBindings.Medkit))) ui.ButtonClicks(HudCommands.MediPackTapped);
-        if (input.GetKeyDown(Bound(KeyBindings.Armour)) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
-        if (input.GetKeyDown(Bound(KeyBindings.Grenade))) ui.ButtonClicks(HudCommands.GernadeFired);
-        if (input.GetKeyDown(Bound(KeyBindings.Rocket))) ui.RocketFiredFormLimited();
-        if (input.GetKeyDown(Bound(KeyBindings.AirStrike))) ui.ButtonClicks(HudCommands.AirStrike);
+        if (input.GetMouseButtonDown(1) || input.GetKeyDown(Bound(HudKeys.Zoom))) HudActions.Zoom(ui);
+        if (input.GetKeyDown(Bound(HudKeys.GunChange))) HudActions.GunChange(ui);
+        if (input.GetKeyDown(Bound(HudKeys.Left)) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
+        if (input.GetKeyDown(Bound(HudKeys.Right)) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
+        if (input.GetKeyDown(Bound(HudKeys.Crouch)) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
+        if (input.GetKeyDown(Bound(HudKeys.BuyAmmo)) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
+        if (input.GetKeyDown(Bound(HudKeys.Medkit))) ui.ButtonClicks(HudCommands.MediPackTapped);
+        if (input.GetKeyDown(Bound(HudKeys.Armour)) && Offered(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(Bound(HudKeys.Grenade))) ui.ButtonClicks(HudCommands.GernadeFired);
+        if (input.GetKeyDown(Bound(HudKeys.Rocket))) ui.RocketFiredFormLimited();
+        if (input.GetKeyDown(Bound(HudKeys.AirStrike))) ui.ButtonClicks(HudCommands.AirStrike);
     }
 
-    // The player's key for an action (the settings can change them).
-    private KeyCode Bound(string action) => KeyBindings.Key(World, action);
+    // The player's key for a control (the settings can change them; the table holds the defaults).
+    private KeyCode Bound(KeyCode defaultKey) => KeyBindings.Bound(World, defaultKey);
 
     // The mouse is captured for looking, or it was pressed where no button sits.
     private bool OnOpenView(InputSystem input)
@@ -87,9 +88,65 @@ public sealed class HudKeyboard : Component
 
     private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
 
+    // The control is on offer even while the touch buttons it sits among are hidden (the desktop layout).
+    private static bool Offered(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveSelf;
+
     private static bool ControlsShown(UIController ui)
     {
         foreach (var set in ui.allControllersUI) if (Shown(set)) return !Shown(ui.pauseUI) && !Shown(ui.storeUI) && !Shown(ui.storePopUpUI);
         return false;
+    }
+}
+
+/// <summary>Keeps the in-stage store's coin balance, stock and prices current, and buys the first pack of each item.</summary>
+public sealed class InStageStoreView : Component
+{
+    public Text? coinsLabel;
+    public Text?[] stockLabels = new Text?[3];
+    public Text?[] priceLabels = new Text?[3];
+
+    private static readonly Phrase NotEnoughCoins = new("store.notEnoughCoins", "Not enough coins  ({0})");
+    private static readonly Phrase Coins = new("store.coins", "Coins: {0}");
+    private static readonly Phrase Stock = new("store.stock", "You have {0}");
+    private static readonly Phrase Price = new("store.price", "{0} coins");
+
+    private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager;
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Buys the smallest pack of item 0 (medkits), 1 (missiles) or 2 (air strikes) when the coins suffice.</summary>
+    public void Buy(int item)
+    {
+        var w = Wallet;
+        if (w == null) return;
+        int price = item switch { 0 => w.mediPackCoinPrice[0], 1 => w.missilePackCoinPrice[0], _ => w.airStrikePackCoinPrice[0] };
+        if (w.GetTotalCoinsCount() < price)
+        {
+            coinsLabel?.ShowFormat(NotEnoughCoins, w.GetTotalCoinsCount());
+            return;
+        }
+        w.Batch(() =>
+        {
+            w.consumeCoins(price);
+            if (item == 0) w.GiveMediPack(w.mediPackItemCount[0]);
+            else if (item == 1) w.GiveMissile(w.missilePackItemCount[0]);
+            else w.GiveAirStrike(w.airStrikePackItemCount[0]);
+        });
+        Foundation.GameController.Of(World).soundController?.PlayStoreProduct();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var w = Wallet;
+        if (w == null) return;
+        coinsLabel?.ShowFormat(Coins, w.GetTotalCoinsCount());
+        int[] stock = { w.GetMediPackCount(), w.GetMissileCount(), w.GetAirStrikeCount() };
+        int[] price = { w.mediPackCoinPrice[0], w.missilePackCoinPrice[0], w.airStrikePackCoinPrice[0] };
+        for (int i = 0; i < 3; i++)
+        {
+            stockLabels[i]?.ShowFormat(Stock, stock[i]);
+            priceLabels[i]?.ShowFormat(Price, price[i]);
+        }
     }
 }

@@ -68,6 +68,13 @@ public static class KeyBindings
         return fallback;
     }
 
+    /// <summary>The player's key for the action whose default is <paramref name="defaultKey"/>; other keys stay as they are.</summary>
+    public static KeyCode Bound(World w, KeyCode defaultKey)
+    {
+        foreach (var a in Actions) if (a.Default == defaultKey) return Key(w, a.Action);
+        return defaultKey;
+    }
+
     /// <summary>The key's name as the HUD and the settings show it.</summary>
     public static string Name(World w, string action) => Label(Key(w, action));
 

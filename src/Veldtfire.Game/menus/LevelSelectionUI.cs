@@ -96,7 +96,7 @@ public sealed class LevelSelectionUI : Component
         var stage = MissionReader.Of(World).getStageWithMissionandStageId(GameController.Of(World).SelectedMission, currentLevelId);
         showSelectedLevel();
         if (stage == null) return;
-        if (objectives != null) objectives.Content = stage.stageBriefings ?? "";
+        ContentText.Show(objectives, stage.stageBriefings);
         if (stage.bonusList.Count >= 3)
         {
             if (cash != null) cash.Content = stage.bonusList[1].ToString(CultureInfo.InvariantCulture);

@@ -16,11 +16,6 @@ public sealed class TopBarUiController : Component
     public StoreManager? refStoreManager;
     public UIScreensHandler? refScreenHandler;
 
-    /// <summary>Message that shows the games service's leaderboards (the services answer it).</summary>
-    public const string ShowLeaderboardsMessage = "ShowLeaderboards";
-    /// <summary>Message that shows the games service's achievements.</summary>
-    public const string ShowAchievementsMessage = "ShowAchievements";
-
     private bool _started;
     private int _coins = int.MinValue, _cash = int.MinValue, _xp = int.MinValue;
 
@@ -84,10 +79,10 @@ public sealed class TopBarUiController : Component
                 refScreenHandler?.BackPressed(MenuScreens.MainMenu);
                 break;
             case MenuActions.LeaderBoard:
-                LeaderboardService()?.SendMessage(ShowLeaderboardsMessage);
+                LeaderboardService()?.SendMessage(MessageNames.ShowLeaderboards);
                 break;
             case MenuActions.Achievement:
-                LeaderboardService()?.SendMessage(ShowAchievementsMessage);
+                LeaderboardService()?.SendMessage(MessageNames.ShowAchievements);
                 break;
             default:
                 return;

@@ -14,8 +14,8 @@ namespace Veldtfire.Game.Scenes;
 // The panels a stage opens over the HUD. All start hidden except the loading panel.
 public static partial class HudBuilder
 {
-    /// <summary>A centred dark panel with a gold edge and a title.</summary>
-    internal static Image Window(GameObject parent, string name, HudSprites s, float width, float height, string title)
+    /// <summary>A centred dark panel with a gold edge and a title (<paramref name="key"/> is the title's phrase key).</summary>
+    internal static Image Window(GameObject parent, string name, HudSprites s, float width, float height, string title, string? key = null)
     {
         var edge = Widgets.Picture(parent, name, null, new Rect(), PanelEdge);
         Place(edge.Widget, 0.5f, 0.5f, 0f, 0f, width, height);
@@ -24,15 +24,16 @@ public static partial class HudBuilder
         inner.Widget.Stretch(3, 3, 3, 3);
         if (title.Length > 0)
         {
-            var t = Label(edge.GameObject, "Title", title, 52f, color: Accent, bold: true);
+            var t = Label(edge.GameObject, "Title", title, 52f, color: Accent, bold: true, key: key);
             t.Widget.SetRect(0, 24, width, 70);
         }
         return edge;
     }
 
-    internal static Button PanelButton(GameObject parent, string name, string label, float x, float y, float w, float h, Action onClick, Color? color = null)
+    /// <summary>A panel's button; <paramref name="key"/> is its label's phrase key.</summary>
+    internal static Button PanelButton(GameObject parent, string name, string label, string key, float x, float y, float w, float h, Action onClick, Color? color = null)
     {
-        var b = Widgets.Button(parent, name, label, new Rect(x, y, w, h), onClick, color ?? Accent, 36f);
+        var b = Widgets.Button(parent, name, label, new Rect(x, y, w, h), onClick, color ?? Accent, 36f, key);
         b.OnClick.AddListener(() => GameController.Of(parent.World).soundController?.PlayButtonClick());
         var t = b.GetComponentInChildren<Text>();
         if (t != null) { t.Bold = true; t.Color = Color.FromBytes(35, 22, 10); }
@@ -51,7 +52,7 @@ public static partial class HudBuilder
         var intro = Widgets.Child(root, "IntroPanel");
         Widgets.Panel(intro, "Top", Color.Black, new Rect(0, 0, 1920, 110)).Widget.SetAnchored(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000, 110));
         Widgets.Panel(intro, "Bottom", Color.Black, new Rect(0, 0, 1920, 110)).Widget.SetAnchored(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(4000, 110));
-        var skip = PanelButton(intro, "SkipButton", "SKIP  >>  [Enter]", 0, 0, 340, 80, () => ui.ButtonClicks(HudCommands.SkipIntro));
+        var skip = PanelButton(intro, "SkipButton", "SKIP  >>  [Enter]", "hud.intro.skip", 0, 0, 340, 80, () => ui.ButtonClicks(HudCommands.SkipIntro));
         Place(skip.Widget, 1f, 1f, -40f, -15f, 340f, 80f);
         intro.SetActive(false);
         ui.introPanel = intro;
@@ -59,13 +60,13 @@ public static partial class HudBuilder
         // Stage briefing.
         var desc = Widgets.Child(root, "DescriptionPanel");
         Widgets.Panel(desc, "Dim", new Color(0f, 0f, 0f, 0.45f), null, blocksPointer: true);
-        var win = Window(desc, "Window", s, 1100f, 600f, "MISSION BRIEFING");
+        var win = Window(desc, "Window", s, 1100f, 600f, "MISSION BRIEFING", "hud.briefing.title");
         ui.descriptionText = Label(win.GameObject, "Description", "", 38f, TextAnchor.UpperCenter);
         ui.descriptionText.Wrap = true;
         ui.descriptionText.Widget.SetRect(80, 120, 940, 300);
-        var hint = Label(win.GameObject, "Hint", "Drag or move the mouse to aim.  Press F1 for the keys.", 26f, color: new Color(0.85f, 0.8f, 0.7f));
+        var hint = Label(win.GameObject, "Hint", "Drag or move the mouse to aim.  Press F1 for the keys.", 26f, color: new Color(0.85f, 0.8f, 0.7f), key: "hud.briefing.hint");
         hint.Widget.SetRect(0, 420, 1100, 40);
-        PanelButton(win.GameObject, "StartButton", "START  [Enter]", 350, 480, 400, 90, ui.hideDescriptionpanel);
+        PanelButton(win.GameObject, "StartButton", "START  [Enter]", "hud.briefing.start", 350, 480, 400, 90, ui.hideDescriptionpanel);
         desc.SetActive(false);
         ui.descriptionPanel = desc;
 
@@ -75,7 +76,7 @@ public static partial class HudBuilder
         var popText = Label(pop.GameObject, "Text", "", 44f, color: Accent, bold: true);
         popText.Widget.Stretch(30, 10, 30, 10);
         var popHandler = pop.GameObject.AddComponent<RunTimePopHandler>();
-        var ok = PanelButton(pop.GameObject, "ConfirmButton", "OK", 0, 0, 180, 64, popHandler.OnClick);
+        var ok = PanelButton(pop.GameObject, "ConfirmButton", "OK", "common.ok", 0, 0, 180, 64, popHandler.OnClick);
         Place(ok.Widget, 0.5f, 1f, 0f, 50f, 180f, 64f);
         ok.GameObject.SetActive(false);
         var grow = pop.GameObject.AddComponent<TweenScale>();
@@ -101,8 +102,8 @@ public static partial class HudBuilder
 
         // Loading panel last among the panels, so it covers everything while the stage sets up.
         var loading = Widgets.Panel(root, "Loading", new Color(0.08f, 0.06f, 0.04f, 1f), null, blocksPointer: true);
-        Label(loading.GameObject, "Title", "VELDTFIRE", 110f, color: Accent, bold: true).Widget.SetAnchored(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1200, 140));
-        Label(loading.GameObject, "Text", "Tracking the pride...", 40f).Widget.SetAnchored(new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1200, 60));
+        Label(loading.GameObject, "Title", "VELDTFIRE", 110f, color: Accent, bold: true, key: "stage.loading.title").Widget.SetAnchored(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1200, 140));
+        Label(loading.GameObject, "Text", "Tracking the pride...", 40f, key: "hud.loading.text").Widget.SetAnchored(new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1200, 60));
         loading.GameObject.SetActive(false);
         ui.loading = loading.GameObject;
     }
@@ -111,12 +112,12 @@ public static partial class HudBuilder
     {
         var popup = Widgets.Child(root, "StorePopUp");
         Widgets.Panel(popup, "Dim", new Color(0f, 0f, 0f, 0.5f), null, blocksPointer: true);
-        var win = Window(popup, "Window", s, 900f, 420f, "OUT OF SUPPLIES");
-        var t = Label(win.GameObject, "Text", "You have none of that left. Get more in the store?", 36f);
+        var win = Window(popup, "Window", s, 900f, 420f, "OUT OF SUPPLIES", "hud.supplies.title");
+        var t = Label(win.GameObject, "Text", "You have none of that left. Get more in the store?", 36f, key: "hud.supplies.text");
         t.Wrap = true;
         t.Widget.SetRect(60, 120, 780, 120);
-        PanelButton(win.GameObject, "StoreButton", "STORE", 110, 290, 300, 84, ui.showStore);
-        PanelButton(win.GameObject, "CancelButton", "CANCEL", 490, 290, 300, 84, ui.storePopUpCancel, new Color(0.6f, 0.55f, 0.5f));
+        PanelButton(win.GameObject, "StoreButton", "STORE", "hud.store", 110, 290, 300, 84, ui.showStore);
+        PanelButton(win.GameObject, "CancelButton", "CANCEL", "common.cancel", 490, 290, 300, 84, ui.storePopUpCancel, new Color(0.6f, 0.55f, 0.5f));
         popup.SetActive(false);
         ui.storePopUpUI = popup;
     }
@@ -131,19 +132,13 @@ public static partial class HudBuilder
         pause.Tag = HudCommands.PauseUITag;
         var panel = pause.AddComponent<PauseUI>();
         Widgets.Panel(pause, "Dim", new Color(0f, 0f, 0f, 0.55f), null, blocksPointer: true);
-        var win = Window(pause, "Window", s, 700f, 840f, "PAUSED");
-        win.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.PhraseKey = "pause.title";
-        void Key(Button b, string key) { if (b.GetComponentInChildren<Text>(includeInactive: true) is { } t) t.PhraseKey = key; }
-        Key(PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", 150, 120, 400, 84, panel.Resume), "pause.resume");
-        Key(PanelButton(win.GameObject, "RestartButton", "REPLAY", 150, 220, 400, 84, () => panel.UIClicks(BaseUI.ReplayAction)), "pause.replay");
-        var next = PanelButton(win.GameObject, "NextButton", "NEXT STAGE", 150, 320, 400, 84, panel.Next);
-        Key(next, "pause.next");
-        panel.nextBtn = next.GameObject;
-        Key(PanelButton(win.GameObject, "StoreButton", "STORE", 150, 420, 400, 84, () => { pause.SetActive(false); panel.UIClicks(BaseUI.StoreAction); }), "pause.store");
-        Key(PanelButton(win.GameObject, "MenuButton", "MAIN MENU", 150, 520, 400, 84, () => panel.UIClicks(BaseUI.MenuAction), new Color(0.6f, 0.55f, 0.5f)), "pause.menu");
-        var word = Label(win.GameObject, "SensitivityWord", "AIM SENSITIVITY", 30f, color: new Color(0.85f, 0.8f, 0.7f));
-        word.PhraseKey = "pause.sensitivity";
-        word.Widget.SetRect(0, 640, 700, 44);
+        var win = Window(pause, "Window", s, 700f, 840f, "PAUSED", "pause.title");
+        PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", "pause.resume", 150, 120, 400, 84, panel.Resume);
+        PanelButton(win.GameObject, "RestartButton", "REPLAY", "pause.replay", 150, 220, 400, 84, () => panel.UIClicks(BaseUI.ReplayAction));
+        panel.nextBtn = PanelButton(win.GameObject, "NextButton", "NEXT STAGE", "pause.next", 150, 320, 400, 84, panel.Next).GameObject;
+        PanelButton(win.GameObject, "StoreButton", "STORE", "hud.store", 150, 420, 400, 84, () => { pause.SetActive(false); panel.UIClicks(BaseUI.StoreAction); });
+        PanelButton(win.GameObject, "MenuButton", "MAIN MENU", "pause.menu", 150, 520, 400, 84, () => panel.UIClicks(BaseUI.MenuAction), new Color(0.6f, 0.55f, 0.5f));
+        Label(win.GameObject, "SensitivityWord", "AIM SENSITIVITY", 30f, color: new Color(0.85f, 0.8f, 0.7f), key: "pause.sensitivity").Widget.SetRect(0, 640, 700, 44);
         panel.sensitivity = Widgets.Slider(win.GameObject, "Sensitivity", new Rect(110, 700, 480, 30), 0f, 1f, 0.5f, Accent);
         panel.sensitivity.OnValueChanged.AddListener(panel.sensitivityChanged);
         pause.SetActive(false);
@@ -154,12 +149,12 @@ public static partial class HudBuilder
     {
         var gift = Widgets.Child(root, "GiftPanel");
         Widgets.Panel(gift, "Dim", new Color(0f, 0f, 0f, 0.5f), null, blocksPointer: true);
-        var win = Window(gift, "Window", s, 800f, 420f, "A GIFT FOR YOU");
+        var win = Window(gift, "Window", s, 800f, 420f, "A GIFT FOR YOU", "gift.title");
         Label(win.GameObject, "Text", "", 36f).Widget.SetRect(40, 120, 720, 140);
         var controller = gift.AddComponent<GiftUIController>();
-        PanelButton(win.GameObject, "OkButton", "OK", 250, 300, 300, 84, () =>
+        PanelButton(win.GameObject, "OkButton", "OK", "common.ok", 250, 300, 300, 84, () =>
         {
-            controller.GameObject.SendMessage("OkPressed");
+            controller.GameObject.SendMessage(MessageNames.OkPressed);
             gift.SetActive(false);
             ui.GiftCB();
         });
@@ -170,28 +165,33 @@ public static partial class HudBuilder
     private static GameObject BuildHelp(GameObject root, HudSprites s)
     {
         var help = Widgets.Child(root, "HelpOverlay");
-        var win = Window(help, "Window", s, 900f, 870f, "KEYS");
+        var win = Window(help, "Window", s, 900f, 870f, "KEYS", "help.title");
         var w = root.World;
         string K(string action) => KeyBindings.Name(w, action);
-        string[] lines =
+        // Each line names the player's keys (the settings can change them).
+        (string Key, string English, object[] Args)[] lines =
         {
-            "Aim ............................ mouse",
-            "Fire ........................... left mouse",
-            "Zoom ........................... right mouse / " + K(KeyBindings.Zoom),
-            "Change gun ..................... " + K(KeyBindings.ChangeGun) + "  (1 / 2 step the rack)",
-            "Stand position left / right .... " + K(KeyBindings.MoveLeft) + " / " + K(KeyBindings.MoveRight) + "  (arrows)",
-            "Crouch ......................... " + K(KeyBindings.Crouch),
-            "Reload / buy 20 bullets ........ R / " + K(KeyBindings.BuyAmmo),
-            "Medkit / Armour ................ " + K(KeyBindings.Medkit) + " / " + K(KeyBindings.Armour),
-            "Grenade / Rocket / Air strike .. " + K(KeyBindings.Grenade) + " / " + K(KeyBindings.Rocket) + " / " + K(KeyBindings.AirStrike),
-            "Start / skip intro ............. Enter",
-            "Pause .......................... Esc",
-            "Free / capture the mouse ....... Tab",
-            "This help ...................... F1 / " + K(KeyBindings.Help),
+            ("help.aim", "Aim ............................ mouse", Array.Empty<object>()),
+            ("help.fire", "Fire ........................... left mouse", Array.Empty<object>()),
+            ("help.zoom", "Zoom ........................... right mouse / {0}", new object[] { K(KeyBindings.Zoom) }),
+            ("help.gun", "Change gun ..................... {0}  (1 / 2 step the rack)", new object[] { K(KeyBindings.ChangeGun) }),
+            ("help.stand", "Stand position left / right .... {0} / {1}  (arrows)", new object[] { K(KeyBindings.MoveLeft), K(KeyBindings.MoveRight) }),
+            ("help.crouch", "Crouch ......................... {0}", new object[] { K(KeyBindings.Crouch) }),
+            ("help.reload", "Reload / buy 20 bullets ........ R / {0}", new object[] { K(KeyBindings.BuyAmmo) }),
+            ("help.medkit", "Medkit / Armour ................ {0} / {1}", new object[] { K(KeyBindings.Medkit), K(KeyBindings.Armour) }),
+            ("help.items", "Grenade / Rocket / Air strike .. {0} / {1} / {2}", new object[] { K(KeyBindings.Grenade), K(KeyBindings.Rocket), K(KeyBindings.AirStrike) }),
+            ("help.start", "Start / skip intro ............. Enter", Array.Empty<object>()),
+            ("help.pause", "Pause .......................... Esc", Array.Empty<object>()),
+            ("help.mouse", "Free / capture the mouse ....... Tab", Array.Empty<object>()),
+            ("help.help", "This help ...................... F1 / {0}", new object[] { K(KeyBindings.Help) }),
         };
         for (int i = 0; i < lines.Length; i++)
-            Label(win.GameObject, "Line" + i, lines[i], 32f, TextAnchor.MiddleLeft).Widget.SetRect(70, 110 + i * 52, 780, 48);
-        var close = Label(win.GameObject, "Close", "All on-screen buttons work with the mouse too.", 26f, color: Accent);
+        {
+            var line = Label(win.GameObject, "Line" + i, "", 32f, TextAnchor.MiddleLeft);
+            line.SetPhrase(lines[i].Key, string.Format(System.Globalization.CultureInfo.InvariantCulture, lines[i].English, lines[i].Args), lines[i].Args);
+            line.Widget.SetRect(70, 110 + i * 52, 780, 48);
+        }
+        var close = Label(win.GameObject, "Close", "All on-screen buttons work with the mouse too.", 26f, color: Accent, key: "help.buttons");
         close.Widget.SetRect(0, 800, 900, 40);
         help.SetActive(false);
         return help;

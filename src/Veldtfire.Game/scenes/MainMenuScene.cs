@@ -7,6 +7,7 @@ using Veldtfire.Game.Art;
 using Veldtfire.Game.Content;
 using Veldtfire.Game.Economy;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 using Veldtfire.Game.Menus;
 using static Veldtfire.Game.Scenes.MenuStyle;
 
@@ -23,6 +24,8 @@ public static partial class MainMenuScene
 
     /// <summary>The line at the top that says progress cannot be saved, shown only then.</summary>
     public const string SaveNoticeName = "SaveNotice";
+
+    private static readonly Phrase VersionPhrase = new("title.version", "v{0}");
 
     /// <summary>Layer of the weapons screen's gun models, drawn only by the showcase camera.</summary>
     public const int ShowcaseLayer = 9;
@@ -99,12 +102,12 @@ public static partial class MainMenuScene
         band.Widget.AnchorMin = new Vector2(0f, 0.12f);
         band.Widget.AnchorMax = new Vector2(1f, 0.36f);
         band.Widget.SizeDelta = Vector2.Zero;
-        var title = Label(screen, "Title", "menu.title", GameTitle, 150f, color: Cream, bold: true);
+        var title = Label(screen, "Title", "game.title", GameTitle, 150f, color: Cream, bold: true);
         Place(title.Widget, 0.5f, 0.22f, 0f, 0f, 1800f, 200f);
-        var tag = Label(screen, "Tagline", "menu.tagline", "Guard the herds. Hold the veldt.", 44f, color: Color.FromBytes(250, 225, 180));
+        var tag = Label(screen, "Tagline", "title.tagline", "Guard the herds. Hold the veldt.", 44f, color: Color.FromBytes(250, 225, 180));
         Place(tag.Widget, 0.5f, 0.345f, 0f, 0f, 1600f, 60f);
 
-        var play = Button(screen, "PlayButton", "menu.play", "PLAY", new Rect(0, 0, 460, 116), () => menu.ButtonClick(MenuActions.Play), size: 60f);
+        var play = Button(screen, "PlayButton", "title.play", "PLAY", new Rect(0, 0, 460, 116), () => menu.ButtonClick(MenuActions.Play), size: 60f);
         Place(play.Widget, 0.5f, 0.5f, 0f, 0f, 460f, 116f);
         var pulse = play.GameObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
@@ -126,12 +129,12 @@ public static partial class MainMenuScene
             var b = Secondary(screen, row[i].Name, row[i].Key, row[i].Text, new Rect(0, 0, 330, 90), () => menu.ButtonClick(act), 38f);
             Place(b.Widget, 0.5f, 0.66f, (i - 1) * 370f, 0f, 330f, 90f);
         }
-        var quit = Secondary(screen, "QuitButton", "menu.quit", "QUIT", new Rect(0, 0, 260, 76), () => menu.ButtonClick(MenuActions.Exit), 34f);
+        var quit = Secondary(screen, "QuitButton", "title.quit", "QUIT", new Rect(0, 0, 260, 76), () => menu.ButtonClick(MenuActions.Exit), 34f);
         Place(quit.Widget, 0.5f, 0.8f, 0f, 0f, 260f, 76f);
         var hint = Label(screen, "KeysHint", "menu.keys_hint", "Arrows or Tab to move, Enter to choose, Esc to go back", 28f, color: new Color(1f, 1f, 1f, 0.7f));
         Place(hint.Widget, 0.5f, 0.9f, 0f, 0f, 1400f, 40f);
-        var version = Widgets.Label(screen, "Version", "v" + typeof(MainMenuScene).Assembly.GetName().Version?.ToString(3), 28f, null,
-            TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
+        var version = Widgets.Label(screen, "Version", "", 28f, null, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
+        version.ShowFormat(VersionPhrase, typeof(MainMenuScene).Assembly.GetName().Version?.ToString(3));
         Place(version.Widget, 1f, 1f, -224f, -36f, 400f, 40f);
 
         var fade = screen.AddComponent<WidgetGroup>();
@@ -211,7 +214,7 @@ public static partial class MainMenuScene
         var screen = Screen(layer, "LoadingScreen");
         var bg = Widgets.Panel(screen, "Background", new Color(0.08f, 0.06f, 0.04f, 1f), null, blocksPointer: true);
         _ = bg;
-        var t = Label(screen, "Title", "menu.title", GameTitle, 110f, color: Gold, bold: true);
+        var t = Label(screen, "Title", "game.title", GameTitle, 110f, color: Gold, bold: true);
         Place(t.Widget, 0.5f, 0.42f, 0f, 0f, 1400f, 140f);
         var l = Label(screen, "Text", "loading.text", "Heading out to the veldt...", 42f);
         Place(l.Widget, 0.5f, 0.56f, 0f, 0f, 1400f, 60f);

@@ -41,8 +41,8 @@ public static partial class MainMenuScene
             Label(c, "Number", "missions.number", "MISSION", 34f, new Rect(0, 40, 520, 50), color: Quiet, bold: true);
             Value(c, "Id", 120f, new Rect(0, 90, 520, 150), color: Gold).Content = id.ToString(CultureInfo.InvariantCulture);
             Label(c, "Name", "missions.name" + id, MissionNames[i], 44f, new Rect(0, 250, 520, 60), color: Cream, bold: true);
-            var briefing = Widgets.Label(c, "Briefing", MissionReader.Of(layer.World).getMissionWithIndex(id)?.missionBriefings ?? "", 28f,
-                new Rect(36, 312, 448, 190), TextAnchor.UpperCenter, Soft, "missions.briefing" + id);
+            var briefing = Widgets.Label(c, "Briefing", "", 28f, new Rect(36, 312, 448, 190), TextAnchor.UpperCenter, Soft);
+            ContentText.Show(briefing, MissionReader.Of(layer.World).getMissionWithIndex(id)?.missionBriefings);
             briefing.Wrap = true;
             briefing.FontSize = 23f;
             Label(c, "StagesWord", "missions.stages", "STAGES CLEARED", 24f, new Rect(0, 506, 520, 34), color: Quiet);

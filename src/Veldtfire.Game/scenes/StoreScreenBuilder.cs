@@ -25,7 +25,7 @@ public static class StoreScreenBuilder
         var store = screen.AddComponent<StoreUIController>();
         store.isGamePlay = inStage;
         Widgets.Panel(screen, "Dim", new Color(0f, 0f, 0f, inStage ? 0.55f : 0.35f), null, blocksPointer: true);
-        var win = Window(screen, "Window", 1500f, 800f, "store.title", inStage ? "SUPPLY DROP" : "STORE", inStage ? 0f : 40f);
+        var win = Window(screen, "Window", 1500f, 800f, inStage ? "store.title" : "store.menu_title", inStage ? "SUPPLY DROP" : "STORE", inStage ? 0f : 40f);
 
         var wallet = StoreManagerDefaults();
         if (inStage)

@@ -26,6 +26,8 @@ public class UIControllerTests
                 Wallet = new GameObject(World, "Wallet").AddComponent<StoreManager>();
                 var rig = new GameObject(World, "Rig");
                 Launcher = rig.AddComponent<WeaponController>();
+                // The area weapons' effects: a missile launcher on the rig and the arms that throw grenades.
+                Launcher.WeaponLists = new GameObject?[] { rig.CreateChild("MissileLauncher") };
                 Rigs = new GameObject(World, "Rigs").AddComponent<AllGameControllers>();
                 Rigs.allControllers = new WeaponController?[] { Launcher };
                 Rigs.allControllersCameras = new GameObject?[] { new GameObject(World, "Cam") };
@@ -33,6 +35,7 @@ public class UIControllerTests
                 var canvas = Widgets.Canvas(World, "HUD");
                 Ui = canvas.GameObject.AddComponent<UIController>();
                 Ui.refAllGameControllers = Rigs;
+                Ui.playerAnimator = new GameObject(World, "Arms").AddComponent<PlayerAnimationHandler>();
                 Ui.missilesCountText = Widgets.Label(canvas.GameObject, "Missiles", "", 20);
                 Ui.limitedMissilesCountText = Widgets.Label(canvas.GameObject, "Limited", "", 20);
                 Ui.levelProgressCount = Widgets.Label(canvas.GameObject, "Count", "", 20);
