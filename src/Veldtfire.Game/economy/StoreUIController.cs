@@ -74,7 +74,8 @@ public sealed class StoreUIController : Component
             continueBtn?.SetActive(false);
             game.shopOpened = false;
         }
-        else continueBtn?.SetActive(isGamePlay || World.FindObjectOfType<UIScreensHandler>(includeInactive: true) != null);
+        // In a stage the way back is the close button; the menus' copy leads on to mission selection.
+        else continueBtn?.SetActive(!isGamePlay && World.FindObjectOfType<UIScreensHandler>(includeInactive: true) != null);
         _created = true;
         game.adsManager?.showInterstitial("StoreSelection");
     }

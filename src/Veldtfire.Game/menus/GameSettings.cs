@@ -36,6 +36,8 @@ public static class GameSettings
     public static int WindowSize(World w) => Int(w, WindowSizeKey, 0, 0, WindowSizes.Length - 1);
     public static QualityLevel Quality(World w)
         => Int(w, GraphicsQuality.LevelKey, (int)w.Rendering.Quality.Level, 0, 1) == 1 ? QualityLevel.High : QualityLevel.Low;
+    /// <summary>The HUD's touch layout (its own preference, "touchLayout").</summary>
+    public static bool TouchLayout(World w) => Int(w, Hud.HudLayout.TouchLayoutPref, 0, 0, 1) == 1;
     public static bool AntiAliasing(World w) => Int(w, GraphicsQuality.AntiAliasingKey, w.Rendering.Quality.AntiAliasing ? 1 : 0, 0, 1) == 1;
 
     public static void SetMusicVolume(World w, float v) { w.Preferences.SetFloat(MusicVolumeKey, Math.Clamp(v, 0f, 1f)); Apply(w); }
@@ -51,6 +53,12 @@ public static class GameSettings
         w.Preferences.SetInt(GraphicsQuality.LevelKey, (int)level);
         // The level changes what the scenery draws at once; anti-aliasing needs a new window (the next start).
         w.Rendering.Quality = new GraphicsQuality { Level = level, AntiAliasing = w.Rendering.Quality.AntiAliasing };
+    }
+    public static void SetTouchLayout(World w, bool on)
+    {
+        w.Preferences.SetInt(Hud.HudLayout.TouchLayoutPref, on ? 1 : 0);
+        // A stage on screen behind the menus changes its layout at once.
+        foreach (var layout in w.FindObjectsOfType<Hud.HudLayout>(includeInactive: true)) layout.Apply();
     }
     public static void SetAntiAliasing(World w, bool on) => w.Preferences.SetInt(GraphicsQuality.AntiAliasingKey, on ? 1 : 0);
 

@@ -14,7 +14,7 @@ public sealed class SettingsUIController : Component
     public Slider? sensitivitySlider;
     public UIScreensHandler? screens;
     public Slider? musicVolume, effectsVolume, scopedSensitivity, fieldOfView;
-    public Toggle? invertY, fullscreen, vsync, antiAliasing;
+    public Toggle? invertY, fullscreen, vsync, antiAliasing, touchLayout;
     public Text? windowSizeText, qualityText;
     public GameObject? keysPanel;
 
@@ -43,6 +43,7 @@ public sealed class SettingsUIController : Component
         fullscreen?.SetIsOnWithoutNotify(GameSettings.Fullscreen(w));
         vsync?.SetIsOnWithoutNotify(GameSettings.VSync(w));
         antiAliasing?.SetIsOnWithoutNotify(GameSettings.AntiAliasing(w));
+        touchLayout?.SetIsOnWithoutNotify(GameSettings.TouchLayout(w));
         var (width, height) = GameSettings.WindowSizes[GameSettings.WindowSize(w)];
         if (windowSizeText != null) windowSizeText.Content = width.ToString(System.Globalization.CultureInfo.InvariantCulture) + " x " + height.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (qualityText != null)
@@ -61,6 +62,7 @@ public sealed class SettingsUIController : Component
     public void FullscreenChanged(bool on) => GameSettings.SetFullscreen(World, on);
     public void VSyncChanged(bool on) => GameSettings.SetVSync(World, on);
     public void AntiAliasingChanged(bool on) => GameSettings.SetAntiAliasing(World, on);
+    public void TouchLayoutChanged(bool on) => GameSettings.SetTouchLayout(World, on);
 
     /// <summary>The next window size of the list (after the last, the first).</summary>
     public void NextWindowSize()

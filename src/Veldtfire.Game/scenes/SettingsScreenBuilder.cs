@@ -38,6 +38,7 @@ public static class SettingsScreenBuilder
         ui.vsync = Switch(win, "VSyncToggle", "settings.vsync", "VSYNC", right, ref y, null, ui.VSyncChanged);
         ui.qualityText = Choice(win, "Quality", "settings.quality", "GRAPHICS QUALITY", right, ref y, ui.ToggleQuality);
         ui.antiAliasing = Switch(win, "AntiAliasingToggle", "settings.anti_aliasing", "SMOOTH EDGES (NEXT START)", right, ref y, null, ui.AntiAliasingChanged);
+        ui.touchLayout = Switch(win, "TouchLayoutToggle", "settings.touch_layout", "TOUCH BUTTONS IN PLAY", right, ref y, null, ui.TouchLayoutChanged);
         var keys = Secondary(win, "KeysButton", "settings.keys", "KEYS...", new Rect(right, y + 10, 660, 74), ui.OpenKeys, 34f);
         _ = keys;
 
@@ -75,6 +76,8 @@ public static class SettingsScreenBuilder
     {
         Label(parent, name + "Word", key, word, 30f, new Rect(x, y, 460, 64), TextAnchor.MiddleLeft, Soft, bold: true);
         var t = Widgets.Toggle(parent, name, "", new Rect(x + 500, y + 8, 48, 48), isOn: true);
+        // A box that reads as a box when it is empty, on the dark window.
+        if (t.TargetGraphic is { } box) box.Color = new Color(0.34f, 0.31f, 0.26f, 1f);
         if (onClick != null) t.OnValueChanged.AddListener(_ => onClick());
         if (changed != null) t.OnValueChanged.AddListener(v => changed(v));
         y += 78f;
@@ -85,6 +88,7 @@ public static class SettingsScreenBuilder
     {
         Label(parent, name + "Word", key, word, 30f, new Rect(x, y, 460, 64), TextAnchor.MiddleLeft, Soft, bold: true);
         var sl = Widgets.Slider(parent, name, new Rect(x + 470, y + 20, 220, 26), min, max, min, Gold);
+        if (sl.GetComponent<Image>() is { } track) track.Color = new Color(0.3f, 0.28f, 0.24f, 1f);
         sl.OnValueChanged.AddListener(v => changed(v));
         y += 78f;
         return sl;

@@ -67,6 +67,7 @@ public class SettingsAndPauseTests
                 m.Click("VSyncToggle");
                 m.Click("SettingsScreen", "WindowSize");
                 m.Click("SettingsScreen", "Quality");
+                m.Click("TouchLayoutToggle");
                 Assert.Equal((0.25f, 0.5f), (m.World.Audio.MusicVolume, m.World.Audio.EffectsVolume));
                 Assert.Equal(true, m.World.Store.Get<bool?>(DisplaySettings.FullscreenKey));
                 Assert.Equal(false, m.World.Store.Get<bool?>(DisplaySettings.VSyncKey));
@@ -88,6 +89,7 @@ public class SettingsAndPauseTests
                 Assert.False(again.Find("VSyncToggle").GetComponent<Toggle>()!.IsOn);
                 Assert.Equal("1600 x 900", again.TextOf("WindowSize", "Value"));
                 Assert.Equal("HIGH", again.TextOf("Quality", "Value"));
+                Assert.True(HudLayout.TouchLayoutOn(w));
                 Assert.Equal(true, w.Store.Get<bool?>(DisplaySettings.FullscreenKey));
             }
         }

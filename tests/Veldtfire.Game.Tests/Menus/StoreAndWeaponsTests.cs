@@ -209,6 +209,7 @@ public class StoreAndWeaponsTests
         s.Click(s.Hud.pauseUI!.Transform.Find("Window/StoreButton")!.GameObject);
         Assert.True(PlayScene.Shown(s.Hud.storeUI));
         Assert.Equal(0f, s.World.Time.TimeScale);
+        Assert.False(PlayScene.Shown(s.Hud.storeUI!.Transform.Find("Window/ContinueButton")!.GameObject));   // the close button is the way back
         s.Step();
         s.Click(s.Hud.storeUI!.Transform.Find("Window/Tab0")!.GameObject);
         s.Step(); // lays out the section just shown
