@@ -122,6 +122,32 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Bot_HoldsItsFire_WhileTheHerdStandsInTheLineOfFire()
+    {
+        // Stage 4 (the rifle is in hand at once): the lion waits 120 m straight ahead and the whole herd stands
+        // still across the line to it, 30 to 60 m out. The bot must not take the shot through them.
+        static void HerdInTheWay(World w)
+        {
+            var org = MissionManagerOf(w).GetOrganiser(1, 4)!;
+            var a = org.AnimalParams;
+            var ahead = StageOrganisers.Ground(0f, 120f);
+            foreach (var lion in a.initialMeta) lion.Transform.Position = ahead;
+            for (int i = 0; i < a.randomAnimalsMeta.Count; i++)
+            {
+                var friend = a.randomAnimalsMeta[i];
+                friend.Transform.Position = StageOrganisers.Ground(0.3f * (i % 2 == 0 ? 1 : -1), 30f + 6f * i);
+                friend.destinationPt!.Position = friend.Transform.Position;
+            }
+        }
+        var (world, report) = Play(4, AutoplayPlan.Win, onStageReady: HerdInTheWay);
+        using var _ = world;
+        Assert.NotEqual(3, report.LossMode);
+        Assert.Equal(0, report.Kills["friendByPlayer"]);
+    }
+
+    private static MissionManager MissionManagerOf(World w) => w.FindObjectOfType<MissionManager>(includeInactive: true)!;
+
+    [Fact]
     public void SameSeed_GivesTheSameReport()
     {
         var (a, first) = Play(2, AutoplayPlan.Win, seed: 7, sub: "one");
