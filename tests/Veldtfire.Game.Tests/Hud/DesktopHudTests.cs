@@ -104,7 +104,7 @@ public class DesktopHudTests
             tried++;
             s.Run(2.5f);
         }
-        Assert.True(tried >= 3);
+        Assert.True(tried >= 2); // medkit and armour at least; the area weapons show only where their effect exists
     }
 
     [Fact]
