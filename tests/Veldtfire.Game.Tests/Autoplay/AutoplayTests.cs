@@ -145,6 +145,28 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, report.Kills["friendByPlayer"]);
     }
 
+    [Fact]
+    public void Bot_WithARifleThatRunsDry_FightsOnWithThePistol_AndWins()
+    {
+        // Stage 4 with the rifle forced to a single round and every lion after the player: once the round is
+        // spent the bot must change guns, as a player would, instead of clicking an empty rifle at the lions
+        // biting it.
+        static void OneRound(World w)
+        {
+            var org = MissionManagerOf(w).GetOrganiser(1, 4)!;
+            foreach (var point in org.AnimalParams.initialMeta.Concat(org.AnimalParams.wavesMeta))
+                point.model.modelMetaId = StageOrganisers.LionAttacksPlayer;
+            org.gun = new Veldtfire.Game.Economy.Guns
+            {
+                defaultGunsIds = new[] { 0, 1 },
+                gunItems = { new Veldtfire.Game.Economy.GunItem { gunId = 1, clipSize = 1, totalAmmos = 0 } },
+            };
+        }
+        var (world, report) = Play(4, AutoplayPlan.Win, onStageReady: OneRound);
+        using var _ = world;
+        Assert.True(report.Outcome == "won", report.ToJson());
+    }
+
     private static MissionManager MissionManagerOf(World w) => w.FindObjectOfType<MissionManager>(includeInactive: true)!;
 
     [Fact]
