@@ -62,6 +62,8 @@ public sealed partial class UIController
     /// <summary>Fires a rocket paid from "missilesCount" (1 when absent); with none left the store pop-up opens.</summary>
     public void checkAvailableRockets()
     {
+        // A launcher that is reloading (or missing) fires nothing, so it takes no missile either.
+        if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
         int stored = PlayerPrefs.GetInt(HudCommands.MissilesCountKey, 1);
         if (stored <= 0) ShowStorePopUp();
         else
@@ -75,6 +77,7 @@ public sealed partial class UIController
     /// <summary>Fires a rocket from the stage's free missiles first, then from "missilesCount".</summary>
     public void RocketFiredFormLimited()
     {
+        if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
         int stored = PlayerPrefs.GetInt(HudCommands.MissilesCountKey, 1);
         var rig = refAllGameControllers?.getCurrentController();
         int allowance = rig?.initialMissileCount ?? 0;

@@ -19,13 +19,19 @@ public sealed class ExplosionDamage : Component
     protected override void Start()
     {
         var pos = Transform.Position;
+        // One blast hurts each creature once, from its nearest part: a lion's head and body zones, or a
+        // soldier's several boxes, would otherwise each take the full share.
+        var nearest = new Dictionary<GameObject, (Collider collider, float amount)>();
         foreach (var c in Physics.OverlapSphere(pos, explosionRadius))
         {
             if (c == null || c.IsDestroyed) continue;
             float distance = BoundsDistance(c, pos);
             float amount = (1f - Math.Clamp(distance / explosionRadius, 0f, 1f)) * explosionDamage;
-            c.GameObject.SendMessageUpwards("ApplyDamage", amount);
+            var root = c.Transform.Root.GameObject;
+            if (!nearest.TryGetValue(root, out var best) || amount > best.amount) nearest[root] = (c, amount);
         }
+        foreach (var (collider, amount) in nearest.Values)
+            if (!collider.IsDestroyed) collider.GameObject.SendMessageUpwards("ApplyDamage", amount);
         foreach (var c in Physics.OverlapSphere(pos, explosionRadius))
             if (c != null && !c.IsDestroyed) c.AttachedRigidbody?.AddExplosionForce(explosionPower, pos, explosionRadius, 3f);
         var emitter = GetComponent<ParticleEmitter>();

@@ -26,6 +26,11 @@ public class UIControllerTests
                 Wallet = new GameObject(World, "Wallet").AddComponent<StoreManager>();
                 var rig = new GameObject(World, "Rig");
                 Launcher = rig.AddComponent<WeaponController>();
+                // A tube that is always loaded, so the buttons' spending is what these tests see.
+                var tube = rig.CreateChild("Tube").AddComponent<WeaponLauncher>();
+                tube.InfinityAmmo = true;
+                tube.FireRate = -1f;
+                Launcher.WeaponLists = new GameObject?[] { tube.GameObject };
                 Rigs = new GameObject(World, "Rigs").AddComponent<AllGameControllers>();
                 Rigs.allControllers = new WeaponController?[] { Launcher };
                 Rigs.allControllersCameras = new GameObject?[] { new GameObject(World, "Cam") };
