@@ -66,7 +66,7 @@ public static class AreaWeapons
         launcher.Seeker = true;
         launcher.TargetTag = LockTags;
         launcher.TimeToLock = 0.5f;
-        launcher.SoundGun = new[] { WarSounds.RocketLaunch() };
+        launcher.SoundGun = new[] { WarSoundSet.Of(w).RocketLaunch };
         var rockets = rig.GetComponent<WeaponController>();
         if (rockets != null) rockets.WeaponLists = new GameObject?[] { launchGo };
 
@@ -195,7 +195,7 @@ public static class AreaWeapons
         var light = go.AddComponent<PointLight>();
         light.Range = 14f * scale; light.Intensity = 4f; light.Color = new Color(1f, 0.7f, 0.35f);
         var effect = go.AddComponent<BlastEffect>();
-        effect.sound = WarSounds.Explosion();
+        effect.sound = WarSoundSet.Of(w).Explosion;
         effect.volume = Math.Min(1f, 0.7f * scale);
         effect.scorchSize = scorch;
         effect.flash = light;

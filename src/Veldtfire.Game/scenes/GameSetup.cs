@@ -14,6 +14,8 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         AreaWeapons.Register(world);
+        EnemyTemplates.Register(world);
+        MilitaryStages.Register(world);
         PlayerRig.Register(world);
         AnimalTemplates.Register(world);
     }

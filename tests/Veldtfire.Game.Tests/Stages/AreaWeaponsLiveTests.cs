@@ -2,6 +2,7 @@ using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Game.Animals;
+using Veldtfire.Game.Enemies;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Scenes;
 using Veldtfire.Game.Stages;
@@ -11,6 +12,22 @@ namespace Veldtfire.Game.Tests.StagePlay;
 /// <summary>The grenade, the rocket and the air strike in the stage the player plays, through their keys.</summary>
 public class AreaWeaponsLiveTests
 {
+    /// <summary>A target put where the test wants it: a lion (mission 1) or a soldier (missions 2 and 3).</summary>
+    private sealed record Target(Func<bool> Dead, Func<float> Health, Action Hold);
+
+    private static Target Place(LiveStage s, string kind, Vector3 at)
+    {
+        if (kind == "lion")
+        {
+            var lion = Lion(s, at);
+            return new(() => Dead(lion), () => lion.health, () => { if (!Dead(lion)) Hold(lion, lion.Transform.Position); });
+        }
+        var soldier = s.World.Instantiate(s.World.Resources.LoadTemplate(EnemyTemplates.SoldierPath(1, 1))!, at, Quaternion.Identity).GetComponent<EnemySoldier>()!;
+        soldier.health = 100f;
+        s.World.Step(LiveStage.Frame);
+        return new(() => soldier.IsDead || soldier.IsDestroyed, () => soldier.health, () => { });
+    }
+
     private static AnimalController Lion(LiveStage s, Vector3 at)
     {
         var lion = s.World.Instantiate(s.World.Resources.LoadTemplate(AnimalTemplates.Lion)!, at, Quaternion.Identity).GetComponent<AnimalController>()!;
@@ -37,10 +54,12 @@ public class AreaWeaponsLiveTests
         return StageOrganisers.Ground(p.X, p.Z);
     }
 
-    [Fact]
-    public void Grenade_ThrownWithG_KillsTheLionsNearItsBlast_AndSparesOneOutsideItsRadius()
+    [Theory]
+    [InlineData(1, "lion")]
+    [InlineData(2, "soldier")]
+    public void Grenade_ThrownWithG_KillsTheTargetsNearItsBlast_AndSparesOneOutsideItsRadius(int mission, string kind)
     {
-        using var s = new LiveStage();
+        using var s = new LiveStage(mission: mission);
         int before = s.Hud.gernadesVal;
         s.Run(2f); // the hand is ready 2 s after the stage opened
         s.Tap(KeyCode.G);
@@ -51,26 +70,28 @@ public class AreaWeaponsLiveTests
         var at = grenade.Transform.Position;
         Assert.True(Vector3.Distance(at, s.Rig.Transform.Position) > 8f, "the grenade was thrown well clear of the player");
 
-        var near = Lion(s, StageOrganisers.Ground(at.X + 2f, at.Z));
-        var mid = Lion(s, StageOrganisers.Ground(at.X, at.Z - 4f));
-        var far = Lion(s, StageOrganisers.Ground(at.X - 11f, at.Z));
+        var near = Place(s, kind, StageOrganisers.Ground(at.X + 2f, at.Z));
+        var mid = Place(s, kind, StageOrganisers.Ground(at.X, at.Z - 4f));
+        var far = Place(s, kind, StageOrganisers.Ground(at.X - 11f, at.Z));
         s.RunUntil(() => grenade.IsDestroyed, 1f);
         s.Run(0.1f);
 
-        Assert.True(Dead(near) && Dead(mid), "the lions inside the blast die");
-        Assert.False(Dead(far));
-        Assert.Equal(100f, far.health);
+        Assert.True(near.Dead() && mid.Dead(), "the targets inside the blast die");
+        Assert.False(far.Dead());
+        Assert.Equal(100f, far.Health());
         Assert.Equal(100f, s.Stage.PlayerHealth);
         Assert.True(s.World.Rendering.Decals.Count > 0, "the blast scorches the ground");
         Assert.Contains(s.Audio.Played, p => p.Clip == "explosion");
     }
 
-    [Fact]
-    public void AirStrike_CalledWithT_StrikesEveryLionInItsZone_SparesTheOneOutside_AndSpendsOneStrike()
+    [Theory]
+    [InlineData(1, "lion")]
+    [InlineData(3, "soldier")]
+    public void AirStrike_CalledWithT_StrikesEveryTargetInItsZone_SparesTheOneOutside_AndSpendsOneStrike(int mission, string kind)
     {
-        using var s = new LiveStage(before: w => w.Preferences.SetInt(PrefKeys.AirStrikeCount, 2));
-        var inZone = new[] { Lion(s, Ahead(s, 40f)), Lion(s, Ahead(s, 70f) + new Vector3(15f, 0f, 0f)), Lion(s, Ahead(s, 85f)) };
-        var outside = Lion(s, Ahead(s, 150f));
+        using var s = new LiveStage(mission: mission, before: w => w.Preferences.SetInt(PrefKeys.AirStrikeCount, 2));
+        var inZone = new[] { Place(s, kind, Ahead(s, 40f)), Place(s, kind, Ahead(s, 70f) + new Vector3(15f, 0f, 0f)), Place(s, kind, Ahead(s, 85f)) };
+        var outside = Place(s, kind, Ahead(s, 150f));
 
         s.Tap(KeyCode.T);
         s.Tap(KeyCode.T); // a second call within 2 s is ignored
@@ -79,13 +100,13 @@ public class AreaWeaponsLiveTests
         Assert.NotNull(s.World.Find("StrikeJet"));
         for (int i = 0; i < 30 * 4; i++)
         {
-            foreach (var lion in inZone) if (!Dead(lion)) Hold(lion, lion.Transform.Position);
+            foreach (var t in inZone) t.Hold();
             s.World.Step(LiveStage.Frame);
         }
 
-        Assert.All(inZone, l => Assert.True(Dead(l)));
-        Assert.False(Dead(outside));
-        Assert.Equal(100f, outside.health);
+        Assert.All(inZone, t => Assert.True(t.Dead()));
+        Assert.False(outside.Dead());
+        Assert.Equal(100f, outside.Health());
     }
 
     [Fact]
