@@ -46,6 +46,22 @@ public class NavigationBench
         for (int i = 0; i < Searches; i++) _surface.CalculatePath(_from[i], _to[i], _path); // buffers grown
     }
 
+    /// <summary>
+    /// Projection of the points an animal's wander picks: within 200 m of a point on the ground, at ground level
+    /// and at the worst, 200 m up (the ring search's stop test counts height, so a high probe widens it most).
+    /// Goal: tens of microseconds at most, so no frame hitches on a wander.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = Searches)]
+    [Arguments(0f)]
+    [Arguments(200f)]
+    public float SampleWanderPoint(float height)
+    {
+        float sum = 0f;
+        for (int i = 0; i < Searches; i++)
+            if (_surface.SamplePosition(_from[i] + new Vector3(0, height, 0), out var hit, 200f)) sum += hit.Distance;
+        return sum;
+    }
+
     /// <summary>One search with smoothing (50 different pairs per invocation, reported per search).</summary>
     [Benchmark(OperationsPerInvoke = Searches)]
     public int Search()

@@ -2,8 +2,16 @@ using BenchmarkDotNet.Running;
 
 namespace Veldtfire.Bench;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Veldtfire.Bench -- --filter '*'</c>.</summary>
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/Veldtfire.Bench -- --filter '*'</c>;
+/// <c>-- server-load</c> runs the games server's load run instead.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.FirstOrDefault() == "server-load") return ServerLoad.RunAsync(args[1..]).GetAwaiter().GetResult();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -53,11 +53,28 @@ public sealed class DesktopHost : IDisposable
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
         world.Input.Source = _input = new RaylibInputSource();
+        if (!_input.CountsEveryClick) world.Log.Write("Mouse buttons are read once a frame: a click shorter than a frame may be missed");
         world.UI.MeasureText = _fonts.Measure;
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
         else world.Log.Write("No audio device: sounds are silent");
     }
+
+    /// <summary>
+    /// What a bare Raylib program does to show something: open a window, draw one frame, close. The start-up
+    /// benchmark measures the game against it.
+    /// </summary>
+    public static void OpenBareWindowAndDrawOneFrame(int width, int height)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(width, height, DesktopOptions.Title);
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(40, 40, 48, 255));
+        RL.EndDrawing();
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenBareWindowAndDrawOneFrame"/>.</summary>
+    public static void CloseBareWindow() => RL.CloseWindow();
 
     private void OpenWindow(bool msaa)
     {
@@ -101,11 +118,12 @@ public sealed class DesktopHost : IDisposable
             {
                 if (world.Input.CursorLocked) RL.DisableCursor(); else RL.EnableCursor();
             }
-            bool last = _options.Frames is { } n && FrameCount >= n;
+            bool last = (_options.Frames is { } n && FrameCount >= n) || (_options.StopWhen?.Invoke(world) ?? false);
             DrawFrame(world);
             if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);
             bool shotFailed = last && _options.ScreenshotPath != null && !SaveScreenshot(world, _options.ScreenshotPath);
             RL.EndDrawing();
+            if (last) _options.AfterLastFrame?.Invoke();
             if (last) return shotFailed ? 1 : 0;
         }
         return 0;
@@ -125,7 +143,7 @@ public sealed class DesktopHost : IDisposable
     internal DeviceCache Cache => _cache;
 
     /// <summary>Saves the back buffer as a PNG: to <paramref name="path"/>, or a numbered file in the screenshot folder.</summary>
-    private bool SaveScreenshot(World world, string? path)
+    internal bool SaveScreenshot(World world, string? path)
     {
         Rlgl.DrawRenderBatchActive();
         try

@@ -49,6 +49,9 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
         frame.Focused = focused;
     }
 
+    /// <summary>True when every mouse-button press is counted (raw X events), not only the states at each frame.</summary>
+    public bool CountsEveryClick => _buttons != null;
+
     public void Dispose() => _buttons?.Dispose();
 
     private static KeyCode[] BuildReverse()

@@ -10,7 +10,8 @@ namespace Veldtfire.Raylib;
 /// Frame times of the real game in a real window: the caller starts a stage with the bot playing, this waits
 /// until the stage is in play, then measures frames drawn by our renderer and, in the same run, the same meshes
 /// drawn by bare Raylib (one DrawMesh per renderer with Raylib's default material, no merging, no culling).
-/// Game time advances 1/60 s a frame so both halves see the same play. BenchmarkDotNet cannot time a window,
+/// The two take turns in short slices and game time advances 1/60 s a frame, so both see the same play and the
+/// same load on a shared machine. BenchmarkDotNet cannot time a window,
 /// so this runs from the program: <c>veldtfire --bench-render SECONDS</c>.
 /// </summary>
 public static class RenderBenchmark
@@ -29,63 +30,93 @@ public static class RenderBenchmark
         for (int i = 0; i < 60 * 60 && !ready(world); i++) Frame(world, host, null);
         if (!ready(world)) { Console.Error.WriteLine("veldtfire: the benchmark's stage never came into play"); return 1; }
         for (int i = 0; i < 120; i++) Frame(world, host, null); // past first uploads and first-use allocations
+        if (options.ScreenshotPath != null)
+        {
+            host.DrawFrame(world);
+            host.SaveScreenshot(world, options.ScreenshotPath);
+            RL.EndDrawing();
+        }
 
         var renderers = world.FindObjectsOfType<MeshRenderer>();
         int statics = renderers.Count(r => r.Static);
         Console.WriteLine($"scene {world.Scenes.ActiveScene}: {renderers.Count} mesh renderers ({statics} static, {renderers.Count - statics} moving), " +
             $"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, renderer {host.RendererName}, quality {host.Quality.Level}, anti-aliasing {(host.Quality.AntiAliasing ? "on" : "off")}");
 
-        var ours = Measure(world, host, null, seconds);
-        Print("our renderer", ours, $"{host.Scene.DrawCalls} draw calls, {host.Scene.VerticesDrawn / 1000.0:0.0}k vertices a frame");
+        // Ours and bare Raylib take turns in short slices, so a busy machine slows both alike.
         var bare = new BareDrawer(host);
-        for (int i = 0; i < 30; i++) Frame(world, host, bare);
-        var theirs = Measure(world, host, bare, seconds);
+        var oursRun = new Timings(seconds);
+        var bareRun = new Timings(seconds);
+        const int Slices = 20;
+        for (int i = 0; i < 10; i++) Frame(world, host, bare);
+        for (int k = 0; k < Slices && !RL.WindowShouldClose(); k++)
+        {
+            Measure(world, host, null, seconds / Slices, oursRun);
+            Measure(world, host, bare, seconds / Slices, bareRun);
+        }
+        var ours = oursRun.Result();
+        var theirs = bareRun.Result();
+        Print("our renderer", ours, $"{host.Scene.DrawCalls} draw calls, {host.Scene.VerticesDrawn / 1000.0:0.0}k vertices a frame");
         Print("bare raylib ", theirs, $"{bare.DrawCalls} draw calls a frame");
         Console.WriteLine($"ratio: {ours.Fps / theirs.Fps:0.00}");
-        Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
+        Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame, {ours.StepBytes:0.0} bytes a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
         return 0;
     }
 
     private static void Print(string name, Result r, string extra) =>
         Console.WriteLine($"{name}: {r.Fps:0.0} fps ({r.Frames} frames), frame median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, worst {r.Worst:0.00} ms, {r.Over16} over 16.7 ms; {extra}");
 
-    private readonly record struct Result(int Frames, double Fps, double Median, double P99, double Worst, int Over16, double StepMax, double Bytes);
+    private readonly record struct Result(int Frames, double Fps, double Median, double P99, double Worst, int Over16, double StepMax, double Bytes, double StepBytes);
 
-    private static Result Measure(World world, DesktopHost host, BareDrawer? bare, float seconds)
+    // Frame times and counters of one renderer over all its slices.
+    private sealed class Timings(float seconds)
     {
-        var times = new double[(int)(seconds * 1000) + 16];
-        var total = Stopwatch.StartNew();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        double stepMax = 0;
-        int frames = 0;
-        long last = Stopwatch.GetTimestamp();
-        while (frames < times.Length && total.Elapsed.TotalSeconds < seconds && !RL.WindowShouldClose())
+        public readonly double[] Times = new double[(int)(seconds * 1000) + 16];
+        public int Frames;
+        public double Seconds, StepMax;
+        public long Allocated, StepBytes;
+
+        public Result Result()
         {
-            stepMax = Math.Max(stepMax, Frame(world, host, bare));
-            long now = Stopwatch.GetTimestamp();
-            times[frames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            last = now;
+            Array.Sort(Times, 0, Frames);
+            int over = 0;
+            for (int i = 0; i < Frames; i++) if (Times[i] > 1000.0 / 60.0) over++;
+            double At(double q) => Frames == 0 ? 0 : Times[Math.Min(Frames - 1, (int)(q * Frames))];
+            int n = Math.Max(1, Frames);
+            return new Result(Frames, Frames / Math.Max(1e-9, Seconds), At(0.5), At(0.99), Frames == 0 ? 0 : Times[Frames - 1], over, StepMax,
+                Allocated / (double)n, StepBytes / (double)n);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double elapsed = total.Elapsed.TotalSeconds;
-        Array.Sort(times, 0, frames);
-        int over = 0;
-        for (int i = 0; i < frames; i++) if (times[i] > 1000.0 / 60.0) over++;
-        double At(double q) => frames == 0 ? 0 : times[Math.Min(frames - 1, (int)(q * frames))];
-        return new Result(frames, frames / elapsed, At(0.5), At(0.99), frames == 0 ? 0 : times[frames - 1], over, stepMax,
-            allocated / (double)Math.Max(1, frames));
     }
 
-    // One frame; returns the milliseconds the world step took.
-    private static double Frame(World world, DesktopHost host, BareDrawer? bare)
+    private static void Measure(World world, DesktopHost host, BareDrawer? bare, float seconds, Timings run)
+    {
+        var total = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long last = Stopwatch.GetTimestamp();
+        while (run.Frames < run.Times.Length && total.Elapsed.TotalSeconds < seconds && !RL.WindowShouldClose())
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            var (step, stepEnd) = Frame(world, host, bare);
+            run.StepBytes += stepEnd - b0;
+            run.StepMax = Math.Max(run.StepMax, step);
+            long now = Stopwatch.GetTimestamp();
+            run.Times[run.Frames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        run.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        run.Seconds += total.Elapsed.TotalSeconds;
+    }
+
+    // One frame; returns the milliseconds the world step took and the thread's allocation count when it ended.
+    private static (double Ms, long AllocatedAfterStep) Frame(World world, DesktopHost host, BareDrawer? bare)
     {
         long t0 = Stopwatch.GetTimestamp();
         world.Step(Dt);
         double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (bare == null) host.DrawFrame(world);
         else { RL.BeginDrawing(); bare.Draw(world); }
         RL.EndDrawing();
-        return step;
+        return (step, bytes);
     }
 
     /// <summary>What a plain Raylib program would do: every active renderer drawn on its own with the default material.</summary>

@@ -20,12 +20,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly DeviceCache _cache;
     private readonly StaticBatches _statics = new();
-    private readonly Shader _shader;
-    private RlMaterial _material;
+    private readonly ShaderProgram _lit, _litTextured, _fog;
+    private readonly ShaderProgram[] _programs;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
-    private readonly int _locSunDir, _locSunColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange, _locFogOn,
-        _locEmissive, _locUnlit, _locLightCount, _locLightPos, _locLightColor;
     private readonly Vector4[] _lightPos = new Vector4[MaxPointLights];
     private readonly Vector3[] _lightColor = new Vector3[MaxPointLights];
     private float[] _sortKeys = new float[256];
@@ -33,34 +31,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float[] _chunkKeys = new float[64];
     private int[] _chunkOrder = new int[64];
     private readonly List<object> _transparent = new(256);
-    private Vector3 _lastEmissive = new(-1f);
-    private int _lastUnlit = -1;
-    private int _lastFog = -1;
     private bool _cameraFog;
+    private GraphicsQuality _quality = new();
 
     public SceneRenderer(DeviceCache cache)
     {
         _cache = cache;
-        _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _white = _material.Maps[0].Texture;
+        _lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment(textured: false));
+        _litTextured = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment(textured: true));
+        _fog = new ShaderProgram(Shaders.FogVertex, Shaders.FogFragment);
+        _programs = [_lit, _litTextured, _fog];
+        _white = _lit.Material.Maps[0].Texture;
         var img = RL.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         RL.SetTextureFilter(_dot, TextureFilter.Bilinear);
-        _locSunDir = RL.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = RL.GetShaderLocation(_shader, "ambient");
-        _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = RL.GetShaderLocation(_shader, "fogRange");
-        _locFogOn = RL.GetShaderLocation(_shader, "fogOn");
-        _locEmissive = RL.GetShaderLocation(_shader, "emissive");
-        _locUnlit = RL.GetShaderLocation(_shader, "unlit");
-        _locLightCount = RL.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = RL.GetShaderLocation(_shader, "lightPos");
-        _locLightColor = RL.GetShaderLocation(_shader, "lightColor");
     }
 
     /// <summary>Draw calls issued in the last frame (for the benchmark read-out).</summary>
@@ -69,15 +54,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices sent in the last frame (the software rasteriser's cost grows with them).</summary>
     public int VerticesDrawn { get; private set; }
 
-    /// <summary>Raylib's material with the lit shader, shared with the bare-Raylib benchmark path.</summary>
-    public RlMaterial Material => _material;
-
     /// <summary>Draws every enabled camera into the window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
         var rs = world.Rendering;
         DrawCalls = 0;
         VerticesDrawn = 0;
+        _quality = rs.Quality;
         _statics.Sync(rs);
         var cameras = rs.Cameras;
         if (cameras.Count == 0) { RL.ClearBackground(new RlColor(20, 20, 24, 255)); return; }
@@ -139,14 +122,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _chunkOrder[nc++] = c;
         }
         Array.Sort(_chunkKeys, _chunkOrder, 0, nc);
+        float farDetail = _quality.FarDetailDistance, clutter = _quality.ClutterDistance;
         for (int o = 0; o < nc; o++)
         {
-            var batches = chunks[_chunkOrder[o]].Batches;
+            var chunk = chunks[_chunkOrder[o]];
+            // A whole chunk switches to its far versions at once, so a grove never shows two kinds of tree.
+            var skip = WithinReach(chunk.Bounds, camPos, farDetail) ? BatchDetail.Far : BatchDetail.Near;
+            var batches = chunk.Batches;
             for (int b = 0; b < batches.Count; b++)
             {
                 var batch = batches[b];
-                if ((mask & (1 << batch.Key.Layer)) == 0 || !frustum.Sees(batch.Mesh.Bounds)) continue;
-                if (batch.Key.DrawDistance > 0f && !WithinReach(batch.Mesh.Bounds, camPos, batch.Key.DrawDistance)) continue;
+                var key = batch.Key;
+                if (key.Detail == skip || (mask & (1 << key.Layer)) == 0 || !frustum.Sees(batch.Mesh.Bounds)) continue;
+                if (key.DrawDistance > 0f && !WithinReach(batch.Mesh.Bounds, camPos, key.DrawDistance)) continue;
+                if (key.Clutter && !WithinReach(batch.Mesh.Bounds, camPos, clutter)) continue;
                 if (batch.Key.Transparent) { _transparent.Add(batch); continue; }
                 DrawBatch(batch);
             }
@@ -184,15 +173,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var (dir, sun) = rs.Sun;
         var amb = rs.Lighting.AmbientColor;
-        SetVec3(_locSunDir, dir);
-        SetVec3(_locSunColor, new Vector3(sun.R, sun.G, sun.B));
-        SetVec3(_locAmbient, new Vector3(amb.R, amb.G, amb.B));
-        SetVec3(_locViewPos, camPos);
-        SetVec3(_locFogColor, new Vector3(cam.FogColor.R, cam.FogColor.G, cam.FogColor.B));
+        var fogColor = new Vector3(cam.FogColor.R, cam.FogColor.G, cam.FogColor.B);
         var range = new Vector2(cam.FogStart, cam.FogEnd);
-        RL.SetShaderValue(_shader, _locFogRange, &range, ShaderUniformDataType.Vec2);
         _cameraFog = cam.Fog;
-        _lastFog = -1;
 
         // The nearest few point lights.
         int n = 0;
@@ -212,36 +195,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (Vector3.DistanceSquared(p, camPos) < Vector3.DistanceSquared(new Vector3(_lightPos[far].X, _lightPos[far].Y, _lightPos[far].Z), camPos))
             { _lightPos[far] = entry; _lightColor[far] = col; }
         }
-        RL.SetShaderValue(_shader, _locLightCount, &n, ShaderUniformDataType.Int);
-        if (n > 0)
+
+        foreach (var prog in _programs)
         {
-            fixed (Vector4* lp = _lightPos) RL.SetShaderValueV(_shader, _locLightPos, lp, ShaderUniformDataType.Vec4, n);
-            fixed (Vector3* lc = _lightColor) RL.SetShaderValueV(_shader, _locLightColor, lc, ShaderUniformDataType.Vec3, n);
+            prog.Set(prog.SunDir, dir);
+            prog.Set(prog.SunColor, new Vector3(sun.R, sun.G, sun.B));
+            prog.Set(prog.Ambient, new Vector3(amb.R, amb.G, amb.B));
+            prog.Set(prog.ViewPos, camPos);
+            prog.Set(prog.FogColor, fogColor);
+            prog.Set(prog.FogRange, range);
+            prog.Set(prog.LightCount, n);
+            if (n > 0 && prog.LightPos >= 0)
+            {
+                fixed (Vector4* lp = _lightPos) RL.SetShaderValueV(prog.Shader, prog.LightPos, lp, ShaderUniformDataType.Vec4, n);
+                fixed (Vector3* lc = _lightColor) RL.SetShaderValueV(prog.Shader, prog.LightColor, lc, ShaderUniformDataType.Vec3, n);
+            }
+            prog.ForgetSurface();
         }
-        _lastEmissive = new Vector3(-1f);
-        _lastUnlit = -1;
     }
 
-    private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
-
-    private void SetSurface(Texture? texture, EColor tint, EColor emissive, bool unlit, bool doubleSided, bool fog)
+    // Picks the program for a surface and sets what differs from its last draw; returns the material to draw with.
+    private ref RlMaterial SetSurface(ShaderProgram prog, Texture? texture, EColor tint, EColor emissive, bool unlit, bool doubleSided, bool fog)
     {
-        _material.Maps[0].Texture = texture != null ? _cache.Get(texture).Texture : _white;
-        _material.Maps[0].Color = new RlColor(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), ToByte(tint.A));
+        ref var material = ref prog.Material;
+        material.Maps[0].Texture = texture != null ? _cache.Get(texture).Texture : _white;
+        material.Maps[0].Color = new RlColor(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), ToByte(tint.A));
         var e = new Vector3(emissive.R, emissive.G, emissive.B);
-        if (e != _lastEmissive) { SetVec3(_locEmissive, e); _lastEmissive = e; }
+        if (prog.Emissive >= 0 && e != prog.LastEmissive) { prog.Set(prog.Emissive, e); prog.LastEmissive = e; }
         int u = unlit ? 1 : 0;
-        if (u != _lastUnlit) { RL.SetShaderValue(_shader, _locUnlit, &u, ShaderUniformDataType.Int); _lastUnlit = u; }
+        if (prog.Unlit >= 0 && u != prog.LastUnlit) { prog.Set(prog.Unlit, u); prog.LastUnlit = u; }
         int f = fog && _cameraFog ? 1 : 0;
-        if (f != _lastFog) { RL.SetShaderValue(_shader, _locFogOn, &f, ShaderUniformDataType.Int); _lastFog = f; }
+        if (f != prog.LastFog) { prog.Set(prog.FogOn, f); prog.LastFog = f; }
         if (doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        return ref material;
     }
 
     private void DrawBatch(Batch batch)
     {
         var k = batch.Key;
-        SetSurface(k.Texture, EColor.White, k.Emissive, k.Unlit, k.DoubleSided, k.Fog);
-        RL.DrawMesh(batch.Mesh.Mesh, _material, Matrix4x4.Identity);
+        // Untextured batches carry their light in the vertex colours; textured ones are lit as they draw.
+        var prog = k.Texture == null ? _fog : _litTextured;
+        ref var material = ref SetSurface(prog, k.Texture, EColor.White, k.Emissive, k.Unlit, k.DoubleSided, k.Fog);
+        RL.DrawMesh(batch.Mesh.Mesh, material, Matrix4x4.Identity);
         DrawCalls++;
         VerticesDrawn += batch.Mesh.Mesh.VertexCount;
     }
@@ -249,8 +244,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r, Engine.Rendering.Mesh mesh, in Matrix4x4 world)
     {
         var mat = r.Material;
-        SetSurface(mat?.Texture, mat?.Color ?? EColor.White, mat?.Emissive ?? EColor.Black, mat?.Unlit ?? false, mat?.DoubleSided ?? false, mat?.Fog ?? true);
-        RL.DrawMesh(_cache.Get(mesh).Mesh, _material, GameSpace.Model(world));
+        var texture = mat?.Texture;
+        ref var material = ref SetSurface(texture == null ? _lit : _litTextured, texture, mat?.Color ?? EColor.White, mat?.Emissive ?? EColor.Black,
+            mat?.Unlit ?? false, mat?.DoubleSided ?? false, mat?.Fog ?? true);
+        RL.DrawMesh(_cache.Get(mesh).Mesh, material, GameSpace.Model(world));
         DrawCalls++;
         VerticesDrawn += mesh.VertexCount;
     }
@@ -351,11 +348,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + ru.X + rv.X, c.Y + ru.Y + rv.Y, c.Z + ru.Z + rv.Z);
     }
 
+    // True when some part of the box is within distance of the eye.
     private static bool WithinReach(in Bounds b, Vector3 eye, float distance)
-    {
-        float reach = distance + b.Radius;
-        return Vector3.DistanceSquared(b.Center, eye) <= reach * reach;
-    }
+        => Vector3.DistanceSquared(b.ClosestPoint(eye), eye) <= distance * distance;
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
@@ -363,7 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _statics.Dispose();
         RL.UnloadTexture(_dot);
-        RL.UnloadShader(_shader);
+        foreach (var prog in _programs) prog.Dispose();
     }
 }
 

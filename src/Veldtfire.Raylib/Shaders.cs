@@ -1,9 +1,11 @@
 namespace Veldtfire.Raylib;
 
 /// <summary>
-/// The GLSL 330 programs of the 3D pass: one lit, fogged shader for vertex-coloured meshes. Lighting and fog
-/// are worked out per vertex: the art is low-poly with flat faces, so it looks the same, and the fragment
-/// stage stays cheap enough for software rasterisers (CI's virtual display).
+/// The GLSL 330 programs of the 3D pass. The lit, fogged shader draws moving meshes, in two builds: one samples a
+/// texture, the other (every untextured material) does no texture fetch at all. The fog-only shader draws the
+/// static batches, whose sun and ambient light are baked into their vertex colours. Lighting and fog are worked
+/// out per vertex: the art is low-poly, so it looks the same, and the fragment stage stays cheap enough for
+/// software rasterisers (CI's virtual display), where vertex and fragment work is the whole frame's cost.
 /// </summary>
 internal static class Shaders
 {
@@ -53,8 +55,10 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit fragment stage; <paramref name="textured"/> builds the one that samples texture0.</summary>
+    public static string LitFragment(bool textured) => (textured ? "#version 330\n#define TEXTURED 1\n" : "#version 330\n") + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragLight;
@@ -67,11 +71,51 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Cut-out pixels of a texture; without one nothing is cut, which keeps early depth testing on.
             if (base.a < 0.02) discard;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 col = unlit == 1 ? base.rgb : base.rgb * fragLight;
             col = mix(col + emissive, fogColor, fragFog);
             finalColor = vec4(col, base.a);
+        }
+        """;
+
+    /// <summary>Static batches: the vertex colour already holds the light; only the fog is worked out.</summary>
+    public const string FogVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform int fogOn;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragFog = fogOn == 1 ? clamp((length(viewPos - worldPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FogFragment = """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(mix(base.rgb, fogColor, fragFog), base.a);
         }
         """;
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Options;
 using Veldtfire.Server.Content;
 using Veldtfire.Server.Games;
@@ -41,6 +43,12 @@ public static class ServerApp
         RateLimits.Add(builder.Services, options);
 
         var app = builder.Build();
+        if (options.TrustedProxies.Length > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            foreach (var proxy in options.TrustedProxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
         // Every refusal and every fault answers JSON with a status; no stack trace ever leaves the server.
         app.UseExceptionHandler(error => error.Run(context =>
             new ApiError(StatusCodes.Status500InternalServerError, "internal", "the server could not answer")

@@ -10,7 +10,7 @@ public sealed class ServerOptions
     public string DataFolder { get; set; } = DefaultDataFolder();
 
     /// <summary>The missions text served at <c>/missions</c>.</summary>
-    public string MissionsFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "Missions.json");
+    public string MissionsFile { get; set; } = Path.Combine(AppContext.BaseDirectory, "served", "Missions.json");
 
     /// <summary>Folder of the versioned XML files; empty means <c>DataFolder/files</c>.</summary>
     public string FilesFolder { get; set; } = "";
@@ -30,7 +30,7 @@ public sealed class ServerOptions
     /// <summary>Requests one address may make per window (bursts up to this, refilled over the window).</summary>
     public int AddressRequestsPerWindow { get; set; } = 600;
 
-    /// <summary>Requests naming one player (reads and writes) per window.</summary>
+    /// <summary>Requests carrying one player's token per window.</summary>
     public int PlayerRequestsPerWindow { get; set; } = 120;
 
     /// <summary>Sign-ins one address may make per window.</summary>
@@ -38,6 +38,12 @@ public sealed class ServerOptions
 
     /// <summary>Length of the rate-limit window in seconds.</summary>
     public int RateWindowSeconds { get; set; } = 60;
+
+    /// <summary>
+    /// Addresses of the load balancers in front of the server. Requests from them are counted against the client
+    /// address they forward (X-Forwarded-For); without this every player behind a balancer would share its limit.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
 
     /// <summary>Largest N of a top-N or around-me leaderboard query.</summary>
     public int MaxLeaderboardRows { get; set; } = 100;

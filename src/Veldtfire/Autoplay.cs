@@ -34,8 +34,16 @@ internal static class Autoplay
                 LogToConsole = cl.Verbose,
             });
             GameSetup.Register(world);
-            // In a window the bot plays while you watch; the report is for headless runs.
-            if (!cl.Headless) return Program.RunWindowed(cl, world, w => AutoplayRun.Begin(w, mission, stage, plan));
+            if (!cl.Headless)
+            {
+                // In a window the bot plays while you watch; once the result screen has settled the window
+                // closes and the report is printed, as in a headless run. Closed early, there is no report.
+                AutoplayReport? watched = null;
+                int code = Program.RunWindowed(cl, world, w => AutoplayRun.Watch(w, mission, stage, plan, seed, r => watched = r));
+                if (watched == null) return code;
+                Console.WriteLine(watched.ToJson());
+                return watched.Outcome == "unfinished" ? 1 : 0;
+            }
             using (world)
             {
                 var report = AutoplayRun.Play(world, mission, stage, plan, seed);

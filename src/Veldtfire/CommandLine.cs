@@ -21,8 +21,14 @@ public sealed class CommandLine
     public string? Autoplay { get; private set; }
     public string AutoplayPlan { get; private set; } = "win";
     public bool Verbose { get; private set; }
+    /// <summary>Show the large touch buttons on the HUD instead of the desktop read-outs.</summary>
+    public bool TouchLayout { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
+    /// <summary>Rounds of the start-up benchmark, or null.</summary>
+    public int? BenchStartup { get; private set; }
+    /// <summary>One timed start of the start-up benchmark ("bare" or "title"); set only by the benchmark itself.</summary>
+    public string? StartupChild { get; private set; }
     /// <summary>Graphics quality asked for ("low", "high"), stored as the player's choice; null keeps it.</summary>
     public string? Quality { get; private set; }
     /// <summary>Anti-aliasing asked for, stored as the player's choice; null keeps it.</summary>
@@ -56,10 +62,13 @@ public sealed class CommandLine
                                  (in a fresh data folder unless --data-dir is given; without
                                  --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
+          --touch-layout         show the large touch buttons on the stage HUD
           --verbose              echo the log to standard error
           --quality low|high     graphics quality (kept for later runs)
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
-          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib)
+          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib);
+                                 with --screenshot, a picture of the stage before timing
+          --bench-startup N      time start-up to the title against a bare Raylib window, N rounds
           --help                 show this help
           --version              print the version
         """;
@@ -111,7 +120,17 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
+                case "--touch-layout": c.TouchLayout = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
+                case "--bench-startup": c.BenchStartup = Int(1); break;
+                case "--startup-child":
+                    c.StartupChild = Value() switch
+                    {
+                        "bare" => "bare",
+                        "title" => "title",
+                        var k => throw new UsageException($"option --startup-child takes bare or title, not '{k}'"),
+                    };
+                    break;
                 case "--quality":
                     c.Quality = Value() switch
                     {
@@ -156,7 +175,8 @@ public sealed class CommandLine
         }
         else if (Given("--autoplay-plan")) throw new UsageException("option --autoplay-plan does nothing without --autoplay");
         if (Screenshot != null && Headless) throw new UsageException("option --screenshot needs a window: it does nothing with --headless");
-        if (Screenshot != null && Frames == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
+        if (BenchRender != null && Headless) throw new UsageException("option --bench-render needs a window: it does nothing with --headless");
+        if (Screenshot != null && Frames == null && BenchRender == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
     }
 }
 

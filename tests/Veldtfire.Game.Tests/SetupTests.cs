@@ -15,4 +15,30 @@ public class SetupTests
         world.Run(60);
         Assert.Equal(SceneNames.MainMenu, world.Scenes.ActiveScene);
     }
+
+    // Without an address the download fails at once; with one, its progress moves the bar first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BootLoadingBar_FollowsStartUp_RisingWithoutGoingBack_ToFullAsTheMenuLoads(bool download)
+    {
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true });
+        using var server = download ? new Content.LoopbackServer(200, world.Resources.LoadText("MissionsMeta/MissionsDownloaded")!) : null;
+        GameSetup.Register(world);
+        if (server != null) Veldtfire.Game.Content.URLManager.SetMissionsAddress(world, server.Url);
+        world.Scenes.LoadNow(SceneNames.Boot);
+        var fill = world.Find("LoadingCanvas")!.Transform.Find("Track/Fill")!.GameObject.GetComponent<Veldtfire.Engine.UI.Image>()!;
+        var shown = new List<float> { fill.FillAmount };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 10 && world.Scenes.ActiveScene == SceneNames.Boot)
+        {
+            world.Step(1f / 30f);
+            shown.Add(fill.FillAmount); // the last one is what the screen showed as it went
+            if (download) Thread.Sleep(2);
+        }
+        Assert.Equal(SceneNames.MainMenu, world.Scenes.ActiveScene);
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"the bar went back at frame {i}");
+        Assert.Equal(1f, shown[^1]);
+        if (download) Assert.Contains(shown, v => v > 0f && v < 1f);
+    }
 }

@@ -38,6 +38,11 @@ public abstract class GamesServiceContract(IStoreFactory stores)
 
         var profile = await server.ProfileAsync(ada.PlayerId);
         Assert.Equal((900L, 1L, 2), (profile.Best, profile.Rank, profile.Submissions));
+
+        using var renamed = await server.SendAsync(HttpMethod.Put, ServiceRoutes.Name(ada.PlayerId), ada.Token,
+            JsonContent.Create(new RenameRequest("  Ada Lovelace "), WireJson.Default.RenameRequest));
+        Assert.Equal(HttpStatusCode.OK, renamed.StatusCode);
+        Assert.Equal("Ada Lovelace", (await server.TopAsync(1)).Entries[0].DisplayName);
         Assert.Null((await server.ProfileAsync((await server.SignUpAsync()).PlayerId)).Rank);
     }
 
@@ -117,6 +122,19 @@ public abstract class GamesServiceContract(IStoreFactory stores)
         var version = await ((Storage.IGameStore)second.App.Services.GetService(typeof(Storage.IGameStore))!)
             .SchemaVersionAsync(CancellationToken.None);
         Assert.Equal(1, version);
+    }
+
+    [Fact]
+    public async Task A_database_of_a_newer_schema_is_refused_at_start_and_left_as_it_is()
+    {
+        var store = await stores.NewStoreAsync();
+        if (store is null) return;
+        await (await RunningServer.StartAsync(store)).DisposeAsync();
+        await RawSql.ExecuteAsync(store, "UPDATE schema_version SET version = 99");
+
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => RunningServer.StartAsync(store));
+        Assert.Contains("99", refused.Message);
+        Assert.Equal(99L, Convert.ToInt64(await RawSql.ExecuteAsync(store, "SELECT version FROM schema_version")));
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class SecurityTests : IDisposable
         Func<Task<HttpResponseMessage>> request = limit switch
         {
             "address" => () => server.Client.GetAsync("/health"),
-            "player" => () => server.Client.GetAsync(ServiceRoutes.Player(first.PlayerId)),
+            "player" => () => server.SendAsync(HttpMethod.Post, ServiceRoutes.SignIn(first.PlayerId), first.Token),
             _ => () => server.Client.PostAsync(ServiceRoutes.Players, null),
         };
 
@@ -60,7 +60,47 @@ public sealed class SecurityTests : IDisposable
         Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero);
         // A limit on one player leaves the others alone.
         if (limit == "player")
-            Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync(ServiceRoutes.Player(second.PlayerId))).StatusCode);
+            Assert.Equal(HttpStatusCode.OK,
+                (await server.SendAsync(HttpMethod.Post, ServiceRoutes.SignIn(second.PlayerId), second.Token)).StatusCode);
+    }
+
+    [Fact]
+    public async Task Requests_naming_a_player_without_its_token_never_use_up_that_players_limit()
+    {
+        var (server, _) = await StartAsync(o => o.PlayerRequestsPerWindow = 3);
+        await using var _ = server;
+        var victim = await server.SignUpAsync();
+        for (var i = 0; i < 6; i++)
+        {
+            await server.Client.GetAsync(ServiceRoutes.Player(victim.PlayerId));
+            await server.SendAsync(HttpMethod.Post, ServiceRoutes.Scores(victim.PlayerId), $"guess-{i % 2}");
+        }
+        Assert.Equal(HttpStatusCode.OK, (await server.SubmitAsync(victim, "mine", 10)).StatusCode);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Behind_a_trusted_balancer_each_forwarded_client_has_its_own_address_limit(bool trusted)
+    {
+        var (server, _) = await StartAsync(o =>
+        {
+            o.AddressRequestsPerWindow = 2;
+            if (trusted) o.TrustedProxies = ["127.0.0.1"];
+        });
+        await using var _ = server;
+        async Task<HttpStatusCode> From(string client)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/health");
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await server.Client.SendAsync(request);
+            return response.StatusCode;
+        }
+        await From("127.0.0.10");
+        await From("127.0.0.10");
+        Assert.Equal(HttpStatusCode.TooManyRequests, await From("127.0.0.10"));
+        // Untrusted, the header is ignored and everything counts against the balancer's own address.
+        Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await From("127.0.0.11"));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Veldtfire.Server.Storage;
 namespace Veldtfire.Server.Tests;
 
 /// <summary>A kind of store the same tests run against: each call makes a fresh, empty one.</summary>
+/// <remarks><see cref="RawSql.ExecuteAsync"/> reaches such a store's database beside the server.</remarks>
 public interface IStoreFactory
 {
     string Kind { get; }
@@ -80,4 +81,23 @@ public sealed class PostgresStores : IStoreFactory, IAsyncLifetime
 public sealed class PostgresCollection : ICollectionFixture<PostgresStores>
 {
     public const string Name = "postgres";
+}
+
+/// <summary>Plain SQL on the database a server's options point at, for set-ups no request can make.</summary>
+public static class RawSql
+{
+    public static async Task<object?> ExecuteAsync(Action<ServerOptions> store, string sql)
+    {
+        var options = new ServerOptions();
+        store(options);
+        System.Data.Common.DbConnection connection = options.Postgres.Length > 0
+            ? new Npgsql.NpgsqlConnection(options.Postgres)
+            : new Microsoft.Data.Sqlite.SqliteConnection(
+                $"Data Source={Path.Combine(options.DataFolder, "games.db")};Pooling=false");
+        await using var _ = connection;
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return await command.ExecuteScalarAsync();
+    }
 }

@@ -8,7 +8,7 @@ namespace Veldtfire.Server.Tests;
 /// <summary>
 /// A throw-away PostgreSQL server: a fresh cluster in a temporary folder (initdb), listening on a free loopback
 /// port and no socket file, stopped and deleted on dispose. PostgreSQL refuses to run as root, so as root it runs
-/// as "nobody". Durability is off: the cluster lives only as long as the run.
+/// as "nobody". Unless other settings are given, durability is off: the cluster lives only as long as the run.
 /// </summary>
 public sealed class TempPostgres : IAsyncDisposable
 {
@@ -45,7 +45,7 @@ public sealed class TempPostgres : IAsyncDisposable
             .FirstOrDefault();
     }
 
-    public static async Task<TempPostgres> StartAsync(bool durable = false)
+    public static async Task<TempPostgres> StartAsync(IEnumerable<string>? settings = null)
     {
         var bin = FindBin() ?? throw new InvalidOperationException(
             "PostgreSQL is not installed (no initdb under /usr/lib/postgresql/*/bin; apt-get install postgresql-15)");
@@ -57,13 +57,13 @@ public sealed class TempPostgres : IAsyncDisposable
         {
             await server.PgAsync("initdb", ["-D", server.DataDir, "-U", "postgres", "-A", "trust", "--no-locale",
                 "-E", "UTF8", "--no-sync"]);
-            var settings = new List<string>
-            {
+            List<string> lines =
+            [
                 "listen_addresses = '127.0.0.1'", $"port = {server.Port}", "unix_socket_directories = ''",
                 "max_connections = 400", "shared_buffers = 64MB",
-            };
-            if (!durable) settings.AddRange(["fsync = off", "synchronous_commit = off", "full_page_writes = off"]);
-            await File.AppendAllLinesAsync(Path.Combine(server.DataDir, "postgresql.conf"), settings);
+                .. settings ?? ["fsync = off", "synchronous_commit = off", "full_page_writes = off"],
+            ];
+            await File.AppendAllLinesAsync(Path.Combine(server.DataDir, "postgresql.conf"), lines);
             await server.PgAsync("pg_ctl", ["-D", server.DataDir, "-l", Path.Combine(folder, "server.log"), "-w",
                 "-t", "60", "start"]);
             return server;

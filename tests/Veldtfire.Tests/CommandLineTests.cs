@@ -26,6 +26,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void TouchLayoutSwitch_TurnsTheTouchButtonsOnForTheRun_WithoutStoringIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("vf-touch-").FullName;
+        try
+        {
+            using var world = Program.CreateWorld(CommandLine.Parse(new[] { "--touch-layout", "--data-dir", dir }));
+            Assert.True(Veldtfire.Game.Hud.HudLayout.TouchLayoutOn(world));
+            Assert.False(world.Preferences.HasKey(Veldtfire.Game.Hud.HudLayout.TouchLayoutPref));
+            using var plain = Program.CreateWorld(CommandLine.Parse(new[] { "--data-dir", dir }));
+            Assert.False(Veldtfire.Game.Hud.HudLayout.TouchLayoutOn(plain));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void GoodOptions_AreRead()
     {
         var c = CommandLine.Parse("--frames 90 --seed -5 --scene GamePlay --screenshot a.png".Split(' '));

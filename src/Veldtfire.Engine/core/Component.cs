@@ -113,12 +113,24 @@ public abstract partial class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
     /// <summary>See <see cref="GameObject.GetComponentInParent{T}"/>.</summary>
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
-    /// <summary>See <see cref="GameObject.SendMessage"/>.</summary>
+    /// <summary>See <see cref="GameObject.SendMessage(string, object?)"/>.</summary>
     public void SendMessage(string method, object? argument = null) => GameObject.SendMessage(method, argument);
-    /// <summary>See <see cref="GameObject.BroadcastMessage"/>.</summary>
+    /// <summary>See <see cref="GameObject.BroadcastMessage(string, object?)"/>.</summary>
     public void BroadcastMessage(string method, object? argument = null) => GameObject.BroadcastMessage(method, argument);
-    /// <summary>See <see cref="GameObject.SendMessageUpwards"/>.</summary>
+    /// <summary>See <see cref="GameObject.SendMessageUpwards(string, object?)"/>.</summary>
     public void SendMessageUpwards(string method, object? argument = null) => GameObject.SendMessageUpwards(method, argument);
+    /// <summary>See <see cref="GameObject.SendMessage(Message)"/>.</summary>
+    public void SendMessage(Message message) => GameObject.SendMessage(message);
+    /// <summary>See <see cref="GameObject.SendMessage{T}(Message{T}, T)"/>.</summary>
+    public void SendMessage<T>(Message<T> message, T argument) => GameObject.SendMessage(message, argument);
+    /// <summary>See <see cref="GameObject.BroadcastMessage(Message)"/>.</summary>
+    public void BroadcastMessage(Message message) => GameObject.BroadcastMessage(message);
+    /// <summary>See <see cref="GameObject.BroadcastMessage{T}(Message{T}, T)"/>.</summary>
+    public void BroadcastMessage<T>(Message<T> message, T argument) => GameObject.BroadcastMessage(message, argument);
+    /// <summary>See <see cref="GameObject.SendMessageUpwards(Message)"/>.</summary>
+    public void SendMessageUpwards(Message message) => GameObject.SendMessageUpwards(message);
+    /// <summary>See <see cref="GameObject.SendMessageUpwards{T}(Message{T}, T)"/>.</summary>
+    public void SendMessageUpwards<T>(Message<T> message, T argument) => GameObject.SendMessageUpwards(message, argument);
     /// <summary>True when the object's tag equals <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 

@@ -158,9 +158,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only children list allocates an enumerator at every level.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -179,7 +181,8 @@ public sealed class GameObject
         if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or an ancestor, nearest first.</summary>
@@ -201,6 +204,24 @@ public sealed class GameObject
 
     /// <summary>Calls the named method on this object and each of its ancestors.</summary>
     public void SendMessageUpwards(string method, object? argument = null) => Messaging.SendUpwards(this, method, argument, argument != null);
+
+    /// <summary>Sends a declared message without an argument to this object's components.</summary>
+    public void SendMessage(Message message) => SendMessage(message.Name);
+
+    /// <summary>Sends a declared message with its argument to this object's components.</summary>
+    public void SendMessage<T>(Message<T> message, T argument) => SendMessage(message.Name, argument);
+
+    /// <summary>Sends a declared message without an argument to this object and every active object below it.</summary>
+    public void BroadcastMessage(Message message) => BroadcastMessage(message.Name);
+
+    /// <summary>Sends a declared message with its argument to this object and every active object below it.</summary>
+    public void BroadcastMessage<T>(Message<T> message, T argument) => BroadcastMessage(message.Name, argument);
+
+    /// <summary>Sends a declared message without an argument to this object and each of its ancestors.</summary>
+    public void SendMessageUpwards(Message message) => SendMessageUpwards(message.Name);
+
+    /// <summary>Sends a declared message with its argument to this object and each of its ancestors.</summary>
+    public void SendMessageUpwards<T>(Message<T> message, T argument) => SendMessageUpwards(message.Name, argument);
 
     /// <summary>Creates a new object as a child of this one, at local origin.</summary>
     public GameObject CreateChild(string name, Vector3 localPosition = default)

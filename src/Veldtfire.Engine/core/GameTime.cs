@@ -25,6 +25,12 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>Time scales below this count as a pause; the game pauses with 0, and slow motion stays above it.</summary>
+    public const float PauseThreshold = 0.01f;
+
+    /// <summary>True while scaled time stands (nearly) still: the game is paused.</summary>
+    public bool IsPaused => _timeScale < PauseThreshold;
+
     /// <summary>Scaled seconds since the world started (at the beginning of the current fixed step while inside one).</summary>
     public float Time => InFixedStep ? (float)_fixedTime : (float)_time;
 

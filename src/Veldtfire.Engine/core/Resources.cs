@@ -61,8 +61,9 @@ public sealed class Resources
     /// <summary>Finds the shipped assets folder: next to the program, else up the tree from the working folder.</summary>
     public static string? FindAssetsDirectory()
     {
+        // A folder counts only with the missions in it: a stale, empty "assets" left by an old build must not win.
         var besideProgram = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (Directory.Exists(besideProgram)) return besideProgram;
+        if (Directory.Exists(Path.Combine(besideProgram, "MissionsMeta"))) return besideProgram;
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");

@@ -17,6 +17,8 @@ public static class Time
     public static float FixedDeltaTime { get => Clock.FixedDeltaTime; set => Clock.FixedDeltaTime = value; }
     /// <summary>Real-to-scaled multiplier; 0 pauses scaled time.</summary>
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+    /// <summary>True while the game is paused (see <see cref="GameTime.IsPaused"/>).</summary>
+    public static bool IsPaused => Clock.IsPaused;
     /// <summary>Frames started so far.</summary>
     public static int FrameCount => Clock.FrameCount;
     /// <summary>The frame rate the game asks for.</summary>

@@ -146,8 +146,10 @@ public sealed class NavMeshAgent : Component
         if (_hasPath && !_isStopped)
         {
             var corners = _path.CornerList;
-            // Skip the corners already reached.
-            while (_corner < corners.Count - 1 && Flat(corners[_corner] - position).LengthSquared() < 0.01f) _corner++;
+            // Skip the corners already reached: within one step counts, or a fast agent that passes a corner a
+            // little wide circles round it for ever.
+            float reach = MathF.Max(0.1f, Speed * dt);
+            while (_corner < corners.Count - 1 && Flat(corners[_corner] - position).LengthSquared() < reach * reach) _corner++;
             float remaining = RemainingDistance;
             if (remaining > StoppingDistance + 1e-3f && _corner < corners.Count)
             {

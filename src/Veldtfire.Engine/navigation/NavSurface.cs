@@ -110,26 +110,41 @@ public sealed partial class NavSurface
         CellOfUnclamped(point.X, point.Z, out int px, out int pz);
         float best = float.PositiveInfinity;
         Vector3 bestPoint = default;
-        for (int r = 0; r <= rings; r++)
+        // Rings nearer than the grid hold no cell: start at the first one that reaches it.
+        int first = Math.Max(Math.Max(-px, px - (Width - 1)), Math.Max(-pz, pz - (Depth - 1)));
+        for (int r = Math.Max(0, first); r <= rings; r++)
         {
             // Cells in ring r are at least (r - 1) cells away: stop once that beats the best so far.
             if ((r - 1) * CellSize > best) break;
-            for (int z = pz - r; z <= pz + r; z++)
-            for (int x = px - r; x <= px + r; x++)
+            // Only the ring's own cells, in rows from the lowest z and along x, clipped to the grid.
+            int x0 = Math.Max(0, px - r), x1 = Math.Min(Width - 1, px + r);
+            for (int z = Math.Max(0, pz - r), z1 = Math.Min(Depth - 1, pz + r); z <= z1; z++)
             {
-                if (Math.Max(Math.Abs(x - px), Math.Abs(z - pz)) != r) continue;
-                if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth || !_walkable[z * Width + x]) continue;
-                // The nearest point of this cell to the query, on the ground.
-                float cx = Math.Clamp(point.X, Min.X + x * CellSize, Min.X + (x + 1) * CellSize);
-                float cz = Math.Clamp(point.Z, Min.Y + z * CellSize, Min.Y + (z + 1) * CellSize);
-                var ground = new Vector3(cx, HeightAt(cx, cz), cz);
-                float dist = Vector3.Distance(ground, point);
-                if (dist < best) { best = dist; bestPoint = ground; }
+                if (z == pz - r || z == pz + r)
+                {
+                    for (int x = x0; x <= x1; x++) Visit(x, z, point, ref best, ref bestPoint);
+                }
+                else
+                {
+                    if (px - r >= 0) Visit(px - r, z, point, ref best, ref bestPoint);
+                    if (r > 0 && px + r < Width) Visit(px + r, z, point, ref best, ref bestPoint);
+                }
             }
         }
         if (best > maxDistance) return false;
         hit = new NavMeshHit { Position = bestPoint, Distance = best, Hit = true };
         return true;
+    }
+
+    // The nearest point of cell (x, z) to the query, on the ground, if it is walkable and nearer than the best so far.
+    private void Visit(int x, int z, Vector3 point, ref float best, ref Vector3 bestPoint)
+    {
+        if (!_walkable[z * Width + x]) return;
+        float cx = Math.Clamp(point.X, Min.X + x * CellSize, Min.X + (x + 1) * CellSize);
+        float cz = Math.Clamp(point.Z, Min.Y + z * CellSize, Min.Y + (z + 1) * CellSize);
+        var ground = new Vector3(cx, HeightAt(cx, cz), cz);
+        float dist = Vector3.Distance(ground, point);
+        if (dist < best) { best = dist; bestPoint = ground; }
     }
 
     /// <summary>

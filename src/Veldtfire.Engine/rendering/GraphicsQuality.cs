@@ -35,8 +35,8 @@ public sealed class GraphicsQuality
     /// <summary>Metres beyond which trees and large props switch to their far version.</summary>
     public float FarDetailDistance => Level == QualityLevel.High ? 140f : 70f;
 
-    /// <summary>Metres beyond which the stage's grass is not drawn.</summary>
-    public float GrassDistance => Level == QualityLevel.High ? 130f : 75f;
+    /// <summary>Metres beyond which ground clutter (the stage's grass) is not drawn.</summary>
+    public float ClutterDistance => Level == QualityLevel.High ? 130f : 75f;
 
     /// <summary>True for Mesa's software rasterisers (llvmpipe, softpipe) and other CPU renderers.</summary>
     public static bool IsSoftwareRenderer(string? rendererName)

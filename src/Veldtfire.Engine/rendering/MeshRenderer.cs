@@ -48,6 +48,25 @@ public sealed class MeshRenderer : Component
     }
 
     private float _drawDistance;
+    private Mesh? _farMesh;
+    private bool _clutter;
+
+    /// <summary>
+    /// A simpler version of <see cref="Mesh"/> for static scenery far away (a tree's crown as one lump): drawn
+    /// instead of it beyond the graphics quality's far-detail distance. Null draws the mesh at every distance.
+    /// </summary>
+    public Mesh? FarMesh
+    {
+        get => _farMesh;
+        set { if (_farMesh != value) { _farMesh = value; Touch(); } }
+    }
+
+    /// <summary>Ground clutter (grass): drawn only within the graphics quality's clutter distance.</summary>
+    public bool Clutter
+    {
+        get => _clutter;
+        set { if (_clutter != value) { _clutter = value; Touch(); } }
+    }
 
     /// <summary>Casts no shadow of its own; kept for art that marks it (the backend draws no shadows yet).</summary>
     public bool CastShadows { get; set; } = true;

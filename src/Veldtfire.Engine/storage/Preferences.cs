@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Veldtfire.Engine.Core;
 
 namespace Veldtfire.Engine.Storage;
@@ -36,7 +37,8 @@ public sealed class Preferences : IDisposable
     private string? _path;
     private int _batchDepth;
     private SqliteConnection _db = null!;
-    private SqliteCommand _get = null!, _set = null!, _has = null!, _delete = null!;
+    private SqliteCommand _set = null!, _has = null!, _delete = null!;
+    private PreferenceLookup _lookup = null!;
 
     private Preferences(string? path, GameLog log, bool readOnly, int lockWaitSeconds)
     {
@@ -75,14 +77,15 @@ public sealed class Preferences : IDisposable
     /// </summary>
     public string? Problem { get; private set; }
 
+    // Static lambdas and the lookup's reused buffers: a number read allocates nothing.
     public int GetInt(string key, int defaultValue = 0)
-        => Guarded(() => Read(key, IntKind, typeof(long), "a whole number", r => unchecked((int)r.GetInt64(1)), defaultValue), defaultValue);
+        => Guarded(key, defaultValue, static (p, k, d) => p.Read(k, IntKind, raw.SQLITE_INTEGER, "a whole number", static r => unchecked((int)r.Integer), d));
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => Guarded(() => Read(key, FloatKind, typeof(double), "a number", r => (float)r.GetDouble(1), defaultValue), defaultValue);
+        => Guarded(key, defaultValue, static (p, k, d) => p.Read(k, FloatKind, raw.SQLITE_FLOAT, "a number", static r => (float)r.Real, d));
 
     public string GetString(string key, string defaultValue = "")
-        => Guarded(() => Read(key, TextKind, typeof(string), "a text", r => r.GetString(1), defaultValue), defaultValue);
+        => Guarded(key, defaultValue, static (p, k, d) => p.Read(k, TextKind, raw.SQLITE_TEXT, "a text", static r => r.Text!, d));
 
     public void SetInt(string key, int value) => Write(key, IntKind, (long)value);
 
@@ -166,15 +169,12 @@ public sealed class Preferences : IDisposable
         }, new List<(string, string, object)>());
     }
 
-    private T Read<T>(string key, string kind, Type stored, string what, Func<SqliteDataReader, T> value, T fallback)
+    private T Read<T>(string key, string kind, int stored, string what, Func<PreferenceRow, T> value, T fallback)
     {
-        _get.Parameters[0].Value = key;
-        using var r = _get.ExecuteReader();
-        if (!r.Read()) return fallback;
-        if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string) || r.GetString(0) != kind) return fallback;
-        if (!r.IsDBNull(1) && r.GetFieldType(1) == stored) return value(r);
-        string found = r.IsDBNull(1) ? "NULL" : r.GetFieldType(1).Name;
-        if (_reported.Add(key)) _log.Write($"Preferences: \"{key}\" holds {found} where {what} belongs; using the default {fallback}");
+        var r = _lookup.Read(key, wantText: stored == raw.SQLITE_TEXT);
+        if (!r.Found || r.Kind != kind[0]) return fallback;
+        if (r.ValueType == stored) return value(r);
+        if (_reported.Add(key)) _log.Write($"Preferences: \"{key}\" holds {r.ValueTypeName} where {what} belongs; using the default {fallback}");
         return fallback;
     }
 
@@ -203,14 +203,17 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>Runs a database call; a damaged file found in use is moved aside and the call tried once more.</summary>
-    private T Guarded<T>(Func<T> call, T fallback)
+    private T Guarded<T>(Func<T> call, T fallback) => Guarded(call, fallback, static (_, c, _) => c());
+
+    // The state travels as an argument, so a static lambda needs no closure: reads allocate nothing here.
+    private T Guarded<TState, T>(TState state, T fallback, Func<Preferences, TState, T, T> call)
     {
-        try { return call(); }
+        try { return call(this, state, fallback); }
         catch (SqliteException e) when (IsDamage(e) && !_readOnly && _path != null)
         {
             _log.Write($"Preferences database damaged in use ({e.Message}); starting a fresh one");
             Recover(_path);
-            try { return call(); }
+            try { return call(this, state, fallback); }
             catch (Exception again) when (IsFailure(again)) { _log.Write($"Preferences unavailable: {again.Message}"); return fallback; }
         }
         catch (Exception e) when (IsFailure(e))
@@ -380,7 +383,7 @@ public sealed class Preferences : IDisposable
 
     private void Prepare()
     {
-        _get = Prepare("SELECT kind, value FROM prefs WHERE key = $k", "$k");
+        _lookup = new PreferenceLookup(_db);
         _has = Prepare("SELECT 1 FROM prefs WHERE key = $k", "$k");
         _delete = Prepare("DELETE FROM prefs WHERE key = $k", "$k");
         _set = Prepare("INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$k", "$t", "$v");
@@ -398,8 +401,9 @@ public sealed class Preferences : IDisposable
     private void CloseConnection()
     {
         if (_db == null) return;
-        _get?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
-        _get = _set = _has = _delete = null!;
+        _lookup?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
+        _lookup = null!;
+        _set = _has = _delete = null!;
         _db.Dispose();
         _db = null!;
     }

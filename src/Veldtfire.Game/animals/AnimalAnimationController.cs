@@ -59,6 +59,9 @@ public sealed class AnimalAnimationController : Component
 
     public void PlayHitAnim() => animator?.SetTrigger(AnimalParams.Hit);
 
+    /// <summary>One bite: the lunge and swipe out of the attack crouch.</summary>
+    public void PlayBiteAnim() => animator?.SetTrigger(AnimalParams.Bite);
+
     public void PlayEat() => SetBool(AnimalParams.Eat, true);
 
     public void StopEat() => SetBool(AnimalParams.Eat, false);

@@ -15,6 +15,7 @@ public sealed partial class AnimalController
 
         if (alerted && _hasPlayer)
         {
+            if (float.IsNaN(huntStartedAt)) AnnounceHunt();
             // Animals that also hunt animals close in further before they bite.
             float biteDistance = canFollowAnimal ? BiteDistanceWhenAlsoHunting : refModelMeta.stopAtDistanceToPlayer;
             if (FlatDistance(Transform.Position, playerPos) >= biteDistance)
@@ -23,7 +24,7 @@ public sealed partial class AnimalController
                 if (!wasRunning)
                 {
                     animationCtrl?.PlayRunning();
-                    PlayAt(runSound, 1f, 220f);
+                    if (Now > huntStartedAt) PlayAt(runSound, 1f, HuntSoundReach); // not over the hunt's own roar
                 }
                 animalState = AnimalState.running;
                 DestinationPos = playerPos;
@@ -35,23 +36,52 @@ public sealed partial class AnimalController
                 if (animalState is not (AnimalState.idle or AnimalState.attacking))
                 {
                     SetAttackingState();
-                    PlayAt(attackSound, 1f, 220f);
+                    PlayAt(attackSound, 1f, HuntSoundReach);
                 }
                 // Once it attacks, the animal stays on the player instead of wandering off between bites. A
                 // resting animal is not committed yet: its wandering (alerted now) gets it moving, and the
                 // next frame it attacks. Committing it while idle left it resting beside the player for good.
                 if (animalState == AnimalState.attacking) isfollowingPlayer = true;
-                if (animalState != AnimalState.dead) FaceFlat(playerPos);
+                // It faces the player itself, not the offset point it ran to, so the bite is aimed at the camera.
+                var player = PlayerTransform()?.Position ?? playerPos;
+                if (animalState == AnimalState.attacking) StalkIn(player);
+                if (animalState != AnimalState.dead) FaceFlat(player);
             }
         }
 
-        if (animalState == AnimalState.attacking && Now - lastAttackTime > BiteInterval)
+        if (animalState == AnimalState.attacking && Now - lastAttackTime > BiteInterval
+            && !(Now - huntStartedAt < HuntWarning))
         {
             AnimalStageCalls.SetPlayersHealth(World, AnimalStageCalls.BiteDamage);
+            AnimalStageCalls.BitThePlayer(World, Transform.Position);
+            animationCtrl?.PlayBiteAnim();
             lastAttackTime = Now;
-            PlayAt(attackSound, 1f, 220f);
-            FaceFlat(playerPos);
+            PlayAt(attackSound, 1f, HuntSoundReach);
+            FaceFlat(PlayerTransform()?.Position ?? playerPos);
         }
+    }
+
+    // Inside its bite range the lion does not stand off: it creeps in, crouched, to within a pounce of the
+    // player, so its bites land from close by. The range and the timing of the bites are unchanged.
+    private void StalkIn(System.Numerics.Vector3 player)
+    {
+        var from = Transform.Position - player;
+        from.Y = 0f;
+        float d = from.Length();
+        if (d <= StrikeDistance + 0.25f || d < 1e-3f)
+        {
+            if (agent != null && agent.Enabled) agent.Stop();
+            return;
+        }
+        MoveTo(player + from / d * StrikeDistance, StalkSpeed);
+    }
+
+    // The player hears and sees a hunt begin before its first bite: a roar, and the HUD marks the lion.
+    private void AnnounceHunt()
+    {
+        huntStartedAt = Now;
+        PlayAt(runSound, 1f, 300f);
+        AnimalStageCalls.HuntingThePlayer(World, Transform);
     }
 
     private void HuntPrey()
@@ -86,7 +116,7 @@ public sealed partial class AnimalController
                 animationCtrl?.PlayRunning();
                 isfollowingPlayer = true;
                 animalState = AnimalState.followingAnimal;
-                PlayAt(runSound, 1f, 220f);
+                PlayAt(runSound, 1f, HuntSoundReach);
             }
             DestinationPos = preyPos;
             MoveTo(preyPos, refModelMeta.runSpeed + PreyExtraSpeed);
@@ -98,7 +128,7 @@ public sealed partial class AnimalController
                 animalDetectTime = Now;
                 FaceFlat(preyPos);
                 prey.animalTargetted();
-                PlayAt(attackSound, 1f, 220f);
+                PlayAt(attackSound, 1f, HuntSoundReach);
             }
             return;
         }

@@ -60,7 +60,9 @@ public sealed partial class AnimalController
         var nav = World.Navigation;
         for (int i = 0; i < 10; i++)
         {
-            var probe = centre + World.Random.InsideUnitSphere * range;
+            // On the animal's own level: a probe high above the ground would search a wide square for nothing.
+            var offset = World.Random.InsideUnitSphere * range;
+            var probe = new Vector3(centre.X + offset.X, centre.Y, centre.Z + offset.Z);
             if (nav.SamplePosition(probe, out NavMeshHit hit, range)
                 && Vector3.Distance(hit.Position, Transform.Position) > RandomPointMinDistance)
             {

@@ -19,11 +19,17 @@ public sealed partial class AnimalController : CommonAnimalModel
     internal const float PlayerAlertDistance = 140f;
     internal const float PlayerAlertQuiet = 14f;
     internal const float BiteInterval = 3.5f;
+    /// <summary>Seconds between a hunt's announcement (roar and marker) and the earliest bite.</summary>
+    internal const float HuntWarning = 2f;
+    /// <summary>How close a biting animal creeps to the player, and how fast (units, units a second).</summary>
+    internal const float StrikeDistance = 5f, StalkSpeed = 2.2f;
     internal const float PreyQuiet = 13f;
     internal const float PreySearchDistance = 180f;
     internal const float PreyCatchDistance = 9f;
     internal const float PreyEscapeDistance = 10f;
     internal const float RandomPointRange = 200f;
+    /// <summary>How far a hunting lion's run and attack sounds carry, in metres.</summary>
+    internal const float HuntSoundReach = 220f;
     internal const float RandomPointMinDistance = 30f;
     internal const float PlayerPosRefresh = 3f;
     internal const float RetryGrace = 5f;
@@ -39,6 +45,8 @@ public sealed partial class AnimalController : CommonAnimalModel
     public bool isGameOver;
     public bool isGameStarted;
     public float lastAttackTime;
+    /// <summary>When this animal began hunting the player (announced with a roar and a HUD marker); NaN before.</summary>
+    public float huntStartedAt = float.NaN;
     public float lastStayTime;
     public float animalDetectTime;
     public float positionChangeTime;

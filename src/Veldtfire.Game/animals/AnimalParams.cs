@@ -9,6 +9,8 @@ public static class AnimalParams
     public const string Eat = "Eat";
     public const string Die = "Die";
     public const string Hit = "Hit";
+    /// <summary>Trigger: one bite's lunge and swipe out of the attack crouch.</summary>
+    public const string Bite = "Bite";
 
     /// <summary>Tag of the lion's root object.</summary>
     public const string AnimalTag = "Animal";
@@ -22,7 +24,7 @@ public static class AnimalParams
     public const string Untagged = "Untagged";
 
     /// <summary>Sent to the animal's own object on every hit that does not kill it.</summary>
-    public const string GotHitAtBase = "gotHitAtBase";
+    public static readonly Engine.Core.Message GotHitAtBase = new("gotHitAtBase");
 
     /// <summary>The zone name of a head hit.</summary>
     public const string Head = "Head";

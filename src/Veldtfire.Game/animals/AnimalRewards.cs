@@ -20,12 +20,12 @@ internal static class AnimalRewards
     public static void Achievement(World w, int id)
     {
         var manager = GameController.Of(w).achievementManager;
-        if (manager is { IsDestroyed: false }) manager.SendMessage("updateAchievement", id);
+        if (manager is { IsDestroyed: false }) manager.SendMessage(MessageNames.UpdateAchievement, id);
     }
 
     public static void DailyTask(World w, int type)
     {
         var manager = GameController.Of(w).taskManager;
-        if (manager is { IsDestroyed: false }) manager.SendMessage("updateTask", type);
+        if (manager is { IsDestroyed: false }) manager.SendMessage(MessageNames.UpdateTask, type);
     }
 }

@@ -19,6 +19,14 @@ internal static class AnimalStageCalls
     /// <summary>Damage of one bite on the player.</summary>
     public const float BiteDamage = 22f;
 
+    /// <summary>Messages to the HUD (the object tagged "UIController"): a lion began hunting the player; a bite landed from a point.</summary>
+    public const string LionHuntingMessage = "LionHunting", BittenFromMessage = "BittenFrom";
+    private const string HudTag = "UIController";
+
+    public static void HuntingThePlayer(World w, Engine.Core.Transform lion) => w.FindWithTag(HudTag)?.SendMessage(LionHuntingMessage, lion);
+
+    public static void BitThePlayer(World w, System.Numerics.Vector3 from) => w.FindWithTag(HudTag)?.SendMessage(BittenFromMessage, from);
+
     private static IAnimalStageReports? Target(World w) => GameController.Of(w).Get<IAnimalStageReports>();
 
     public static void IncrementEnemiesCountWithType(World w, int type) => Target(w)?.IncrementEnemiesCountWithType(type);

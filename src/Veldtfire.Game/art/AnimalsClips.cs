@@ -10,7 +10,7 @@ namespace Veldtfire.Game.Art;
 /// </summary>
 public static class AnimalsClips
 {
-    public const string Idle = "Idle", Walk = "Walk", Run = "Run", Attack = "Attack", Eat = "Eat", Hit = "Hit", Die = "Die";
+    public const string Idle = "Idle", Walk = "Walk", Run = "Run", Attack = "Attack", Eat = "Eat", Hit = "Hit", Die = "Die", Bite = "Bite";
 
     private const string Body = AnimalsModels.BodyPath, Neck = AnimalsModels.NeckPath, Head = AnimalsModels.HeadPath, Tail = AnimalsModels.TailPath;
     private const string FL = AnimalsModels.LegFrontLeft, FR = AnimalsModels.LegFrontRight, BL = AnimalsModels.LegBackLeft, BR = AnimalsModels.LegBackRight;
@@ -24,11 +24,12 @@ public static class AnimalsClips
     public static AnimatorController Controller(AnimalLook a, float pace = 1f)
     {
         var c = new AnimatorController(a.Kind + "Animator")
-            .AddBool(Walk).AddBool(Run).AddBool(Attack).AddBool(Eat).AddTrigger(Die).AddTrigger(Hit)
+            .AddBool(Walk).AddBool(Run).AddBool(Attack).AddBool(Eat).AddTrigger(Die).AddTrigger(Hit).AddTrigger(Bite)
             .AddState(Idle, IdleClip(a), pace)
             .AddState(Walk, WalkClip(a), pace)
             .AddState(Run, RunClip(a), pace)
             .AddState(Attack, AttackClip(a))
+            .AddState(Bite, BiteClip(a))
             .AddState(Eat, EatClip(a), pace)
             .AddState(Hit, HitClip(a))
             .AddState(Die, DeathClip(a));
@@ -40,6 +41,10 @@ public static class AnimalsClips
         foreach (var live in new[] { Idle, Walk, Run, Attack, Eat })
             c.AddTransition(live, Hit, 0.05f, null, on(Hit));
         c.AddTransition(Hit, Idle, 0.15f, 1f);
+        // A bite springs out of the crouch and settles back into it.
+        c.AddTransition(Attack, Bite, 0.06f, null, on(Bite));
+        c.AddTransition(Bite, Attack, 0.2f, 1f, on(Attack));
+        c.AddTransition(Bite, Idle, 0.2f, 1f, off(Attack));
 
         c.AddTransition(Idle, Attack, 0.2f, null, on(Attack))
          .AddTransition(Idle, Run, 0.25f, null, on(Run))
@@ -106,24 +111,54 @@ public static class AnimalsClips
             .Pose(Tail, eulerAngles: t => new Vector3(-35f + 10f * MathF.Sin(Tau * t / p), 0f, 0f));
     }
 
+    /// <summary>How far the body sinks in the attack crouch, as a share of the hip height.</summary>
+    public const float CrouchDepth = 0.34f;
+
     private static AnimationClip AttackClip(AnimalLook a)
     {
-        const float len = 1.1f;
-        float lunge = a.Length * 0.18f;
-        // Rear back, lunge forward with the forepaws raised and the jaws open, settle.
-        var body = Keyframes.Smooth((0f, Vector3.Zero), (0.3f, new Vector3(-18f, 0f, 0f)), (0.55f, new Vector3(8f, 0f, 0f)), (1.1f, Vector3.Zero));
-        var bodyPos = Keyframes.Smooth((0f, Vector3.Zero), (0.3f, new Vector3(0f, a.HipHeight * 0.12f, -lunge * 0.3f)),
-            (0.55f, new Vector3(0f, 0f, lunge)), (1.1f, Vector3.Zero));
-        var fore = Keyframes.Smooth((0f, Vector3.Zero), (0.3f, new Vector3(-70f, 0f, 0f)), (0.55f, new Vector3(-20f, 0f, 0f)), (1.1f, Vector3.Zero));
-        var head = Keyframes.Smooth((0f, Vector3.Zero), (0.4f, new Vector3(-15f, 0f, 0f)), (0.55f, new Vector3(20f, 0f, 0f)), (1.1f, Vector3.Zero));
+        const float len = 1.6f;
+        float low = a.HipHeight * CrouchDepth;
+        // The attack crouch: belly low, shoulders forward, head low and level at the prey, the hind legs
+        // gathered under the body, the weight rocking as it readies to spring, the tail lashing.
         return new AnimationClip(Attack, len)
+            .Pose(Body, position: t => new Vector3(0f, -low + low * 0.06f * MathF.Sin(Tau * t / len), a.Length * 0.03f * MathF.Sin(Tau * t / len)),
+                        eulerAngles: t => new Vector3(6f + 2f * MathF.Sin(Tau * t / len), 0f, 0f))
+            .Pose(Neck, eulerAngles: t => new Vector3(38f, 4f * MathF.Sin(Tau * t / len), 0f))
+            .Pose(Head, eulerAngles: t => new Vector3(-22f, 0f, 0f))
+            .Pose(FL, eulerAngles: t => new Vector3(-28f, 0f, 0f))
+            .Pose(FR, eulerAngles: t => new Vector3(-22f - 10f * MathF.Max(0f, MathF.Sin(Tau * t / len)), 0f, 0f))
+            .Pose(BL, eulerAngles: t => new Vector3(34f, 0f, 0f))
+            .Pose(BR, eulerAngles: t => new Vector3(34f, 0f, 0f))
+            .Pose(Tail, eulerAngles: t => new Vector3(-10f, 0f, 40f * MathF.Sin(Tau * t / 0.55f)));
+    }
+
+    private static AnimationClip BiteClip(AnimalLook a)
+    {
+        const float len = 0.9f;
+        float low = a.HipHeight * CrouchDepth;
+        float lunge = a.Length * 0.5f;
+        // Out of the crouch: spring forward and up, the right forepaw swiping across, the jaws snapping down
+        // at the top of the leap, then back into the crouch.
+        var bodyPos = Keyframes.Smooth((0f, new Vector3(0f, -low, 0f)), (0.18f, new Vector3(0f, -low * 1.15f, -lunge * 0.1f)),
+            (0.42f, new Vector3(0f, a.HipHeight * 0.1f, lunge)), (0.6f, new Vector3(0f, 0f, lunge * 0.8f)), (0.9f, new Vector3(0f, -low, 0f)));
+        var body = Keyframes.Smooth((0f, new Vector3(6f, 0f, 0f)), (0.18f, new Vector3(10f, 0f, 0f)), (0.42f, new Vector3(-12f, 0f, 0f)),
+            (0.6f, new Vector3(6f, 0f, 0f)), (0.9f, new Vector3(6f, 0f, 0f)));
+        var swipe = Keyframes.Smooth((0f, new Vector3(-22f, 0f, 0f)), (0.3f, new Vector3(-75f, 0f, -25f)), (0.5f, new Vector3(-35f, 0f, 35f)),
+            (0.9f, new Vector3(-22f, 0f, 0f)));
+        var other = Keyframes.Smooth((0f, new Vector3(-28f, 0f, 0f)), (0.35f, new Vector3(-55f, 0f, 0f)), (0.9f, new Vector3(-28f, 0f, 0f)));
+        var hind = Keyframes.Smooth((0f, new Vector3(34f, 0f, 0f)), (0.2f, new Vector3(44f, 0f, 0f)), (0.42f, new Vector3(-30f, 0f, 0f)),
+            (0.9f, new Vector3(34f, 0f, 0f)));
+        var head = Keyframes.Smooth((0f, new Vector3(-22f, 0f, 0f)), (0.35f, new Vector3(-35f, 0f, 0f)), (0.5f, new Vector3(18f, 0f, 0f)),
+            (0.9f, new Vector3(-22f, 0f, 0f)));
+        return new AnimationClip(Bite, len, WrapMode.Once)
             .Pose(Body, position: bodyPos, eulerAngles: body)
-            .Pose(FL, eulerAngles: fore)
-            .Pose(FR, eulerAngles: t => fore(MathF.Max(0f, t - 0.06f)))
-            .Pose(BL, eulerAngles: t => -0.4f * fore(t))
-            .Pose(BR, eulerAngles: t => -0.4f * fore(t))
+            .Pose(Neck, eulerAngles: t => new Vector3(38f - 20f * MathF.Sin(MathF.PI * Math.Clamp(t / len, 0f, 1f)), 0f, 0f))
             .Pose(Head, eulerAngles: head)
-            .Pose(Tail, eulerAngles: t => new Vector3(-30f, 0f, 20f * MathF.Sin(Tau * t / len * 2f)));
+            .Pose(FR, eulerAngles: swipe)
+            .Pose(FL, eulerAngles: other)
+            .Pose(BL, eulerAngles: hind)
+            .Pose(BR, eulerAngles: t => hind(MathF.Max(0f, t - 0.04f)))
+            .Pose(Tail, eulerAngles: t => new Vector3(-35f, 0f, 10f * MathF.Sin(Tau * t / len)));
     }
 
     private static AnimationClip EatClip(AnimalLook a)

@@ -64,13 +64,14 @@ public static class SavannaEnvironment
         Dress(root, dry: true, trees: 170, rocks: 150, tuftsPerTile: 20, seed: 23);
         var mat = PlainMaterial();
         var sandbags = SavannaProps.SandbagWall();
+        var sandbagsFar = SavannaProps.SandbagWallFar();
         var crate = SavannaProps.Crate();
         var drum = SavannaProps.Drum();
         // A broken ring of sandbag cover round the stand positions, and further camps out on the plain.
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f + 0.2f;
-            Prop(root, "SandbagWall", sandbags, mat, new Vector3(MathF.Cos(a) * 34f, 0, MathF.Sin(a) * 34f), -a * 180f / MathF.PI + 90f, new Vector3(4f, 1.1f, 0.6f));
+            Prop(root, "SandbagWall", sandbags, mat, new Vector3(MathF.Cos(a) * 34f, 0, MathF.Sin(a) * 34f), -a * 180f / MathF.PI + 90f, new Vector3(4f, 1.1f, 0.6f), sandbagsFar);
         }
         var rng = new RandomSource(505);
         var camps = new[] { new Vector3(-90, 0, 110), new Vector3(120, 0, -70), new Vector3(-60, 0, -140), new Vector3(150, 0, 120) };
@@ -79,7 +80,7 @@ public static class SavannaEnvironment
             Prop(root, "WatchTower", SavannaProps.WatchTower(), mat, c + new Vector3(6, 0, 6), rng.Value * 90f, new Vector3(3f, 7f, 3f));
             Prop(root, "Tent", SavannaProps.Tent(), mat, c + new Vector3(-6, 0, 2), rng.Value * 180f, new Vector3(3f, 2f, 4f));
             for (int k = 0; k < 4; k++)
-                Prop(root, "SandbagWall", sandbags, mat, c + new Vector3(MathF.Cos(k * 1.57f) * 12f, 0, MathF.Sin(k * 1.57f) * 12f), k * 90f + 90f, new Vector3(4f, 1.1f, 0.6f));
+                Prop(root, "SandbagWall", sandbags, mat, c + new Vector3(MathF.Cos(k * 1.57f) * 12f, 0, MathF.Sin(k * 1.57f) * 12f), k * 90f + 90f, new Vector3(4f, 1.1f, 0.6f), sandbagsFar);
             for (int k = 0; k < 6; k++)
                 Prop(root, "Crate", crate, mat, c + new Vector3(rng.Range(-8f, 8f), 0, rng.Range(-8f, 8f)), rng.Value * 90f, new Vector3(1.2f, 1.2f, 1.2f));
             for (int k = 0; k < 5; k++)
@@ -115,10 +116,17 @@ public static class SavannaEnvironment
                 var grass = Renderer(groundRoot, "Grass",
                     SavannaProps.GrassPatch(cx, cz, SavannaTerrain.TileSize, tuftsPerTile, dry, seed * 1000 + j * tiles + i, GrassAllowed), grassMat);
                 grass.Transform.Position = new Vector3(cx, 0, cz);
+                // Tufts are too small to see far off: the quality level decides how far grass is drawn.
+                grass.GetComponent<MeshRenderer>()!.Clutter = true;
             }
 
         var treeMeshes = new Mesh[4];
-        for (int v = 0; v < treeMeshes.Length; v++) treeMeshes[v] = SavannaProps.Acacia(v, dry);
+        var treeFar = new Mesh[treeMeshes.Length];
+        for (int v = 0; v < treeMeshes.Length; v++)
+        {
+            treeMeshes[v] = SavannaProps.Acacia(v, dry);
+            treeFar[v] = SavannaProps.AcaciaFar(treeMeshes[v], dry);
+        }
         var rockMeshes = new Mesh[3];
         for (int v = 0; v < rockMeshes.Length; v++) rockMeshes[v] = SavannaProps.Rock(v);
         var mat = PlainMaterial();
@@ -130,7 +138,9 @@ public static class SavannaEnvironment
             var p = RandomPoint(rng, 235f);
             if (!SceneryAllowed(p.X, p.Z, 3f)) continue;
             float s = 0.8f + rng.Value * 0.6f;
-            var go = Renderer(treeRoot, "Acacia", treeMeshes[rng.Range(0, treeMeshes.Length)], mat);
+            int variant = rng.Range(0, treeMeshes.Length);
+            var go = Renderer(treeRoot, "Acacia", treeMeshes[variant], mat);
+            go.GetComponent<MeshRenderer>()!.FarMesh = treeFar[variant];
             go.Transform.Position = new Vector3(p.X, SavannaTerrain.Height(p.X, p.Z) - 0.1f, p.Z);
             go.Transform.LocalEulerAngles = new Vector3(0, rng.Value * 360f, 0);
             go.Transform.LocalScale = new Vector3(s, s, s);
@@ -183,9 +193,10 @@ public static class SavannaEnvironment
     }
 
     // A static prop on the ground with a box collider of its size (so agents and bullets meet it).
-    private static void Prop(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, float yaw, Vector3 size)
+    private static void Prop(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, float yaw, Vector3 size, Mesh? far = null)
     {
         var go = Renderer(parent, name, mesh, material);
+        go.GetComponent<MeshRenderer>()!.FarMesh = far;
         go.Transform.Position = new Vector3(at.X, SavannaTerrain.Height(at.X, at.Z) - 0.05f, at.Z);
         go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         var box = go.AddComponent<BoxCollider>();

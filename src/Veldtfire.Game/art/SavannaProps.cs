@@ -46,6 +46,25 @@ public static class SavannaProps
         return b.ToMesh("Acacia" + variant);
     }
 
+    /// <summary>
+    /// The far version of an acacia (its <paramref name="near"/> mesh): a straight trunk and the crown as one flat
+    /// lump of the same spread and height, about a tenth of the vertices. Far off, fog and size hide the difference.
+    /// </summary>
+    public static Mesh AcaciaFar(Mesh near, bool dry)
+    {
+        var bounds = near.Bounds;
+        var leaf = dry ? new Color(0.47f, 0.47f, 0.22f) : new Color(0.33f, 0.47f, 0.18f);
+        var bark = new Color(0.36f, 0.27f, 0.2f);
+        var b = new MeshBuilder();
+        float crownY = bounds.Max.Y - 0.45f;
+        var c = bounds.Center;
+        b.AddCylinder(0.24f, 0.14f, crownY, bark, 4, caps: false);
+        // Three rings of latitude: the widest stand at 30 degrees, so the lump is scaled up to span the crown.
+        var crown = Matrix4x4.CreateScale(bounds.Extents.X * 1.05f, 0.5f, bounds.Extents.Z * 1.05f) * At(new Vector3(c.X, crownY, c.Z));
+        b.AddSphere(1f, leaf, 8, 3, crown);
+        return b.ToMesh(near.Name + "Far");
+    }
+
     /// <summary>Many grass tufts merged into one mesh over a tile: <paramref name="count"/> tufts in a square of <paramref name="size"/> m.</summary>
     public static Mesh GrassPatch(float cx, float cz, float size, int count, bool dry, int seed, Func<float, float, bool> allowed)
     {
@@ -67,7 +86,19 @@ public static class SavannaProps
                 float tilt = 0.15f + rng.Value * 0.35f;
                 float h = (0.5f + rng.Value * 0.6f) * scale;
                 var m = Matrix4x4.CreateRotationZ(tilt) * Matrix4x4.CreateRotationY(yaw) * At(new Vector3(lx, y, lz));
-                b.AddCylinder(0.06f * scale, 0f, h, col, 3, caps: false, transform: m, topColor: tipCol);
+                // One triangle a blade (the material is double-sided): a third of a cone's vertices, and grass
+                // is most of the savanna's vertices.
+                float w = 0.06f * scale;
+                var left = Vector3.Transform(new Vector3(-w, 0f, 0f), m);
+                var right = Vector3.Transform(new Vector3(w, 0f, 0f), m);
+                var tip = Vector3.Transform(new Vector3(0f, h, 0f), m);
+                var n = Vector3.Cross(right - left, tip - left);
+                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitZ;
+                if (n.Y < 0f) n = -n;
+                // Lit mostly like the ground it grows from, so thin blades do not turn black against the light.
+                n = Vector3.Normalize(n * 0.5f + Vector3.UnitY * 0.5f);
+                int i0 = b.AddVertex(left, n, col), i1 = b.AddVertex(right, n, col), i2 = b.AddVertex(tip, n, tipCol);
+                b.AddTriangle(i0, i1, i2);
             }
         }
         return b.ToMesh("GrassPatch");
@@ -138,6 +169,14 @@ public static class SavannaProps
                 b.AddSphere(1f, col, 8, 4, m);
             }
         return b.ToMesh("SandbagWall");
+    }
+
+    /// <summary>The far version of <see cref="SandbagWall"/>: one rounded bank of the same size.</summary>
+    public static Mesh SandbagWallFar()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(1f, new Color(0.57f, 0.5f, 0.36f), 8, 3, Matrix4x4.CreateScale(2.1f, 0.95f, 0.3f) * At(new Vector3(0f, 0.1f, 0f)));
+        return b.ToMesh("SandbagWallFar");
     }
 
     /// <summary>A wooden supply crate, 1.2 m a side, with darker edge boards.</summary>

@@ -26,28 +26,79 @@ public static class AutoplayRun
         Action<World>? onStageReady = null)
     {
         var before = Snapshot(world);
-        var report = new AutoplayReport { Mission = mission, Stage = stage, Seed = seed, Plan = plan.ToString() };
         var bot = Begin(world, mission, stage, plan);
         var director = world.FindObjectOfType<Director>()!;
 
-        int frames = 0;
-        int budget = 30 * 60 * 13; // a minute to start, twelve minutes of game: far past any stage clock
-        int settleUntil = -1;
-        while (frames < budget)
+        var end = new Settling();
+        while (true)
         {
             world.Step(FrameSeconds);
-            frames++;
             if (onStageReady != null && GameController.Of(world).gameSceneController != null)
             {
                 onStageReady(world);
                 onStageReady = null;
             }
+            if (end.AfterFrame(world)) break;
+        }
+        return Report(world, mission, stage, plan, seed, bot, director, before, end.Frames);
+    }
+
+    /// <summary>
+    /// Starts the bot in a world that something else steps (the desktop window, so the bot can be watched):
+    /// once a result screen has settled, as in <see cref="Play"/>, <paramref name="done"/> gets the same
+    /// report and the world is asked to quit, so the window closes and the run ends.
+    /// </summary>
+    public static void Watch(World world, int mission, int stage, AutoplayPlan plan, int seed, Action<AutoplayReport> done)
+    {
+        var before = Snapshot(world);
+        var bot = Begin(world, mission, stage, plan);
+        var director = world.FindObjectOfType<Director>()!;
+        var watcher = director.GameObject.AddComponent<Watcher>();
+        watcher.Settled = frames =>
+        {
+            done(Report(world, mission, stage, plan, seed, bot, director, before, frames));
+            world.Quit();
+        };
+    }
+
+    /// <summary>Counts the frames of a run and tells when it is over: a result screen shown and settled, or the budget spent.</summary>
+    private sealed class Settling
+    {
+        private const int Budget = 30 * 60 * 13; // a minute to start, twelve minutes of game: far past any stage clock
+        private int _settleUntil = -1;
+
+        public int Frames { get; private set; }
+
+        /// <summary>Called once after every frame; true when the run is over.</summary>
+        public bool AfterFrame(World world)
+        {
+            Frames++;
             var hud = world.FindObjectOfType<UIController>();
             bool done = hud != null && (Shown(hud.levelCompleteUI) || Shown(hud.levelFailedUI));
-            if (done && settleUntil < 0) settleUntil = frames + 45; // let the screen pay out and settle
-            if (settleUntil >= 0 && frames >= settleUntil) break;
+            if (done && _settleUntil < 0) _settleUntil = Frames + 45; // let the screen pay out and settle
+            return Frames >= Budget || (_settleUntil >= 0 && Frames >= _settleUntil);
         }
+    }
 
+    /// <summary>Watches a windowed run from inside its frames (the last thing each frame does).</summary>
+    private sealed class Watcher : Component
+    {
+        public Action<int>? Settled;
+        private readonly Settling _end = new();
+
+        protected override void LateUpdate()
+        {
+            if (Settled == null || !_end.AfterFrame(World)) return;
+            var settled = Settled;
+            Settled = null;
+            settled(_end.Frames);
+        }
+    }
+
+    private static AutoplayReport Report(World world, int mission, int stage, AutoplayPlan plan, int seed, AutoplayBot bot,
+        Director director, Dictionary<string, string> before, int frames)
+    {
+        var report = new AutoplayReport { Mission = mission, Stage = stage, Seed = seed, Plan = plan.ToString() };
         Fill(world, report, bot, frames);
         report.BulletsFired = director.BulletsFired;
         foreach (var (key, change) in Diff(before, Snapshot(world))) report.PreferencesChanged[key] = change;

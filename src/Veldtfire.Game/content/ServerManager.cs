@@ -38,6 +38,11 @@ public sealed class ServerManager : Component
     /// <summary>Which text was read: the resource path, or "remote".</summary>
     public string? SourceUsed { get; private set; }
 
+    /// <summary>
+    /// Share of the bar for the download, and the bar once the missions text is read; the main menu's load fills it.
+    /// </summary>
+    public const float DownloadShare = 0.6f, ReadMilestone = 0.85f;
+
     private bool _begun;
     private WebRequest? _request;
 
@@ -76,11 +81,11 @@ public sealed class ServerManager : Component
         _request = WebRequest.Get(url, URLManager.RequestTimeout(World));
         while (!_request.IsDone)
         {
-            SetSlider(_request.Progress);
+            SetSlider(DownloadShare * _request.Progress);
             yield return null;
         }
         yield return null;
-        SetSlider(_request.Progress);
+        SetSlider(DownloadShare * _request.Progress);
 
         if (_request.Error != null)
         {
@@ -109,6 +114,7 @@ public sealed class ServerManager : Component
             }
         }
         _request.Dispose();
+        SetSlider(ReadMilestone);
         loadScene();
     }
 

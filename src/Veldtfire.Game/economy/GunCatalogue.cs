@@ -6,6 +6,8 @@ namespace Veldtfire.Game.Economy;
 /// rifle. Reload, zoom and fire-rate values are 1-based steps into the gun engine's tables (reload 1..4,
 /// zoom 1..7, fire rate 1..4 here so the table also fits a shotgun-type gun); higher steps are better, so
 /// every value table rises with the level. Cost entry 0 is the starting level and never charged.
+/// A player bullet deals the damage value of the gun its kind names (pistol kind gun 0, machine-gun kind
+/// gun 1, shotgun kind gun 2), so the rifles' bullets carry the kinds of guns 1 and 2 (PlayerRig).
 /// </summary>
 public static class GunCatalogue
 {

@@ -1,4 +1,5 @@
 using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
 
 namespace Veldtfire.Game.Hud;
 
@@ -13,22 +14,26 @@ public static class HudActions
     public static void FireDown(UIController ui)
     {
         ui.ButtonClicks(HudCommands.FireDown);
-        ToGunHolder(ui.World, "fireDownPressed");
+        ToGunHolder(ui.World, MessageNames.FireDownPressed);
     }
 
     public static void FireUp(UIController ui)
     {
         ui.ButtonClicks(HudCommands.FireUp);
-        ToGunHolder(ui.World, "fireUp");
+        ToGunHolder(ui.World, MessageNames.FireUp);
     }
 
     public static void GunChange(UIController ui)
     {
         ui.ButtonClicks(HudCommands.GunChange);
-        ToGunHolder(ui.World, "changeWeapon");
+        ToGunHolder(ui.World, MessageNames.ChangeWeapon);
     }
 
-    public static void Zoom(UIController ui) => ToGunHolder(ui.World, "Zoom");
+    public static void Zoom(UIController ui)
+    {
+        ToGunHolder(ui.World, MessageNames.Zoom);
+        ui.GetComponent<GunReadout>()?.ZoomPressed();
+    }
 
-    private static void ToGunHolder(World world, string message) => world.FindWithTag(WeaponManagerTag)?.SendMessage(message);
+    private static void ToGunHolder(World world, Message message) => world.FindWithTag(WeaponManagerTag)?.SendMessage(message);
 }

@@ -1,6 +1,6 @@
 namespace Veldtfire.Game.Hud;
 
-/// <summary>The button commands the HUD takes through <see cref="UIController.ButtonClicks"/>, and the texts it sends.</summary>
+/// <summary>The button commands the HUD takes through <see cref="UIController.ButtonClicks"/>, and the texts it uses.</summary>
 public static class HudCommands
 {
     public const string SkipIntro = "SkipIntro";
@@ -24,13 +24,7 @@ public static class HudCommands
     public const string MissilesCountKey = "missilesCount";
     public const string ArmourSelectedKey = "armour_selected";
 
-    /// <summary>Messages the HUD sends by name (no receiver required).</summary>
-    public const string FireUpMessage = "fireUp";
-    public const string MarkCompleteMessage = "MarkComplete";
-    public const string OpenNotEnoughCoinsMessage = "OpenNotEnoughCoins";
-    public const string ShowAirstrikeMessage = "ShowAirstrike";
-    public const string ThroughItMessage = "ThroughIt";
-    public const string EnableJoystickMessage = "enableJoystick";
+    /// <summary>The pause panel's interstitial placement, and the pause panel's tag.</summary>
     public const string ShowInterstitialPause = "Pause";
     public const string PauseUITag = "PauseUI";
 }

@@ -62,13 +62,14 @@ public sealed partial class UIController
     /// <summary>Fires a rocket paid from "missilesCount" (1 when absent); with none left the store pop-up opens.</summary>
     public void checkAvailableRockets()
     {
-        // A launcher that is reloading (or missing) fires nothing, so it takes no missile either.
+        if (!CanFireRocket) return;
+        // A launcher that is reloading fires nothing, so it takes no missile either.
         if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
-        int stored = PlayerPrefs.GetInt(HudCommands.MissilesCountKey, 1);
+        int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         if (stored <= 0) ShowStorePopUp();
         else
         {
-            PlayerPrefs.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
+            World.Preferences.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
             refAllGameControllers?.fire(0);
         }
         SetCount(missilesCountText, Wallet?.GetMissileCount() ?? 0);
@@ -77,14 +78,16 @@ public sealed partial class UIController
     /// <summary>Fires a rocket from the stage's free missiles first, then from "missilesCount".</summary>
     public void RocketFiredFormLimited()
     {
+        if (!CanFireRocket) return;
+        // A launcher that is reloading fires nothing, so it takes no missile either.
         if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
-        int stored = PlayerPrefs.GetInt(HudCommands.MissilesCountKey, 1);
+        int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         var rig = refAllGameControllers?.getCurrentController();
         int allowance = rig?.initialMissileCount ?? 0;
         if (stored + allowance <= 0) ShowStorePopUp();
         else if (allowance <= 0)
         {
-            PlayerPrefs.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
+            World.Preferences.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
             refAllGameControllers?.fire(0);
         }
         else
@@ -97,6 +100,7 @@ public sealed partial class UIController
 
     private void ThrowGernade()
     {
+        if (!CanThrowGrenade) return;
         float now = World.Time.Time;
         if (now - gernadePressTime > 2f && gernadesVal > 0)
         {
@@ -112,7 +116,7 @@ public sealed partial class UIController
     // The grenade thrower lives on the arms' object; it is reached by name like the rest of the kit.
     private void ThroughGernade()
     {
-        if (playerAnimator is { IsDestroyed: false } arms) arms.GameObject.SendMessage(HudCommands.ThroughItMessage);
+        if (playerAnimator is { IsDestroyed: false } arms) arms.GameObject.SendMessage(MessageNames.ThroughIt);
     }
 
     /// <summary>Calls an air strike paid from the wallet; nothing after the end of a stage.</summary>
@@ -120,10 +124,11 @@ public sealed partial class UIController
     {
         var stage = Stage;
         if (stage != null && (stage.isGameOver || stage.isGameCompleted)) return;
+        if (!CanCallAirStrike) return;
         var wallet = Wallet;
         if ((wallet?.GetAirStrikeCount() ?? 0) <= 0) ShowStorePopUp();
         else if (GameController.Of(World).airStrikeController is { } strike)
-            strike.GameObject.SendMessage(HudCommands.ShowAirstrikeMessage);
+            strike.GameObject.SendMessage(MessageNames.ShowAirstrike);
         SetCount(airStrikeCountText, wallet?.GetAirStrikeCount() ?? 0);
     }
 
@@ -149,7 +154,7 @@ public sealed partial class UIController
         Show(playerArmourButton, false);
         var wallet = Wallet;
         _selectedArmourId = wallet?.GetSelectedArmour() ?? -1;
-        PlayerPrefs.SetInt(HudCommands.ArmourSelectedKey, -1);
+        World.Preferences.SetInt(HudCommands.ArmourSelectedKey, -1);
         if (wallet != null)
         {
             wallet.SetSelectedArmourNone();
@@ -184,20 +189,23 @@ public sealed partial class UIController
         else count--;
     }
 
+    /// <summary>Bullets the buy-ammunition control gives, and the cash they cost (the wallet must hold more).</summary>
+    public const int BulletsPackCount = 20, BulletsPackCash = 100;
+
     /// <summary>Buys 20 bullets for 100 cash; needs more than 100 cash.</summary>
     public void AddAmmos()
     {
         var ammo = World.FindObjectOfType<WeaponAmmoManagerCS>();
         var wallet = Wallet;
-        if (ammo == null || wallet == null || wallet.GetTotalCashCount() <= 100) return;
-        ammo.AddAmmos(20);
-        wallet.consumeCash(100);
+        if (ammo == null || wallet == null || wallet.GetTotalCashCount() <= BulletsPackCash) return;
+        ammo.AddAmmos(BulletsPackCount);
+        wallet.consumeCash(BulletsPackCash);
     }
 
-    /// <summary>The gun engine's low-ammunition signal: 0 hides the buy button, anything else shows it.</summary>
-    public void AlertBullets(int alert)
+    /// <summary>The gun engine's out-of-ammunition alert: false hides the buy button, true shows it.</summary>
+    public void AlertBullets(bool alert)
     {
-        if (alert == 0) Show(AddBulletsBtn, false);
+        if (!alert) Show(AddBulletsBtn, false);
         else
         {
             Show(AddBulletsBtn, true);
@@ -238,7 +246,7 @@ public sealed partial class UIController
     {
         World.Time.TimeScale = 0f;
         Show(storeUI, true);
-        storeUI?.SendMessage(HudCommands.OpenNotEnoughCoinsMessage, true);
+        storeUI?.SendMessage(MessageNames.OpenNotEnoughCoins, true);
     }
 
     /// <summary>Stops game time and shows the pause panel; asks for the "Pause" interstitial.</summary>
@@ -255,6 +263,7 @@ public sealed partial class UIController
         ClickSound();
         Show(pauseUI, false);
         World.Time.TimeScale = 1f;
+        ApplySensitivitySetting();
     }
 
     /// <summary>Stops game time and shows a gift.</summary>

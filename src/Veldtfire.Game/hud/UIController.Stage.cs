@@ -1,4 +1,5 @@
 using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
 
 namespace Veldtfire.Game.Hud;
@@ -38,8 +39,15 @@ public sealed partial class UIController
         GameObject? set = id >= 0 && id < allControllersUI.Length ? allControllersUI[id] : null;
         Show(set, true);
         stage?.startGame();
-        if (set != null && !set.IsDestroyed) set.BroadcastMessage(HudCommands.EnableJoystickMessage);
+        if (set != null && !set.IsDestroyed) set.BroadcastMessage(MessageNames.EnableJoystick);
         UpdateAllLabels();
+        ApplySensitivitySetting();
+    }
+
+    /// <summary>Every look of the scene takes the stored sensitivity setting again (it may have changed behind a panel).</summary>
+    private void ApplySensitivitySetting()
+    {
+        foreach (var look in World.FindObjectsOfType<Player.MouseLooking>()) look.setSettingsSensitivity();
     }
 
     /// <summary>Switches to rig <paramref name="id"/>, or back to rig 0 when it is already current.</summary>
@@ -82,17 +90,18 @@ public sealed partial class UIController
 
     public void hideArmourBar() => ShowArmourBar(false);
 
-    /// <summary>A short red flash over the screen.</summary>
-    public void showDamageEffect()
+    /// <summary>The hurt overlay (it fades one picture in and out, at most once per 2.5 s).</summary>
+    public void showDamageEffect() => EffectOn(playerDamageEffect)?.GetComponent<Player.PlayerDamageEffect>()?.Showeffect();
+
+    /// <summary>The blood overlays of a death (once per stage).</summary>
+    public void showBloodEffect() => EffectOn(playerBloodEffect)?.GetComponent<Player.PlayerBloodEffect>()?.Showeffect();
+
+    private static GameObject? EffectOn(GameObject? effect)
     {
-        Show(playerDamageEffect, true);
-        CancelInvoke(nameof(HideDamageEffect));
-        Invoke(nameof(HideDamageEffect), 0.6f);
+        if (effect == null || effect.IsDestroyed) return null;
+        effect.SetActive(true);
+        return effect;
     }
-
-    private void HideDamageEffect() => Show(playerDamageEffect, false);
-
-    public void showBloodEffect() => Show(playerBloodEffect, true);
 
     public void setMissionStats(float fill)
     {
@@ -168,7 +177,7 @@ public sealed partial class UIController
         EndOfStage();
         if (levelCompleteUI != null && !levelCompleteUI.IsDestroyed)
         {
-            levelCompleteUI.SendMessage(HudCommands.MarkCompleteMessage);
+            levelCompleteUI.SendMessage(MessageNames.MarkComplete);
             levelCompleteUI.SetActive(true);
         }
     }
@@ -190,7 +199,7 @@ public sealed partial class UIController
         DisabLeAllControls();
         if (runtimePopUp != null) runtimePopUp.GameObject.SetActive(false);
         isFire = false;
-        World.FindWithTag("WeaponManager")?.SendMessage(HudCommands.FireUpMessage);
+        World.FindWithTag("WeaponManager")?.SendMessage(MessageNames.FireUp);
         OwnAudio?.Stop();
         CancelInvoke(nameof(PlayAlertSound));
     }

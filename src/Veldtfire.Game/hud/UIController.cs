@@ -96,7 +96,7 @@ public sealed partial class UIController : Component
     {
         if (isFire) refAllGameControllers?.fire(1);
 
-        if (Engine.Input.Input.BackKeyDown) BackKeyPressed();
+        if (World.Input.BackKeyDown) BackKeyPressed();
 
         if (ZoomSlider != null && ZoomSlider.ActiveSelf && AnyEndPanelShown()) ZoomSlider.SetActive(false);
     }
@@ -147,6 +147,7 @@ public sealed partial class UIController : Component
         SetCount(limitedMissilesCountText, missiles + (refAllGameControllers?.getCurrentController()?.initialMissileCount ?? 0));
         if (gernadesVal < 0) gernadesVal = 0;
         SetCount(gernadesCount, gernadesVal);
+        ShowAreaWeaponControls();
         initialiseUI();
     }
 

@@ -138,7 +138,7 @@ public sealed class Damage : DamageBase
         GameObject.Tag = PlayerTags.Untagged;
         if (Effect != null) World.Destroy(World.Instantiate(Effect, pos, Transform.Rotation), 2f);
         if (Explosive) AreaDamage(pos);
-        if (bulletType == BulletType.RPG) SendMessage("Kill");
+        if (bulletType == BulletType.RPG) SendMessage(PlayerMessages.Kill);
         else World.Destroy(GameObject);
     }
 

@@ -103,10 +103,10 @@ public sealed class MouseLooking : Component
     private bool UpdateCursor()
     {
         if (Input.GetKeyDown(releaseCursorKey)) _cursorFreed = !_cursorFreed;
-        bool want = desktopMouseLook && updateParams && !_cursorFreed && Time.TimeScale >= 0.01f;
+        bool want = desktopMouseLook && updateParams && !_cursorFreed && !Time.IsPaused;
         if (want != _ownsCursor)
         {
-            World.Input.CursorLocked = want;
+            Input.CursorLocked = want;
             _ownsCursor = want;
         }
         return want;
@@ -133,7 +133,7 @@ public sealed class MouseLooking : Component
     {
         if (!_ownsCursor) return;
         _ownsCursor = false;
-        World.Input.CursorLocked = false;
+        Input.CursorLocked = false;
     }
 
     // ---- touch drag ----

@@ -74,7 +74,7 @@ public sealed class PlayerMovementController : Component
         if (currentIndex < 0) currentIndex = 0;
         if (SamePlace(currentIndex + 1, currentIndex)) return;
         MoveTo(currentIndex + 1);
-        swayObj?.SendMessage("setChangePosition", true);
+        swayObj?.SendMessage(PlayerMessages.SetChangePosition, true);
     }
 
     private void MoveTo(int i)

@@ -13,15 +13,15 @@ public sealed class WeaponAmmoManagerCS : Component
     public GameObject? poison;
     public int gunCount;
 
-    public void setAmmos(int gunId, int clipSize, int totalBullets) => SendMessage("setAmmosJS", new[] { gunId, clipSize, totalBullets });
+    public void setAmmos(int gunId, int clipSize, int totalBullets) => SendMessage(PlayerMessages.SetAmmos, new[] { gunId, clipSize, totalBullets });
 
     /// <summary>Extra ammunition for the gun in hand (20 from the HUD's buy button, 8 from a pick-up).</summary>
-    public void AddAmmos(int count) => SendMessage("addAmmosJS", count);
+    public void AddAmmos(int count) => SendMessage(PlayerMessages.AddAmmos, count);
 
     public void setDefaultGuns(int[] gunsIndex)
     {
         gunsIndex ??= Array.Empty<int>();
-        SendMessage("setDefaultGunsJS", gunsIndex);
+        SendMessage(PlayerMessages.SetDefaultGuns, gunsIndex);
         gunCount = gunsIndex.Length;
     }
 
@@ -37,7 +37,7 @@ public sealed class WeaponAmmoManagerCS : Component
         var ids = new int[count];
         int at = 0;
         for (int id = total - 1; id >= 0; id--) if (store.GetIsGunUnlocked(id)) ids[at++] = id;
-        SendMessage("setDefaultGunsJS", ids);
+        SendMessage(PlayerMessages.SetDefaultGuns, ids);
         // Every catalogue gun, locked ones too: the holder ignores ids it has no gun for.
         for (int id = 0; id < total; id++) setGunSpecs(id, store.GetGunModelWithId(id));
         gunCount = ids.Length;
@@ -49,7 +49,7 @@ public sealed class WeaponAmmoManagerCS : Component
         var specs = new int[6];
         for (int k = 0; k < 5 && k < gun.upgradeItems.Count; k++) specs[k] = gun.upgradeItems[k].GetCurrentItemValues();
         specs[5] = gunId;
-        SendMessage("setGunSpecsJS", specs);
+        SendMessage(PlayerMessages.SetGunSpecs, specs);
     }
 
     /// <summary>Shows the poison overlay for five seconds (after an air strike).</summary>

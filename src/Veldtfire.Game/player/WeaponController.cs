@@ -29,6 +29,6 @@ public sealed class WeaponController : Component
     {
         if (CurrentWeapon < 0 || CurrentWeapon >= WeaponLists.Length) return;
         var launcher = WeaponLists[CurrentWeapon];
-        if (launcher != null && !launcher.IsDestroyed) launcher.SendMessage("Shoot");
+        if (launcher != null && !launcher.IsDestroyed) launcher.SendMessage(PlayerMessages.Shoot);
     }
 }

@@ -49,7 +49,7 @@ public sealed class WeaponCrosshair : Component
 
     protected override void Update()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         if (!dynamicCrosshair) distance = defaultDistance;
         else Gap();
         Point();
@@ -116,7 +116,7 @@ public sealed class WeaponCrosshair : Component
     public Color BarColor => !c ? Color.White : friend ? Color.Green : Color.Red;
 
     /// <summary>True when the crosshair is drawn this frame on a screen <paramref name="screenHeight"/> high.</summary>
-    public bool IsDrawn(float screenHeight) => Time.TimeScale != 0f && showCrossHair && crosshair && distance <= screenHeight / 2f;
+    public bool IsDrawn(float screenHeight) => !Time.IsPaused && showCrossHair && crosshair && distance <= screenHeight / 2f;
 
     protected override void OnOverlay()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
+using Veldtfire.Game.Foundation;
 
 namespace Veldtfire.Game.Player;
 
@@ -41,14 +42,14 @@ public sealed class WeaponManager : Component
 
     protected override void FixedUpdate()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         SelectedWeapon = GunAt(index);
-        if (fireDown && SelectedWeapon != null) SelectedWeapon.GameObject.SendMessage("firepressed");
+        if (fireDown && SelectedWeapon != null) SelectedWeapon.GameObject.SendMessage(PlayerMessages.FirePressed);
     }
 
     protected override void Update()
     {
-        if (Time.TimeScale < 0.01f || allWeapons.Count < 2) return;
+        if (Time.IsPaused || allWeapons.Count < 2) return;
         // Keyboard switching walks the whole rack, whatever the stage carries.
         if (Input.GetKeyDown(KeyCode.Alpha2) && canSwitch)
             StartRoutine(Switch(index, index + 1 < allWeapons.Count ? index + 1 : 0));
@@ -66,7 +67,7 @@ public sealed class WeaponManager : Component
 
     public void fireUp() => fireDown = false;
 
-    public void Zoom() => GunAt(index)?.GameObject.SendMessage("Zoom");
+    public void Zoom() => GunAt(index)?.GameObject.SendMessage(MessageNames.Zoom);
 
     /// <summary>The gun-change control: the next carried gun, after a cool-down of 1 to 2 seconds.</summary>
     public void changeWeapon()
@@ -93,7 +94,7 @@ public sealed class WeaponManager : Component
         index = to;
         canSwitch = false;
         var current = GunAt(from);
-        if (current != null && current.GameObject.ActiveInHierarchy) current.GameObject.SendMessage("deselectWeapon");
+        if (current != null && current.GameObject.ActiveInHierarchy) current.GameObject.SendMessage(PlayerMessages.DeselectWeapon);
         yield return new WaitForSeconds(SwitchTime);
         PlayTakeIn();
         if (current != null) SetActiveRecursively(current.GameObject, false);
@@ -101,7 +102,7 @@ public sealed class WeaponManager : Component
         if (next != null)
         {
             SetActiveRecursively(next.GameObject, true);
-            next.GameObject.SendMessage("selectWeapon");
+            next.GameObject.SendMessage(PlayerMessages.SelectWeapon);
         }
         canSwitch = true;
     }
@@ -128,7 +129,7 @@ public sealed class WeaponManager : Component
         }
         PlayTakeIn();
         SetActiveRecursively(gun.GameObject, true);
-        gun.GameObject.SendMessage("selectWeapon");
+        gun.GameObject.SendMessage(PlayerMessages.SelectWeapon);
         SelectedWeapon = gun;
         canSwitch = true;
     }

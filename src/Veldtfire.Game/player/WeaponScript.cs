@@ -126,7 +126,7 @@ public sealed class WeaponScript : Component
 
     protected override void Update()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         SmoothStep();
         if (Recoil && _camera != null)
             _camera.LocalRotation = Quaternion.Slerp(_camera.LocalRotation, camPos, Math.Clamp(Time.DeltaTime * CameraRecoil.smooth, 0f, 1f));
@@ -153,7 +153,7 @@ public sealed class WeaponScript : Component
 
     protected override void LateUpdate()
     {
-        if (Time.TimeScale < 0.01f) return;
+        if (Time.IsPaused) return;
         fire = firePress && canFire && !singleFire;
         if (GunType == gunType.MACHINE_GUN)
         {
@@ -200,13 +200,13 @@ public sealed class WeaponScript : Component
     public void selectWeapon()
     {
         canFire = true; canAim = true; aimed = false; isReload = false;
-        BroadcastMessage("takeIn");
+        BroadcastMessage(PlayerMessages.TakeIn);
     }
 
     public void deselectWeapon()
     {
         canAim = false; isReload = false; aimed = false; canFire = false;
-        BroadcastMessage("takeOut");
+        BroadcastMessage(PlayerMessages.TakeOut);
     }
 
     // ---- bullet gun ----
@@ -263,7 +263,7 @@ public sealed class WeaponScript : Component
         {
             if (!aimed && cam != null) firePoint.Position = cam.Position + cam.Forward * 0.1f;
             var rest = firePoint.Rotation;
-            var spread = World.Random.InsideUnitSphere * errorAngle;
+            var spread = Rand.InsideUnitSphere * errorAngle;
             firePoint.Rotation = MathUtil.Euler(spread) * Transform.Rotation;
             var at = aimed && cam != null ? cam.Position + cam.Forward * 3f : firePoint.Position;
             if (mg.bullet != null) Spawn(mg.bullet, at, firePoint.Rotation);
@@ -296,7 +296,7 @@ public sealed class WeaponScript : Component
         var flash = machineGun.muzzleFlash;
         if (flash != null)
         {
-            flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, World.Random.Range(0, 359) * MathUtil.Deg2Rad);
+            flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, Rand.Range(0, 359) * MathUtil.Deg2Rad);
             flash.SetActive(true);
         }
         if (machineGun.pointLight != null) machineGun.pointLight.Enabled = true;
@@ -306,17 +306,17 @@ public sealed class WeaponScript : Component
 
     private void FireMessage()
     {
-        if (!aimed || Aim.playAnimation) BroadcastMessage("Fire");
+        if (!aimed || Aim.playAnimation) BroadcastMessage(PlayerMessages.Fire);
     }
 
     /// <summary>The timed reload of a bullet gun: moves bullets from the reserve into the clip.</summary>
     private IEnumerator Reload()
     {
-        SendToHud("showReloadingGunFiller");
+        SendToHud(MessageNames.ShowReloadingGunFiller);
         bool wasAimed = aimed;
         isReload = true; aimed = false; canAim = false;
         var mg = machineGun;
-        BroadcastMessage("Reloading", mg.reloadTime);
+        BroadcastMessage(PlayerMessages.Reloading, mg.reloadTime);
         PlaySound(mg.reloadSound);
         yield return new WaitForSeconds(mg.reloadTime);
         if (mg.clips > 0)
@@ -390,8 +390,8 @@ public sealed class WeaponScript : Component
     {
         isReload = true; aimed = false;
         var sg = ShotGun;
-        BroadcastMessage("Reloading", sg.reloadTime);
-        SendToHud("showReloadingGunFiller");
+        BroadcastMessage(PlayerMessages.Reloading, sg.reloadTime);
+        SendToHud(MessageNames.ShowReloadingGunFiller);
         PlaySound(sg.reloadSound);
         yield return new WaitForSeconds(sg.reloadTime);
         if (sg.clips > 0)
@@ -446,10 +446,10 @@ public sealed class WeaponScript : Component
     {
         var gl = grenadeLauncher;
         isReload = true;
-        SendToHud("showReloadingGunFiller");
+        SendToHud(MessageNames.ShowReloadingGunFiller);
         yield return new WaitForSeconds(gl.waitBeforeReload);
         aimed = false;
-        BroadcastMessage("Reloading", gl.reloadTime);
+        BroadcastMessage(PlayerMessages.Reloading, gl.reloadTime);
         PlaySound(gl.reloadSound);
         yield return new WaitForSeconds(gl.reloadTime);
         isReload = false;
@@ -463,7 +463,7 @@ public sealed class WeaponScript : Component
         var cam = _camera ?? MainCameraTransform();
         if (firePoint != null && cam != null) firePoint.Position = cam.Position + cam.Forward * 0.1f;
         PlaySound(knife.fireSound);
-        BroadcastMessage("Fire");
+        BroadcastMessage(PlayerMessages.Fire);
         // Block further strikes from the swing on, not only from the hit.
         lastShot = Time.Seconds;
         if (knife.delayTime > 0f) yield return new WaitForSeconds(knife.delayTime);
@@ -481,8 +481,8 @@ public sealed class WeaponScript : Component
 
     private IEnumerator RecoilRoutine(float pitchA, float pitchB, float yawA, float yawB, float hold)
     {
-        float pitch = World.Random.Range(Math.Min(pitchA, pitchB), Math.Max(pitchA, pitchB));
-        float yaw = World.Random.Range(Math.Min(yawA, yawB), Math.Max(yawA, yawB));
+        float pitch = Rand.Range(Math.Min(pitchA, pitchB), Math.Max(pitchA, pitchB));
+        float yaw = Rand.Range(Math.Min(yawA, yawB), Math.Max(yawA, yawB));
         camPos = MathUtil.Euler(pitch, yaw, 0f);
         yield return new WaitForSeconds(hold);
         camPos = camDefaultRotation;
@@ -525,20 +525,19 @@ public sealed class WeaponScript : Component
 
     private void RaiseAlert()
     {
-        SendToHud("AlertBullets", true);
+        SendToHud(MessageNames.AlertBullets, true);
         ammosOutOfBalance = true;
     }
 
     private void ClearAlert()
     {
-        if (ammosOutOfBalance) SendToHud("AlertBullets", false);
+        if (ammosOutOfBalance) SendToHud(MessageNames.AlertBullets, false);
         ammosOutOfBalance = false;
     }
 
-    private void SendToHud(string message, object? argument = null)
-    {
-        World.FindWithTag(PlayerTags.UIController)?.SendMessage(message, argument);
-    }
+    private void SendToHud(Message message) => World.FindWithTag(PlayerTags.UIController)?.SendMessage(message);
+
+    private void SendToHud<T>(Message<T> message, T argument) => World.FindWithTag(PlayerTags.UIController)?.SendMessage(message, argument);
 
     // ---- stage set-up ----
 

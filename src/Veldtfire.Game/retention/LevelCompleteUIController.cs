@@ -54,7 +54,7 @@ public sealed class LevelCompleteUIController : BaseUI
         wallet.addCoins(scores.getTotalCoinsEarned());
         wallet.addCash(scores.totalCashEarned);
         wallet.addXP(scores.getTotalXp());
-        leaderBoard?.SendMessage(RetentionTexts.SubmitScores, wallet.GetTotalXPCount());
+        leaderBoard?.SendMessage(MessageNames.SubmitScores, wallet.GetTotalXPCount());
     }
 
     /// <summary>Opens the next stage (the HUD sends it too; a second call changes nothing).</summary>
@@ -64,7 +64,7 @@ public sealed class LevelCompleteUIController : BaseUI
     public void Next()
     {
         Game.SelectedLevel += 1;
-        UIClicks(Game.SelectedLevel <= 10 ? NextAction : MenuAction);
+        UIClicks(Game.SelectedLevel <= Game.totalLevels ? NextAction : MenuAction);
     }
 
     private IEnumerator WinAnimation()
@@ -89,15 +89,15 @@ public sealed class LevelCompleteUIController : BaseUI
         switch (stage)
         {
             case 1: Achievement(2); Task(2); Task(9); break;
-            case 3: leaderBoard?.SendMessage(RetentionTexts.UnlockAchievement, 0); break;
+            case 3: leaderBoard?.SendMessage(MessageNames.UnlockAchievement, 0); break;
             case 5: Achievement(7); break;
-            case 6: leaderBoard?.SendMessage(RetentionTexts.UnlockAchievement, 1); break;
-            case 10: Achievement(8); leaderBoard?.SendMessage(RetentionTexts.UnlockAchievement, 2); break;
+            case 6: leaderBoard?.SendMessage(MessageNames.UnlockAchievement, 1); break;
+            case 10: Achievement(8); leaderBoard?.SendMessage(MessageNames.UnlockAchievement, 2); break;
         }
         Task(9);
     }
 
-    private void Achievement(int type) => Game.achievementManager?.GameObject.SendMessage(RetentionTexts.UpdateAchievement, type);
+    private void Achievement(int type) => Game.achievementManager?.GameObject.SendMessage(MessageNames.UpdateAchievement, type);
 
-    private void Task(int type) => Game.taskManager?.GameObject.SendMessage(RetentionTexts.UpdateTask, type);
+    private void Task(int type) => Game.taskManager?.GameObject.SendMessage(MessageNames.UpdateTask, type);
 }

@@ -48,6 +48,7 @@ public static partial class HudBuilder
         BuildBadges(root, ui, sprites);
         BuildPanels(root, ui, sprites);
 
+        root.AddComponent<ThreatMarkers>();
         var keys = root.AddComponent<HudKeyboard>();
         keys.hud = ui;
         keys.helpPanel = BuildHelp(root, sprites);
@@ -70,27 +71,37 @@ public static partial class HudBuilder
         return img;
     }
 
-    internal static Text Label(GameObject parent, string name, string content, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
+    /// <summary>A HUD text; <paramref name="key"/> is its phrase key (none for numbers and symbols).</summary>
+    internal static Text Label(GameObject parent, string name, string content, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false, string? key = null)
     {
-        var t = Widgets.Label(parent, name, content, size, null, align, color ?? TextSoft);
+        var t = Widgets.Label(parent, name, content, size, null, align, color ?? TextSoft, key);
         t.Bold = bold;
         t.Shadow = true;
         return t;
     }
 
-    /// <summary>A round touch button with a glyph and an optional caption under it.</summary>
-    internal static Button RoundButton(GameObject parent, string name, HudSprites s, string glyph, string caption, float ax, float ay, float x, float y, float size, Action onClick, Color? ring = null)
+    /// <summary>
+    /// A round touch button with a glyph and an optional caption under it. Glyph and caption take phrase keys
+    /// when they have words; a caption phrase's {0} is <paramref name="captionValue"/> (the control's key).
+    /// </summary>
+    internal static Button RoundButton(GameObject parent, string name, HudSprites s, string glyph, string caption, float ax, float ay, float x, float y, float size, Action onClick, Color? ring = null,
+        string? glyphKey = null, string? captionKey = null, string? captionValue = null)
     {
         var face = Round(parent, name, s.Disc, ButtonFace, ax, ay, x, y, size, size);
         var b = face.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
         var edge = Widgets.Picture(face.GameObject, "Ring", s.Ring, new Rect(0, 0, size, size), ring ?? PanelEdge);
         edge.Widget.Stretch();
-        var g = Label(face.GameObject, "Glyph", glyph, size * 0.36f, bold: true);
+        var g = Label(face.GameObject, "Glyph", glyph, size * 0.36f, bold: true, key: glyphKey);
         g.Widget.Stretch(0, caption.Length > 0 ? -size * 0.1f : 0f, 0, caption.Length > 0 ? size * 0.2f : 0f);
         if (caption.Length > 0)
         {
             var c = Label(face.GameObject, "Caption", caption, MathF.Max(20f, size * 0.15f));
+            if (captionKey != null)
+            {
+                if (captionValue != null) c.SetPhrase(captionKey, caption, captionValue);
+                else c.PhraseKey = captionKey;
+            }
             c.Widget.Stretch(-20f, size * 0.62f, -20f, 0f);
         }
         return b;
@@ -128,78 +139,76 @@ public static partial class HudBuilder
         area.OnPointerUp.AddListener(_ => ui.DragUp());
     }
 
-    private static void BuildEffects(GameObject root, UIController ui, HudSprites s)
-    {
-        var damage = Widgets.Picture(root, "DamageEffect", s.Vignette, new Rect(), new Color(0.85f, 0.05f, 0.02f, 0.75f));
-        damage.Widget.Stretch();
-        damage.GameObject.SetActive(false);
-        ui.playerDamageEffect = damage.GameObject;
-
-        var blood = Widgets.Picture(root, "BloodEffect", s.Vignette, new Rect(), new Color(0.45f, 0f, 0f, 0.95f));
-        blood.Widget.Stretch();
-        blood.GameObject.SetActive(false);
-        ui.playerBloodEffect = blood.GameObject;
-    }
+    private static void BuildEffects(GameObject root, UIController ui, HudSprites s) => HurtOverlays.Build(root, ui);
 
     private static void BuildTopBar(GameObject root, UIController ui, HudSprites s)
     {
-        // Health and armour, top left.
-        var vitals = Widgets.Group(root, "Vitals");
-        Place(vitals, 0f, 0f, 36f, 30f, 520f, 120f);
-        var heart = Round(vitals.GameObject, "HealthIcon", s.Disc, Health, 0f, 0f, 0f, 0f, 56, 56);
-        var plus = Label(heart.GameObject, "Plus", "+", 46f, bold: true);
+        // Health and armour, top left, on a backing panel.
+        var vitals = Widgets.Picture(root, "Vitals", null, new Rect(), PanelDark);
+        Place(vitals.Widget, 0f, 0f, 28f, 24f, 470f, 72f);
+        var heart = Round(vitals.GameObject, "HealthIcon", s.Disc, Health, 0f, 0f, 12f, 10f, 52, 52);
+        var plus = Label(heart.GameObject, "Plus", "+", 44f, bold: true);
         plus.Widget.Stretch(0, -4, 0, 4);
-        ui.playerHealthSlider = Bar(vitals.GameObject, "HealthBar", s, Health, new Rect(70, 10, 430, 36));
+        ui.playerHealthSlider = Bar(vitals.GameObject, "HealthBar", s, Health, new Rect(78, 20, 374, 32));
         ui.playerHealthSlider.FillAmount = 1f;
 
-        var armourBar = Widgets.Group(vitals.GameObject, "ArmourBar", new Rect(0, 66, 500, 40));
-        var shield = Round(armourBar.GameObject, "ArmourIcon", s.Disc, Armour, 0f, 0f, 8f, 0f, 40, 40);
-        Label(shield.GameObject, "A", "A", 26f, bold: true).Widget.Stretch();
-        ui.playerArmourSlider = Bar(armourBar.GameObject, "ArmourFill", s, Armour, new Rect(70, 8, 330, 26));
+        var armourBar = Widgets.Picture(root, "ArmourBar", null, new Rect(), PanelDark);
+        Place(armourBar.Widget, 0f, 0f, 28f, 104f, 470f, 52f);
+        var shield = Round(armourBar.GameObject, "ArmourIcon", s.Disc, Armour, 0f, 0f, 18f, 6f, 40, 40);
+        Label(shield.GameObject, "A", "A", 26f, bold: true, key: "hud.armour.glyph").Widget.Stretch();
+        // The fill sits directly on the bar object, which the HUD shows and hides through the fill's parent.
+        Widgets.Picture(armourBar.GameObject, "ArmourTrack", null, new Rect(78, 14, 374, 24), new Color(0f, 0f, 0f, 0.55f));
+        ui.playerArmourSlider = Widgets.Picture(armourBar.GameObject, "ArmourFill", null, new Rect(81, 17, 368, 18), Armour);
+        ui.playerArmourSlider.FillMethod = FillMethod.Horizontal;
         ui.playerArmourSlider.FillAmount = 1f;
         armourBar.GameObject.SetActive(false);
 
-        // Clock, stage number and kill progress, top centre.
+        // Stage, clock and targets in one row, top centre; the kill bar and the objective under them.
         var centre = Widgets.Group(root, "StageInfo");
-        Place(centre, 0.5f, 0f, 0f, 20f, 560f, 170f);
-        var clockBack = Widgets.Picture(centre.GameObject, "ClockBack", null, new Rect(150, 0, 260, 76), PanelDark);
-        ui.gameTime = Label(clockBack.GameObject, "GameTime", "00 : 00", 50f, bold: true);
+        Place(centre, 0.5f, 0f, 0f, 20f, 780f, 170f);
+        var stageBox = Widgets.Picture(centre.GameObject, "StageBox", null, new Rect(60, 0, 170, 80), PanelDark);
+        Label(stageBox.GameObject, "StageWord", "STAGE", 24f, color: TextSoft, bold: true, key: "hud.stage").Widget.SetRect(0, 2, 170, 28);
+        ui.lvlNumb = Label(stageBox.GameObject, "StageNumber", " #  1", 38f, color: Accent, bold: true);
+        ui.lvlNumb.Widget.SetRect(0, 30, 170, 46);
+        var clockBack = Widgets.Picture(centre.GameObject, "ClockBack", null, new Rect(260, 0, 260, 80), PanelDark);
+        ui.gameTime = Label(clockBack.GameObject, "GameTime", "00 : 00", 54f, bold: true);
         ui.gameTime.Widget.Stretch();
-        ui.lvlNumb = Label(centre.GameObject, "StageNumber", " #  1", 30f, TextAnchor.MiddleLeft, Accent, bold: true);
-        ui.lvlNumb.Widget.SetRect(20, 18, 130, 40);
-        var stageWord = Label(centre.GameObject, "StageWord", "STAGE", 20f, TextAnchor.MiddleLeft, TextSoft);
-        stageWord.Widget.SetRect(20, 0, 130, 22);
-        ui.missionStats = Bar(centre.GameObject, "MissionBar", s, Accent, new Rect(80, 92, 330, 24));
-        ui.levelProgressCount = Label(centre.GameObject, "KillCount", "0", 30f, TextAnchor.MiddleRight, bold: true);
-        ui.levelProgressCount.Widget.SetRect(410, 86, 60, 36);
-        ui.LevelProgressTotalCount = Label(centre.GameObject, "KillTotal", "/  0", 30f, TextAnchor.MiddleLeft);
-        ui.LevelProgressTotalCount.Widget.SetRect(474, 86, 90, 36);
-        var target = Label(centre.GameObject, "TargetWord", "TARGETS", 20f, TextAnchor.MiddleRight);
-        target.Widget.SetRect(0, 92, 74, 24);
+        var targetBox = Widgets.Picture(centre.GameObject, "TargetBox", null, new Rect(550, 0, 170, 80), PanelDark);
+        Label(targetBox.GameObject, "TargetWord", "TARGETS", 24f, color: TextSoft, bold: true, key: "hud.targets").Widget.SetRect(0, 2, 170, 28);
+        ui.levelProgressCount = Label(targetBox.GameObject, "KillCount", "0", 38f, TextAnchor.MiddleRight, Accent, bold: true);
+        ui.levelProgressCount.Widget.SetRect(0, 30, 78, 46);
+        ui.LevelProgressTotalCount = Label(targetBox.GameObject, "KillTotal", "/  0", 38f, TextAnchor.MiddleLeft, bold: true);
+        ui.LevelProgressTotalCount.Widget.SetRect(82, 30, 88, 46);
+        ui.missionStats = Bar(centre.GameObject, "MissionBar", s, Accent, new Rect(260, 86, 260, 14));
+        var objective = Widgets.Picture(centre.GameObject, "Objective", null, new Rect(60, 110, 660, 44), PanelDark);
+        Label(objective.GameObject, "ObjectiveText", ObjectiveText, 26f, color: TextSoft, key: "hud.objective").Widget.Stretch(10, 0, 10, 0);
 
         // Pause and help, top right (outside the control set: they work whenever the stage is up).
-        RoundButton(root, "PauseButton", s, "II", "", 1f, 0f, -36f, 30f, 96f, () => ui.ButtonClicks(HudCommands.Pause));
-        RoundButton(root, "HelpButton", s, "?", "", 1f, 0f, -150f, 38f, 80f, () => root.GetComponent<HudKeyboard>()?.ToggleHelp());
+        RoundButton(root, "PauseButton", s, "II", "", 1f, 0f, -28f, 24f, 90f, () => ui.ButtonClicks(HudCommands.Pause), glyphKey: "hud.pause.glyph");
+        RoundButton(root, "HelpButton", s, "?", "", 1f, 0f, -136f, 29f, 80f, () => root.GetComponent<HudKeyboard>()?.ToggleHelp());
     }
+
+    /// <summary>The standing order of every lion stage, under the clock.</summary>
+    public const string ObjectiveText = "Protect the herd: do not shoot friendly animals";
 
     private static void BuildBadges(GameObject root, UIController ui, HudSprites s)
     {
         var shot = Widgets.Group(root, "ShotBadge");
         Place(shot, 0.5f, 0.3f, 0f, 0f, 700f, 110f);
-        ui.shotText = Label(shot.GameObject, "ShotText", "HeadShot !!!", 80f, color: Accent, bold: true);
+        ui.shotText = Label(shot.GameObject, "ShotText", "", 80f, color: Accent, bold: true);
         ui.shotText.Widget.Stretch();
         shot.GameObject.SetActive(false);
         ui.shotTextBadge = shot.GameObject;
 
         var enemy = Widgets.Group(root, "EnemyBadge");
         Place(enemy, 0.5f, 0.3f, 0f, 90f, 400f, 50f);
-        Label(enemy.GameObject, "Text", "ENEMY SPOTTED", 34f, color: Health, bold: true).Widget.Stretch();
+        Label(enemy.GameObject, "Text", "ENEMY SPOTTED", 34f, color: Health, bold: true, key: "hud.enemySpotted").Widget.Stretch();
         enemy.GameObject.SetActive(false);
         ui.enemyBadge = enemy.GameObject;
 
         var alert = Widgets.Picture(root, "DangerAlert", null, new Rect(), new Color(0.75f, 0.1f, 0.05f, 0.85f));
         Place(alert.Widget, 0.5f, 0f, 0f, 200f, 620f, 64f);
-        Label(alert.GameObject, "Text", "!  A LION IS HUNTING THE HERD  !", 34f, bold: true).Widget.Stretch();
+        Label(alert.GameObject, "Text", "!  A LION IS HUNTING THE HERD  !", 34f, bold: true, key: "hud.lionHunting").Widget.Stretch();
         var pulse = alert.GameObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
         pulse.To = new Vector3(1.06f, 1.06f, 1f);

@@ -2,19 +2,17 @@ using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Content;
 
 namespace Veldtfire.Game.Scenes;
 
 /// <summary>
-/// The start-up scene's loading screen: the title and a bar that follows the start-up progress, read each
-/// frame as a float from the world store under <see cref="ProgressKey"/>. Until start-up writes it, the bar
-/// rises on its own towards 90 %.
+/// The start-up scene's loading screen: the title and a bar that follows the start-up component's milestones
+/// (the download's progress, the missions text read, the main menu's load), which it reports through the
+/// bar as its <see cref="ILoadingSlider"/>. The bar eases towards each report and never goes back.
 /// </summary>
 public static class LoadingBar
 {
-    /// <summary>The world store key start-up writes its progress (0 to 1) under.</summary>
-    public const string ProgressKey = "BootProgress";
-
     public static void Build(World world)
     {
         var canvas = Widgets.Canvas(world, "LoadingCanvas", sortOrder: 100);
@@ -24,7 +22,7 @@ public static class LoadingBar
         glow.Widget.AnchorMin = new Vector2(0f, 0.55f);
         glow.Widget.AnchorMax = new Vector2(1f, 1f);
         glow.Widget.SizeDelta = Vector2.Zero;
-        var title = Widgets.Label(c, "Title", TitleScreen.GameTitle, 120f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 220, 170));
+        var title = Widgets.Label(c, "Title", TitleScreen.GameTitle, 120f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 220, 170), "game.title");
         title.Bold = true;
         title.Widget.SetAnchored(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(1600f, 180f));
 
@@ -33,25 +31,36 @@ public static class LoadingBar
         var fill = Widgets.Panel(track.GameObject, "Fill", Color.FromBytes(230, 140, 40));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var label = Widgets.Label(c, "Label", "Loading…", 36f, null, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f));
+        var label = Widgets.Label(c, "Label", "Loading…", 36f, null, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), "boot.loading");
         label.Widget.SetAnchored(new Vector2(0.5f, 0.62f), new Vector2(0f, 60f), new Vector2(900f, 50f));
 
         var follow = c.AddComponent<FollowProgress>();
         follow.Fill = fill;
+        // The start-up component of this scene reports to the bar.
+        if (world.FindObjectOfType<ServerManager>(includeInactive: true) is { } startUp) startUp.loadingSlider = follow;
     }
 
-    /// <summary>Moves the bar towards the reported progress (or a made-up one until there is a report).</summary>
-    private sealed class FollowProgress : Component
+    /// <summary>Moves the bar towards the reported progress; the menu's load (1) fills it at once, as the screen goes.</summary>
+    private sealed class FollowProgress : Component, ILoadingSlider
     {
         public Image Fill = null!;
-        private float _shown;
+        private float _shown, _target;
 
-        protected override void Update()
+        public float value
         {
-            float target = World.Store.Get<float?>(ProgressKey) is { } p
-                ? Math.Clamp(p, 0f, 1f)
-                : 0.9f * (1f - MathF.Exp(-World.Time.UnscaledTime / 0.8f));
-            _shown = MathUtil.MoveTowards(_shown, MathF.Max(_shown, target), World.Time.UnscaledDeltaTime * 1.5f);
+            get => _target;
+            set
+            {
+                _target = MathF.Max(_target, Math.Clamp(value, 0f, 1f));
+                if (_target >= 1f) Show(1f);
+            }
+        }
+
+        protected override void Update() => Show(MathUtil.MoveTowards(_shown, _target, World.Time.UnscaledDeltaTime * 1.5f));
+
+        private void Show(float v)
+        {
+            _shown = MathF.Max(_shown, v);
             Fill.FillAmount = _shown;
         }
     }

@@ -49,9 +49,12 @@ public static class PlayerRig
         r.Register(EffectsPrefix + "BloodEffect", w => Impact(w, "BloodEffect", Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
         r.Register(EffectsPrefix + PlayerTags.Parts, w => Impact(w, PlayerTags.Parts, Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
         r.Register(EffectsPrefix + PlayerTags.AnimalFriend, w => Impact(w, PlayerTags.AnimalFriend, Color.FromBytes(150, 10, 12), 18, 0.1f, 3f));
+        // A bullet's kind names the catalogue gun whose damage upgrade it deals: the pistol kind gun 0, the
+        // machine-gun kind gun 1, the shotgun kind gun 2. The rifles are guns 1 and 2 of the catalogue, so
+        // their bullets carry those kinds (the sniper kind always deals 100, which made their upgrades void).
         r.Register(PistolBullet, w => BulletTemplate(w, "PistolBullet", BulletType.Pistol, 450));
-        r.Register(SniperBullet, w => BulletTemplate(w, "SniperBullet", BulletType.Sniper, 900));
-        r.Register(SniperXBullet, w => BulletTemplate(w, "SniperXBullet", BulletType.Sniper, 1000));
+        r.Register(SniperBullet, w => BulletTemplate(w, "SniperBullet", BulletType.MachineGun, 900));
+        r.Register(SniperXBullet, w => BulletTemplate(w, "SniperXBullet", BulletType.ShotGun, 1000));
         r.Register(RigName, Build);
     }
 

@@ -16,8 +16,14 @@ public sealed class AirStrikeController : Component
 
     protected override void Start() => airstrikeTime = World.Time.Time - 2f;
 
+    /// <summary>The current rig has the strike effect the strike switches on; without it a strike would do nothing.</summary>
+    public bool HasStrikeEffect =>
+        GameController.Of(World).refAllController?.getCurrentController()?.GetComponentInChildren<WeaponAmmoManagerCS>(includeInactive: true)?.poison is { IsDestroyed: false };
+
     public void ShowAirstrike()
     {
+        // No strike effect, no strike: the wallet keeps its strikes.
+        if (!HasStrikeEffect) return;
         float now = World.Time.Time;
         if (now - airstrikeTime < 2f) return;
         var game = GameController.Of(World);

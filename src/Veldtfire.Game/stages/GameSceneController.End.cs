@@ -14,7 +14,7 @@ public sealed partial class GameSceneController
     {
         if (isGameOver) return;
         if (Constants.isMusicOn() && completionSound != null) OwnAudio?.PlayOneShot(completionSound, 1f);
-        SendToWeaponManager(StageMessages.HideCrossHair);
+        SendToWeaponManager(MessageNames.HideCrossHair);
         isGameCompleted = true;
         StartRoutine(WinningSequence());
     }
@@ -33,7 +33,7 @@ public sealed partial class GameSceneController
     public void GameOverAccordingToMode()
     {
         Game.eventManager?.GameOver();
-        SendToWeaponManager(StageMessages.HideCrossHair);
+        SendToWeaponManager(MessageNames.HideCrossHair);
         CancelInvoke(nameof(UpdateClock));
         isGameOver = true;
         switch (gameOverMode)
@@ -71,7 +71,7 @@ public sealed partial class GameSceneController
         {
             if (endSequence != null && Rigs?.getCurrentController() is { } rig)
                 endSequence.Transform.SetPositionAndRotation(rig.Transform.Position, Quaternion.Identity);
-            cameraSwitcher?.SendMessage(StageMessages.FinalFade);
+            cameraSwitcher?.SendMessage(MessageNames.FinalFade);
             yield return new WaitForSeconds(0.3f);
             endSequence?.PlayDieAnimation();
             yield return new WaitForSeconds(0.2f);
@@ -112,7 +112,7 @@ public sealed partial class GameSceneController
         }
         _endDecided = false;
         Game.eventManager?.GameRetried();
-        SendToWeaponManager(StageMessages.ShowCrossHair);
+        SendToWeaponManager(MessageNames.ShowCrossHair);
     }
 
     public void GameOver1() => GameOver(gameOverMode);
@@ -125,7 +125,7 @@ public sealed partial class GameSceneController
         _endDecided = true;
         gameOverMode = mode;
         Sound?.PlayGameOver();
-        SendToWeaponManager(StageMessages.HideCrossHair);
+        SendToWeaponManager(MessageNames.HideCrossHair);
         PlayerListener()?.playDieAnimation();
         CancelInvoke(nameof(UpdateClock));
         isGameOver = true;
@@ -134,7 +134,7 @@ public sealed partial class GameSceneController
     }
 
     // Ad pass-throughs bound to buttons in the scene.
-    public void CallAdmob() => Game.adsManager?.GameObject.SendMessage("ShowAdmobInterstitial");
-    public void CallVideoAdmob() => Game.adsManager?.GameObject.SendMessage("VideoAndAdmobNew");
-    public void CallVideoRewarded() => Game.adsManager?.GameObject.SendMessage("VideoRewardedvideo");
+    public void CallAdmob() => Game.adsManager?.GameObject.SendMessage(MessageNames.ShowAdmobInterstitial);
+    public void CallVideoAdmob() => Game.adsManager?.GameObject.SendMessage(MessageNames.VideoAndAdmobNew);
+    public void CallVideoRewarded() => Game.adsManager?.GameObject.SendMessage(MessageNames.VideoRewardedVideo);
 }

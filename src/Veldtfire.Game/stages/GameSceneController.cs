@@ -86,7 +86,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
 
         // 4. The selection; stages above 10 play the last one.
         selectedMission = game.SelectedMission;
-        if (game.SelectedLevel > 10) game.SelectedLevel = 10;
+        if (game.SelectedLevel > game.totalLevels) game.SelectedLevel = game.totalLevels;
         selectedlevel = game.SelectedLevel;
 
         // 5. The selected stage's organiser.
@@ -245,7 +245,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
     public void skipIntro()
     {
         introInProgress = false;
-        cameraSwitcher?.SendMessage(StageMessages.DoFade);
+        cameraSwitcher?.SendMessage(MessageNames.DoFade);
         hud?.ShowDescriptionPanel(currentLevelMeta?.levelDescription);
         Invoke(nameof(DestroyIntro), 1.5f);
     }
@@ -270,7 +270,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
         return null;
     }
 
-    private void SendToWeaponManager(string message) => World.FindWithTag(StageMessages.WeaponManagerTag)?.SendMessage(message);
+    private void SendToWeaponManager(Message message) => World.FindWithTag(StageMessages.WeaponManagerTag)?.SendMessage(message);
 
     internal static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

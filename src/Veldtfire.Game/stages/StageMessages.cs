@@ -1,17 +1,10 @@
+using Veldtfire.Game.Localization;
+
 namespace Veldtfire.Game.Stages;
 
-/// <summary>Message names, tags, texts and preference keys the stage pieces send or read, spelled once.</summary>
+/// <summary>Commands, tags, texts and resource paths the stage pieces use, spelled once (messages: <see cref="Foundation.MessageNames"/>).</summary>
 public static class StageMessages
 {
-    public const string ShowCrossHair = "showCrossHairFunc";
-    public const string HideCrossHair = "HideCrossHairFunc";
-    public const string DoFade = "DoFade";
-    public const string FinalFade = "FinalFade";
-    public const string StartRunning = "StartRunning";
-    public const string ShowTutorial = "ShowTutorial";
-    public const string EventReceiver = "EventreceiverCB";
-    public const string GameStarted = "GameStarted";
-    public const string Alerted = "Alerted";
     public const string SkipIntro = "SkipIntro";
 
     public const string WeaponManagerTag = "WeaponManager";
@@ -20,9 +13,9 @@ public static class StageMessages
     public const string LionResource = "AnimalModels/Lion";
     public const string AnimalResourceFolder = "AnimalModels/";
 
-    public const string ArmourEnded = "Armour Ended!!";
-    public const string HeadShot = "HeadShot !!!";
-    public const string BodyShot = "BodyShot !!!";
+    public static readonly Phrase ArmourEnded = new("stage.armourEnded", "Armour Ended!!");
+    public static readonly Phrase HeadShot = new("stage.headShot", "HeadShot !!!");
+    public static readonly Phrase BodyShot = new("stage.bodyShot", "BodyShot !!!");
     public const string NullText = "Value Is Null";
 
     public const string PlacementLevelClear = "LevelClear";

@@ -5,7 +5,7 @@ namespace Veldtfire.Server.Http;
 
 /// <summary>
 /// Request limits through the framework's rate limiter: every request counts against its address, every request
-/// naming a player against that player, and sign-ins against their address once more. The buckets are per
+/// that carries a player's token against that player, and sign-ins against their address once more. The buckets are per
 /// server process; they guard against floods, while correctness lives in the database alone.
 /// </summary>
 public static class RateLimits
@@ -21,9 +21,8 @@ public static class RateLimits
                 PartitionedRateLimiter.Create<HttpContext, string>(context =>
                     Bucket("address:" + Address(context), options.AddressRequestsPerWindow, window)),
                 PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                    context.Request.RouteValues.TryGetValue("id", out var id) && id is string player
-                        && Tokens.IsPlayerId(player)
-                        ? Bucket("player:" + player, options.PlayerRequestsPerWindow, window)
+                    PlayerKey(context) is { } player
+                        ? Bucket(player, options.PlayerRequestsPerWindow, window)
                         : RateLimitPartition.GetNoLimiter("none")));
             limiter.AddPolicy(SignInPolicy, context =>
                 Bucket("sign-in:" + Address(context), options.SignInsPerWindow, window));
@@ -36,6 +35,15 @@ public static class RateLimits
                     "too many requests; try again later").WriteAsync(response, ct);
             };
         });
+    }
+
+    // A player's bucket is keyed by the player and the token presented, so requests that name a player without
+    // its token (anyone reading a profile, or guessing tokens) can never use up the real player's limit.
+    private static string? PlayerKey(HttpContext context)
+    {
+        if (!context.Request.RouteValues.TryGetValue("id", out var id) || id is not string player
+            || !Tokens.IsPlayerId(player) || Tokens.FromHeader(context.Request) is not { } token) return null;
+        return "player:" + player + ":" + Convert.ToHexString(Tokens.Hash(token), 0, 8);
     }
 
     private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";

@@ -26,21 +26,18 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct) =>
         await _dataSource.OpenConnectionAsync(ct);
 
-    protected override async Task<(DbTransaction Transaction, bool PlayerExists)> BeginPlayerWriteAsync(
-        DbConnection connection, string playerId, CancellationToken ct)
+    protected override async Task<T> WritePlayerAsync<T>(string playerId,
+        Func<DbConnection, DbTransaction, bool, Task<T>> work, CancellationToken ct)
     {
-        var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
-        try
-        {
-            await using var command = Command(connection, transaction,
-                "SELECT 1 FROM players WHERE id = @id FOR UPDATE", ("@id", playerId));
-            return (transaction, await command.ExecuteScalarAsync(ct) is not null);
-        }
-        catch
-        {
-            await transaction.DisposeAsync();
-            throw;
-        }
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
+        bool exists;
+        await using (var command = Command(connection, transaction,
+                         "SELECT 1 FROM players WHERE id = @id FOR UPDATE", ("@id", playerId)))
+            exists = await command.ExecuteScalarAsync(ct) is not null;
+        var result = await work(connection, transaction, exists);
+        await transaction.CommitAsync(ct);
+        return result;
     }
 
     protected override async Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct)

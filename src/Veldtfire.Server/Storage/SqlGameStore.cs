@@ -21,43 +21,35 @@ public abstract class SqlGameStore : IGameStore
     protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
     /// <summary>
-    /// Starts a write transaction that no other writer of <paramref name="playerId"/> can interleave with, and
-    /// answers whether the player exists.
+    /// Runs <paramref name="work"/> in one write transaction that no other writer of <paramref name="playerId"/> can
+    /// interleave with, telling it whether the player exists, and commits what it wrote.
     /// </summary>
-    protected abstract Task<(DbTransaction Transaction, bool PlayerExists)> BeginPlayerWriteAsync(
-        DbConnection connection, string playerId, CancellationToken ct);
+    protected abstract Task<T> WritePlayerAsync<T>(string playerId,
+        Func<DbConnection, DbTransaction, bool, Task<T>> work, CancellationToken ct);
 
     /// <summary>Starts the migration transaction, holding a lock that other starting servers wait on.</summary>
     protected abstract Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct);
 
-    /// <summary>Ends a write started by <see cref="BeginPlayerWriteAsync"/> or <see cref="BeginMigrationAsync"/>.</summary>
-    protected virtual void EndWrite() { }
-
     public async Task MigrateAsync(CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        var transaction = await BeginMigrationAsync(connection, ct);
-        try
+        await using var transaction = await BeginMigrationAsync(connection, ct);
+        await ExecuteAsync(connection, transaction,
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
+        var version = await ReadVersionAsync(connection, transaction, ct);
+        if (version > Schema.Current)
+            throw new InvalidOperationException(
+                $"the database has schema version {version}, newer than this server's {Schema.Current}");
+        for (var step = version; step < Schema.Current; step++)
+            foreach (var statement in Schema.Steps[step])
+                await ExecuteAsync(connection, transaction, statement.Replace("{blob}", BlobType), ct);
+        if (version < Schema.Current)
         {
-            await using var _ = transaction;
-            await ExecuteAsync(connection, transaction,
-                "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
-            var version = await ReadVersionAsync(connection, transaction, ct);
-            if (version > Schema.Current)
-                throw new InvalidOperationException(
-                    $"the database has schema version {version}, newer than this server's {Schema.Current}");
-            for (var step = version; step < Schema.Current; step++)
-                foreach (var statement in Schema.Steps[step])
-                    await ExecuteAsync(connection, transaction, statement.Replace("{blob}", BlobType), ct);
-            if (version < Schema.Current)
-            {
-                await ExecuteAsync(connection, transaction, "DELETE FROM schema_version", ct);
-                await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ct,
-                    ("@v", Schema.Current));
-            }
-            await transaction.CommitAsync(ct);
+            await ExecuteAsync(connection, transaction, "DELETE FROM schema_version", ct);
+            await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ct,
+                ("@v", Schema.Current));
         }
-        finally { EndWrite(); }
+        await transaction.CommitAsync(ct);
     }
 
     public async Task<int> SchemaVersionAsync(CancellationToken ct)
@@ -96,14 +88,10 @@ public abstract class SqlGameStore : IGameStore
             ("@name", displayName), ("@id", playerId)) == 1;
     }
 
-    public async Task<SubmitResult> SubmitScoreAsync(
-        string playerId, string submissionId, long score, ScoreRules rules, long now, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        var (transaction, exists) = await BeginPlayerWriteAsync(connection, playerId, ct);
-        try
+    public Task<SubmitResult> SubmitScoreAsync(
+        string playerId, string submissionId, long score, ScoreRules rules, long now, CancellationToken ct) =>
+        WritePlayerAsync(playerId, async (connection, transaction, exists) =>
         {
-            await using var _ = transaction;
             if (!exists) return new SubmitResult(SubmitOutcome.UnknownPlayer, 0);
 
             var best = await NullableLongAsync(connection, transaction,
@@ -128,11 +116,8 @@ public abstract class SqlGameStore : IGameStore
                 await ExecuteAsync(connection, transaction,
                     "UPDATE scores SET best = @score, achieved_at = @at WHERE player_id = @p", ct,
                     ("@p", playerId), ("@score", score), ("@at", now));
-            await transaction.CommitAsync(ct);
             return new SubmitResult(SubmitOutcome.Counted, Math.Max(best ?? score, score));
-        }
-        finally { EndWrite(); }
-    }
+        }, ct);
 
     public async Task<IReadOnlyList<LeaderboardEntry>> TopAsync(int count, CancellationToken ct)
     {
@@ -169,22 +154,14 @@ public abstract class SqlGameStore : IGameStore
         return new PlayerProfile(playerId, name, best, rank, (int)submissions, unlocked);
     }
 
-    public async Task<bool?> UnlockAsync(string playerId, int index, long now, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        var (transaction, exists) = await BeginPlayerWriteAsync(connection, playerId, ct);
-        try
+    public Task<bool?> UnlockAsync(string playerId, int index, long now, CancellationToken ct) =>
+        WritePlayerAsync<bool?>(playerId, async (connection, transaction, exists) =>
         {
-            await using var _ = transaction;
             if (!exists) return null;
-            var added = await ExecuteAsync(connection, transaction,
+            return await ExecuteAsync(connection, transaction,
                 "INSERT INTO achievements (player_id, idx, unlocked_at) VALUES (@p, @i, @at) " +
-                "ON CONFLICT (player_id, idx) DO NOTHING", ct, ("@p", playerId), ("@i", index), ("@at", now));
-            await transaction.CommitAsync(ct);
-            return added == 1;
-        }
-        finally { EndWrite(); }
-    }
+                "ON CONFLICT (player_id, idx) DO NOTHING", ct, ("@p", playerId), ("@i", index), ("@at", now)) == 1;
+        }, ct);
 
     public async Task<IReadOnlyDictionary<int, long>> UnlocksAsync(string playerId, CancellationToken ct)
     {
@@ -257,7 +234,7 @@ public abstract class SqlGameStore : IGameStore
         string sql, CancellationToken ct, params (string, object)[] parameters) =>
         await NullableLongAsync(connection, transaction, sql, ct, parameters) ?? 0;
 
-    private static async Task<long?> NullableLongAsync(DbConnection connection, DbTransaction? transaction,
+    protected static async Task<long?> NullableLongAsync(DbConnection connection, DbTransaction? transaction,
         string sql, CancellationToken ct, params (string, object)[] parameters)
     {
         await using var command = Command(connection, transaction, sql, parameters);

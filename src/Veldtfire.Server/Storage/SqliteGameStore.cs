@@ -1,17 +1,21 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Veldtfire.Server.Storage;
 
 /// <summary>
-/// The embedded store: one SQLite file in WAL mode. Writers in this process queue on a gate before taking
-/// SQLite's write lock, so they wait in order instead of spinning on a busy database; a second process on the
+/// The embedded store: one SQLite file in WAL mode. SQLite takes one writer at a time, so this process sends every
+/// write to one writer thread with its own connection, which runs them back to back; waiting writers queue there
+/// instead of spinning on a busy database. Reads go on in parallel on pooled connections. A second process on the
 /// same file still stays correct through SQLite's own lock and busy time-out.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly BlockingCollection<Action> _writes = new();
+    private SqliteConnection? _writerConnection; // used on the writer thread only
+    private readonly Thread _writer;
 
     public SqliteGameStore(string path)
     {
@@ -24,6 +28,8 @@ public sealed class SqliteGameStore : SqlGameStore
             DefaultTimeout = 30,
         }.ToString();
         FilePath = path;
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "sqlite-writer" };
+        _writer.Start();
     }
 
     /// <summary>The database file.</summary>
@@ -33,59 +39,69 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override string BlobType => "BLOB";
 
-    protected override async Task<DbConnection> OpenAsync(CancellationToken ct)
+    protected override Task<DbConnection> OpenAsync(CancellationToken ct) => Task.FromResult<DbConnection>(Open());
+
+    private SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(ct);
-        // WAL lets readers go on while one writer commits; NORMAL survives a killed process (not a power cut).
-        await using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
-        await pragma.ExecuteNonQueryAsync(ct);
+        connection.Open();
+        // NORMAL under WAL survives a killed process (not a power cut) without a disk flush per commit.
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
+        pragma.ExecuteNonQuery();
         return connection;
     }
 
-    protected override async Task<(DbTransaction Transaction, bool PlayerExists)> BeginPlayerWriteAsync(
-        DbConnection connection, string playerId, CancellationToken ct)
+    protected override Task<T> WritePlayerAsync<T>(string playerId,
+        Func<DbConnection, DbTransaction, bool, Task<T>> work, CancellationToken ct)
     {
-        var transaction = await BeginImmediateAsync(connection, ct);
-        try
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _writes.Add(() =>
         {
-            await using var command = Command(connection, transaction, "SELECT 1 FROM players WHERE id = @id",
-                ("@id", playerId));
-            return (transaction, await command.ExecuteScalarAsync(ct) is not null);
-        }
-        catch
-        {
-            await transaction.DisposeAsync();
-            EndWrite();
-            throw;
-        }
+            if (ct.IsCancellationRequested) { done.TrySetCanceled(ct); return; }
+            try
+            {
+                var connection = _writerConnection ??= Open();
+                // Not deferred: BEGIN IMMEDIATE takes the write lock now, so the reads inside see what the write decides on.
+                using var transaction = connection.BeginTransaction(deferred: false);
+                bool exists;
+                using (var command = Command(connection, transaction, "SELECT 1 FROM players WHERE id = @id",
+                           ("@id", playerId)))
+                    exists = command.ExecuteScalar() is not null;
+                // The provider's async calls complete synchronously, so the whole write stays on this thread.
+                var result = work(connection, transaction, exists).GetAwaiter().GetResult();
+                transaction.Commit();
+                done.TrySetResult(result);
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+            }
+        });
+        return done.Task;
     }
 
-    protected override Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct) =>
-        BeginImmediateAsync(connection, ct);
-
-    private async Task<DbTransaction> BeginImmediateAsync(DbConnection connection, CancellationToken ct)
+    private void WriteLoop()
     {
-        await _writeGate.WaitAsync(ct);
-        try
-        {
-            // Not deferred: BEGIN IMMEDIATE takes the write lock now, so the reads below see what the write decides on.
-            return ((SqliteConnection)connection).BeginTransaction(deferred: false);
-        }
-        catch
-        {
-            _writeGate.Release();
-            throw;
-        }
+        foreach (var write in _writes.GetConsumingEnumerable()) write();
+        _writerConnection?.Dispose();
     }
 
-    protected override void EndWrite() => _writeGate.Release();
+    protected override async Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct)
+    {
+        // WAL lets readers go on while one writer commits; the mode is kept in the file, so it is set once here.
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA journal_mode = WAL";
+        await pragma.ExecuteNonQueryAsync(ct);
+        return ((SqliteConnection)connection).BeginTransaction(deferred: false);
+    }
 
     public override ValueTask DisposeAsync()
     {
+        _writes.CompleteAdding();
+        _writer.Join();
+        _writes.Dispose();
         SqliteConnection.ClearAllPools();
-        _writeGate.Dispose();
         return base.DisposeAsync();
     }
 }

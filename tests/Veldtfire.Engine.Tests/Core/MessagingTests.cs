@@ -61,4 +61,24 @@ public class MessagingTests
         root.BroadcastMessage("Hit");
         Assert.Equal(new[] { 1, 1, 0 }, r.Select(x => x.Got.Count));
     }
+
+    private static readonly Message Hit = new("Hit");
+    private static readonly Message<float> Damage = new("Damage");
+    private static readonly Message<int> DamageAsWhole = new("Damage");
+
+    [Fact]
+    public void DeclaredMessages_Deliver_AndAnArgumentTheReceiverCannotTake_IsRefusedAsAnError()
+    {
+        var (world, root, mid, leaf, r) = Tree();
+        using var _ = world;
+        root.BroadcastMessage(Hit);
+        leaf.SendMessage(Damage, 4f);
+        Assert.Equal(new[] { "Hit", "Damage 4" }, r[2].Got);
+        Assert.Equal(0, world.Log.ErrorCount);
+
+        leaf.SendMessage(DamageAsWhole, 4); // an int is no float to the receiver
+        Assert.Equal(2, r[2].Got.Count);
+        Assert.Equal(1, world.Log.ErrorCount);
+        Assert.Contains("Damage", world.Log.RecentErrors.Single());
+    }
 }

@@ -52,6 +52,19 @@ public class TimeTests
         public IEnumerator Fixed() { yield return WaitForFixedUpdate.Instance; FixedDone = true; }
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.005f, true)]
+    [InlineData(0.01f, false)]
+    [InlineData(0.3f, false)] // slow motion is play, not a pause
+    [InlineData(1f, false)]
+    public void IsPaused_OnlyWhileScaledTimeStandsStill(float scale, bool paused)
+    {
+        using var world = TestWorld.Create();
+        world.Time.TimeScale = scale;
+        Assert.Equal(paused, world.Time.IsPaused);
+    }
+
     [Fact]
     public void TimeScaleZero_FreezesScaledWaitsAndFixedSteps_WhileRealWaitsComplete()
     {

@@ -125,6 +125,31 @@ public class NavigationTests
         Assert.Equal(0f, agent.RemainingDistance);
     }
 
+    [Theory]
+    [InlineData(9f, -18f, -2f, 2f, -9f)]
+    [InlineData(9f, -10f, 2f, 2f, -18f)]
+    [InlineData(9f, -6f, -2f, 2f, -9f)]
+    [InlineData(6f, -8f, -10f, 8f, -10f)]
+    public void RunningAgent_TurnsTheCornerRoundTheWall_AndArrives(float speed, float sx, float sz, float ex, float ez)
+    {
+        // A running animal moves well over 0.1 m a frame: a corner passed a little wide must still count as
+        // reached, or the agent circles it and ends up pressed against the wall.
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true });
+        world.Navigation.Surface = Surface();
+        var go = new GameObject(world, "Runner");
+        go.Transform.Position = new Vector3(sx, 0, sz);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.Speed = speed;
+        agent.Acceleration = 24f;
+        agent.StoppingDistance = 0.5f;
+        Assert.True(agent.SetDestination(new Vector3(ex, 0, ez)));
+        float seconds = agent.RemainingDistance / speed + 4f;
+
+        world.Run((int)(seconds * 30f), 1f / 30f);
+        var p = go.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(ex, ez)) < 1.05f, $"stuck at {p}");
+    }
+
     [Fact]
     public void SurfaceFromTerrain_BlocksTheFootprintsOfStaticColliders()
     {

@@ -42,7 +42,7 @@ public class AnimalTemplateTests
         Assert.True(animator.GetBool("Run"));
         animal.animationCtrl.PlayEat();
         Assert.True(animator.GetBool("Eat"));
-        Assert.Equal(new[] { "Idle", "Walk", "Run", "Attack", "Eat", "Hit", "Die" }, animator.Controller!.States.Select(s => s.Name));
+        Assert.Equal(new[] { "Idle", "Walk", "Run", "Attack", "Bite", "Eat", "Hit", "Die" }, animator.Controller!.States.Select(s => s.Name));
     }
 
     [Fact]

@@ -64,3 +64,31 @@ public class SavannaTests
         Assert.True(shared > tiles.Count * 10, "adjacent tiles share their edge vertices");
     }
 }
+
+public class SavannaDetailTests
+{
+    [Fact]
+    public void LionStage_TreesHaveALightFarVersion_AndGrassIsClutter()
+    {
+        using var world = GameTestWorld.WithScenes();
+        var game = GameController.Of(world);
+        game.SelectedMission = 1;
+        game.SelectedLevel = 1;
+        world.Scenes.LoadNow(SceneNames.GamePlayLion);
+        world.Run(200);
+        var env = world.Find("Environment_LionSavanna")!;
+
+        var trees = env.Transform.Find("Trees")!.GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(trees);
+        Assert.All(trees, t =>
+        {
+            Assert.NotNull(t.FarMesh);
+            Assert.True(t.FarMesh!.VertexCount * 4 < t.Mesh!.VertexCount, $"{t.FarMesh.Name}: {t.FarMesh.VertexCount} of {t.Mesh.VertexCount} vertices");
+            // The far crown covers the near one's spread, so the silhouette does not shrink as it switches.
+            Assert.True(t.FarMesh.Bounds.Size.X >= t.Mesh.Bounds.Size.X * 0.8f);
+        });
+        var grass = env.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Grass").ToList();
+        Assert.NotEmpty(grass);
+        Assert.All(grass, g => Assert.True(g.Clutter));
+    }
+}

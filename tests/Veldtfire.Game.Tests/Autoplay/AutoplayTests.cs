@@ -72,7 +72,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal("lost", report.Outcome);
         Assert.Equal(3, report.LossMode);
         Assert.False(report.RetryOffered);
-        Assert.Equal(LevelFailedUI.FailedText(3), report.FailureText);
+        Assert.Equal(LevelFailedUI.FailedText(3)?.English, report.FailureText);
         Assert.Equal(1, report.Kills["friendByPlayer"]);
         Assert.Equal(0, report.CoinsPaid);
     }
@@ -93,8 +93,32 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(2, report.LossMode);
         Assert.True(report.RetryOffered);
         Assert.Equal(report.StageTimeLimit, report.StageTime);
-        Assert.Equal(LevelFailedUI.FailedText(2), report.FailureText);
+        Assert.Equal(LevelFailedUI.FailedText(2)?.English, report.FailureText);
         Assert.Equal(1, GameController.Of(world).getUnlockedLevels());
+    }
+
+    [Fact]
+    public void WatchedInAWindow_TheRunEndsOnItsOwn_WithTheHeadlessReport()
+    {
+        var (a, headless) = Play(1, AutoplayPlan.Win, seed: 5, sub: "headless");
+        a.Dispose();
+
+        using var world = new World(new WorldOptions
+        {
+            Seed = 5,
+            DataDirectory = Path.Combine(_dir, "window"),
+            Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)),
+        });
+        GameSetup.Register(world);
+        world.Preferences.SetString(PrefKeys.UnlockedMissions, "1_1");
+        AutoplayReport? watched = null;
+        AutoplayRun.Watch(world, 1, 1, AutoplayPlan.Win, 5, r => watched = r);
+        // The window's loop: frames until the world asks to quit.
+        for (int i = 0; i < 30 * 60 * 14 && !world.QuitRequested; i++) world.Step(AutoplayRun.FrameSeconds);
+
+        Assert.True(world.QuitRequested, "the run ends once the result screen has settled");
+        Assert.NotNull(watched);
+        Assert.Equal(headless.ToJson(), watched!.ToJson());
     }
 
     [Fact]

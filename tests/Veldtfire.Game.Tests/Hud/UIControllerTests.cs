@@ -26,8 +26,9 @@ public class UIControllerTests
                 Wallet = new GameObject(World, "Wallet").AddComponent<StoreManager>();
                 var rig = new GameObject(World, "Rig");
                 Launcher = rig.AddComponent<WeaponController>();
-                // A tube that is always loaded, so the buttons' spending is what these tests see.
-                var tube = rig.CreateChild("Tube").AddComponent<WeaponLauncher>();
+                // The area weapons' effects: a missile launcher on the rig (always loaded, so the buttons'
+                // spending is what these tests see) and the arms that throw grenades.
+                var tube = rig.CreateChild("MissileLauncher").AddComponent<WeaponLauncher>();
                 tube.InfinityAmmo = true;
                 tube.FireRate = -1f;
                 Launcher.WeaponLists = new GameObject?[] { tube.GameObject };
@@ -38,6 +39,7 @@ public class UIControllerTests
                 var canvas = Widgets.Canvas(World, "HUD");
                 Ui = canvas.GameObject.AddComponent<UIController>();
                 Ui.refAllGameControllers = Rigs;
+                Ui.playerAnimator = new GameObject(World, "Arms").AddComponent<PlayerAnimationHandler>();
                 Ui.missilesCountText = Widgets.Label(canvas.GameObject, "Missiles", "", 20);
                 Ui.limitedMissilesCountText = Widgets.Label(canvas.GameObject, "Limited", "", 20);
                 Ui.levelProgressCount = Widgets.Label(canvas.GameObject, "Count", "", 20);

@@ -5,6 +5,7 @@ using Veldtfire.Game.Animals;
 using Veldtfire.Game.Enemies;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Scenes;
+using Veldtfire.Game.Tests.Hud;
 using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Tests.StagePlay;
@@ -12,10 +13,13 @@ namespace Veldtfire.Game.Tests.StagePlay;
 /// <summary>The grenade, the rocket and the air strike in the stage the player plays, through their keys.</summary>
 public class AreaWeaponsLiveTests
 {
+    private static PlayScene Live(int mission = 1, int stage = 1, Action<World>? beforeLoad = null) =>
+        new PlayScene(stage: stage, mission: mission, beforeLoad: beforeLoad).Start();
+
     /// <summary>A target put where the test wants it: a lion (mission 1) or a soldier (missions 2 and 3).</summary>
     private sealed record Target(Func<bool> Dead, Func<float> Health, Action Hold);
 
-    private static Target Place(LiveStage s, string kind, Vector3 at)
+    private static Target Place(PlayScene s, string kind, Vector3 at)
     {
         if (kind == "lion")
         {
@@ -24,14 +28,14 @@ public class AreaWeaponsLiveTests
         }
         var soldier = s.World.Instantiate(s.World.Resources.LoadTemplate(EnemyTemplates.SoldierPath(1, 1))!, at, Quaternion.Identity).GetComponent<EnemySoldier>()!;
         soldier.health = 100f;
-        s.World.Step(LiveStage.Frame);
+        s.World.Step(PlayScene.Frame);
         return new(() => soldier.IsDead || soldier.IsDestroyed, () => soldier.health, () => { });
     }
 
-    private static AnimalController Lion(LiveStage s, Vector3 at)
+    private static AnimalController Lion(PlayScene s, Vector3 at)
     {
         var lion = s.World.Instantiate(s.World.Resources.LoadTemplate(AnimalTemplates.Lion)!, at, Quaternion.Identity).GetComponent<AnimalController>()!;
-        s.World.Step(LiveStage.Frame);
+        s.World.Step(PlayScene.Frame);
         Hold(lion, at);
         return lion;
     }
@@ -46,7 +50,7 @@ public class AreaWeaponsLiveTests
 
     private static bool Dead(AnimalController a) => a.IsDestroyed || a.animalState == CommonAnimalModel.AnimalState.dead;
 
-    private static Vector3 Ahead(LiveStage s, float metres)
+    private static Vector3 Ahead(PlayScene s, float metres)
     {
         var f = s.Camera.Transform.Forward;
         var flat = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
@@ -59,7 +63,7 @@ public class AreaWeaponsLiveTests
     [InlineData(2, "soldier")]
     public void Grenade_ThrownWithG_KillsTheTargetsNearItsBlast_AndSparesOneOutsideItsRadius(int mission, string kind)
     {
-        using var s = new LiveStage(mission: mission);
+        using var s = Live(mission: mission);
         int before = s.Hud.gernadesVal;
         s.Run(2f); // the hand is ready 2 s after the stage opened
         s.Tap(KeyCode.G);
@@ -89,7 +93,7 @@ public class AreaWeaponsLiveTests
     [InlineData(3, "soldier")]
     public void AirStrike_CalledWithT_StrikesEveryTargetInItsZone_SparesTheOneOutside_AndSpendsOneStrike(int mission, string kind)
     {
-        using var s = new LiveStage(mission: mission, before: w => w.Preferences.SetInt(PrefKeys.AirStrikeCount, 2));
+        using var s = Live(mission: mission, beforeLoad: w => w.Preferences.SetInt(PrefKeys.AirStrikeCount, 2));
         var inZone = new[] { Place(s, kind, Ahead(s, 40f)), Place(s, kind, Ahead(s, 70f) + new Vector3(15f, 0f, 0f)), Place(s, kind, Ahead(s, 85f)) };
         var outside = Place(s, kind, Ahead(s, 150f));
 
@@ -101,7 +105,7 @@ public class AreaWeaponsLiveTests
         for (int i = 0; i < 30 * 4; i++)
         {
             foreach (var t in inZone) t.Hold();
-            s.World.Step(LiveStage.Frame);
+            s.World.Step(PlayScene.Frame);
         }
 
         Assert.All(inZone, t => Assert.True(t.Dead()));
@@ -112,7 +116,7 @@ public class AreaWeaponsLiveTests
     [Fact]
     public void Rocket_FiredWithX_LocksTheLionAhead_AndItsBlastKillsIt_PayingOneFreeMissile()
     {
-        using var s = new LiveStage(stage: 8);
+        using var s = Live(stage: 8);
         var rig = s.Rig.GetComponent<Game.Player.WeaponController>()!;
         int free = rig.initialMissileCount;
         Assert.True(free > 0);
@@ -123,7 +127,7 @@ public class AreaWeaponsLiveTests
         s.Tap(KeyCode.X);
         s.Tap(KeyCode.X); // the tube is reloading: nothing fires and nothing is paid
         Assert.Equal(free - 1, rig.initialMissileCount);
-        for (int i = 0; i < 60 && !Dead(lion); i++) { Hold(lion, lion.Transform.Position); s.World.Step(LiveStage.Frame); }
+        for (int i = 0; i < 60 && !Dead(lion); i++) { Hold(lion, lion.Transform.Position); s.World.Step(PlayScene.Frame); }
         Assert.True(Dead(lion));
     }
 }

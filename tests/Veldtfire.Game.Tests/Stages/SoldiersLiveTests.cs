@@ -2,6 +2,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Game.Enemies;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Scenes;
+using Veldtfire.Game.Tests.Hud;
 using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Tests.StagePlay;
@@ -9,12 +10,15 @@ namespace Veldtfire.Game.Tests.StagePlay;
 /// <summary>Soldiers in the stages of missions 2 and 3 as the player meets them.</summary>
 public class SoldiersLiveTests
 {
-    private static List<EnemySoldier> Soldiers(LiveStage s) => s.World.FindObjectsOfType<EnemySoldier>().Where(e => !e.IsDead).ToList();
+    private static PlayScene Live(int mission = 1, int stage = 1, Action<World>? beforeLoad = null) =>
+        new PlayScene(stage: stage, mission: mission, beforeLoad: beforeLoad).Start();
+
+    private static List<EnemySoldier> Soldiers(PlayScene s) => s.World.FindObjectsOfType<EnemySoldier>().Where(e => !e.IsDead).ToList();
 
     [Fact]
     public void Stage2_1_TwoPoachersOpenFire_KillingOneBringsTheWave_AndTheFourthKillWins()
     {
-        using var s = new LiveStage(mission: 2, stage: 1);
+        using var s = Live(mission: 2, stage: 1);
         var first = Soldiers(s);
         Assert.Equal(2, first.Count);
         Assert.All(first, e => Assert.Equal(1, e.enemyId));
@@ -25,14 +29,14 @@ public class SoldiersLiveTests
         Assert.Equal(3, Soldiers(s).Count);
         Assert.Equal(1, s.Stage.missionProgress.listOfTask[0]);
         foreach (var e in Soldiers(s)) e.GameObject.SendMessage("ApplyDamage", 500f);
-        s.RunUntil(() => LiveStage.Shown(s.Hud.levelCompleteUI), 10f);
+        s.RunUntil(() => PlayScene.Shown(s.Hud.levelCompleteUI), 10f);
         Assert.Equal(4, s.Stage.missionProgress.listOfTask[0]);
     }
 
     [Fact]
     public void Stage3_1_TheMilitiaWearTheirOwnUniform()
     {
-        using var s = new LiveStage(mission: 3, stage: 1);
+        using var s = Live(mission: 3, stage: 1);
         Assert.Equal(5, Soldiers(s).Count);
         Assert.All(Soldiers(s), e => Assert.Equal(2, e.enemyId));
     }
@@ -45,7 +49,7 @@ public class SoldiersLiveTests
     [InlineData("spawn", "spawn point")]
     public void Slot_WithSomethingMissing_IsLeftOutWithOneLine_AndTheStageStarts(string broken, string named)
     {
-        using var s = new LiveStage(mission: 2, stage: 1, before: w => w.Scenes.Register(SceneNames.GamePlay, w2 =>
+        using var s = Live(mission: 2, stage: 1, beforeLoad: w => w.Scenes.Register(SceneNames.GamePlay, w2 =>
         {
             GamePlayScene.Build(w2);
             var org = w2.FindObjectOfType<MissionManager>(includeInactive: true)!.GetOrganiser(2, 1)!;

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Localization;
+using Veldtfire.Game.Player;
+
+namespace Veldtfire.Game.Hud;
+
+/// <summary>
+/// The gun in hand on the HUD: its name, the clip and the reserve ("6 / 24"), and RELOADING while it reloads.
+/// It also gives the gun notices: the incoming gun's name when the player switches, "no scope" when zoom is
+/// pressed on a gun that cannot zoom, and "scope down" when a reload takes the scope away. It only reads the
+/// gun holder's state; the controls reach the guns through their usual bindings.
+/// </summary>
+public sealed class GunReadout : Component
+{
+    public const string NoScopeKey = "hud.notice.noScope";
+    public const string NoScopeText = "No scope on this gun";
+    public const string ScopeDownKey = "hud.notice.scopeDown";
+    public const string ScopeDownText = "Reloading: scope down";
+    public const string InHandKey = "hud.notice.inHand";
+    public const string InHandText = "In hand";
+    internal static readonly Phrase NoScopePhrase = new(NoScopeKey, NoScopeText), ScopeDownPhrase = new(ScopeDownKey, ScopeDownText), InHandPhrase = new(InHandKey, InHandText);
+
+    public Text? gunName, ammo, reloading, zoomHint;
+    public HudNotice? notice;
+
+    private WeaponManager? _holder;
+    private WeaponScript? _shown;
+    private int _shownIndex = -1;
+    private bool _wasAimed;
+    private int _clip = -1, _reserve = -1;
+
+    private WeaponManager? Holder
+    {
+        get
+        {
+            if (_holder == null || _holder.IsDestroyed)
+                _holder = World.FindWithTag(HudActions.WeaponManagerTag)?.GetComponent<WeaponManager>();
+            return _holder;
+        }
+    }
+
+    /// <summary>The gun in hand now, or null before the stage gave the player one.</summary>
+    public WeaponScript? InHand
+    {
+        get
+        {
+            var h = Holder;
+            if (h == null || h.index < 0 || h.index >= h.allWeapons.Count) return null;
+            var g = h.allWeapons[h.index];
+            return g != null && !g.IsDestroyed && (g.GameObject.ActiveSelf || !h.canSwitch) ? g : null;
+        }
+    }
+
+    /// <summary>Zoom was pressed: a gun that cannot zoom says so.</summary>
+    public void ZoomPressed()
+    {
+        var g = InHand;
+        if (g != null && g.GetComponent<SniperScope>() == null)
+            notice?.Show(g.weaponName.ToUpperInvariant(), NoScopeKey, NoScopeText);
+    }
+
+    protected override void Update()
+    {
+        var h = Holder;
+        if (h == null) return;
+        // A switch moves the index as it starts: name the incoming gun at once.
+        if (h.index != _shownIndex)
+        {
+            bool first = _shownIndex < 0;
+            _shownIndex = h.index;
+            var incoming = h.index >= 0 && h.index < h.allWeapons.Count ? h.allWeapons[h.index] : null;
+            if (incoming != null && !first) notice?.Show(incoming.weaponName.ToUpperInvariant(), InHandKey, InHandText);
+            _wasAimed = false;
+        }
+        var g = InHand;
+        if (g != _shown)
+        {
+            _shown = g;
+            if (gunName != null) gunName.Content = g?.weaponName.ToUpperInvariant() ?? "";
+            if (zoomHint != null) zoomHint.GameObject.SetActive(g != null && g.GetComponent<SniperScope>() != null);
+            _clip = _reserve = -1;
+        }
+        if (g == null) return;
+
+        if (_wasAimed && !g.aimed && g.isReload) notice?.Show(g.weaponName.ToUpperInvariant(), ScopeDownKey, ScopeDownText);
+        _wasAimed = g.aimed;
+
+        int clip = g.machineGun.bulletsLeft, reserve = g.machineGun.clips;
+        if (clip != _clip || reserve != _reserve)
+        {
+            _clip = clip;
+            _reserve = reserve;
+            if (ammo != null) ammo.Content = clip.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+        }
+        if (reloading != null && reloading.GameObject.ActiveSelf != g.isReload) reloading.GameObject.SetActive(g.isReload);
+    }
+}

@@ -1,0 +1,30 @@
+using Veldtfire.Engine.Core;
+
+namespace Veldtfire.Game.Player;
+
+/// <summary>The messages the pieces of the player rig and its first-person kit send one another.</summary>
+public static class PlayerMessages
+{
+    // The ammunition bridge to the kit's gun holder.
+    public static readonly Message<int[]> SetAmmos = new("setAmmosJS");
+    public static readonly Message<int> AddAmmos = new("addAmmosJS");
+    public static readonly Message<int[]> SetDefaultGuns = new("setDefaultGunsJS");
+    public static readonly Message<int[]> SetGunSpecs = new("setGunSpecsJS");
+
+    // The gun holder to a gun.
+    public static readonly Message FirePressed = new("firepressed");
+    public static readonly Message SelectWeapon = new("selectWeapon");
+    public static readonly Message DeselectWeapon = new("deselectWeapon");
+
+    // A gun to its own animation.
+    public static readonly Message TakeIn = new("takeIn");
+    public static readonly Message TakeOut = new("takeOut");
+    public static readonly Message Fire = new("Fire");
+    public static readonly Message<float> Reloading = new("Reloading");
+
+    public static readonly Message<bool> SetChangePosition = new("setChangePosition");
+    /// <summary>A launcher of the rig fires (the launchers come with the enemies).</summary>
+    public static readonly Message Shoot = new("Shoot");
+    /// <summary>A rocket's bullet ends its projectile.</summary>
+    public static readonly Message Kill = new("Kill");
+}
