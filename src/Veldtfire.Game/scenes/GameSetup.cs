@@ -17,6 +17,7 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         AreaWeapons.Register(world);
         EnemyTemplates.Register(world);
+        VehicleTemplates.Register(world);
         MilitaryStages.Register(world);
         PlayerRig.Register(world);
         AnimalTemplates.Register(world);

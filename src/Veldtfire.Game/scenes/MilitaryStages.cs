@@ -106,6 +106,8 @@ public static class MilitaryStages
             org.enemyParams.wavesMeta.Add(slot);
         }
 
+        AuthorVehicles(org, slots, mission, stage, plan);
+
         // Fuel drums by the posts: a bullet or two sets one off, and its blast takes the men beside it.
         var drumBlast = w.Resources.LoadTemplate(DrumBlast);
         for (int i = 0; i < CoverPosts; i += 2)
@@ -119,6 +121,55 @@ public static class MilitaryStages
             obstacle.health = 100f;
             obstacle.particleEffect = drumBlast;
         }
+    }
+
+    /// <summary>How the stage's vehicle target splits: helicopters, armoured cars, tanks.</summary>
+    public static (int helis, int cars, int tanks) VehicleMix(int mission, int stage, int vehicles)
+    {
+        int helis = mission == 2 ? (stage >= 9 ? 2 : stage >= 6 ? 1 : 0) : (stage >= 9 ? 3 : stage >= 6 ? 2 : stage >= 2 ? 1 : 0);
+        helis = Math.Min(helis, vehicles);
+        int cars = vehicles - helis >= 3 ? 1 : 0;
+        return (helis, cars, vehicles - helis - cars);
+    }
+
+    // Tanks and armoured cars drive in along the old road from the far side and stop 80-100 m out; the
+    // helicopters come over the ridge and hover ahead. They join the fight one after the other.
+    private static void AuthorVehicles(LevelOrganiser org, GameObject slots, int mission, int stage, Plan plan)
+    {
+        var (helis, cars, tanks) = VehicleMix(mission, stage, plan.vehicles);
+        var w = org.World;
+        string tone = mission == 2 ? "1" : "2";
+        int n = 0;
+        for (int i = 0; i < tanks + cars; i++, n++)
+        {
+            bool car = i >= tanks;
+            float bearing = -40f + 80f * ((i * 0.618f + stage * 0.17f) % 1f);
+            var road = PathIn(slots, "RoadPath" + i, bearing, 185f, 82f + 5f * (i % 4));
+            var slot = Slot(slots, (car ? "ArmouredCar" : "Tank") + i, road.GetChild(0).Position, car ? "3_2_3" : "3_1_3", plan, road);
+            slot.prefab = w.Resources.LoadTemplate((car ? VehicleTemplates.Humvee : VehicleTemplates.Tank) + tone);
+            slot.health = 0; // the template's armour
+            slot.speed = car ? 5f : 3.5f;
+            slot.stopPoint = new[] { 5 };
+            slot.delayTime = 8f + 7f * n;
+            org.tankParams.initialMeta.Add(slot);
+        }
+        org.tankParams.initialCount = tanks + cars;
+        for (int i = 0; i < helis; i++, n++)
+        {
+            float bearing = i % 2 == 0 ? -25f - 10f * i : 25f + 10f * i;
+            var hover = slots.CreateChild("HeliHover" + i);
+            for (int k = 0; k < 4; k++)
+            {
+                var p = Polar(bearing + (k - 1.5f) * 8f, 70f + 6f * (k % 2));
+                Point(hover, "Point" + k, p + new Vector3(0f, 24f + 4f * (k % 3), 0f));
+            }
+            var from = Polar(bearing, 230f) + new Vector3(0f, 40f, 0f);
+            var slot = Slot(slots, "Helicopter" + i, from, "4_1_1", plan, hover.Transform);
+            slot.enemyTransform!.Position = from;
+            slot.health = 0;
+            org.HeliParams.initialMeta.Add(slot);
+        }
+        org.HeliParams.initialCount = helis;
     }
 
     /// <summary>A model id from its three numbers.</summary>

@@ -92,17 +92,24 @@ public sealed partial class LevelOrganiser
     {
         if (!SlotUsable(slot, out var meta)) return null;
         var template = meta.prefab;
-        string what = "its template";
+        string what = "template";
         if (template == null && helicopter)
         {
             var (enemy, type, _) = EnemyModel.ParseModelId(meta.modelId);
-            what = $"template \"{EnemyFolder}{enemy.ToString(CultureInfo.InvariantCulture)}/Helicopter{type.ToString(CultureInfo.InvariantCulture)}\"";
-            template = World.Resources.LoadTemplate(what[10..^1]);
+            string resource = EnemyFolder + enemy.ToString(CultureInfo.InvariantCulture) + "/Helicopter" + type.ToString(CultureInfo.InvariantCulture);
+            what = $"template \"{resource}\"";
+            template = World.Resources.LoadTemplate(resource);
         }
         if (template == null) return Missing(meta, what);
         var place = meta.enemyTransform!;
         var vehicle = World.Instantiate(template, place.Position, place.Rotation);
         vehicle.GetComponent<CommonEnemyBehaviour>()?.setInitials(meta, index);
+        // A helicopter comes in from its slot and hovers among the points of the slot's path.
+        if (vehicle.GetComponent<HeliAI>() is { } heli && meta.path != null)
+        {
+            heli.heli_origin = new Transform?[] { place };
+            heli.heli_dest = Enumerable.Range(0, meta.path.ChildCount).Select(i => (Transform?)meta.path.GetChild(i)).ToArray();
+        }
         return vehicle;
     }
 

@@ -28,6 +28,7 @@ internal sealed class SoldierFixture : IDisposable
     {
         AreaWeapons.Register(World);
         EnemyTemplates.Register(World);
+        VehicleTemplates.Register(World);
         PlayerRig.Register(World);
         using (World.BeginBuild())
         {
@@ -73,6 +74,24 @@ internal sealed class SoldierFixture : IDisposable
         World.Step(Frame);
         return Soldier;
     }
+
+    /// <summary>A vehicle from <paramref name="template"/> standing 60 m from the rig.</summary>
+    public DestructionVehicle SpawnVehicle(string template, string modelId = "3_1_1")
+    {
+        var slotGo = new GameObject(World, "VehicleSlot");
+        var meta = slotGo.AddComponent<EnemyMeta>();
+        meta.enemyTransform = slotGo.Transform;
+        meta.modelId = modelId;
+        meta.delayTime = 8f;
+        var go = World.Instantiate(World.Resources.LoadTemplate(template)!, new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        var v = go.GetComponent<DestructionVehicle>()!;
+        v.setInitials(meta, -1);
+        World.Step(Frame);
+        return v;
+    }
+
+    /// <summary>Launcher shots by name ("MachineGun", "Rockets") counted by the rounds they spawn.</summary>
+    public int Count(string objectName) => World.Objects.Count(o => o.Name == objectName && !o.IsDestroyed);
 
     public void Run(float seconds)
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Input;
 using Veldtfire.Game.Enemies;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Scenes;
@@ -71,5 +73,24 @@ public class SoldiersLiveTests
         Assert.Equal(2, lines.Count);
         Assert.All(lines, l => Assert.StartsWith("Mission 2 stage 1:", l));
         Assert.Equal(2, lines.Distinct().Count());
+    }
+
+    [Fact]
+    public void Stage2_6_ARocketFiredWithXAtTheHelicopter_BringsItDown_AndTheStageCountsAVehicleKill()
+    {
+        using var s = Live(mission: 2, stage: 6);
+        var heli = s.World.FindObjectsOfType<DestructionVehicle>().Single(v => v.selectedType == DestructionVehicle.enemyType.heli);
+        var ai = heli.GetComponent<HeliAI>()!;
+        var eye = s.Camera.Transform;
+        var at = eye.Position + Vector3.Normalize(new Vector3(eye.Forward.X, 0.25f, eye.Forward.Z)) * 60f;
+        void Hold() { ai.canUpdate = false; heli.Transform.Position = at; }
+        for (int i = 0; i < 30; i++) { Hold(); s.Step(); }
+        Assert.Same(heli.GameObject, s.World.FindObjectOfType<Game.Player.WeaponLauncher>()!.target);
+        s.Tap(KeyCode.X);
+        for (int i = 0; i < 90 && !heli.IsDead; i++) { Hold(); s.Step(); }
+        Assert.True(heli.IsDead);
+        Assert.Equal(1, s.Stage.missionProgress.listOfTask[2]);
+        s.Run(4f);
+        Assert.True(heli.GameObject.IsDestroyed);
     }
 }
