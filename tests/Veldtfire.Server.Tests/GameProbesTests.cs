@@ -140,16 +140,16 @@ public sealed class GameProbesTests : IDisposable
         game.World.Scenes.LoadNow(SceneNames.Boot); // the start-up scene makes the probe
         await game.Until(() => game.World.Scenes.ActiveScene == SceneNames.MainMenu);
         var time = TimeManager.myinstance(game.World)!;
-        await game.Until(() => time.NetConnect);
+        await game.Until(() => time.NetConnect && time.ProbesAnswered == time.ProbesStarted);
 
         Assert.Equal(312027, time.GetCurrentDateNow());
         Assert.Equal(("03-01-2027", "09:05:07"), (time.CurrentDate, time.GetCurrentTimeNow()));
         Assert.Equal((9, 5, 7), (time.GetHour(), time.GetMinute(), time.GetSecond()));
 
         await server.DisposeAsync();
-        int answered = time.ProbesAnswered;
-        game.World.Scenes.LoadNow(SceneNames.MainMenu); // the main menu probes again each time it opens
-        await game.Until(() => time.ProbesAnswered > answered);
+        int started = time.ProbesStarted;
+        game.World.Scenes.Load(SceneNames.MainMenu); // the main menu probes again each time it opens
+        await game.Until(() => time.ProbesStarted > started && time.ProbesAnswered == time.ProbesStarted);
         Assert.False(time.IsNetConnect());
         Assert.Equal(312027, time.GetCurrentDateNow());
     }

@@ -26,7 +26,8 @@ public sealed class TimeManager : Component
     public bool NetConnect;
     public int Month, Day, Year, Hour, Minute, Seconds;
 
-    /// <summary>Probes answered in this run (good or bad).</summary>
+    /// <summary>Probes started, and answered (good or bad), in this run.</summary>
+    public int ProbesStarted { get; private set; }
     public int ProbesAnswered { get; private set; }
 
     /// <summary>The first instance of <paramref name="world"/>, or null.</summary>
@@ -51,6 +52,7 @@ public sealed class TimeManager : Component
 
     public IEnumerator GetTime()
     {
+        ProbesStarted++;
         var request = WebRequest.Send("POST", url, url, "text/plain", headers, ServicesAddress.Timeout(World), maxBytes: 4096);
         yield return new WaitUntil(() => request.IsDone);
         ProbesAnswered++;

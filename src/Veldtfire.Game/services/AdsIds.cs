@@ -123,5 +123,16 @@ public sealed class AdsIds : Component
     public void HideBanner() => bannerNetwork.Hide(AdFormat.Banner);
 
     /// <summary>The main menu's reward for a finished video, by the screen switcher's reward tag; false when it pays nothing.</summary>
-    private static bool MenuReward(World world) => false;
+    private static bool MenuReward(World world)
+    {
+        var switcher = world.FindObjectOfType<Menus.UIScreensHandler>();
+        switch (switcher?.reward)
+        {
+            case "Cash": switcher.GiveCash(50); return true;
+            case "Coin": switcher.GiveCoins(10); return true;
+            default:
+                world.Log.Write($"Ads: a finished video with the reward tag \"{switcher?.reward}\" pays nothing here");
+                return false;
+        }
+    }
 }

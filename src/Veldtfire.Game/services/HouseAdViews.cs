@@ -13,10 +13,15 @@ public sealed class HouseBanner : Component
     /// <summary>True while a banner was asked for (it still hides itself where it may not show).</summary>
     public bool requested;
 
+    private Menus.UIScreensHandler? _switcher;
+
     protected override void Update()
     {
-        // Menus only, and only where the store can be opened: a banner that does nothing is not shown.
-        bool show = requested && World.Scenes.ActiveScene == Foundation.SceneNames.MainMenu && StoreLink.CanOpen(World);
+        // On the main menu's own screen only (never over another screen's controls, never in a stage), and
+        // only where the store can be opened: a banner that does nothing is not shown.
+        if (_switcher == null || _switcher.IsDestroyed)
+            _switcher = World.Scenes.ActiveScene == Foundation.SceneNames.MainMenu ? World.FindObjectOfType<Menus.UIScreensHandler>() : null;
+        bool show = requested && _switcher != null && _switcher.screenId == Menus.MenuScreens.MainMenu;
         var face = button?.GameObject;
         if (face != null && face.ActiveSelf != show)
         {

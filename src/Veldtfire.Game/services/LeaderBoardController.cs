@@ -116,7 +116,7 @@ public sealed class LeaderBoardController : Component
         achievementsPanel?.Open();
     }
 
-    // The top bar's buttons send these.
+    // The top bar's buttons send these (MessageNames.ShowLeaderboards, MessageNames.ShowAchievements).
     public void ShowLeaderboards() => show_leads();
     public void ShowAchievements() => show_ach();
 }

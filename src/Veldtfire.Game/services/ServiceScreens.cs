@@ -27,6 +27,8 @@ public static class ServiceScreens
             new GameObject(world, "GamesService").AddComponent<GamesService>();
         var canvas = Widgets.Canvas(world, "ServicesCanvas", sortOrder: 80);
         var go = canvas.GameObject;
+        // Tagged now, not when it wakes: the top bar looks for it when it is first shown, in the same build.
+        go.Tag = LeaderBoardController.ServiceTag;
         var controller = go.AddComponent<LeaderBoardController>();
         controller.leaderboardPanel = BuildLeaderboard(go);
         controller.achievementsPanel = BuildAchievements(go);

@@ -9,7 +9,7 @@ public static class StoreLink
     public const int StoreScreen = 6;
 
     /// <summary>The object of the menu's screen switcher, or null where there is none.</summary>
-    public static GameObject? Switcher(World world) => null;
+    public static GameObject? Switcher(World world) => world.FindObjectOfType<Menus.UIScreensHandler>()?.GameObject;
 
     public static bool CanOpen(World world) => Switcher(world) != null;
 

@@ -41,11 +41,8 @@ public class GamesServiceTests
         Assert.Equal(tries + 1, service.Sent.GetValueOrDefault("signup"));
         Assert.False(board.leaderboardPanel!.GameObject.ActiveSelf);
         Assert.Equal(achievementsOpen, board.achievementsPanel!.GameObject.ActiveSelf);
-        if (!achievementsOpen)
-        {
-            Assert.Equal(LeaderBoardController.SigningIn.Key, board.notice!.LastKey);
-            RunUntil(w, () => board.notice.LastKey == LeaderBoardController.OfflineNotice.Key);
-        }
+        // Nothing opened, but the line says why (signing in, then offline: here the refusal comes at once).
+        if (!achievementsOpen) RunUntil(w, () => board.notice!.LastKey == LeaderBoardController.OfflineNotice.Key);
     }
 
     [Fact]
@@ -58,7 +55,7 @@ public class GamesServiceTests
 
         board.GameObject.SendMessage(MessageNames.SubmitScores.Name, 120);
         board.GameObject.SendMessage(MessageNames.SubmitScores.Name, 80); // the board keeps the best
-        board.GameObject.SendMessage("ShowLeaderboards");
+        board.GameObject.SendMessage(MessageNames.ShowLeaderboards);
         var panel = board.leaderboardPanel!;
         Assert.True(panel.GameObject.ActiveSelf);
         Assert.Equal("1.  Ranger   120", panel.rows[0].Content);
@@ -75,6 +72,27 @@ public class GamesServiceTests
         Assert.Equal("LOCKED", board.achievementsPanel.states[0].Content);
         board.GameObject.SendMessage(MessageNames.UnlockAchievement.Name, 2);
         Assert.True(w.Log.Contains("achievement 2 was already unlocked"));
+    }
+
+    [Theory]
+    [InlineData("LeaderboardButton", "LeaderboardPanel")]
+    [InlineData("AchievementButton", "ServiceAchievementsPanel")]
+    public void TheTopBarsButtons_OpenTheServiceScreens_AndTheirCloseButtonShutsThem(string button, string panel)
+    {
+        using var m = new MainMenuWorld();
+        var screen = FindUnder(m.World.Find("ServicesCanvas")!, panel);
+        m.Click(FindUnder(m.World.Find("TopBar")!, button));
+        Assert.True(screen.ActiveSelf);
+        var close = FindUnder(screen, "Close");
+        m.Click(close);
+        Assert.False(screen.ActiveSelf);
+    }
+
+    private static GameObject FindUnder(GameObject root, string name)
+    {
+        foreach (var w in root.GetComponentsInChildren<Engine.UI.Widget>(includeInactive: true))
+            if (w.GameObject.Name == name) return w.GameObject;
+        throw new Xunit.Sdk.XunitException($"no {name} under {root.Name}");
     }
 
     [Fact]

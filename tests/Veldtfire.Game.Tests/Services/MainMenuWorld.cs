@@ -29,6 +29,7 @@ internal sealed class MainMenuWorld : IDisposable
     /// <summary>Clicks the middle of a widget's on-screen rectangle, then lets the release through.</summary>
     public void Click(GameObject widget)
     {
+        World.Step(1f / 30f); // lays out a widget that has just been shown
         var r = widget.GetComponent<Engine.UI.Widget>()!.ScreenRect;
         Input.Click(new Vector2(r.X + r.Width / 2f, Input.State.ScreenHeight - (r.Y + r.Height / 2f)));
         World.Run(2);
