@@ -187,7 +187,6 @@ public sealed class GamesService : Component
                 {
                     prefs.SetString(PlayerKey, created.PlayerId);
                     prefs.SetString(TokenKey, created.Token);
-                    if (!prefs.HasKey(LocalBoard.NameKey)) prefs.SetString(LocalBoard.NameKey, created.DisplayName);
                 });
                 World.Log.Write($"Games service: signed up as player {created.PlayerId}");
                 ok = true;

@@ -137,3 +137,32 @@ public class HouseAdsTests
         Assert.Equal(0, Ads(m.World).RewardsPaid + Ads(m.World).RewardsWithheld);
     }
 }
+
+public class MenuRewardedVideoTests
+{
+    [Theory]
+    [InlineData("Coin", false, 10, 0)]
+    [InlineData("Cash", false, 0, 50)]
+    [InlineData("Coin", true, 0, 0)]   // closed before the end: nothing
+    [InlineData("shop", false, 0, 0)]  // no such reward on this screen
+    public void AFinishedVideo_InTheMainMenu_PaysTheSwitchersReward_AndASkippedOneNothing(string tag, bool skip, int coins, int cash)
+    {
+        using var m = new MainMenuWorld();
+        var prefs = m.World.Preferences;
+        int coins0 = prefs.GetInt(PrefKeys.TotalCoins), cash0 = prefs.GetInt(PrefKeys.TotalCash);
+        var switcher = m.World.FindObjectOfType<Game.Menus.UIScreensHandler>()!;
+        switcher.GameObject.SendMessage("CallVideoRewarded", tag);
+        GameController.Of(m.World).adsManager!.GameObject.SendMessage(MessageNames.VideoRewardedVideo);
+        var video = AdsIds.Instance(m.World)!.videoView!;
+        Assert.True(video.Playing);
+        if (skip)
+        {
+            m.World.Run(30);
+            m.Click(video.Transform.Find("Close")!.GameObject);
+        }
+        else m.World.Run(6 * 30);
+
+        Assert.False(video.Playing);
+        Assert.Equal((coins0 + coins, cash0 + cash), (prefs.GetInt(PrefKeys.TotalCoins), prefs.GetInt(PrefKeys.TotalCash)));
+    }
+}
