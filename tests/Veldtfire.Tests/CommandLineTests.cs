@@ -31,6 +31,24 @@ public class CommandLineTests
         Assert.DoesNotContain("\n", e.Message);
     }
 
+    [Theory]
+    [InlineData(null, "http://127.0.0.1:5080/missions")]
+    [InlineData("http://127.0.0.1:6000/m.json", "http://127.0.0.1:6000/m.json")] // its own missions address wins
+    public void ServicesUrl_PointsTheGameAtTheServer_AndTheMissionsFollowUnlessGivenApart(string? missions, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("vf-services-").FullName;
+        try
+        {
+            var args = new List<string> { "--services-url", "http://127.0.0.1:5080/", "--data-dir", dir };
+            if (missions != null) args.AddRange(new[] { "--missions-url", missions });
+            using var world = Program.CreateWorld(CommandLine.Parse(args));
+            Assert.Equal("http://127.0.0.1:5080", Veldtfire.Game.Services.ServicesAddress.Base(world));
+            Assert.Equal("http://127.0.0.1:5080/time", Veldtfire.Game.Services.ServicesAddress.Route(world, Veldtfire.Wire.ServiceRoutes.Time));
+            Assert.Equal(expected, Veldtfire.Game.Content.URLManager.Get(world, Veldtfire.Game.Content.URLManager.GameMetaParam));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void TouchLayoutSwitch_TurnsTheTouchButtonsOnForTheRun_WithoutStoringIt()
     {

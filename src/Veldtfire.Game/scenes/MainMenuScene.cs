@@ -174,7 +174,8 @@ public static partial class MainMenuScene
         for (int i = 0; i < 3; i++)
         {
             var chip = Widgets.Picture(bar.GameObject, money[i].Name + "Chip", s.Rounded, new Rect(0, 0, 300, 70), new Color(1f, 1f, 1f, 0.1f));
-            Place(chip.Widget, 0.5f, 0.5f, (i - 1) * 330f, 0f, 300f, 70f);
+            // Left of centre: the right end of the bar holds the rate, leaderboard and achievement buttons.
+            Place(chip.Widget, 0.5f, 0.5f, (i - 1) * 310f - 230f, 0f, 300f, 70f);
             var dot = Widgets.Picture(chip.GameObject, "Icon", s.Disc, new Rect(14, 15, 40, 40), money[i].Color);
             _ = dot;
             Label(chip.GameObject, "Word", money[i].Key, money[i].Word, 26f, new Rect(64, 0, 100, 70), TextAnchor.MiddleLeft, money[i].Color, bold: true);

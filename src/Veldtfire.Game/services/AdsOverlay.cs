@@ -37,11 +37,11 @@ public static class AdsOverlay
         holder.Tag = Content.CheckInernetAvailable.BannerTag;
         var banner = holder.AddComponent<HouseBanner>();
         // The foot of the screen, below the main menu's last line.
-        var b = Widgets.Button(holder, "Banner", "", new Rect(0, 0, 900, 76), banner.Pressed, Edge);
-        b.Widget.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(900f, 76f));
-        var tag = Widgets.Label(b.GameObject, "AdTag", "AD", 24f, new Rect(8, 4, 60, 30), TextAnchor.MiddleLeft, Ink, "ads.tag");
+        var b = Widgets.Button(holder, "Banner", "", new Rect(0, 0, 900, 60), banner.Pressed, Edge);
+        b.Widget.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(900f, 60f));
+        var tag = Widgets.Label(b.GameObject, "AdTag", "AD", 22f, new Rect(8, 2, 60, 26), TextAnchor.MiddleLeft, Ink, "ads.tag");
         tag.Bold = true;
-        banner.offer = Widgets.Label(b.GameObject, "Offer", "", 32f, new Rect(70, 0, 820, 76), TextAnchor.MiddleCenter, Ink);
+        banner.offer = Widgets.Label(b.GameObject, "Offer", "", 30f, new Rect(70, 0, 820, 60), TextAnchor.MiddleCenter, Ink);
         banner.offer.Bold = true;
         banner.button = b;
         b.GameObject.SetActive(false);
