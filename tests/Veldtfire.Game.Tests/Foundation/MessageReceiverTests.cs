@@ -18,7 +18,6 @@ public class MessageReceiverTests
         ["Shoot"] = "the rig's launchers",
         ["Kill"] = "rocket projectiles",
         ["EventreceiverCB"] = "pop-up trigger zones",
-        ["ShowTutorial"] = "tutorial chain (menus)",
         ["ShowLeaderboards"] = "leaderboard (services)",
         ["ShowAchievements"] = "games-service achievements (services)",
         ["updateAchievement"] = "achievements (retention)",
