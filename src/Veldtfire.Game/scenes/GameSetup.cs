@@ -19,6 +19,10 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.LevelSelection, w => MainMenuScene.Build(w, MenuScreens.LevelSelection));
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        AreaWeapons.Register(world);
+        EnemyTemplates.Register(world);
+        VehicleTemplates.Register(world);
+        MilitaryStages.Register(world);
         PlayerRig.Register(world);
         AnimalTemplates.Register(world);
     }
