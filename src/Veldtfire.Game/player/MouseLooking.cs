@@ -37,13 +37,20 @@ public sealed class MouseLooking : Component
     /// <summary>The key that frees and recaptures the pointer.</summary>
     public KeyCode releaseCursorKey = KeyCode.Tab;
 
+    /// <summary>The field of view the look speed is set for; a narrower (scoped) view turns slower.</summary>
+    public float restFieldOfView = 48f;
+
     private GameSceneController? _stage;
+    private WeaponManager? _holder;
+    private Engine.Rendering.Camera? _view;
     private float _authoredSensitivityX;
     private bool _authoredTaken, _cursorFreed, _ownsCursor;
 
     protected override void Start()
     {
         _stage = GameController.Instance.gameSceneController;
+        _holder = GetComponentInChildren<WeaponManager>(includeInactive: true);
+        _view = GetComponentInChildren<Engine.Rendering.Camera>(includeInactive: true);
         var body = GetComponent<Rigidbody>();
         if (body != null) body.FreezeRotation = true;
         originalRotation = Transform.LocalRotation;
@@ -116,7 +123,7 @@ public sealed class MouseLooking : Component
     {
         var d = Input.MouseDelta;
         if (d == Vector2.Zero) return false;
-        float k = mouseSensitivity * settingsSensitivity;
+        float k = mouseSensitivity * settingsSensitivity * ScopedLook.Factor(_holder, _view, restFieldOfView);
         // Pointer up looks up; the touch drag keeps its own sense (dir).
         rotationX = rotationXtemp + d.X * k;
         rotationY = ClampAngle(rotationYtemp + d.Y * k, minimumY, maximumY);
@@ -159,7 +166,7 @@ public sealed class MouseLooking : Component
             processed = true;
             controllerPositionNext = point;
             var delta = controllerPositionNext - controllerPositionTemp;
-            float dt = Time.DeltaTime;
+            float dt = Time.DeltaTime * ScopedLook.Factor(_holder, _view, restFieldOfView);
             rotationX = rotationXtemp + delta.X * sensitivityX * dt;
             rotationY = rotationYtemp + dt * sensitivityY * delta.Y * dir;
             controllerPositionTemp += (controllerPositionNext - controllerPositionTemp) * 0.5f;

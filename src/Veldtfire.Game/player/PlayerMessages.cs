@@ -25,6 +25,8 @@ public static class PlayerMessages
     public static readonly Message<bool> SetChangePosition = new("setChangePosition");
     /// <summary>A launcher of the rig fires (the launchers come with the enemies).</summary>
     public static readonly Message Shoot = new("Shoot");
+    /// <summary>A player's bullet landed on a creature or a target (sent to the shooter's rig): true when it killed.</summary>
+    public static readonly Message<bool> ShotLanded = new("ShotLanded");
     /// <summary>A rocket's bullet ends its projectile.</summary>
     public static readonly Message Kill = new("Kill");
 }
