@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Platform;
 using Veldtfire.Game.Animals;
+using Veldtfire.Game.Art;
 using Veldtfire.Game.Autoplay;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Stages;
@@ -12,11 +13,16 @@ namespace Veldtfire.Bench;
 /// <summary>
 /// One simulated frame (physics, navigation, animals, projectiles, HUD; no drawing) of stage 10 of mission 1
 /// in play with every animal alive. The lions are made to wander and the clock is stretched so the stage stays
-/// in play for as long as the benchmark runs. Goal: at most 2 ms and 0 bytes allocated per frame.
+/// in play for as long as the benchmark runs. Goal: at most 2 ms and 0 bytes allocated per frame; with 200 more
+/// friendly animals wandering the plain, a mean of at most 1.5 ms a frame.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MaxColumn]
 public class StageFrameBench
 {
+    /// <summary>Zebras added to the stage's own animals, wandering the plain.</summary>
+    [Params(0, 200)]
+    public int ExtraAnimals;
+
     private World _world = null!;
     private string _dir = null!;
 
@@ -40,6 +46,15 @@ public class StageFrameBench
                 tamed = true;
             }
             if (stage.isGameStarted && i > 30 * 20) { stage.totalTime = 1e7f; break; }
+        }
+        var rng = new Random(5);
+        var zebra = _world.Resources.LoadTemplate(AnimalTemplates.Zebra)!;
+        for (int i = 0; i < ExtraAnimals; i++)
+        {
+            var at = new System.Numerics.Vector3((float)rng.NextDouble() * 300f - 150f, 0f, (float)rng.NextDouble() * 300f - 150f);
+            at.Y = Veldtfire.Game.Art.SavannaTerrain.Height(at.X, at.Z);
+            var animal = _world.Instantiate(zebra, at, System.Numerics.Quaternion.Identity);
+            animal.GetComponent<CommonAnimalModel>()?.setInitials(AnimalTemplates.DefaultMeta(AnimalKind.Zebra), at, -1);
         }
         int animals = _world.FindObjectsOfType<AnimalController>().Count;
         Console.WriteLine($"// stage 10 in play with {animals} animals, {_world.Objects.Count} objects");

@@ -60,6 +60,22 @@ public sealed class DesktopHost : IDisposable
         else world.Log.Write("No audio device: sounds are silent");
     }
 
+    /// <summary>
+    /// What a bare Raylib program does to show something: open a window, draw one frame, close. The start-up
+    /// benchmark measures the game against it.
+    /// </summary>
+    public static void OpenBareWindowAndDrawOneFrame(int width, int height)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(width, height, DesktopOptions.Title);
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(40, 40, 48, 255));
+        RL.EndDrawing();
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenBareWindowAndDrawOneFrame"/>.</summary>
+    public static void CloseBareWindow() => RL.CloseWindow();
+
     private void OpenWindow(bool msaa)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -102,11 +118,12 @@ public sealed class DesktopHost : IDisposable
             {
                 if (world.Input.CursorLocked) RL.DisableCursor(); else RL.EnableCursor();
             }
-            bool last = _options.Frames is { } n && FrameCount >= n;
+            bool last = (_options.Frames is { } n && FrameCount >= n) || (_options.StopWhen?.Invoke(world) ?? false);
             DrawFrame(world);
             if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);
             bool shotFailed = last && _options.ScreenshotPath != null && !SaveScreenshot(world, _options.ScreenshotPath);
             RL.EndDrawing();
+            if (last) _options.AfterLastFrame?.Invoke();
             if (last) return shotFailed ? 1 : 0;
         }
         return 0;

@@ -25,6 +25,12 @@ public sealed class DesktopOptions
     /// <summary>Frames per second asked of the window; 0 draws as fast as possible (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Stop after the first frame drawn while this holds (the start-up benchmark waits for the title).</summary>
+    public Func<Veldtfire.Engine.Core.World, bool>? StopWhen { get; init; }
+
+    /// <summary>Called once the last frame is on screen, before the window closes.</summary>
+    public Action? AfterLastFrame { get; init; }
+
     /// <summary>Fixed frame time fed to the world instead of the measured one (repeatable screenshots); null measures.</summary>
     public float? FixedFrameSeconds { get; init; }
 }

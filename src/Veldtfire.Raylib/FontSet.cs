@@ -6,7 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace Veldtfire.Raylib;
 
 /// <summary>
-/// The game's fonts, each loaded with only the glyphs the texts use: DejaVu Sans for Latin, Cyrillic and
+/// The game's fonts, each loaded at one base size (64 px, the largest text on a 1080p screen; smaller sizes come
+/// from its mipmaps) with only the glyphs the texts use: DejaVu Sans for Latin, Cyrillic and
 /// symbols, Droid Sans Fallback for Chinese and Japanese, NanumSquare for Hangul. Each glyph is drawn from the
 /// font that covers its script. When the game's texts bring new characters the affected fonts are reloaded.
 /// </summary>
@@ -43,9 +44,10 @@ internal sealed unsafe class FontSet : IDisposable
         var all = glyphs.ToArray();
         var lists = new List<int>[4];
         for (int i = 0; i < 4; i++) lists[i] = new List<int>();
-        // Latin fonts always carry Latin-1, Latin Extended-A, Cyrillic and the punctuation and shapes the menus use.
-        for (int c = 32; c < 0x180; c++) { lists[Latin].Add(c); }
-        for (int c = 0x400; c < 0x460; c++) lists[Latin].Add(c);
+        // Latin fonts always carry printable ASCII and the punctuation and shapes the menus use; anything else the
+        // texts bring (accents, Cyrillic) is added when they first show it. Rasterising only what is needed keeps
+        // the atlases small, which is most of the start-up cost of fonts.
+        for (int c = 32; c < 127; c++) lists[Latin].Add(c);
         foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713 }) lists[Latin].Add(c);
         foreach (var cp in all) lists[SlotFor(cp)].Add(cp);
         lists[Bold].AddRange(lists[Latin]);

@@ -25,6 +25,10 @@ public sealed class CommandLine
     public bool TouchLayout { get; private set; }
     /// <summary>Seconds each renderer runs in the drawing benchmark, or null.</summary>
     public int? BenchRender { get; private set; }
+    /// <summary>Rounds of the start-up benchmark, or null.</summary>
+    public int? BenchStartup { get; private set; }
+    /// <summary>One timed start of the start-up benchmark ("bare" or "title"); set only by the benchmark itself.</summary>
+    public string? StartupChild { get; private set; }
     /// <summary>Graphics quality asked for ("low", "high"), stored as the player's choice; null keeps it.</summary>
     public string? Quality { get; private set; }
     /// <summary>Anti-aliasing asked for, stored as the player's choice; null keeps it.</summary>
@@ -64,6 +68,7 @@ public sealed class CommandLine
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
           --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib);
                                  with --screenshot, a picture of the stage before timing
+          --bench-startup N      time start-up to the title against a bare Raylib window, N rounds
           --help                 show this help
           --version              print the version
         """;
@@ -117,6 +122,15 @@ public sealed class CommandLine
                 case "--verbose": c.Verbose = true; break;
                 case "--touch-layout": c.TouchLayout = true; break;
                 case "--bench-render": c.BenchRender = Int(1); break;
+                case "--bench-startup": c.BenchStartup = Int(1); break;
+                case "--startup-child":
+                    c.StartupChild = Value() switch
+                    {
+                        "bare" => "bare",
+                        "title" => "title",
+                        var k => throw new UsageException($"option --startup-child takes bare or title, not '{k}'"),
+                    };
+                    break;
                 case "--quality":
                     c.Quality = Value() switch
                     {

@@ -26,6 +26,8 @@ public static class Program
             if (cl.Command.Count > 0) return Commands.Run(cl);
             if (cl.Screenshot != null) CheckScreenshotTarget(cl.Screenshot);
             if (cl.BenchRender != null) return BenchRender.Run(cl);
+            if (cl.BenchStartup != null) return BenchStartup.Run(cl);
+            if (cl.StartupChild != null) return BenchStartup.RunChild(cl);
             if (cl.Autoplay != null) return Autoplay.Run(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindowed(cl);
         }
@@ -105,7 +107,7 @@ public static class Program
     /// Opens the window and runs <paramref name="world"/> in it. <paramref name="start"/>, when given, loads the
     /// first scene itself (after the window took over the input), instead of the command line's scene.
     /// </summary>
-    internal static int RunWindowed(CommandLine cl, World world, Action<World>? start)
+    internal static int RunWindowed(CommandLine cl, World world, Action<World>? start, Func<World, bool>? stopWhen = null, Action? afterLastFrame = null)
     {
         using var _ = world;
         StoreGraphicsChoice(cl, world);
@@ -123,6 +125,8 @@ public static class Program
             FontsDirectory = Path.Combine(assets, "fonts"),
             // A screenshot run steps by whole frames of game time, so the picture is the same on every machine.
             FixedFrameSeconds = cl.Frames != null && cl.Screenshot != null ? 1f / 30f : null,
+            StopWhen = stopWhen,
+            AfterLastFrame = afterLastFrame,
         };
         if (cl.BenchRender is { } seconds)
             return RenderBenchmark.Run(world, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);

@@ -16,6 +16,9 @@ public class CommandLineTests
     [InlineData("--autoplay-plan idle", "--autoplay-plan does nothing without --autoplay")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--quality ultra", "--quality takes low or high")]
+    [InlineData("--anti-aliasing yes", "--anti-aliasing takes on or off")]
+    [InlineData("--bench-render 5 --headless", "--bench-render needs a window")]
     [InlineData("missions check f.json --frames 3", "--frames does nothing with the 'missions' command")]
     [InlineData("prefs --autoplay 1:1", "--autoplay does nothing with the 'prefs' command")]
     public void BadOptions_AreRefusedWithOneClearLine(string args, string expected)
@@ -23,6 +26,21 @@ public class CommandLineTests
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void TouchLayoutSwitch_TurnsTheTouchButtonsOnForTheRun_WithoutStoringIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("vf-touch-").FullName;
+        try
+        {
+            using var world = Program.CreateWorld(CommandLine.Parse(new[] { "--touch-layout", "--data-dir", dir }));
+            Assert.True(Veldtfire.Game.Hud.HudLayout.TouchLayoutOn(world));
+            Assert.False(world.Preferences.HasKey(Veldtfire.Game.Hud.HudLayout.TouchLayoutPref));
+            using var plain = Program.CreateWorld(CommandLine.Parse(new[] { "--data-dir", dir }));
+            Assert.False(Veldtfire.Game.Hud.HudLayout.TouchLayoutOn(plain));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

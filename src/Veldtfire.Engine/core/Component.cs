@@ -127,6 +127,10 @@ public abstract partial class Component
     public void BroadcastMessage(Message message) => GameObject.BroadcastMessage(message);
     /// <summary>See <see cref="GameObject.BroadcastMessage{T}(Message{T}, T)"/>.</summary>
     public void BroadcastMessage<T>(Message<T> message, T argument) => GameObject.BroadcastMessage(message, argument);
+    /// <summary>See <see cref="GameObject.SendMessageUpwards(Message)"/>.</summary>
+    public void SendMessageUpwards(Message message) => GameObject.SendMessageUpwards(message);
+    /// <summary>See <see cref="GameObject.SendMessageUpwards{T}(Message{T}, T)"/>.</summary>
+    public void SendMessageUpwards<T>(Message<T> message, T argument) => GameObject.SendMessageUpwards(message, argument);
     /// <summary>True when the object's tag equals <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 

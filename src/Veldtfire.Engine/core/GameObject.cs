@@ -217,6 +217,9 @@ public sealed class GameObject
     /// <summary>Sends a declared message with its argument to this object and every active object below it.</summary>
     public void BroadcastMessage<T>(Message<T> message, T argument) => BroadcastMessage(message.Name, argument);
 
+    /// <summary>Sends a declared message without an argument to this object and each of its ancestors.</summary>
+    public void SendMessageUpwards(Message message) => SendMessageUpwards(message.Name);
+
     /// <summary>Sends a declared message with its argument to this object and each of its ancestors.</summary>
     public void SendMessageUpwards<T>(Message<T> message, T argument) => SendMessageUpwards(message.Name, argument);
 

@@ -20,9 +20,6 @@ public readonly record struct Message(string Name)
 /// <param name="Name">The receiving method's name.</param>
 public readonly record struct Message<T>(string Name)
 {
-    /// <summary>The argument type the receivers take.</summary>
-    public Type ArgumentType => typeof(T);
-
     /// <inheritdoc/>
     public override string ToString() => Name;
 }

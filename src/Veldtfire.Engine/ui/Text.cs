@@ -5,7 +5,8 @@ namespace Veldtfire.Engine.UI;
 /// <summary>
 /// A text in a widget's rectangle: content, size in reference pixels, colour, alignment and optional word
 /// wrap. With a <see cref="PhraseKey"/> the text shows the current language's phrase for that key (when the
-/// phrase source knows it), so a language switch changes every such text at once.
+/// phrase source knows it), so a language switch changes every such text at once; a phrase with placeholders
+/// ({0}, {1}) is filled with <see cref="PhraseArgs"/>.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -39,19 +40,53 @@ public sealed class Text : Graphic
     public bool Shadow { get; set; }
 
     /// <summary>Key into the phrase tables; null shows <see cref="Content"/> as it is.</summary>
-    public string? PhraseKey { get; set; }
+    public string? PhraseKey
+    {
+        get => _phraseKey;
+        set { _phraseKey = value; _args = null; _pattern = null; }
+    }
 
-    /// <summary>What is shown now: the phrase for <see cref="PhraseKey"/>, else <see cref="Content"/>.</summary>
+    /// <summary>The values of the phrase's placeholders, or null when it has none.</summary>
+    public IReadOnlyList<object?>? PhraseArgs => _args;
+
+    /// <summary>
+    /// Shows the phrase for <paramref name="key"/> with its placeholders filled from <paramref name="args"/>;
+    /// <paramref name="fallback"/> (the text already filled in) shows while the key is unknown, or when a phrase's
+    /// placeholders do not fit the values.
+    /// </summary>
+    public void SetPhrase(string key, string fallback, params object?[] args)
+    {
+        PhraseKey = key;
+        Content = fallback;
+        _args = args.Length == 0 ? null : args;
+    }
+
+    /// <summary>What is shown now: the phrase for <see cref="PhraseKey"/> (filled in), else <see cref="Content"/>.</summary>
     public string Shown
     {
         get
         {
-            if (PhraseKey == null) return _content;
-            var lookup = World.UI.Phrases;
-            var phrase = lookup?.Invoke(PhraseKey);
-            return phrase ?? _content;
+            if (_phraseKey == null) return _content;
+            var phrase = World.UI.Phrases?.Invoke(_phraseKey);
+            if (phrase == null) return _content;
+            if (_args == null) return phrase;
+            // Filled in once per phrase (the lookup hands back the same string until the language changes).
+            if (!ReferenceEquals(phrase, _pattern))
+            {
+                _pattern = phrase;
+                try { _filled = string.Format(System.Globalization.CultureInfo.InvariantCulture, phrase, _args); }
+                catch (FormatException)
+                {
+                    World.Log.Error($"Phrase \"{_phraseKey}\" does not fit its {_args.Length} value(s); showing \"{_content}\"");
+                    _filled = _content;
+                }
+            }
+            return _filled!;
         }
     }
+
+    private string? _phraseKey, _pattern, _filled;
+    private object?[]? _args;
 
     protected internal override void Awake()
     {

@@ -43,7 +43,9 @@ public sealed partial class AnimalController
                 // next frame it attacks. Committing it while idle left it resting beside the player for good.
                 if (animalState == AnimalState.attacking) isfollowingPlayer = true;
                 // It faces the player itself, not the offset point it ran to, so the bite is aimed at the camera.
-                if (animalState != AnimalState.dead) FaceFlat(PlayerTransform()?.Position ?? playerPos);
+                var player = PlayerTransform()?.Position ?? playerPos;
+                if (animalState == AnimalState.attacking) StalkIn(player);
+                if (animalState != AnimalState.dead) FaceFlat(player);
             }
         }
 
@@ -57,6 +59,21 @@ public sealed partial class AnimalController
             PlayAt(attackSound, 1f, HuntSoundReach);
             FaceFlat(PlayerTransform()?.Position ?? playerPos);
         }
+    }
+
+    // Inside its bite range the lion does not stand off: it creeps in, crouched, to within a pounce of the
+    // player, so its bites land from close by. The range and the timing of the bites are unchanged.
+    private void StalkIn(System.Numerics.Vector3 player)
+    {
+        var from = Transform.Position - player;
+        from.Y = 0f;
+        float d = from.Length();
+        if (d <= StrikeDistance + 0.25f || d < 1e-3f)
+        {
+            if (agent != null && agent.Enabled) agent.Stop();
+            return;
+        }
+        MoveTo(player + from / d * StrikeDistance, StalkSpeed);
     }
 
     // The player hears and sees a hunt begin before its first bite: a roar, and the HUD marks the lion.

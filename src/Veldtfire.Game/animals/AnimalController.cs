@@ -21,6 +21,8 @@ public sealed partial class AnimalController : CommonAnimalModel
     internal const float BiteInterval = 3.5f;
     /// <summary>Seconds between a hunt's announcement (roar and marker) and the earliest bite.</summary>
     internal const float HuntWarning = 2f;
+    /// <summary>How close a biting animal creeps to the player, and how fast (units, units a second).</summary>
+    internal const float StrikeDistance = 5f, StalkSpeed = 2.2f;
     internal const float PreyQuiet = 13f;
     internal const float PreySearchDistance = 180f;
     internal const float PreyCatchDistance = 9f;

@@ -112,7 +112,7 @@ public static class AnimalsClips
     }
 
     /// <summary>How far the body sinks in the attack crouch, as a share of the hip height.</summary>
-    public const float CrouchDepth = 0.28f;
+    public const float CrouchDepth = 0.34f;
 
     private static AnimationClip AttackClip(AnimalLook a)
     {
@@ -141,11 +141,11 @@ public static class AnimalsClips
         // at the top of the leap, then back into the crouch.
         var bodyPos = Keyframes.Smooth((0f, new Vector3(0f, -low, 0f)), (0.18f, new Vector3(0f, -low * 1.15f, -lunge * 0.1f)),
             (0.42f, new Vector3(0f, a.HipHeight * 0.1f, lunge)), (0.6f, new Vector3(0f, 0f, lunge * 0.8f)), (0.9f, new Vector3(0f, -low, 0f)));
-        var body = Keyframes.Smooth((0f, new Vector3(6f, 0f, 0f)), (0.18f, new Vector3(10f, 0f, 0f)), (0.42f, new Vector3(-22f, 0f, 0f)),
-            (0.6f, new Vector3(4f, 0f, 0f)), (0.9f, new Vector3(6f, 0f, 0f)));
-        var swipe = Keyframes.Smooth((0f, new Vector3(-22f, 0f, 0f)), (0.3f, new Vector3(-95f, 0f, -25f)), (0.5f, new Vector3(-40f, 0f, 35f)),
+        var body = Keyframes.Smooth((0f, new Vector3(6f, 0f, 0f)), (0.18f, new Vector3(10f, 0f, 0f)), (0.42f, new Vector3(-12f, 0f, 0f)),
+            (0.6f, new Vector3(6f, 0f, 0f)), (0.9f, new Vector3(6f, 0f, 0f)));
+        var swipe = Keyframes.Smooth((0f, new Vector3(-22f, 0f, 0f)), (0.3f, new Vector3(-75f, 0f, -25f)), (0.5f, new Vector3(-35f, 0f, 35f)),
             (0.9f, new Vector3(-22f, 0f, 0f)));
-        var other = Keyframes.Smooth((0f, new Vector3(-28f, 0f, 0f)), (0.35f, new Vector3(-75f, 0f, 0f)), (0.9f, new Vector3(-28f, 0f, 0f)));
+        var other = Keyframes.Smooth((0f, new Vector3(-28f, 0f, 0f)), (0.35f, new Vector3(-55f, 0f, 0f)), (0.9f, new Vector3(-28f, 0f, 0f)));
         var hind = Keyframes.Smooth((0f, new Vector3(34f, 0f, 0f)), (0.2f, new Vector3(44f, 0f, 0f)), (0.42f, new Vector3(-30f, 0f, 0f)),
             (0.9f, new Vector3(34f, 0f, 0f)));
         var head = Keyframes.Smooth((0f, new Vector3(-22f, 0f, 0f)), (0.35f, new Vector3(-35f, 0f, 0f)), (0.5f, new Vector3(18f, 0f, 0f)),

@@ -14,7 +14,7 @@ public static class HurtPictures
     public static Texture RedVignette(float strength = 1f, int width = 192, int height = 108)
     {
         var t = new Texture("hurtVignette", width, height);
-        float reach = 0.45f + 0.35f * Math.Clamp(strength, 0f, 1f);
+        float reach = 0.25f + 0.25f * Math.Clamp(strength, 0f, 1f);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -22,8 +22,8 @@ public static class HurtPictures
                 // A rounded rectangle distance, so the corners are heaviest and the sides still show.
                 float r = MathF.Pow(MathF.Pow(MathF.Abs(dx), 4f) + MathF.Pow(MathF.Abs(dy), 4f), 0.25f);
                 float a = Math.Clamp((r - (1f - reach)) / reach, 0f, 1f);
-                a = a * a * (3f - 2f * a);
-                t.SetPixel(x, y, new Color(0.55f + 0.2f * a, 0.02f, 0.01f, 0.85f * a));
+                a *= a;
+                t.SetPixel(x, y, new Color(0.55f + 0.2f * a, 0.02f, 0.01f, 0.75f * a));
             }
         t.MarkChanged();
         return t;

@@ -86,7 +86,19 @@ public static class SavannaProps
                 float tilt = 0.15f + rng.Value * 0.35f;
                 float h = (0.5f + rng.Value * 0.6f) * scale;
                 var m = Matrix4x4.CreateRotationZ(tilt) * Matrix4x4.CreateRotationY(yaw) * At(new Vector3(lx, y, lz));
-                b.AddCylinder(0.06f * scale, 0f, h, col, 3, caps: false, transform: m, topColor: tipCol);
+                // One triangle a blade (the material is double-sided): a third of a cone's vertices, and grass
+                // is most of the savanna's vertices.
+                float w = 0.06f * scale;
+                var left = Vector3.Transform(new Vector3(-w, 0f, 0f), m);
+                var right = Vector3.Transform(new Vector3(w, 0f, 0f), m);
+                var tip = Vector3.Transform(new Vector3(0f, h, 0f), m);
+                var n = Vector3.Cross(right - left, tip - left);
+                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitZ;
+                if (n.Y < 0f) n = -n;
+                // Lit mostly like the ground it grows from, so thin blades do not turn black against the light.
+                n = Vector3.Normalize(n * 0.5f + Vector3.UnitY * 0.5f);
+                int i0 = b.AddVertex(left, n, col), i1 = b.AddVertex(right, n, col), i2 = b.AddVertex(tip, n, tipCol);
+                b.AddTriangle(i0, i1, i2);
             }
         }
         return b.ToMesh("GrassPatch");

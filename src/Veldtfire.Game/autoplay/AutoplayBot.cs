@@ -23,6 +23,16 @@ public sealed class AutoplayBot : IInputSource
     private const float AssumedBulletSpeed = 500f;
     /// <summary>Beyond this distance the bot prefers a rifle and its scope.</summary>
     private const float RifleDistance = 45f;
+    /// <summary>Farthest shot taken with the pistol, in metres: a player does not empty it at a speck on the horizon.</summary>
+    private const float PistolRange = 80f;
+    /// <summary>Farthest shot taken through a rifle's scope, in metres.</summary>
+    private const float RifleRange = 150f;
+    /// <summary>Frames from picking a new target to the first shot at it: the time a player needs to find it and settle.</summary>
+    private const int ReactionFrames = 12;
+    /// <summary>Room a friendly animal must leave beside the line of fire, in metres, besides the gun's spread.</summary>
+    private const float BystanderClearance = 2f;
+    /// <summary>The slowest bullet of the rack, metres a second: the longest a friend has to step into the line.</summary>
+    private const float SlowestBulletSpeed = 450f;
 
     private readonly World _world;
     private readonly AutoplayPlan _plan;
@@ -34,6 +44,7 @@ public sealed class AutoplayBot : IInputSource
     private int _frame;
     private int _briefingPressedAt = -100, _lastFireFrame = -100, _lastGunChange = -1000, _lastMove = -1000, _lastZoom = -1000;
     private int _occludedFrames;
+    private int _targetPickedAt = -100;
     private AnimalController? _target;
     private Vector3 _targetLast;
     private Vector3 _targetVelocity;
@@ -61,6 +72,8 @@ public sealed class AutoplayBot : IInputSource
     {
         _frame++;
         _device?.Sample(frame);
+        // The bot's pointer is the only one: a window's own relative motion would replace the bot's movement.
+        frame.MouseMotion = null;
         Array.Clear(frame.Keys);
         Array.Clear(frame.MouseButtons);
         frame.Fingers.Clear();
@@ -114,7 +127,7 @@ public sealed class AutoplayBot : IInputSource
         float tolerance = MathF.Max(0.15f, MathF.Atan2(0.35f, distance) * MathUtil.Rad2Deg);
         bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
 
-        ChooseGun(frame, stage, distance, onTarget);
+        bool holdingPistol = ChooseGun(frame, stage, distance, onTarget);
         var blocker = LineOfFire(cam.Position, aimPoint);
         if (blocker == Blocker.Scenery) _occludedFrames++; else _occludedFrames = 0;
         if (_occludedFrames > 45 && _frame - _lastMove > 120)
@@ -124,8 +137,10 @@ public sealed class AutoplayBot : IInputSource
             _occludedFrames = 0;
         }
 
-        // A click per shot; the gun's own fire rate decides when the next one counts.
-        if (onTarget && blocker == Blocker.Clear && _frame - _lastFireFrame >= 2)
+        // A click per shot; the gun's own fire rate decides when the next one counts. A shot waits until the
+        // target is settled in the sights and within the reach of the gun in hand.
+        bool inReach = distance <= (holdingPistol ? PistolRange : RifleRange);
+        if (onTarget && inReach && blocker == Blocker.Clear && _frame - _targetPickedAt >= ReactionFrames && _frame - _lastFireFrame >= 2)
         {
             frame.MouseButtons[0] = true;
             _lastFireFrame = _frame;
@@ -133,17 +148,20 @@ public sealed class AutoplayBot : IInputSource
         }
     }
 
-    private void ChooseGun(InputFrame frame, GameSceneController stage, float distance, bool onTarget)
+    /// <returns>True while the pistol is in hand.</returns>
+    private bool ChooseGun(InputFrame frame, GameSceneController stage, float distance, bool onTarget)
     {
         var rifle = stage.Weapons.Length > 1 ? stage.Weapons[1] : null;
         var rifleX = stage.Weapons.Length > 2 ? stage.Weapons[2] : null;
         var pistol = stage.Weapons.Length > 0 ? stage.Weapons[0] : null;
         bool holdingPistol = pistol != null && pistol.ActiveInHierarchy;
         bool holdingRifle = (rifle != null && rifle.ActiveInHierarchy) || (rifleX != null && rifleX.ActiveInHierarchy);
-        bool wantRifle = distance > RifleDistance;
+        // A rifle with no round left, in the clip or in reserve, is no use: the pistol it is.
+        bool rifleDry = Dry(rifle) && (rifleX == null || Dry(rifleX));
+        bool wantRifle = distance > RifleDistance && !rifleDry;
 
         // Change gun (Q) when the one in hand does not suit the distance; with one gun nothing changes.
-        if (_frame - _lastGunChange > 90 && ((wantRifle && holdingPistol) || (!wantRifle && holdingRifle && distance < 20f)))
+        if (_frame - _lastGunChange > 90 && ((wantRifle && holdingPistol) || (!wantRifle && holdingRifle && (distance < 20f || rifleDry))))
         {
             frame.SetKey(KeyCode.Q, true);
             _lastGunChange = _frame;
@@ -156,7 +174,11 @@ public sealed class AutoplayBot : IInputSource
             frame.MouseButtons[1] = true;
             _lastZoom = _frame;
         }
+        return holdingPistol;
     }
+
+    private static bool Dry(GameObject? gun) =>
+        gun?.GetComponent<Player.WeaponScript>() is not { } w || (w.machineGun.bulletsLeft <= 0 && w.machineGun.clips <= 0);
 
     private void Hold() => _lastCommand = Vector2.Zero;
 
@@ -185,6 +207,7 @@ public sealed class AutoplayBot : IInputSource
         if (best != _target)
         {
             _target = best;
+            _targetPickedAt = _frame;
             _targetVelocity = Vector3.Zero;
             if (best != null) _targetLast = AimPoint(best);
             return;
@@ -225,7 +248,31 @@ public sealed class AutoplayBot : IInputSource
         var d = point - eye;
         float len = d.Length();
         if (len < 1f) return Blocker.Clear;
-        var hits = Engine.Physics.Physics.RaycastAll(eye, d / len, len + 0.5f);
+        var seen = ByRay(eye, d / len, len);
+        if (seen != Blocker.Clear) return seen;
+        // The gun does not shoot along a thread: a friend close beside the line the gun points along, or running
+        // into it while the bullet flies, may take the shot (its head reaches well beyond the middle of its body).
+        var aim = _world.Rendering.MainCamera?.Transform.Forward ?? d / len;
+        foreach (var a in _world.FindObjectsOfType<AnimalController>())
+        {
+            if (a == _target || Wanted(a) || a.animalState == CommonAnimalModel.AnimalState.dead) continue;
+            var now = AimPoint(a);
+            var velocity = a.agent != null && a.agent.Enabled ? a.agent.Velocity : Vector3.Zero;
+            float flight = Vector3.Distance(eye, now) / SlowestBulletSpeed;
+            for (int k = 0; k <= 2; k++)
+            {
+                var then = now + velocity * (flight * k / 2f);
+                if (NearLine(eye, d / len, len, then) || NearLine(eye, aim, len, then)) return Blocker.Bystander;
+            }
+        }
+        return Blocker.Clear;
+    }
+
+    // The first thing the ray meets on the way to the target, nearest first.
+    private Blocker ByRay(Vector3 eye, Vector3 direction, float len)
+    {
+        var hits = Engine.Physics.Physics.RaycastAll(eye, direction, len + 0.5f);
+        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var hit in hits)
         {
             if (hit.GameObject.GetComponentInParent<Player.AllGameControllers>() != null) continue;
@@ -236,6 +283,14 @@ public sealed class AutoplayBot : IInputSource
             return Wanted(animal) ? Blocker.Clear : Blocker.Bystander;
         }
         return Blocker.Clear;
+    }
+
+    private static bool NearLine(Vector3 eye, Vector3 direction, float length, Vector3 point)
+    {
+        var at = point - eye;
+        float along = Vector3.Dot(at, direction);
+        if (along < 0f || along > length + 3f) return false;
+        return (at - direction * along).Length() < BystanderClearance + along * 0.01f;
     }
 
     // Works out from the last command and the view's answer how many degrees one pixel turns the view.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Localization;
 using Veldtfire.Game.Player;
 
 namespace Veldtfire.Game.Hud;
@@ -19,6 +20,7 @@ public sealed class GunReadout : Component
     public const string ScopeDownText = "Reloading: scope down";
     public const string InHandKey = "hud.notice.inHand";
     public const string InHandText = "In hand";
+    internal static readonly Phrase NoScopePhrase = new(NoScopeKey, NoScopeText), ScopeDownPhrase = new(ScopeDownKey, ScopeDownText), InHandPhrase = new(InHandKey, InHandText);
 
     public Text? gunName, ammo, reloading, zoomHint;
     public HudNotice? notice;

@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Hud;
 
@@ -67,7 +68,7 @@ public sealed class HudKeyboard : Component
         if (input.GetKeyDown(HudKeys.Crouch) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
         if (input.GetKeyDown(HudKeys.BuyAmmo) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
         if (input.GetKeyDown(HudKeys.Medkit)) ui.ButtonClicks(HudCommands.MediPackTapped);
-        if (input.GetKeyDown(HudKeys.Armour) && Shown(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(HudKeys.Armour) && Offered(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
         if (input.GetKeyDown(HudKeys.Grenade)) ui.ButtonClicks(HudCommands.GernadeFired);
         if (input.GetKeyDown(HudKeys.Rocket)) ui.RocketFiredFormLimited();
         if (input.GetKeyDown(HudKeys.AirStrike)) ui.ButtonClicks(HudCommands.AirStrike);
@@ -83,6 +84,9 @@ public sealed class HudKeyboard : Component
 
     private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
 
+    // The control is on offer even while the touch buttons it sits among are hidden (the desktop layout).
+    private static bool Offered(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveSelf;
+
     private static bool ControlsShown(UIController ui)
     {
         foreach (var set in ui.allControllersUI) if (Shown(set)) return !Shown(ui.pauseUI) && !Shown(ui.storeUI) && !Shown(ui.storePopUpUI);
@@ -97,6 +101,11 @@ public sealed class InStageStoreView : Component
     public Text?[] stockLabels = new Text?[3];
     public Text?[] priceLabels = new Text?[3];
 
+    private static readonly Phrase NotEnoughCoins = new("store.notEnoughCoins", "Not enough coins  ({0})");
+    private static readonly Phrase Coins = new("store.coins", "Coins: {0}");
+    private static readonly Phrase Stock = new("store.stock", "You have {0}");
+    private static readonly Phrase Price = new("store.price", "{0} coins");
+
     private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager;
 
     protected override void OnEnable() => Refresh();
@@ -109,7 +118,7 @@ public sealed class InStageStoreView : Component
         int price = item switch { 0 => w.mediPackCoinPrice[0], 1 => w.missilePackCoinPrice[0], _ => w.airStrikePackCoinPrice[0] };
         if (w.GetTotalCoinsCount() < price)
         {
-            if (coinsLabel != null) coinsLabel.Content = "Not enough coins  (" + w.GetTotalCoinsCount() + ")";
+            coinsLabel?.ShowFormat(NotEnoughCoins, w.GetTotalCoinsCount());
             return;
         }
         w.Batch(() =>
@@ -127,13 +136,13 @@ public sealed class InStageStoreView : Component
     {
         var w = Wallet;
         if (w == null) return;
-        if (coinsLabel != null) coinsLabel.Content = "Coins: " + w.GetTotalCoinsCount();
+        coinsLabel?.ShowFormat(Coins, w.GetTotalCoinsCount());
         int[] stock = { w.GetMediPackCount(), w.GetMissileCount(), w.GetAirStrikeCount() };
         int[] price = { w.mediPackCoinPrice[0], w.missilePackCoinPrice[0], w.airStrikePackCoinPrice[0] };
         for (int i = 0; i < 3; i++)
         {
-            if (stockLabels[i] is { } s) s.Content = "You have " + stock[i];
-            if (priceLabels[i] is { } p) p.Content = price[i] + " coins";
+            stockLabels[i]?.ShowFormat(Stock, stock[i]);
+            priceLabels[i]?.ShowFormat(Price, price[i]);
         }
     }
 }

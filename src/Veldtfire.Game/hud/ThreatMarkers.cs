@@ -17,6 +17,8 @@ public sealed class ThreatMarkers : Component
     public const string LionText = "LION";
 
     private const string UntaggedTag = "Untagged";
+    // Metres above the animal's feet the marker points at, and the distance inside which none is drawn over it.
+    private const float MarkerHeight = 1.3f, CloseDistance = 10f;
 
     public float biteMarkerSeconds = 1.6f;
     public float announceSeconds = 3f;
@@ -62,7 +64,7 @@ public sealed class ThreatMarkers : Component
         var cam = Camera.Main;
         var centre = new Vector2(w / 2f, h / 2f);
         if (cam == null) return (centre, false);
-        var p = cam.WorldToScreenPoint(world + Vector3.UnitY * 1.6f);
+        var p = cam.WorldToScreenPoint(world + Vector3.UnitY * MarkerHeight);
         var s = new Vector2(p.X, h - p.Y);
         float margin = 48f;
         if (p.Z > 0f && s.X >= margin && s.X <= w - margin && s.Y >= margin && s.Y <= h - margin) return (s, true);
@@ -110,6 +112,8 @@ public sealed class ThreatMarkers : Component
         foreach (var (lion, since) in _hunters)
         {
             var (pt, inView) = Place(lion.Position);
+            // Close by and in view, the lion is its own marker.
+            if (inView && Camera.Main is { } cam && Vector3.Distance(cam.Transform.Position, lion.Position) < CloseDistance) continue;
             float age = now - since;
             float pulse = age < announceSeconds ? 1f + 0.25f * MathF.Sin(age * 12f) : 1f;
             float size = 26f * k * pulse;

@@ -1,20 +1,16 @@
 using Veldtfire.Engine.Core;
-using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
 
 namespace Veldtfire.Game.Hud;
 
 // The area weapons (grenade, rocket, air strike) work only where their effect exists in the stage: the
 // grenade thrower on the player's arms, a missile launcher on the current rig, the rig's strike effect. A
-// control whose effect is missing neither acts nor spends: its button is dimmed and cannot be pressed, its
-// key does nothing, and the count it shows stays as it is.
+// control whose effect is missing neither acts nor spends: its button is hidden (and with it the desktop
+// item that follows it), its key does nothing, and the stock it would spend stays as it is.
 public sealed partial class UIController
 {
-    /// <summary>The grenade, rocket and air-strike buttons, dimmed while their effect does not exist.</summary>
+    /// <summary>The grenade, rocket and air-strike buttons, hidden while their effect does not exist.</summary>
     public GameObject? gernadeButton, rocketButton, airStrikeButton;
-
-    /// <summary>Opacity of a control whose effect is not in the stage.</summary>
-    public const float UnavailableAlpha = 0.35f;
 
     /// <summary>The player's arms carry the grenade thrower.</summary>
     public bool CanThrowGrenade => playerAnimator is { IsDestroyed: false };
@@ -27,7 +23,7 @@ public sealed partial class UIController
     /// <summary>The stage's air strike has the rig's strike effect to switch on.</summary>
     public bool CanCallAirStrike => GameController.Of(World).airStrikeController is { IsDestroyed: false } strike && strike.HasStrikeEffect;
 
-    /// <summary>Dims and locks each area-weapon button whose effect is missing (and restores it once it exists).</summary>
+    /// <summary>Hides each area-weapon button whose effect is missing (and shows it again once it exists).</summary>
     public void ShowAreaWeaponControls()
     {
         Availability(gernadeButton, CanThrowGrenade);
@@ -37,9 +33,6 @@ public sealed partial class UIController
 
     private static void Availability(GameObject? control, bool available)
     {
-        if (control == null || control.IsDestroyed) return;
-        if (control.GetComponent<Button>() is { } button) button.Interactable = available;
-        var group = control.GetComponent<WidgetGroup>() ?? control.AddComponent<WidgetGroup>();
-        group.Alpha = available ? 1f : UnavailableAlpha;
+        if (control != null && !control.IsDestroyed && control.ActiveSelf != available) control.SetActive(available);
     }
 }

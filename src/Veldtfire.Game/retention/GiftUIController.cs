@@ -2,6 +2,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Retention;
 
@@ -41,7 +42,7 @@ public sealed class GiftUIController : Component
                 break;
             case 5:
                 int n = World.Random.Range(1, 4);
-                SetText(RetentionTexts.GiftGrenades(n));
+                text?.ShowFormat(RetentionTexts.GiftGrenades, n);
                 wallet?.GiveGernades(n);
                 break;
             case 7:
@@ -67,8 +68,5 @@ public sealed class GiftUIController : Component
 
     protected override void OnDisable() => defaultId = 0;
 
-    private void SetText(string msg)
-    {
-        if (text != null) text.Content = msg;
-    }
+    private void SetText(Phrase msg) => text?.Show(msg);
 }

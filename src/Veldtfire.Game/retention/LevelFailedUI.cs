@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 using Veldtfire.Game.Menus;
 using Veldtfire.Game.Stages;
 
@@ -24,13 +25,14 @@ public sealed class LevelFailedUI : BaseUI
     public void setFailedStringAccordingToMode()
     {
         var stage = GameController.Of(World).gameSceneController;
-        string text = stage?.currentLevelMeta?.getRandomfailedString() ?? StageMessages.NullText;
-        text = FailedText(stage?.gameOverMode ?? 0) ?? text;
-        if (failedString != null) failedString.Content = text;
+        if (failedString == null) return;
+        if (FailedText(stage?.gameOverMode ?? 0) is { } cause) { failedString.Show(cause); return; }
+        failedString.PhraseKey = null; // the stage's own text, from the missions file
+        failedString.Content = stage?.currentLevelMeta?.getRandomfailedString() ?? StageMessages.NullText;
     }
 
     /// <summary>The text of a loss mode, or null for a mode without one.</summary>
-    public static string? FailedText(int mode) => mode switch
+    public static Phrase? FailedText(int mode) => mode switch
     {
         1 => RetentionTexts.FailedHealth,
         2 => RetentionTexts.FailedTime,

@@ -1,23 +1,23 @@
+using Veldtfire.Game.Localization;
+
 namespace Veldtfire.Game.Retention;
 
-/// <summary>The texts of the result screens, spelled once.</summary>
+/// <summary>The texts the result screens show from code.</summary>
 public static class RetentionTexts
 {
-    public const string FailedHealth = "Lion attacked on you badly!!";
-    public const string FailedTime = "You run out of Time!!";
-    public const string FailedFriendShot = "You have to save animals, not to kill by your own!!";
-    public const string FailedFriendEaten = "You could not save other animals from lion!!";
+    public static readonly Phrase FailedHealth = new("result.failed.health", "Lion attacked on you badly!!");
+    public static readonly Phrase FailedTime = new("result.failed.time", "You run out of Time!!");
+    public static readonly Phrase FailedFriendShot = new("result.failed.friendShot", "You have to save animals, not to kill by your own!!");
+    public static readonly Phrase FailedFriendEaten = new("result.failed.friendEaten", "You could not save other animals from lion!!");
 
-    public const string RetryTimesUp = "Times Up !!!";
-    public const string RetryTimeOver = "Time Over !!!";
-    public const string RetryHealth = "Out of Health, lion attacked on you badly";
+    public static readonly Phrase RetryTimesUp = new("result.retry.timesUp", "Times Up !!!");
+    public static readonly Phrase RetryTimeOver = new("result.retry.timeOver", "Time Over !!!");
+    public static readonly Phrase RetryHealth = new("result.retry.health", "Out of Health, lion attacked on you badly");
 
-    public const string GiftMedipack = "Congratulation, you have been awarded with an extra Medipack";
-    public const string GiftCash = "Congratulation, you have been awarded with 500 Cash";
-    public const string GiftSniper = "Congratulation, Sniper Unlocked!!";
-    public const string GiftRocket = "Congratulation, Rocket Launcher Unlocked!!";
-
-    /// <summary>The grenade gift's text for <paramref name="n"/> grenades.</summary>
-    public static string GiftGrenades(int n) =>
-        "Congratulation, you have been awarded with " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " extra Gernades";
+    public static readonly Phrase GiftMedipack = new("result.gift.medipack", "Congratulation, you have been awarded with an extra Medipack");
+    public static readonly Phrase GiftCash = new("result.gift.cash", "Congratulation, you have been awarded with 500 Cash");
+    public static readonly Phrase GiftSniper = new("result.gift.sniper", "Congratulation, Sniper Unlocked!!");
+    public static readonly Phrase GiftRocket = new("result.gift.rocket", "Congratulation, Rocket Launcher Unlocked!!");
+    /// <summary>The grenade gift; {0} is the number of grenades.</summary>
+    public static readonly Phrase GiftGrenades = new("result.gift.grenades", "Congratulation, you have been awarded with {0} extra Gernades");
 }

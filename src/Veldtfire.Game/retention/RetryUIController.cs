@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 using Veldtfire.Game.Stages;
 
 namespace Veldtfire.Game.Retention;
@@ -36,8 +37,8 @@ public sealed class RetryUIController : Component
         int mode = StageController?.gameOverMode ?? 0;
         if (detail != null)
         {
-            if (mode == 2) detail.Content = RetentionTexts.RetryTimesUp;
-            else if (mode == 1) detail.Content = RetentionTexts.RetryHealth;
+            if (mode == 2) detail.Show(RetentionTexts.RetryTimesUp);
+            else if (mode == 1) detail.Show(RetentionTexts.RetryHealth);
         }
         if (timerSprite != null) timerSprite.FillAmount = 1f;
         isTimerOn = true;
@@ -100,8 +101,8 @@ public sealed class RetryUIController : Component
         int mode = StageController?.gameOverMode ?? 0;
         if (detail != null)
         {
-            if (mode == 2) detail.Content = RetentionTexts.RetryTimeOver;
-            else if (mode == 1) detail.Content = RetentionTexts.RetryHealth;
+            if (mode == 2) detail.Show(RetentionTexts.RetryTimeOver);
+            else if (mode == 1) detail.Show(RetentionTexts.RetryHealth);
         }
         isTimerOn = false;
     }

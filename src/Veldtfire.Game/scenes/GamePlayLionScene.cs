@@ -23,10 +23,10 @@ public static class GamePlayLionScene
 
         var canvas = Widgets.Canvas(world, "LoadingScreen", sortOrder: 50);
         var back = Widgets.Panel(canvas.GameObject, "Back", new Color(0.08f, 0.06f, 0.04f, 1f), null, blocksPointer: true);
-        var title = Widgets.Label(back.GameObject, "Title", "VELDTFIRE", 110f, null, TextAnchor.MiddleCenter, HudBuilder.Accent);
+        var title = Widgets.Label(back.GameObject, "Title", "VELDTFIRE", 110f, null, TextAnchor.MiddleCenter, HudBuilder.Accent, "stage.loading.title");
         title.Bold = true;
         title.Widget.SetAnchored(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1200, 140));
-        var line = Widgets.Label(back.GameObject, "Text", "Into the savanna...", 40f, null, TextAnchor.MiddleCenter, HudBuilder.TextSoft);
+        var line = Widgets.Label(back.GameObject, "Text", "Into the savanna...", 40f, null, TextAnchor.MiddleCenter, HudBuilder.TextSoft, "stage.loading.text");
         line.Widget.SetAnchored(new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1200, 60));
         var track = Widgets.Panel(back.GameObject, "Track", new Color(1f, 1f, 1f, 0.12f));
         track.Widget.SetAnchored(new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(700, 16));

@@ -1,14 +1,16 @@
 using Veldtfire.Game.Foundation;
 using Veldtfire.Engine.Core;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Scenes;
 
 /// <summary>Registers the game's scenes and templates with a world; the program and the tests start here.</summary>
 public static class GameSetup
 {
-    /// <summary>Registers every scene and template; the first registered scene is the start-up scene.</summary>
+    /// <summary>Registers every scene and template and loads the screen texts; the first registered scene is the start-up scene.</summary>
     public static void Register(World world)
     {
+        Phrases.Install(world);
         world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
         world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);

@@ -31,7 +31,8 @@ public static partial class HudBuilder
         hold.OnPointerDown.AddListener(_ => HudActions.FireDown(ui));
         hold.OnPointerUp.AddListener(_ => HudActions.FireUp(ui));
 
-        var gun = RoundButton(touch, "GunChangeButton", s, "GUN", Key(HudKeys.GunChange), 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui));
+        var gun = RoundButton(touch, "GunChangeButton", s, "GUN", Key(HudKeys.GunChange), 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui),
+            glyphKey: "hud.gun");
         ui.reloadingBtn = gun.GameObject;
         var reload = Widgets.Picture(gun.GameObject, "ReloadFiller", s.Ring, new Rect(0, 0, 130, 130), Accent);
         reload.Widget.Stretch(-10, -10, -10, -10);
@@ -42,7 +43,7 @@ public static partial class HudBuilder
         reload.GameObject.SetActive(false);
         ui.reloadingFiller = reload.GameObject;
 
-        RoundButton(touch, "ZoomButton", s, "ZOOM", Key(HudKeys.Zoom), 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui));
+        RoundButton(touch, "ZoomButton", s, "ZOOM", Key(HudKeys.Zoom), 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui), glyphKey: "hud.zoom");
         var slider = Widgets.Slider(set, "ZoomSlider", new Rect(0, 0, 54, 400), 13f, 65f, 48f, Accent);
         Place(slider.Widget, 1f, 0.5f, -60f, -60f, 54f, 400f);
         slider.Direction = SliderDirection.TopToBottom;
@@ -51,37 +52,41 @@ public static partial class HudBuilder
         ui.ZoomSlider = slider.GameObject;
 
         var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  " + Key(HudKeys.BuyAmmo), new Rect(0, 0, 420, 64), ui.AddAmmos,
-            new Color(0.15f, 0.35f, 0.12f, 0.9f), 28f, "hud.buyAmmo");
+            new Color(0.15f, 0.35f, 0.12f, 0.9f), 28f);
+        ammo.GetComponentInChildren<Text>()!.SetPhrase("hud.buyAmmo", "+20 AMMO  $100  " + Key(HudKeys.BuyAmmo), Key(HudKeys.BuyAmmo));
         ammo.GameObject.SetActive(false);
         ui.AddBulletsBtn = ammo.GameObject;
 
         // Stand positions and crouch, bottom left.
         RoundButton(touch, "MoveLeftButton", s, "<", Key(HudKeys.Left), 0f, 1f, 60f, -80f, 140f, () => ui.MovementTapped(HudCommands.Left));
         RoundButton(touch, "MoveRightButton", s, ">", Key(HudKeys.Right), 0f, 1f, 230f, -80f, 140f, () => ui.MovementTapped(HudCommands.Right));
-        RoundButton(touch, "CrouchButton", s, "v", "CROUCH " + Key(HudKeys.Crouch), 0f, 1f, 145f, -270f, 110f, ui.crouchTapped);
+        RoundButton(touch, "CrouchButton", s, "v", "CROUCH " + Key(HudKeys.Crouch), 0f, 1f, 145f, -270f, 110f, ui.crouchTapped,
+            glyphKey: "hud.crouch.glyph", captionKey: "hud.crouch", captionValue: Key(HudKeys.Crouch));
 
         // Consumables, bottom centre.
         var row = Widgets.Group(touch, "Consumables");
         Place(row, 0.5f, 1f, 0f, -50f, 760f, 150f);
         float x = -300f;
-        Button Slot(string name, string glyph, string caption, Action act, Color ring)
+        // A consumable's button: its name and key under the glyph ("MEDKIT [E]"), through the phrase "hud.<key>".
+        Button Slot(string name, string glyph, string word, string phrase, Engine.Input.KeyCode key, Action act, Color ring)
         {
-            var b = RoundButton(row.GameObject, name, s, glyph, caption, 0.5f, 0.5f, x, -10f, 112f, act, ring);
+            var b = RoundButton(row.GameObject, name, s, glyph, word + " " + Key(key), 0.5f, 0.5f, x, -10f, 112f, act, ring,
+                glyph.Any(char.IsLetter) ? phrase + ".glyph" : null, phrase, Key(key));
             x += 150f;
             return b;
         }
-        var med = Slot("MediPackButton", "+", "MEDKIT " + Key(HudKeys.Medkit), () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
+        var med = Slot("MediPackButton", "+", "MEDKIT", "hud.medkit", HudKeys.Medkit, () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
         ui.mediPackCount = CountBadge(med.GameObject, s, 112f);
-        var armour = Slot("ArmourButton", "A", "ARMOUR " + Key(HudKeys.Armour), () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
+        var armour = Slot("ArmourButton", "A", "ARMOUR", "hud.armour", HudKeys.Armour, () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
         armour.GameObject.SetActive(false);
         ui.playerArmourButton = armour.GameObject;
-        var grenade = Slot("GrenadeButton", "G", "GRENADE " + Key(HudKeys.Grenade), () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
+        var grenade = Slot("GrenadeButton", "G", "GRENADE", "hud.grenade", HudKeys.Grenade, () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
         ui.gernadesCount = CountBadge(grenade.GameObject, s, 112f);
         ui.gernadeButton = grenade.GameObject;
-        var rocket = Slot("RocketButton", "R", "ROCKET " + Key(HudKeys.Rocket), ui.RocketFiredFormLimited, Accent);
+        var rocket = Slot("RocketButton", "R", "ROCKET", "hud.rocket", HudKeys.Rocket, ui.RocketFiredFormLimited, Accent);
         ui.limitedMissilesCountText = CountBadge(rocket.GameObject, s, 112f);
         ui.rocketButton = rocket.GameObject;
-        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE " + Key(HudKeys.AirStrike), () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
+        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE", "hud.airStrike", HudKeys.AirStrike, () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
         ui.airStrikeCountText = CountBadge(strike.GameObject, s, 112f);
         ui.airStrikeButton = strike.GameObject;
 
@@ -123,7 +128,7 @@ public static partial class HudBuilder
             count.Widget.SetRect(262, 0, 56, 50);
         }
         _ = s;
-        return new DesktopItems.Chip { root = back.GameObject, count = count, source = source, sourceCount = sourceCount, keyLabel = k, nameLabel = n };
+        return new DesktopItems.Chip { root = back.GameObject, count = count, source = source, sourceCount = sourceCount, keyLabel = k, nameLabel = n, keyBox = keyBox, keyColor = accent };
     }
 
     // The gun in hand, its ammunition and reload state; the gun notices sit above the crosshair.
@@ -139,7 +144,8 @@ public static partial class HudBuilder
         readout.reloading = Label(panel.GameObject, "Reloading", "RELOADING", 26f, TextAnchor.MiddleRight, Health, bold: true, key: "hud.gun.reloading");
         readout.reloading.Widget.SetRect(244, 50, 160, 30);
         readout.reloading.GameObject.SetActive(false);
-        readout.zoomHint = Label(panel.GameObject, "ZoomHint", "SCOPE " + Key(HudKeys.Zoom), 22f, TextAnchor.MiddleRight, TextSoft, key: "hud.gun.scope");
+        readout.zoomHint = Label(panel.GameObject, "ZoomHint", "", 22f, TextAnchor.MiddleRight, TextSoft);
+        readout.zoomHint.SetPhrase("hud.gun.scope", "SCOPE " + Key(HudKeys.Zoom), Key(HudKeys.Zoom));
         readout.zoomHint.Widget.SetRect(244, 84, 160, 28);
         readout.zoomHint.GameObject.SetActive(false);
 

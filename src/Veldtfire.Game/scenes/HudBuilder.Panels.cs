@@ -13,8 +13,8 @@ namespace Veldtfire.Game.Scenes;
 // The panels a stage opens over the HUD. All start hidden except the loading panel.
 public static partial class HudBuilder
 {
-    /// <summary>A centred dark panel with a gold edge and a title.</summary>
-    internal static Image Window(GameObject parent, string name, HudSprites s, float width, float height, string title)
+    /// <summary>A centred dark panel with a gold edge and a title (<paramref name="key"/> is the title's phrase key).</summary>
+    internal static Image Window(GameObject parent, string name, HudSprites s, float width, float height, string title, string? key = null)
     {
         var edge = Widgets.Picture(parent, name, null, new Rect(), PanelEdge);
         Place(edge.Widget, 0.5f, 0.5f, 0f, 0f, width, height);
@@ -23,15 +23,16 @@ public static partial class HudBuilder
         inner.Widget.Stretch(3, 3, 3, 3);
         if (title.Length > 0)
         {
-            var t = Label(edge.GameObject, "Title", title, 52f, color: Accent, bold: true);
+            var t = Label(edge.GameObject, "Title", title, 52f, color: Accent, bold: true, key: key);
             t.Widget.SetRect(0, 24, width, 70);
         }
         return edge;
     }
 
-    internal static Button PanelButton(GameObject parent, string name, string label, float x, float y, float w, float h, Action onClick, Color? color = null)
+    /// <summary>A panel's button; <paramref name="key"/> is its label's phrase key.</summary>
+    internal static Button PanelButton(GameObject parent, string name, string label, string key, float x, float y, float w, float h, Action onClick, Color? color = null)
     {
-        var b = Widgets.Button(parent, name, label, new Rect(x, y, w, h), onClick, color ?? Accent, 36f);
+        var b = Widgets.Button(parent, name, label, new Rect(x, y, w, h), onClick, color ?? Accent, 36f, key);
         b.OnClick.AddListener(() => GameController.Of(parent.World).soundController?.PlayButtonClick());
         var t = b.GetComponentInChildren<Text>();
         if (t != null) { t.Bold = true; t.Color = Color.FromBytes(35, 22, 10); }
@@ -50,7 +51,7 @@ public static partial class HudBuilder
         var intro = Widgets.Child(root, "IntroPanel");
         Widgets.Panel(intro, "Top", Color.Black, new Rect(0, 0, 1920, 110)).Widget.SetAnchored(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000, 110));
         Widgets.Panel(intro, "Bottom", Color.Black, new Rect(0, 0, 1920, 110)).Widget.SetAnchored(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(4000, 110));
-        var skip = PanelButton(intro, "SkipButton", "SKIP  >>  [Enter]", 0, 0, 340, 80, () => ui.ButtonClicks(HudCommands.SkipIntro));
+        var skip = PanelButton(intro, "SkipButton", "SKIP  >>  [Enter]", "hud.intro.skip", 0, 0, 340, 80, () => ui.ButtonClicks(HudCommands.SkipIntro));
         Place(skip.Widget, 1f, 1f, -40f, -15f, 340f, 80f);
         intro.SetActive(false);
         ui.introPanel = intro;
@@ -58,13 +59,13 @@ public static partial class HudBuilder
         // Stage briefing.
         var desc = Widgets.Child(root, "DescriptionPanel");
         Widgets.Panel(desc, "Dim", new Color(0f, 0f, 0f, 0.45f), null, blocksPointer: true);
-        var win = Window(desc, "Window", s, 1100f, 600f, "MISSION BRIEFING");
+        var win = Window(desc, "Window", s, 1100f, 600f, "MISSION BRIEFING", "hud.briefing.title");
         ui.descriptionText = Label(win.GameObject, "Description", "", 38f, TextAnchor.UpperCenter);
         ui.descriptionText.Wrap = true;
         ui.descriptionText.Widget.SetRect(80, 120, 940, 300);
-        var hint = Label(win.GameObject, "Hint", "Drag or move the mouse to aim.  Press F1 for the keys.", 26f, color: new Color(0.85f, 0.8f, 0.7f));
+        var hint = Label(win.GameObject, "Hint", "Drag or move the mouse to aim.  Press F1 for the keys.", 26f, color: new Color(0.85f, 0.8f, 0.7f), key: "hud.briefing.hint");
         hint.Widget.SetRect(0, 420, 1100, 40);
-        PanelButton(win.GameObject, "StartButton", "START  [Enter]", 350, 480, 400, 90, ui.hideDescriptionpanel);
+        PanelButton(win.GameObject, "StartButton", "START  [Enter]", "hud.briefing.start", 350, 480, 400, 90, ui.hideDescriptionpanel);
         desc.SetActive(false);
         ui.descriptionPanel = desc;
 
@@ -74,7 +75,7 @@ public static partial class HudBuilder
         var popText = Label(pop.GameObject, "Text", "", 44f, color: Accent, bold: true);
         popText.Widget.Stretch(30, 10, 30, 10);
         var popHandler = pop.GameObject.AddComponent<RunTimePopHandler>();
-        var ok = PanelButton(pop.GameObject, "ConfirmButton", "OK", 0, 0, 180, 64, popHandler.OnClick);
+        var ok = PanelButton(pop.GameObject, "ConfirmButton", "OK", "common.ok", 0, 0, 180, 64, popHandler.OnClick);
         Place(ok.Widget, 0.5f, 1f, 0f, 50f, 180f, 64f);
         ok.GameObject.SetActive(false);
         var grow = pop.GameObject.AddComponent<TweenScale>();
@@ -100,8 +101,8 @@ public static partial class HudBuilder
 
         // Loading panel last among the panels, so it covers everything while the stage sets up.
         var loading = Widgets.Panel(root, "Loading", new Color(0.08f, 0.06f, 0.04f, 1f), null, blocksPointer: true);
-        Label(loading.GameObject, "Title", "VELDTFIRE", 110f, color: Accent, bold: true).Widget.SetAnchored(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1200, 140));
-        Label(loading.GameObject, "Text", "Tracking the pride...", 40f).Widget.SetAnchored(new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1200, 60));
+        Label(loading.GameObject, "Title", "VELDTFIRE", 110f, color: Accent, bold: true, key: "stage.loading.title").Widget.SetAnchored(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1200, 140));
+        Label(loading.GameObject, "Text", "Tracking the pride...", 40f, key: "hud.loading.text").Widget.SetAnchored(new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1200, 60));
         loading.GameObject.SetActive(false);
         ui.loading = loading.GameObject;
     }
@@ -110,12 +111,12 @@ public static partial class HudBuilder
     {
         var popup = Widgets.Child(root, "StorePopUp");
         Widgets.Panel(popup, "Dim", new Color(0f, 0f, 0f, 0.5f), null, blocksPointer: true);
-        var win = Window(popup, "Window", s, 900f, 420f, "OUT OF SUPPLIES");
-        var t = Label(win.GameObject, "Text", "You have none of that left. Get more in the store?", 36f);
+        var win = Window(popup, "Window", s, 900f, 420f, "OUT OF SUPPLIES", "hud.supplies.title");
+        var t = Label(win.GameObject, "Text", "You have none of that left. Get more in the store?", 36f, key: "hud.supplies.text");
         t.Wrap = true;
         t.Widget.SetRect(60, 120, 780, 120);
-        PanelButton(win.GameObject, "StoreButton", "STORE", 110, 290, 300, 84, ui.showStore);
-        PanelButton(win.GameObject, "CancelButton", "CANCEL", 490, 290, 300, 84, ui.storePopUpCancel, new Color(0.6f, 0.55f, 0.5f));
+        PanelButton(win.GameObject, "StoreButton", "STORE", "hud.store", 110, 290, 300, 84, ui.showStore);
+        PanelButton(win.GameObject, "CancelButton", "CANCEL", "common.cancel", 490, 290, 300, 84, ui.storePopUpCancel, new Color(0.6f, 0.55f, 0.5f));
         popup.SetActive(false);
         ui.storePopUpUI = popup;
     }
@@ -125,31 +126,32 @@ public static partial class HudBuilder
     {
         var store = Widgets.Child(root, "InStageStore");
         Widgets.Panel(store, "Dim", new Color(0f, 0f, 0f, 0.55f), null, blocksPointer: true);
-        var win = Window(store, "Window", s, 1100f, 640f, "SUPPLY DROP");
+        var win = Window(store, "Window", s, 1100f, 640f, "SUPPLY DROP", "store.title");
         var coins = Label(win.GameObject, "Coins", "", 34f, color: Accent);
         coins.Widget.SetRect(60, 100, 500, 50);
         coins.Alignment = TextAnchor.MiddleLeft;
         var refresher = store.AddComponent<InStageStoreView>();
         refresher.coinsLabel = coins;
         string[] names = { "MEDKIT", "MISSILE", "AIR STRIKE" };
+        string[] nameKeys = { "store.medkit", "store.missile", "store.airStrike" };
         for (int i = 0; i < 3; i++)
         {
             int item = i;
             float x = 70 + i * 330;
             var card = Widgets.Picture(win.GameObject, "Item" + i, s.Rounded, new Rect(x, 170, 300, 330), new Color(1f, 1f, 1f, 0.07f));
-            Label(card.GameObject, "Name", names[i], 38f, bold: true).Widget.SetRect(0, 20, 300, 50);
+            Label(card.GameObject, "Name", names[i], 38f, bold: true, key: nameKeys[i]).Widget.SetRect(0, 20, 300, 50);
             var stock = Label(card.GameObject, "Stock", "", 30f);
             stock.Widget.SetRect(0, 90, 300, 40);
             refresher.stockLabels[i] = stock;
             var price = Label(card.GameObject, "Price", "", 30f, color: Accent);
             price.Widget.SetRect(0, 150, 300, 40);
             refresher.priceLabels[i] = price;
-            PanelButton(card.GameObject, "Buy", "BUY", 50, 230, 200, 74, () => refresher.Buy(item));
+            PanelButton(card.GameObject, "Buy", "BUY", "store.buy", 50, 230, 200, 74, () => refresher.Buy(item));
         }
-        Label(win.GameObject, "MissileStockWord", "Missiles in stock:", 28f, TextAnchor.MiddleRight).Widget.SetRect(560, 100, 400, 50);
+        Label(win.GameObject, "MissileStockWord", "Missiles in stock:", 28f, TextAnchor.MiddleRight, key: "store.missileStock").Widget.SetRect(560, 100, 400, 50);
         ui.missilesCountText = Label(win.GameObject, "MissileStock", "0", 30f, TextAnchor.MiddleLeft, Accent, bold: true);
         ui.missilesCountText.Widget.SetRect(970, 100, 100, 50);
-        PanelButton(win.GameObject, "CloseButton", "BACK TO THE HUNT", 350, 530, 400, 80, ui.hideStore);
+        PanelButton(win.GameObject, "CloseButton", "BACK TO THE HUNT", "store.close", 350, 530, 400, 80, ui.hideStore);
         store.SetActive(false);
         ui.storeUI = store;
     }
@@ -159,16 +161,16 @@ public static partial class HudBuilder
         var pause = Widgets.Child(root, "PausePanel");
         pause.Tag = HudCommands.PauseUITag;
         Widgets.Panel(pause, "Dim", new Color(0f, 0f, 0f, 0.55f), null, blocksPointer: true);
-        var win = Window(pause, "Window", s, 640f, 640f, "PAUSED");
-        PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", 120, 130, 400, 86, ui.ResumeFromPause);
-        PanelButton(win.GameObject, "RestartButton", "RESTART", 120, 240, 400, 86, () =>
+        var win = Window(pause, "Window", s, 640f, 640f, "PAUSED", "pause.title");
+        PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", "pause.resume", 120, 130, 400, 86, ui.ResumeFromPause);
+        PanelButton(win.GameObject, "RestartButton", "RESTART", "pause.restart", 120, 240, 400, 86, () =>
         {
             ui.World.Time.TimeScale = 1f;
             ui.showLoading();
             ui.World.Scenes.Load(ui.World.Scenes.ActiveScene);
         });
-        PanelButton(win.GameObject, "StoreButton", "STORE", 120, 350, 400, 86, () => { pause.SetActive(false); ui.showStore(); });
-        PanelButton(win.GameObject, "MenuButton", "MAIN MENU", 120, 460, 400, 86, () =>
+        PanelButton(win.GameObject, "StoreButton", "STORE", "hud.store", 120, 350, 400, 86, () => { pause.SetActive(false); ui.showStore(); });
+        PanelButton(win.GameObject, "MenuButton", "MAIN MENU", "pause.menu", 120, 460, 400, 86, () =>
         {
             ui.World.Time.TimeScale = 1f;
             ui.ButtonClicks(HudCommands.Menu);
@@ -181,10 +183,10 @@ public static partial class HudBuilder
     {
         var gift = Widgets.Child(root, "GiftPanel");
         Widgets.Panel(gift, "Dim", new Color(0f, 0f, 0f, 0.5f), null, blocksPointer: true);
-        var win = Window(gift, "Window", s, 800f, 420f, "A GIFT FOR YOU");
+        var win = Window(gift, "Window", s, 800f, 420f, "A GIFT FOR YOU", "gift.title");
         Label(win.GameObject, "Text", "", 36f).Widget.SetRect(40, 120, 720, 140);
         var controller = gift.AddComponent<GiftUIController>();
-        PanelButton(win.GameObject, "OkButton", "OK", 250, 300, 300, 84, () =>
+        PanelButton(win.GameObject, "OkButton", "OK", "common.ok", 250, 300, 300, 84, () =>
         {
             controller.GameObject.SendMessage(MessageNames.OkPressed);
             gift.SetActive(false);
@@ -197,7 +199,7 @@ public static partial class HudBuilder
     private static GameObject BuildHelp(GameObject root, HudSprites s)
     {
         var help = Widgets.Child(root, "HelpOverlay");
-        var win = Window(help, "Window", s, 900f, 870f, "KEYS");
+        var win = Window(help, "Window", s, 900f, 870f, "KEYS", "help.title");
         string[] lines =
         {
             "Aim ............................ mouse",
@@ -214,9 +216,14 @@ public static partial class HudBuilder
             "Free / capture the mouse ....... Tab",
             "This help ...................... F1 / H",
         };
+        string[] keys =
+        {
+            "help.aim", "help.fire", "help.zoom", "help.gun", "help.stand", "help.crouch", "help.reload", "help.medkit",
+            "help.items", "help.start", "help.pause", "help.mouse", "help.help",
+        };
         for (int i = 0; i < lines.Length; i++)
-            Label(win.GameObject, "Line" + i, lines[i], 32f, TextAnchor.MiddleLeft).Widget.SetRect(70, 110 + i * 52, 780, 48);
-        var close = Label(win.GameObject, "Close", "All on-screen buttons work with the mouse too.", 26f, color: Accent);
+            Label(win.GameObject, "Line" + i, lines[i], 32f, TextAnchor.MiddleLeft, key: keys[i]).Widget.SetRect(70, 110 + i * 52, 780, 48);
+        var close = Label(win.GameObject, "Close", "All on-screen buttons work with the mouse too.", 26f, color: Accent, key: "help.buttons");
         close.Widget.SetRect(0, 800, 900, 40);
         help.SetActive(false);
         return help;

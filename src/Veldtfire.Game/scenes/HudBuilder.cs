@@ -71,6 +71,7 @@ public static partial class HudBuilder
         return img;
     }
 
+    /// <summary>A HUD text; <paramref name="key"/> is its phrase key (none for numbers and symbols).</summary>
     internal static Text Label(GameObject parent, string name, string content, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false, string? key = null)
     {
         var t = Widgets.Label(parent, name, content, size, null, align, color ?? TextSoft, key);
@@ -79,19 +80,28 @@ public static partial class HudBuilder
         return t;
     }
 
-    /// <summary>A round touch button with a glyph and an optional caption under it.</summary>
-    internal static Button RoundButton(GameObject parent, string name, HudSprites s, string glyph, string caption, float ax, float ay, float x, float y, float size, Action onClick, Color? ring = null)
+    /// <summary>
+    /// A round touch button with a glyph and an optional caption under it. Glyph and caption take phrase keys
+    /// when they have words; a caption phrase's {0} is <paramref name="captionValue"/> (the control's key).
+    /// </summary>
+    internal static Button RoundButton(GameObject parent, string name, HudSprites s, string glyph, string caption, float ax, float ay, float x, float y, float size, Action onClick, Color? ring = null,
+        string? glyphKey = null, string? captionKey = null, string? captionValue = null)
     {
         var face = Round(parent, name, s.Disc, ButtonFace, ax, ay, x, y, size, size);
         var b = face.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
         var edge = Widgets.Picture(face.GameObject, "Ring", s.Ring, new Rect(0, 0, size, size), ring ?? PanelEdge);
         edge.Widget.Stretch();
-        var g = Label(face.GameObject, "Glyph", glyph, size * 0.36f, bold: true);
+        var g = Label(face.GameObject, "Glyph", glyph, size * 0.36f, bold: true, key: glyphKey);
         g.Widget.Stretch(0, caption.Length > 0 ? -size * 0.1f : 0f, 0, caption.Length > 0 ? size * 0.2f : 0f);
         if (caption.Length > 0)
         {
             var c = Label(face.GameObject, "Caption", caption, MathF.Max(20f, size * 0.15f));
+            if (captionKey != null)
+            {
+                if (captionValue != null) c.SetPhrase(captionKey, caption, captionValue);
+                else c.PhraseKey = captionKey;
+            }
             c.Widget.Stretch(-20f, size * 0.62f, -20f, 0f);
         }
         return b;
@@ -145,7 +155,7 @@ public static partial class HudBuilder
         var armourBar = Widgets.Picture(root, "ArmourBar", null, new Rect(), PanelDark);
         Place(armourBar.Widget, 0f, 0f, 28f, 104f, 470f, 52f);
         var shield = Round(armourBar.GameObject, "ArmourIcon", s.Disc, Armour, 0f, 0f, 18f, 6f, 40, 40);
-        Label(shield.GameObject, "A", "A", 26f, bold: true).Widget.Stretch();
+        Label(shield.GameObject, "A", "A", 26f, bold: true, key: "hud.armour.glyph").Widget.Stretch();
         // The fill sits directly on the bar object, which the HUD shows and hides through the fill's parent.
         Widgets.Picture(armourBar.GameObject, "ArmourTrack", null, new Rect(78, 14, 374, 24), new Color(0f, 0f, 0f, 0.55f));
         ui.playerArmourSlider = Widgets.Picture(armourBar.GameObject, "ArmourFill", null, new Rect(81, 17, 368, 18), Armour);
@@ -174,7 +184,7 @@ public static partial class HudBuilder
         Label(objective.GameObject, "ObjectiveText", ObjectiveText, 26f, color: TextSoft, key: "hud.objective").Widget.Stretch(10, 0, 10, 0);
 
         // Pause and help, top right (outside the control set: they work whenever the stage is up).
-        RoundButton(root, "PauseButton", s, "II", "", 1f, 0f, -28f, 24f, 90f, () => ui.ButtonClicks(HudCommands.Pause));
+        RoundButton(root, "PauseButton", s, "II", "", 1f, 0f, -28f, 24f, 90f, () => ui.ButtonClicks(HudCommands.Pause), glyphKey: "hud.pause.glyph");
         RoundButton(root, "HelpButton", s, "?", "", 1f, 0f, -136f, 29f, 80f, () => root.GetComponent<HudKeyboard>()?.ToggleHelp());
     }
 
@@ -185,20 +195,20 @@ public static partial class HudBuilder
     {
         var shot = Widgets.Group(root, "ShotBadge");
         Place(shot, 0.5f, 0.3f, 0f, 0f, 700f, 110f);
-        ui.shotText = Label(shot.GameObject, "ShotText", "HeadShot !!!", 80f, color: Accent, bold: true);
+        ui.shotText = Label(shot.GameObject, "ShotText", "", 80f, color: Accent, bold: true);
         ui.shotText.Widget.Stretch();
         shot.GameObject.SetActive(false);
         ui.shotTextBadge = shot.GameObject;
 
         var enemy = Widgets.Group(root, "EnemyBadge");
         Place(enemy, 0.5f, 0.3f, 0f, 90f, 400f, 50f);
-        Label(enemy.GameObject, "Text", "ENEMY SPOTTED", 34f, color: Health, bold: true).Widget.Stretch();
+        Label(enemy.GameObject, "Text", "ENEMY SPOTTED", 34f, color: Health, bold: true, key: "hud.enemySpotted").Widget.Stretch();
         enemy.GameObject.SetActive(false);
         ui.enemyBadge = enemy.GameObject;
 
         var alert = Widgets.Picture(root, "DangerAlert", null, new Rect(), new Color(0.75f, 0.1f, 0.05f, 0.85f));
         Place(alert.Widget, 0.5f, 0f, 0f, 200f, 620f, 64f);
-        Label(alert.GameObject, "Text", "!  A LION IS HUNTING THE HERD  !", 34f, bold: true).Widget.Stretch();
+        Label(alert.GameObject, "Text", "!  A LION IS HUNTING THE HERD  !", 34f, bold: true, key: "hud.lionHunting").Widget.Stretch();
         var pulse = alert.GameObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
         pulse.To = new Vector3(1.06f, 1.06f, 1f);

@@ -22,7 +22,7 @@ public static class LoadingBar
         glow.Widget.AnchorMin = new Vector2(0f, 0.55f);
         glow.Widget.AnchorMax = new Vector2(1f, 1f);
         glow.Widget.SizeDelta = Vector2.Zero;
-        var title = Widgets.Label(c, "Title", TitleScreen.GameTitle, 120f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 220, 170));
+        var title = Widgets.Label(c, "Title", TitleScreen.GameTitle, 120f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 220, 170), "game.title");
         title.Bold = true;
         title.Widget.SetAnchored(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(1600f, 180f));
 
@@ -31,7 +31,7 @@ public static class LoadingBar
         var fill = Widgets.Panel(track.GameObject, "Fill", Color.FromBytes(230, 140, 40));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var label = Widgets.Label(c, "Label", "Loading…", 36f, null, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f));
+        var label = Widgets.Label(c, "Label", "Loading…", 36f, null, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), "boot.loading");
         label.Widget.SetAnchored(new Vector2(0.5f, 0.62f), new Vector2(0f, 60f), new Vector2(900f, 50f));
 
         var follow = c.AddComponent<FollowProgress>();

@@ -4,6 +4,7 @@ using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Hud;
+using Veldtfire.Game.Localization;
 using Veldtfire.Game.Menus;
 using Veldtfire.Game.Retention;
 
@@ -33,7 +34,7 @@ public static class ResultPanels
     }
 
     /// <summary>A full-screen shade holding a centred framed window; returns the shade and the window's inside.</summary>
-    private static (GameObject screen, GameObject inside) Frame(GameObject parent, string name, float w, float h, string title)
+    private static (GameObject screen, GameObject inside) Frame(GameObject parent, string name, float w, float h, string title, string key)
     {
         var shade = Widgets.Panel(parent, name, Backdrop, blocksPointer: true);
         shade.Widget.Stretch();
@@ -41,15 +42,15 @@ public static class ResultPanels
         edge.Widget.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
         var inner = Widgets.Panel(edge.GameObject, "Inner", Inner);
         inner.Widget.Stretch(6, 6, 6, 6);
-        var t = Widgets.Label(inner.GameObject, "Title", title, 60f, new Rect(0, 26, w - 12, 80), color: Gold);
+        var t = Widgets.Label(inner.GameObject, "Title", title, 60f, new Rect(0, 26, w - 12, 80), color: Gold, phraseKey: key);
         t.Bold = true;
         t.Shadow = true;
         return (shade.GameObject, inner.GameObject);
     }
 
-    private static Button Action(GameObject parent, string name, string label, Rect rect, Action onClick, Color? color = null)
+    private static Button Action(GameObject parent, string name, string label, string key, Rect rect, Action onClick, Color? color = null)
     {
-        var b = Widgets.Button(parent, name, label, rect, onClick, color ?? Gold, 40f);
+        var b = Widgets.Button(parent, name, label, rect, onClick, color ?? Gold, 40f, key);
         if (b.GetComponentInChildren<Text>() is { } t) { t.Bold = true; t.Color = Ink; }
         return b;
     }
@@ -57,9 +58,10 @@ public static class ResultPanels
     private static RetryUIController BuildRetry(GameObject parent, HudSprites s)
     {
         const float w = 900f, h = 600f;
-        var (screen, inside) = Frame(parent, "RetryUI", w, h, "CONTINUE?");
+        var (screen, inside) = Frame(parent, "RetryUI", w, h, "CONTINUE?", "result.retry.title");
         var retry = screen.AddComponent<RetryUIController>();
-        retry.detail = Widgets.Label(inside, "Detail", "Out of Health, lion attacked on you badly", 38f, new Rect(40, 120, w - 92, 70));
+        retry.detail = Widgets.Label(inside, "Detail", "", 38f, new Rect(40, 120, w - 92, 70));
+        retry.detail.Show(RetentionTexts.RetryHealth);
         retry.detail.Wrap = true;
 
         // The countdown: a round pie that empties clockwise over a dim disc.
@@ -69,10 +71,10 @@ public static class ResultPanels
         retry.timerSprite.FillMethod = FillMethod.Radial360;
         retry.timerSprite.FillAmount = 1f;
 
-        var pay = Action(inside, "RetryCoin", "RETRY  (1 COIN)", new Rect(50, 400, 380, 90), retry.retryPressed);
+        var pay = Action(inside, "RetryCoin", "RETRY  (1 COIN)", "result.retry.coin", new Rect(50, 400, 380, 90), retry.retryPressed);
         retry.retryBtn = pay.GameObject;
-        retry.watchVideo = Action(inside, "WatchVideo", "WATCH VIDEO", new Rect(w - 442, 400, 380, 90), retry.watchVideoToRetry);
-        Action(inside, "NoThanks", "NO THANKS", new Rect(w / 2 - 156, 505, 300, 60), retry.cancel, Dim);
+        retry.watchVideo = Action(inside, "WatchVideo", "WATCH VIDEO", "result.retry.video", new Rect(w - 442, 400, 380, 90), retry.watchVideoToRetry);
+        Action(inside, "NoThanks", "NO THANKS", "result.retry.cancel", new Rect(w / 2 - 156, 505, 300, 60), retry.cancel, Dim);
         screen.SetActive(false);
         return retry;
     }
@@ -80,11 +82,12 @@ public static class ResultPanels
     private static LevelCompleteUIController BuildLevelComplete(GameObject parent, HudSprites s)
     {
         const float w = 1000f, h = 680f;
-        var (screen, inside) = Frame(parent, "LevelCompleteUI", w, h, "STAGE CLEARED");
+        var (screen, inside) = Frame(parent, "LevelCompleteUI", w, h, "STAGE CLEARED", "result.complete.title");
         var done = screen.AddComponent<LevelCompleteUIController>();
 
         // Three stars: the win, a quick stage (under 150 s) and a healthy ranger (above half health).
         string[] captions = { "CLEARED", "QUICK", "UNHURT" };
+        string[] captionKeys = { "result.star.cleared", "result.star.quick", "result.star.unhurt" };
         for (int i = 0; i < 3; i++)
         {
             float x = w / 2 - 6 - 230 + i * 230;
@@ -96,17 +99,17 @@ public static class ResultPanels
             star.GetComponent<TweenScale>()!.PlayOnEnable = true;
             star.GameObject.SetActive(false);
             done.stars.Add(star.GameObject);
-            Widgets.Label(inside, "StarCaption" + i, captions[i], 28f, new Rect(x - 100, 258, 200, 40), color: Gold);
+            Widgets.Label(inside, "StarCaption" + i, captions[i], 28f, new Rect(x - 100, 258, 200, 40), color: Gold, phraseKey: captionKeys[i]);
         }
 
-        Widgets.Label(inside, "CashCaption", "CASH", 34f, new Rect(150, 330, 300, 50));
+        Widgets.Label(inside, "CashCaption", "CASH", 34f, new Rect(150, 330, 300, 50), phraseKey: "result.cash");
         done.totalPointLbl = Widgets.Label(inside, "Cash", "0", 64f, new Rect(150, 380, 300, 80), color: Gold);
-        Widgets.Label(inside, "CoinsCaption", "COINS", 34f, new Rect(w - 462, 330, 300, 50));
+        Widgets.Label(inside, "CoinsCaption", "COINS", 34f, new Rect(w - 462, 330, 300, 50), phraseKey: "result.coins");
         done.coinsEarnedLbl = Widgets.Label(inside, "Coins", "0", 64f, new Rect(w - 462, 380, 300, 80), color: Gold);
 
-        Action(inside, "Menu", "MENU", new Rect(60, 530, 260, 90), () => done.UIClicks(BaseUI.MenuAction), Dim);
-        Action(inside, "Replay", "REPLAY", new Rect(w / 2 - 136, 530, 260, 90), () => done.UIClicks(BaseUI.ReplayAction));
-        Action(inside, "Next", "NEXT", new Rect(w - 332, 530, 260, 90), done.Next);
+        Action(inside, "Menu", "MENU", "result.menu", new Rect(60, 530, 260, 90), () => done.UIClicks(BaseUI.MenuAction), Dim);
+        Action(inside, "Replay", "REPLAY", "result.replay", new Rect(w / 2 - 136, 530, 260, 90), () => done.UIClicks(BaseUI.ReplayAction));
+        Action(inside, "Next", "NEXT", "result.next", new Rect(w - 332, 530, 260, 90), done.Next);
         screen.SetActive(false);
         return done;
     }
@@ -114,12 +117,12 @@ public static class ResultPanels
     private static LevelFailedUI BuildLevelFailed(GameObject parent)
     {
         const float w = 900f, h = 560f;
-        var (screen, inside) = Frame(parent, "LevelFailedUI", w, h, "STAGE FAILED");
+        var (screen, inside) = Frame(parent, "LevelFailedUI", w, h, "STAGE FAILED", "result.failed.title");
         var failed = screen.AddComponent<LevelFailedUI>();
         failed.failedString = Widgets.Label(inside, "Reason", "", 42f, new Rect(50, 150, w - 112, 180));
         failed.failedString.Wrap = true;
-        Action(inside, "Menu", "MENU", new Rect(80, 400, 320, 100), () => failed.UIClicks(BaseUI.MenuAction), Dim);
-        Action(inside, "Replay", "TRY AGAIN", new Rect(w - 412, 400, 320, 100), () => failed.UIClicks(BaseUI.ReplayAction));
+        Action(inside, "Menu", "MENU", "result.menu", new Rect(80, 400, 320, 100), () => failed.UIClicks(BaseUI.MenuAction), Dim);
+        Action(inside, "Replay", "TRY AGAIN", "result.tryAgain", new Rect(w - 412, 400, 320, 100), () => failed.UIClicks(BaseUI.ReplayAction));
         screen.SetActive(false);
         return failed;
     }

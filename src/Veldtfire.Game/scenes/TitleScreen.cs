@@ -3,6 +3,7 @@ using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Scenes;
 
@@ -17,6 +18,8 @@ public static class TitleScreen
 
     /// <summary>The line at the top that says progress cannot be saved, shown only then.</summary>
     public const string SaveNoticeName = "SaveNotice";
+
+    private static readonly Phrase VersionPhrase = new("title.version", "v{0}");
 
     public static void Build(World world)
     {
@@ -51,19 +54,19 @@ public static class TitleScreen
         band.Widget.AnchorMin = new Vector2(0f, 0.1f);
         band.Widget.AnchorMax = new Vector2(1f, 0.36f);
         band.Widget.SizeDelta = Vector2.Zero;
-        var title = Widgets.Label(c, "Title", GameTitle, 150f, null, TextAnchor.MiddleCenter, Color.FromBytes(255, 238, 205));
+        var title = Widgets.Label(c, "Title", GameTitle, 150f, null, TextAnchor.MiddleCenter, Color.FromBytes(255, 238, 205), "game.title");
         title.Bold = true;
         title.Shadow = true;
         title.Widget.AnchorMin = new Vector2(0f, 0.1f);
         title.Widget.AnchorMax = new Vector2(1f, 0.3f);
         title.Widget.SizeDelta = Vector2.Zero;
-        var tag = Widgets.Label(c, "Tagline", "Guard the herds. Hold the veldt.", 44f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 225, 180));
+        var tag = Widgets.Label(c, "Tagline", "Guard the herds. Hold the veldt.", 44f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 225, 180), "title.tagline");
         tag.Shadow = true;
         tag.Widget.AnchorMin = new Vector2(0f, 0.28f);
         tag.Widget.AnchorMax = new Vector2(1f, 0.35f);
         tag.Widget.SizeDelta = Vector2.Zero;
 
-        var play = Widgets.Button(c, "PlayButton", "PLAY", new Rect(0, 0, 420, 120), null, Color.FromBytes(214, 116, 34), 60f);
+        var play = Widgets.Button(c, "PlayButton", "PLAY", new Rect(0, 0, 420, 120), null, Color.FromBytes(214, 116, 34), 60f, "title.play");
         play.Widget.SetAnchored(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(420f, 120f));
         play.GetComponentInChildren<Text>()!.Bold = true;
         play.OnClick.AddListener(() =>
@@ -79,11 +82,11 @@ public static class TitleScreen
         pulse.Ease = TweenEase.EaseInOut;
         pulse.PlayForward();
 
-        var quit = Widgets.Button(c, "QuitButton", "QUIT", new Rect(0, 0, 300, 80), world.Quit, new Color(0.1f, 0.1f, 0.1f, 0.6f), 40f);
+        var quit = Widgets.Button(c, "QuitButton", "QUIT", new Rect(0, 0, 300, 80), world.Quit, new Color(0.1f, 0.1f, 0.1f, 0.6f), 40f, "title.quit");
         quit.Widget.SetAnchored(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(300f, 80f));
 
-        var version = Widgets.Label(c, "Version", "v" + typeof(TitleScreen).Assembly.GetName().Version?.ToString(3), 28f, null,
-            TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
+        var version = Widgets.Label(c, "Version", "", 28f, null, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
+        version.ShowFormat(VersionPhrase, typeof(TitleScreen).Assembly.GetName().Version?.ToString(3));
         version.Widget.SetAnchored(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(400f, 40f));
 
         // When the save file could not be used the player is told, not left to find out at the next start.

@@ -1,5 +1,6 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Stages;
 
@@ -22,7 +23,7 @@ public sealed partial class GameSceneController
     private bool _endDecided;
 
     /// <summary>True from the moment a win or a loss is decided until a retry resumes play.</summary>
-    public bool IsEndDecided => _endDecided || isGameOver || isGameCompleted;
+    private bool IsEndDecided => _endDecided || isGameOver || isGameCompleted;
 
     /// <summary>The player dismissed the briefing: the clock starts and play begins 0.3 s later.</summary>
     public void startGame()
@@ -149,7 +150,7 @@ public sealed partial class GameSceneController
                 isArmourSelected = false;
                 hud?.setArmourHealth(0f);
                 hud?.hideArmourBar();
-                hud?.ShowRunTimePopup(StageMessages.ArmourEnded);
+                hud?.ShowRunTimePopup(Phrases.Text(World, StageMessages.ArmourEnded));
                 return;
             }
             hud?.setArmourHealth(armourHealth);
@@ -199,7 +200,7 @@ public sealed partial class GameSceneController
 
     public void showDamageEffect() => hud?.showDamageEffect();
 
-    public void ShowShotBadge(string part) => hud?.showShotTypeText(part == "Head" ? StageMessages.HeadShot : StageMessages.BodyShot);
+    public void ShowShotBadge(string part) => hud?.showShotTypeText(Phrases.Text(World, part == "Head" ? StageMessages.HeadShot : StageMessages.BodyShot));
 
     /// <summary>A lion started hunting a friendly animal.</summary>
     public void AnimalPointed()

@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Stages;
 
@@ -13,14 +14,17 @@ public sealed class RunTimePopHandler : Component
     /// <summary>The slide-in tween.</summary>
     public Tween? pos;
     public Text? text;
-    public string[] winStrings = { "Well done, ranger!!", "Clean shooting!!", "The herd is safe!!" };
+    public Phrase[] winStrings =
+    {
+        new("popup.win.ranger", "Well done, ranger!!"), new("popup.win.shooting", "Clean shooting!!"), new("popup.win.herd", "The herd is safe!!"),
+    };
     /// <summary>The confirm button of event pop-ups.</summary>
     public GameObject? btn;
     /// <summary>The object waiting for the confirm.</summary>
     public GameObject? sendingObj;
 
-    public const string DeadText = "You are Dead!!!";
-    public const string WelldoneText = "weldone larkay!!!";
+    public static readonly Phrase DeadText = new("popup.dead", "You are Dead!!!");
+    public static readonly Phrase WelldoneText = new("popup.welldone", "weldone larkay!!!");
 
     protected override void OnEnable() => pos?.PlayForward();
 
@@ -34,13 +38,13 @@ public sealed class RunTimePopHandler : Component
         switch (popUpId)
         {
             case 1:
-                if (winStrings.Length > 0) SetText(winStrings[World.Random.Range(0, winStrings.Length)]);
+                if (winStrings.Length > 0) text?.Show(winStrings[World.Random.Range(0, winStrings.Length)]);
                 break;
             case 2:
-                SetText(DeadText);
+                text?.Show(DeadText);
                 break;
             case 3:
-                SetText(WelldoneText);
+                text?.Show(WelldoneText);
                 Invoke(nameof(HidePopUp), 1.2f);
                 break;
         }
@@ -95,8 +99,11 @@ public sealed class RunTimePopHandler : Component
         if (pos != null && pos.Direction < 0) pos.PlayForward();
     }
 
+    // Texts handed in come already in the player's language (or from the missions file).
     private void SetText(string msg)
     {
-        if (text != null) text.Content = msg;
+        if (text == null) return;
+        text.PhraseKey = null;
+        text.Content = msg;
     }
 }

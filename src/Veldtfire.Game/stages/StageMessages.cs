@@ -1,3 +1,5 @@
+using Veldtfire.Game.Localization;
+
 namespace Veldtfire.Game.Stages;
 
 /// <summary>Commands, tags, texts and resource paths the stage pieces use, spelled once (messages: <see cref="Foundation.MessageNames"/>).</summary>
@@ -11,9 +13,9 @@ public static class StageMessages
     public const string LionResource = "AnimalModels/Lion";
     public const string AnimalResourceFolder = "AnimalModels/";
 
-    public const string ArmourEnded = "Armour Ended!!";
-    public const string HeadShot = "HeadShot !!!";
-    public const string BodyShot = "BodyShot !!!";
+    public static readonly Phrase ArmourEnded = new("stage.armourEnded", "Armour Ended!!");
+    public static readonly Phrase HeadShot = new("stage.headShot", "HeadShot !!!");
+    public static readonly Phrase BodyShot = new("stage.bodyShot", "BodyShot !!!");
     public const string NullText = "Value Is Null";
 
     public const string PlacementLevelClear = "LevelClear";

@@ -117,4 +117,21 @@ public class LayoutTests
         label.Content = "시작";
         Assert.True(f.World.UI.Glyphs.Contains('시'));
     }
+
+    [Theory]
+    [InlineData("Pièces : {0}", "Pièces : 7", 0)]
+    [InlineData("Pièces : {1}", "Coins: 7", 1)]   // a translation whose placeholders do not fit: the filled-in fallback
+    [InlineData(null, "Coins: 7", 0)]              // no phrase for the key
+    public void Text_FillsItsPhrasesPlaceholders_OrShowsTheFallback(string? phrase, string shown, int errors)
+    {
+        using var f = new ScreenFixture();
+        var label = Widgets.Label(Widgets.Canvas(f.World, "C").GameObject, "L", "", 40f);
+        label.SetPhrase("store.coins", "Coins: 7", 7);
+        f.World.UI.Phrases = key => key == "store.coins" ? phrase : null;
+        Assert.Equal(shown, label.Shown);
+        Assert.Equal(shown, label.Shown); // filled once, not once per look
+        Assert.Equal(errors, f.World.Log.ErrorCount);
+        label.PhraseKey = null; // a plain text again
+        Assert.Equal("Coins: 7", label.Shown);
+    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Veldtfire.Game.Animals;
-using Veldtfire.Game.Tests.StagePlay;
+using Veldtfire.Game.Tests.Hud;
 using static Veldtfire.Game.Animals.CommonAnimalModel;
 
 namespace Veldtfire.Game.Tests.Animals;
@@ -11,7 +11,7 @@ public class LiveLionTests
     [Fact]
     public void RestingLion_InsideItsBiteDistance_WhenItsQuietAlertFires_AttacksAndBites()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         var lion = s.Animals("Animal")[0];
         var player = s.Rig.Transform.Position;
         lion.agent?.Warp(player + new Vector3(8f, 0f, 8f));

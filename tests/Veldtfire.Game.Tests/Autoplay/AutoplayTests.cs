@@ -72,7 +72,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal("lost", report.Outcome);
         Assert.Equal(3, report.LossMode);
         Assert.False(report.RetryOffered);
-        Assert.Equal(LevelFailedUI.FailedText(3), report.FailureText);
+        Assert.Equal(LevelFailedUI.FailedText(3)?.English, report.FailureText);
         Assert.Equal(1, report.Kills["friendByPlayer"]);
         Assert.Equal(0, report.CoinsPaid);
     }
@@ -93,7 +93,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(2, report.LossMode);
         Assert.True(report.RetryOffered);
         Assert.Equal(report.StageTimeLimit, report.StageTime);
-        Assert.Equal(LevelFailedUI.FailedText(2), report.FailureText);
+        Assert.Equal(LevelFailedUI.FailedText(2)?.English, report.FailureText);
         Assert.Equal(1, GameController.Of(world).getUnlockedLevels());
     }
 

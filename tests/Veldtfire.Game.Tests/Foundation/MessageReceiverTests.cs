@@ -16,6 +16,7 @@ public class MessageReceiverTests
         ["ThroughIt"] = "grenade thrower (enemies and launchers)",
         ["StartRunning"] = "enemy soldiers and vehicles",
         ["Shoot"] = "the rig's launchers",
+        ["Kill"] = "rocket projectiles",
         ["EventreceiverCB"] = "pop-up trigger zones",
         ["OpenNotEnoughCoins"] = "in-stage store screen (menus)",
         ["ShowTutorial"] = "tutorial chain (menus)",

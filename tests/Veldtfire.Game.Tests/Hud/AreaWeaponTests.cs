@@ -1,8 +1,6 @@
 using Veldtfire.Engine.Input;
-using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
-using Veldtfire.Game.Tests.StagePlay;
 
 namespace Veldtfire.Game.Tests.Hud;
 
@@ -10,13 +8,13 @@ namespace Veldtfire.Game.Tests.Hud;
 public class AreaWeaponTests
 {
     [Fact]
-    public void WithoutTheirEffects_TheControlsAreDimmedAndLocked_AndNeitherKeysNorClicksSpendAnything()
+    public void WithoutTheirEffects_TheControlsAreHidden_AndTheirKeysSpendNothing()
     {
-        using var s = new LiveStage(stage: 8, before: w =>
+        using var s = new PlayScene(stage: 8, beforeLoad: w =>
         {
             w.Preferences.SetInt(PrefKeys.AirStrikeCount, 2);
             w.Preferences.SetInt(HudCommands.MissilesCountKey, 3);
-        });
+        }).Start();
         var ui = s.Hud;
         var rig = ui.refAllGameControllers!.getCurrentController()!;
         int allowance = rig.initialMissileCount;
@@ -25,21 +23,22 @@ public class AreaWeaponTests
         string before = Counts();
         string labels = $"{ui.gernadesCount!.Content} {ui.limitedMissilesCountText!.Content} {ui.airStrikeCountText!.Content}";
 
+        // Hidden in either layout: the touch button, and the desktop item that follows it.
+        var buttons = new[] { ui.gernadeButton!, ui.rocketButton!, ui.airStrikeButton! };
+        foreach (var button in buttons) Assert.False(button.ActiveSelf, $"{button.Name} is up without its effect");
+        var items = ui.allControllersUI[0]!.GetComponentInChildren<DesktopItems>()!;
+        var chips = items.chips.Where(c => buttons.Contains(c.source)).ToList();
+        Assert.Equal(3, chips.Count);
+        Assert.All(chips, c => Assert.False(PlayScene.Shown(c.root), $"{c.nameLabel?.Content} is listed without its effect"));
         foreach (var key in new[] { KeyCode.G, KeyCode.X, KeyCode.T })
         {
             s.Tap(key);
             s.Run(2.2f); // past the grenade's 2 s lock
         }
-        foreach (var button in new[] { ui.gernadeButton!, ui.rocketButton!, ui.airStrikeButton! })
-        {
-            Assert.False(button.GetComponent<Button>()!.Interactable);
-            Assert.Equal(UIController.UnavailableAlpha, button.GetComponent<WidgetGroup>()!.Alpha);
-            s.Click(button);
-        }
 
         Assert.Equal(before, Counts());
         Assert.Equal(labels, $"{ui.gernadesCount.Content} {ui.limitedMissilesCountText.Content} {ui.airStrikeCountText.Content}");
-        Assert.False(LiveStage.Shown(ui.storePopUpUI), "nothing to buy for a control that does nothing");
+        Assert.False(PlayScene.Shown(ui.storePopUpUI), "nothing to buy for a control that does nothing");
         Assert.Equal(1f, s.World.Time.TimeScale);
     }
 }

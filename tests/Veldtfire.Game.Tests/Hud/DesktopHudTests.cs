@@ -67,7 +67,12 @@ public class DesktopHudTests
     [Fact]
     public void EveryItemShowsTheKeyThatUsesIt()
     {
-        using var s = new PlayScene();
+        // Armour owned and chosen, so its item shows too.
+        using var s = new PlayScene(beforeLoad: w =>
+        {
+            w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.SelectedArmour, 0);
+            w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.PurchaseArmour + "0", 1);
+        });
         s.Start();
         var hud = s.Hud;
         var items = hud.allControllersUI[0]!.GetComponentInChildren<DesktopItems>()!;
@@ -99,7 +104,7 @@ public class DesktopHudTests
             tried++;
             s.Run(2.5f);
         }
-        Assert.True(tried >= 2);
+        Assert.True(tried >= 2); // medkit and armour at least; the area weapons show only where their effect exists
     }
 
     [Fact]
@@ -160,5 +165,21 @@ public class DesktopHudTests
         Assert.True(notice.Visible);
         Assert.Equal(GunReadout.ScopeDownKey, notice.LastLineKey);
         Assert.True(readout.reloading!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void PuttingArmourOnWithItsKey_ShowsTheArmourBar()
+    {
+        using var s = new PlayScene(beforeLoad: w =>
+        {
+            w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.SelectedArmour, 0);
+            w.Preferences.SetInt(Veldtfire.Game.Foundation.PrefKeys.PurchaseArmour + "0", 1);
+        });
+        s.Start();
+        var bar = s.Hud.playerArmourSlider!;
+        Assert.False(bar.GameObject.ActiveInHierarchy);
+        s.Tap(HudKeys.Armour);
+        Assert.True(bar.GameObject.ActiveInHierarchy, "the armour bar shows once armour is worn");
+        Assert.True(s.Stage.isArmourSelected);
     }
 }

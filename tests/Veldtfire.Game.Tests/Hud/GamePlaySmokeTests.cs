@@ -13,11 +13,6 @@ public class GamePlaySmokeTests
     public void GamePlayLion_ForMissionOneStageOne_AssemblesTheStageBehindItsLoadingScreen_WithoutErrors()
     {
         using var world = new World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 7 });
-        var errors = new List<string>();
-        world.Log.LineWritten += line =>
-        {
-            if (line.Contains("failed", StringComparison.OrdinalIgnoreCase) || line.Contains("Exception", StringComparison.Ordinal)) errors.Add(line);
-        };
         GameSetup.Register(world);
         var game = GameController.Of(world);
         game.SelectedMission = 1;
@@ -37,6 +32,6 @@ public class GamePlaySmokeTests
         Assert.True(hud!.descriptionPanel!.ActiveSelf, "the briefing waits for the player");
         Assert.NotNull(world.Navigation.Surface);
         Assert.NotEmpty(world.FindAllWithTag("AnimalFriend"));
-        Assert.Empty(errors);
+        Assert.True(world.Log.ErrorCount == 0, string.Join("\n", world.Log.RecentErrors));
     }
 }

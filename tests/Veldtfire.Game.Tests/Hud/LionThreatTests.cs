@@ -41,6 +41,8 @@ public class LionThreatTests
             s.Step();
             if (s.Stage.PlayerHealth < health) biteAt = s.World.Time.Time;
         }
+        var camera = Camera.Main!;
+        float firstDistance = Vector3.Distance(Flat(lion.Transform.Position), Flat(camera.Transform.Position));
         Assert.False(float.IsNaN(biteAt), "the lion bit");
         Assert.Equal(health - 22f, s.Stage.PlayerHealth);
         Assert.True(biteAt - lion.huntStartedAt >= 2f, "the hunt is announced well before the first bite");
@@ -64,6 +66,18 @@ public class LionThreatTests
         Assert.InRange(markers.BiteBearing, deg - 5f, deg + 5f);
         s.Run(2f);
         Assert.Equal(0f, markers.BiteMarkerAlpha);
+
+        // Between bites it creeps in, crouched: the next bites come from close by, not from where it stopped running.
+        int bites = 1;
+        health = s.Stage.PlayerHealth;
+        for (int i = 0; i < 30 * 10 && bites < 3; i++)
+        {
+            s.Step();
+            if (s.Stage.PlayerHealth < health) { bites++; health = s.Stage.PlayerHealth; }
+        }
+        Assert.Equal(3, bites);
+        float lastDistance = Vector3.Distance(Flat(lion.Transform.Position), Flat(cam.Transform.Position));
+        Assert.True(lastDistance < 6.5f, $"bit from {lastDistance:0.0} m (first bite from {firstDistance:0.0} m)");
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -20,7 +20,7 @@ internal sealed class PlayScene : IDisposable
     public readonly World World;
     public readonly ManualInputSource Input = new();
 
-    public PlayScene(int stage = 1, int width = 1280, int height = 720, int seed = 7, Action<World>? beforeLoad = null)
+    public PlayScene(int stage = 1, int width = 1280, int height = 720, int seed = 7, Action<World>? beforeLoad = null, int mission = 1)
     {
         World = GameTestWorld.New(seed);
         Input.State.ScreenWidth = width;
@@ -29,7 +29,7 @@ internal sealed class PlayScene : IDisposable
         GameSetup.Register(World);
         beforeLoad?.Invoke(World);
         var game = GameController.Of(World);
-        game.SelectedMission = 1;
+        game.SelectedMission = mission;
         game.SelectedLevel = stage;
         World.Scenes.LoadNow(SceneNames.GamePlayLion);
         for (int i = 0; i < 600 && !Shown(Hud?.descriptionPanel); i++) World.Step(Frame);
@@ -40,6 +40,14 @@ internal sealed class PlayScene : IDisposable
     public GameSceneController Stage => World.FindObjectOfType<GameSceneController>()!;
     public MouseLooking Look => World.FindObjectOfType<MouseLooking>()!;
     public WeaponManager Holder => World.FindObjectOfType<WeaponManager>()!;
+    public GameObject Rig => World.Find(PlayerRig.RigName)!;
+    public Engine.Rendering.Camera Camera => Rig.GetComponentInChildren<Engine.Rendering.Camera>(includeInactive: true)!;
+    /// <summary>What the stage played, as the headless audio device recorded it.</summary>
+    public Engine.Audio.HeadlessAudioDevice Audio => (Engine.Audio.HeadlessAudioDevice)World.Audio.Device;
+
+    /// <summary>The living animals with a tag: the lions ("Animal") or the herd ("AnimalFriend").</summary>
+    public List<Game.Animals.AnimalController> Animals(string tag) =>
+        World.FindAllWithTag(tag).Select(a => a.GetComponent<Game.Animals.AnimalController>()).OfType<Game.Animals.AnimalController>().ToList();
 
     /// <summary>Closes the briefing with Enter and lets play begin.</summary>
     public PlayScene Start()
@@ -56,6 +64,21 @@ internal sealed class PlayScene : IDisposable
     {
         int frames = (int)MathF.Round(seconds / Frame);
         for (int i = 0; i < frames; i++) World.Step(Frame);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails when <paramref name="maxSeconds"/> pass first.</summary>
+    public void RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds / Frame && !done(); i++) Step();
+        Assert.True(done(), "the stage did not get there in time");
+    }
+
+    /// <summary>Clicks a mouse button where the pointer already is (so the view does not turn), then lets the release through.</summary>
+    public void ClickMouse(int button)
+    {
+        Input.Click(Input.State.MousePosition, button);
+        Step();
+        Step();
     }
 
     /// <summary>A key tapped quicker than a frame, then one more frame for its release.</summary>

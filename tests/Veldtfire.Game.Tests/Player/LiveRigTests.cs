@@ -2,18 +2,18 @@ using Veldtfire.Engine.Input;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Player;
 using Veldtfire.Game.Scenes;
-using Veldtfire.Game.Tests.StagePlay;
+using Veldtfire.Game.Tests.Hud;
 
 namespace Veldtfire.Game.Tests.Player;
 
 /// <summary>The player rig in the stage the player plays: the view, the scope and the hurt screens.</summary>
 public class LiveRigTests
 {
-    private static LiveStage WithRifle(int stage = 1) =>
-        new(stage: stage, before: w => w.Preferences.SetInt("GunUnlocked1", 1));
+    private static PlayScene WithRifle(int stage = 1) =>
+        new PlayScene(stage: stage, beforeLoad: w => w.Preferences.SetInt("GunUnlocked1", 1)).Start();
 
     // The best gun owned comes to hand first: the rifle.
-    private static void TakeRifle(LiveStage s)
+    private static void TakeRifle(PlayScene s)
     {
         s.Run(1f);
         Assert.Equal(1, s.Holder.index);
@@ -27,18 +27,18 @@ public class LiveRigTests
         using var s = WithRifle();
         TakeRifle(s);
         Assert.Equal(48f, s.Camera.FieldOfView, 1);
-        Assert.False(LiveStage.Shown(s.Hud.ZoomSlider));
+        Assert.False(PlayScene.Shown(s.Hud.ZoomSlider));
 
-        if (key) s.Tap(KeyCode.Z); else s.Click(1);
+        if (key) s.Tap(KeyCode.Z); else s.ClickMouse(1);
         s.Run(1f);
         Assert.True(s.Camera.FieldOfView <= 28.5f, $"field of view {s.Camera.FieldOfView}");
-        Assert.True(LiveStage.Shown(s.Hud.ZoomSlider));
+        Assert.True(PlayScene.Shown(s.Hud.ZoomSlider));
         Assert.True(s.Stage.Weapon2Active, "the slider drives the view once the scope reached its stop");
 
-        if (key) s.Tap(KeyCode.Z); else s.Click(1);
+        if (key) s.Tap(KeyCode.Z); else s.ClickMouse(1);
         s.Run(0.2f);
         Assert.Equal(48f, s.Camera.FieldOfView, 1);
-        Assert.False(LiveStage.Shown(s.Hud.ZoomSlider));
+        Assert.False(PlayScene.Shown(s.Hud.ZoomSlider));
     }
 
     // The lion stands still 25 m ahead with its body on the line of sight; one rifle shot from the mouse.
@@ -49,11 +49,11 @@ public class LiveRigTests
     [InlineData(2, 4, 130)]
     public void RifleDamageUpgrade_IsTheDamageALionTakes(int gun, int level, int damage)
     {
-        using var s = new LiveStage(before: w =>
+        using var s = new PlayScene(beforeLoad: w =>
         {
             w.Preferences.SetInt("GunUnlocked" + gun, 1);
             w.Preferences.SetInt("Gun" + gun + "Damage", level);
-        });
+        }).Start();
         s.Run(1f);
         Assert.Equal(gun, s.Holder.index);
         var lion = s.Animals("Animal")[0];
@@ -66,7 +66,7 @@ public class LiveRigTests
         lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
         s.Run(0.1f);
 
-        s.Click(0); // the pointer stays put, so the view does not turn
+        s.ClickMouse(0); // the pointer stays put, so the view does not turn
         s.Run(0.5f);
         Assert.Equal(200f - damage, lion.health);
     }
@@ -74,7 +74,7 @@ public class LiveRigTests
     [Fact]
     public void Hits_FadeAHurtPictureInAndOut_AtMostOncePerTwoAndAHalfSeconds_AndADeathShowsTheBlood()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         var hurt = s.Hud.playerDamageEffect!.GetComponent<PlayerDamageEffect>()!;
         Assert.True(hurt.cg.Length > 1, "pictures to pick from");
         WidgetGroup? Visible() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
@@ -93,7 +93,7 @@ public class LiveRigTests
         var blood = s.Hud.playerBloodEffect!.GetComponent<PlayerBloodEffect>()!;
         Assert.All(blood.cg, g => Assert.False(g!.GameObject.ActiveInHierarchy));
         s.Stage.SetPlayersHealth(100f);
-        s.RunUntil(() => LiveStage.Shown(s.Hud.levelFailedUI), 15f);
+        s.RunUntil(() => PlayScene.Shown(s.Hud.levelFailedUI), 15f);
         Assert.NotEmpty(blood.cg);
         Assert.All(blood.cg, g => Assert.True(g!.GameObject.ActiveInHierarchy && g.Alpha == 1f));
     }
@@ -102,7 +102,7 @@ public class LiveRigTests
     [Fact]
     public void Sensitivity_IsAppliedAgain_WhenTheBriefingClosesAndWhenPlayResumes()
     {
-        using var s = new LiveStage(start: false);
+        using var s = new PlayScene();
         var look = s.Rig.GetComponentInChildren<MouseLooking>()!;
         float authored = look.sensitivityX / look.settingsSensitivity;
         void Setting(float v) => s.World.Preferences.SetFloat("sensitivity", v);
@@ -115,10 +115,10 @@ public class LiveRigTests
         for (int i = 0; i < 5; i++)
         {
             s.Tap(KeyCode.Escape);
-            Assert.True(LiveStage.Shown(s.Hud.pauseUI));
+            Assert.True(PlayScene.Shown(s.Hud.pauseUI));
             Setting(i == 4 ? 0.2f : 2f);
             s.Tap(KeyCode.Escape);
-            Assert.False(LiveStage.Shown(s.Hud.pauseUI));
+            Assert.False(PlayScene.Shown(s.Hud.pauseUI));
             Assert.Equal(i == 4 ? 0.5f : 1.5f, look.settingsSensitivity, 3);
         }
         Assert.Equal(authored * 0.5f, look.sensitivityX, 3);
@@ -130,7 +130,7 @@ public class LiveRigTests
     [InlineData(10)]
     public void Eyes_SitAtTheRigsEyeHeight_AndDropWhenCrouched(int stage)
     {
-        using var s = new LiveStage(stage: stage);
+        using var s = new PlayScene(stage: stage).Start();
         float Eyes() => s.Camera.Transform.Position.Y - s.Rig.Transform.Position.Y;
         Assert.Equal(PlayerRig.EyeHeight, Eyes(), 2);
 

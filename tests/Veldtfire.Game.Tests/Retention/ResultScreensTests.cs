@@ -67,10 +67,10 @@ public class ResultScreensTests
     }
 
     [Theory]
-    [InlineData(1, RetentionTexts.FailedHealth)]
-    [InlineData(2, RetentionTexts.FailedTime)]
-    [InlineData(3, RetentionTexts.FailedFriendShot)]
-    [InlineData(4, RetentionTexts.FailedFriendEaten)]
+    [InlineData(1, "Lion attacked on you badly!!")]
+    [InlineData(2, "You run out of Time!!")]
+    [InlineData(3, "You have to save animals, not to kill by your own!!")]
+    [InlineData(4, "You could not save other animals from lion!!")]
     [InlineData(0, "Value Is Null")]
     public void FailedText_FollowsTheLossMode(int mode, string expected)
     {
@@ -145,7 +145,7 @@ public class ResultScreensTests
         gift.ShowGift(5);
         int n = wallet.GetGernadesCount() - before;
         Assert.InRange(n, 1, 3);
-        Assert.Equal(RetentionTexts.GiftGrenades(n), gift.text.Content);
+        Assert.Equal($"Congratulation, you have been awarded with {n} extra Gernades", gift.text.Content);
         Assert.True(gift.GameObject.ActiveSelf);
     }
 }

@@ -84,14 +84,14 @@ public class GameSceneControllerTests
         Assert.Equal(new[] { 110f, 60f, 10f }, bars);
 
         c.SetPlayersHealth(50f);
-        Assert.Contains(StageMessages.ArmourEnded, f.Hud.Popups);
+        Assert.Contains(StageMessages.ArmourEnded.English, f.Hud.Popups);
         Assert.True(f.Hud.Has("hideArmourBar"));
         Assert.False(c.isArmourSelected);
         Assert.Equal(100f, c.PlayerHealth);
 
         c.SetPlayersHealth(50f);
         Assert.Equal(50f, c.PlayerHealth);
-        Assert.Single(f.Hud.Popups, StageMessages.ArmourEnded);
+        Assert.Single(f.Hud.Popups, StageMessages.ArmourEnded.English);
     }
 
     [Fact]

@@ -1,21 +1,30 @@
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
+using Veldtfire.Game.Tests.Hud;
 
 namespace Veldtfire.Game.Tests.StagePlay;
 
 /// <summary>How a stage the player plays ends: once, with its sounds, with a continue offer that can be used.</summary>
 public class LiveStageEndTests
 {
-    private static void Do(LiveStage s, string what)
+    private static void Do(PlayScene s, string what)
     {
         switch (what)
         {
-            case "lion": s.Animals("Animal")[0].ApplyDamage(1000f, "body"); break;
+            case "lion": WinningLion(s).ApplyDamage(1000f, "body"); break;
             case "friend": s.Animals("AnimalFriend")[0].ApplyDamage(1000f, "body"); break;
             case "eaten": s.Animals("AnimalFriend")[0].MakeDead(true); break;
             case "lethal": s.Stage.SetPlayersHealth(100f); break;
         }
+    }
+
+    // Stages come in rounds of lions: count every lion but one as down already, so this kill meets the target.
+    private static Game.Animals.AnimalController WinningLion(PlayScene s)
+    {
+        var stage = s.Stage;
+        stage.missionProgress.listOfTask[3] = Math.Max(0, stage.missionTasks.listOfTask[3] - 1);
+        return s.Animals("Animal")[0];
     }
 
     // Two causes of an end reported in one frame; the first one decides, once.
@@ -29,7 +38,7 @@ public class LiveStageEndTests
     [InlineData("lion", "lethal", "complete", 0)]
     public void TwoEndsInOneFrame_TheFirstEndsTheStage_Once(string first, string second, string outcome, int mode)
     {
-        using var s = new LiveStage(before: w => w.Preferences.SetInt(PrefKeys.TotalCoins, 5));
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(PrefKeys.TotalCoins, 5)).Start();
         int overs = 0, retries = 0;
         using (s.World.Enter()) EventManager.gameOver += () => overs++;
         var retry = s.Hud.retryUI!;
@@ -39,14 +48,14 @@ public class LiveStageEndTests
         Do(s, second);
         for (int i = 0; i < 16 * 30; i++)
         {
-            s.World.Step(LiveStage.Frame);
-            bool shown = LiveStage.Shown(retry);
+            s.World.Step(PlayScene.Frame);
+            bool shown = PlayScene.Shown(retry);
             if (shown && !wasShown) retries++;
             wasShown = shown;
         }
 
-        Assert.Equal(outcome == "complete", LiveStage.Shown(s.Hud.levelCompleteUI));
-        Assert.Equal(outcome == "failed", LiveStage.Shown(s.Hud.levelFailedUI));
+        Assert.Equal(outcome == "complete", PlayScene.Shown(s.Hud.levelCompleteUI));
+        Assert.Equal(outcome == "failed", PlayScene.Shown(s.Hud.levelFailedUI));
         Assert.Equal(outcome == "failed" ? 1 : 0, overs);
         Assert.Equal(mode == 1 ? 1 : 0, retries);
         if (outcome == "failed") Assert.Equal(mode, s.Stage.gameOverMode);
@@ -56,7 +65,7 @@ public class LiveStageEndTests
     [Fact]
     public void StageSounds_TheAmbienceIsItsOwnTrack_HitsAndTheWinAreHeard()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         Assert.Equal(1, s.Audio.Played.Count(p => p.Clip == "stageMusic"));
         Assert.Equal(1, s.Audio.Played.Count(p => p.Clip == "ambienceSavanna"));
 
@@ -65,7 +74,7 @@ public class LiveStageEndTests
         var hit = Assert.Single(s.Audio.Played, p => p.Clip == "playerHit");
         Assert.Equal(0.7f, hit.Volume, 2);
 
-        foreach (var lion in s.Animals("Animal")) lion.ApplyDamage(1000f, "body");
+        WinningLion(s).ApplyDamage(1000f, "body");
         s.Run(2.5f);
         Assert.Single(s.Audio.Played, p => p.Clip == "claimProduct");
     }
@@ -73,9 +82,9 @@ public class LiveStageEndTests
     [Fact]
     public void StageFailed_DrawsAboveTheFallsFade_SoItsButtonsReadInFull()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         s.Stage.SetPlayersHealth(100f);
-        s.RunUntil(() => LiveStage.Shown(s.Hud.levelFailedUI), 15f);
+        s.RunUntil(() => PlayScene.Shown(s.Hud.levelFailedUI), 15f);
         s.Run(3f); // the fade has reached its 70 %
 
         var draw = s.World.UI.BuildDrawList().Commands;
@@ -96,7 +105,7 @@ public class LiveStageEndTests
     [InlineData(3, true, true, true)]
     public void ContinueOffer_ShowsOnlyWhatCanBeUsed_AndWithNothingGoesStraightToTheFailedScreen(int coins, bool video, bool payShown, bool videoShown)
     {
-        using var s = new LiveStage(before: w => w.Preferences.SetInt(PrefKeys.TotalCoins, coins));
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(PrefKeys.TotalCoins, coins)).Start();
         var retry = s.Hud.retryUI!.GetComponent<RetryUIController>()!;
         retry.rewardedVideoReady = () => video;
         s.Stage.SetPlayersHealth(100f);
@@ -104,12 +113,12 @@ public class LiveStageEndTests
 
         if (!payShown && !videoShown)
         {
-            Assert.False(LiveStage.Shown(s.Hud.retryUI));
-            s.RunUntil(() => LiveStage.Shown(s.Hud.levelFailedUI), 6f);
+            Assert.False(PlayScene.Shown(s.Hud.retryUI));
+            s.RunUntil(() => PlayScene.Shown(s.Hud.levelFailedUI), 6f);
             return;
         }
-        Assert.True(LiveStage.Shown(s.Hud.retryUI));
-        Assert.Equal(payShown, LiveStage.Shown(retry.retryBtn));
-        Assert.Equal(videoShown, LiveStage.Shown(retry.watchVideo?.GameObject));
+        Assert.True(PlayScene.Shown(s.Hud.retryUI));
+        Assert.Equal(payShown, PlayScene.Shown(retry.retryBtn));
+        Assert.Equal(videoShown, PlayScene.Shown(retry.watchVideo?.GameObject));
     }
 }
