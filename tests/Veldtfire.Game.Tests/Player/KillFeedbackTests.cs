@@ -2,18 +2,18 @@ using Veldtfire.Engine.Input;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Player;
-using Veldtfire.Game.Tests.StagePlay;
+using Veldtfire.Game.Tests.Hud;
 
 namespace Veldtfire.Game.Tests.Player;
 
 /// <summary>What a shot that lands tells the player, in the stage: hit marker, kill confirmation, the kill follow.</summary>
 public class KillFeedbackTests
 {
-    private static LiveStage WithRifle(Action<Engine.Core.World>? more = null) =>
-        new(before: w => { w.Preferences.SetInt("GunUnlocked1", 1); more?.Invoke(w); });
+    private static PlayScene WithRifle(Action<Engine.Core.World>? more = null) =>
+        new PlayScene(beforeLoad: w => { w.Preferences.SetInt("GunUnlocked1", 1); more?.Invoke(w); }).Start();
 
     // One lion stands still 25 m ahead with its body on the line of sight; the others, if told, are gone.
-    private static AnimalController LionAhead(LiveStage s, float health, bool alone)
+    private static AnimalController LionAhead(PlayScene s, float health, bool alone)
     {
         s.Run(1f);
         var lions = s.Animals("Animal");
@@ -30,8 +30,8 @@ public class KillFeedbackTests
         return lion;
     }
 
-    private static HitConfirm Confirm(LiveStage s) => s.Rig.GetComponent<HitConfirm>()!;
-    private static SlowMotionEffect Slow(LiveStage s) => s.Rig.GetComponent<SlowMotionEffect>()!;
+    private static HitConfirm Confirm(PlayScene s) => s.Rig.GetComponent<HitConfirm>()!;
+    private static SlowMotionEffect Slow(PlayScene s) => s.Rig.GetComponent<SlowMotionEffect>()!;
 
     [Fact]
     public void AHit_ShowsTheMarker_AndAKill_TheDistinctConfirmation_EachWithItsOwnSound()
@@ -39,7 +39,7 @@ public class KillFeedbackTests
         using var s = WithRifle();
         var lion = LionAhead(s, 200f, alone: false);
         var confirm = Confirm(s);
-        s.Click(0);
+        s.ClickMouse(0);
         s.Run(0.05f);
         Assert.Equal((1, 0), (confirm.hits, confirm.kills));
         Assert.True(confirm.HitShown);
@@ -49,7 +49,7 @@ public class KillFeedbackTests
         Assert.False(confirm.HitShown, "the marker is brief");
 
         lion.health = 30f;
-        s.Click(0);
+        s.ClickMouse(0);
         s.Run(0.05f);
         Assert.Equal((1, 1), (confirm.hits, confirm.kills));
         Assert.True(confirm.KillShown);
@@ -63,7 +63,7 @@ public class KillFeedbackTests
         using var s = WithRifle();
         LionAhead(s, 30f, alone: true);
         var slow = Slow(s);
-        s.Click(0);
+        s.ClickMouse(0);
         Assert.True(slow.Following);
         Assert.Equal(slow.followTimeScale, s.World.Time.TimeScale);
         Assert.Equal(0.005f, s.World.Time.FixedDeltaTime);
@@ -88,11 +88,11 @@ public class KillFeedbackTests
         using var s = WithRifle();
         LionAhead(s, 30f, alone: true);
         var slow = Slow(s);
-        s.Click(0);
+        s.ClickMouse(0);
         Assert.True(slow.Following);
         switch (how)
         {
-            case Interruption.ClickSkips: s.Click(0); break;
+            case Interruption.ClickSkips: s.ClickMouse(0); break;
             case Interruption.SpaceSkips: s.Tap(KeyCode.Space); break;
             case Interruption.PauseDuring: s.Hud.ShowPauseUI(); s.Run(0.2f); break;
             case Interruption.SceneLeft: s.World.Scenes.LoadNow(SceneNames.MainMenu); s.Run(0.2f); break;
@@ -114,7 +114,7 @@ public class KillFeedbackTests
     {
         using var s = WithRifle(w => w.Preferences.SetInt(ShotSettings.KillFollowKey, 0));
         LionAhead(s, 30f, alone: true);
-        s.Click(0);
+        s.ClickMouse(0);
         Assert.False(Slow(s).Following);
         Assert.Equal(1f, s.World.Time.TimeScale);
         s.Run(0.3f);

@@ -3,30 +3,30 @@ using Veldtfire.Engine.Animation;
 using Veldtfire.Engine.Input;
 using Veldtfire.Game.Player;
 using Veldtfire.Game.Scenes;
-using Veldtfire.Game.Tests.StagePlay;
+using Veldtfire.Game.Tests.Hud;
 
 namespace Veldtfire.Game.Tests.Player;
 
 /// <summary>Aiming in the stage the player plays: zoom steps, sway and breath, scoped look speed, crosshair, gun clips.</summary>
 public class ScopeAndAimTests
 {
-    private static LiveStage WithGun(int gun, Action<Engine.Core.World>? more = null) =>
-        new(before: w => { w.Preferences.SetInt("GunUnlocked" + gun, 1); more?.Invoke(w); });
+    private static PlayScene WithGun(int gun, Action<Engine.Core.World>? more = null) =>
+        new PlayScene(beforeLoad: w => { w.Preferences.SetInt("GunUnlocked" + gun, 1); more?.Invoke(w); }).Start();
 
-    private static void Wheel(LiveStage s, float notches)
+    private static void Wheel(PlayScene s, float notches)
     {
         s.Input.State.Scroll = notches;
-        s.World.Step(LiveStage.Frame);
+        s.Step();
         s.Input.State.Scroll = 0f;
-        s.World.Step(LiveStage.Frame);
+        s.Step();
     }
 
-    private static ScopeSway Sway(LiveStage s) => s.Camera.GetComponent<ScopeSway>()!;
+    private static ScopeSway Sway(PlayScene s) => s.Camera.GetComponent<ScopeSway>()!;
 
-    private static void ScopeUp(LiveStage s)
+    private static void ScopeUp(PlayScene s)
     {
         s.Run(1f);
-        s.Click(1);
+        s.ClickMouse(1);
         s.Run(1f);
         Assert.True(s.Holder.SelectedWeapon!.aimed);
     }
@@ -53,10 +53,10 @@ public class ScopeAndAimTests
         Assert.Equal(steps[^2], s.Camera.FieldOfView, 2);
 
         // Lowered and raised again, the scope starts over at its first step.
-        s.Click(1);
+        s.ClickMouse(1);
         s.Run(0.3f);
         Assert.Equal(48f, s.Camera.FieldOfView, 1);
-        s.Click(1);
+        s.ClickMouse(1);
         s.Run(1.2f);
         Assert.InRange(s.Camera.FieldOfView, steps[0] - 2f, steps[0] + 0.5f);
     }
@@ -77,7 +77,7 @@ public class ScopeAndAimTests
         var sway = Sway(s);
         s.Run(1f);
         Assert.Equal(0f, sway.amplitude);
-        s.Click(1);
+        s.ClickMouse(1);
         s.Run(1f);
         float early = sway.amplitude;
         Assert.InRange(early, 0.05f, 0.25f);
@@ -105,7 +105,7 @@ public class ScopeAndAimTests
         Assert.False(sway.holdingBreath);
 
         // Lowered: no sway, the view back at rest.
-        s.Click(1);
+        s.ClickMouse(1);
         s.Run(0.5f);
         Assert.Equal(0f, sway.amplitude);
         Assert.Equal(Vector2.Zero, sway.offset);
@@ -133,12 +133,12 @@ public class ScopeAndAimTests
         {
             float yaw = look.rotationX;
             s.Input.MouseMotion = new Vector2(100, 0);
-            s.World.Step(LiveStage.Frame);
+            s.Step();
             return look.rotationX - yaw;
         }
         float free = Turn();
         Assert.True(free > 1f, $"turn {free}");
-        s.Click(1);
+        s.ClickMouse(1);
         s.Run(1.2f);
         Wheel(s, 1f);
         Wheel(s, 1f);
@@ -150,13 +150,13 @@ public class ScopeAndAimTests
     [Fact]
     public void Crosshair_OpensByItsResponseOnEachShot_UpToFourTimes_AndEasesBackToItsRest()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         s.Run(1f);
         var cross = s.Holder.GetComponent<WeaponCrosshair>()!;
         Assert.Equal(40f, cross.distance, 0);
-        s.Click(0); // opens to 100 on the press, then a frame of easing back
+        s.ClickMouse(0); // opens to 100 on the press, then a frame of easing back
         Assert.InRange(cross.distance, 90f, 100f);
-        for (int i = 0; i < 6; i++) { s.Click(0); s.Run(0.4f); }
+        for (int i = 0; i < 6; i++) { s.ClickMouse(0); s.Run(0.4f); }
         Assert.True(cross.distance < 4f * cross.crosshairResponce + cross.crosshairResponce, $"gap {cross.distance}");
         s.Run(3f);
         Assert.InRange(cross.distance, 40f, 41f);
@@ -171,7 +171,7 @@ public class ScopeAndAimTests
         using var s = WithGun(gun);
         s.Run(1f);
         var model = s.Holder.SelectedWeapon!.Transform.Find("Model")!.GameObject.GetComponent<ClipPlayer>()!;
-        s.Click(0);
+        s.ClickMouse(0);
         Assert.True(model.IsPlayingClip("Fire"));
         s.Run(1.5f);
         s.Tap(KeyCode.R);
@@ -184,12 +184,12 @@ public class ScopeAndAimTests
     [Fact]
     public void CameraBob_BreathesAThirdOfItsSize_StandingStill()
     {
-        using var s = new LiveStage();
+        using var s = new PlayScene().Start();
         var bob = s.Camera.GetComponent<CameraBob>()!;
         float most = 0f;
         for (int i = 0; i < 150; i++)
         {
-            s.World.Step(LiveStage.Frame);
+            s.Step();
             most = MathF.Max(most, (s.Camera.Transform.LocalPosition - bob.midpoint).Length());
         }
         Assert.InRange(most, 0.002f, 0.3f * PlayerRig.CameraBobAmount * 1.5f);
