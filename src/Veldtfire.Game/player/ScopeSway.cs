@@ -48,9 +48,10 @@ public sealed class ScopeSway : Component
     protected override void Awake()
     {
         breathLeft = breathSeconds;
-        // Each rig drifts in its own pattern, from the world's seeded source.
-        _phaseX = World.Random.Range(0f, MathF.Tau);
-        _phaseY = World.Random.Range(0f, MathF.Tau);
+        // Fixed phases: the drift takes nothing from the world's random source, so it never changes what
+        // the rest of a seeded stage does.
+        _phaseX = 0.7f;
+        _phaseY = 2.1f;
     }
 
     protected override void Start()
