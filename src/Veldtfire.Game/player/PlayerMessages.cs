@@ -22,6 +22,15 @@ public static class PlayerMessages
     public static readonly Message Fire = new("Fire");
     public static readonly Message<float> Reloading = new("Reloading");
 
+    // The motor to its own object.
+    public static readonly Message OnFall = new("OnFall");
+    public static readonly Message OnLand = new("OnLand");
+    public static readonly Message OnJump = new("OnJump");
+    public static readonly Message OnExternalVelocity = new("OnExternalVelocity");
+    // The ladder climber to the motor.
+    public static readonly Message OnLadder = new("OnLadder");
+    public static readonly Message<System.Numerics.Vector3> OffLadder = new("OffLadder");
+
     public static readonly Message<bool> SetChangePosition = new("setChangePosition");
     /// <summary>A launcher of the rig fires (the launchers come with the enemies).</summary>
     public static readonly Message Shoot = new("Shoot");

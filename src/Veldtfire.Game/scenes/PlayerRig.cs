@@ -121,7 +121,8 @@ public static class PlayerRig
         var rig = new GameObject(w, RigName) { Tag = PlayerTags.Player };
         var cc = rig.AddComponent<CharacterController>();
         cc.Height = 1.8f; cc.Radius = 0.35f; cc.Center = new Vector3(0f, 0.9f, 0f);
-        rig.AddComponent<FPScontroller>();
+        // The stage carries the rig between stand positions: the motor only measures and publishes.
+        rig.AddComponent<FPScontroller>().canControl = false;
         rig.AddComponent<PlayerHealth>().selectedType = PlayerHealth.PlayerType.character;
         rig.AddComponent<PlayerEventListener>();
         var launchers = rig.AddComponent<WeaponController>();
