@@ -149,10 +149,11 @@ public sealed partial class FPScontroller
 
     protected override void OnControllerColliderHit(ControllerHit hit)
     {
-        if (hit.Normal.Y > 0f && hit.Normal.Y > groundNormal.Y && hit.MoveDirection.Y < 0f)
+        var normal = FaceNormal(hit);
+        if (normal.Y > 0f && normal.Y > groundNormal.Y && hit.MoveDirection.Y < 0f)
         {
             groundNormal = (hit.Point - movement.lastHitPoint).LengthSquared() > 0.001f || lastGroundNormal == Vector3.Zero
-                ? hit.Normal : lastGroundNormal;
+                ? normal : lastGroundNormal;
             movingPlatform.hitPlatform = hit.Transform;
             movement.hitPoint = hit.Point;
             movement.frameVelocity = Vector3.Zero;
@@ -160,6 +161,26 @@ public sealed partial class FPScontroller
         var body = hit.Rigidbody;
         if (pushing.canPush && body != null && !body.IsKinematic && hit.MoveDirection.Y >= -0.3f)
             body.Velocity = new Vector3(hit.MoveDirection.X, 0f, hit.MoveDirection.Z) * pushing.pushPower;
+    }
+
+    private readonly RaycastHit[] _below = new RaycastHit[4];
+
+    // The rounded capsule resting on the edge of a step touches its corner and reports a slanted normal, which
+    // would read as ground too steep to stand on and slide the motor back down the stair. Looking straight
+    // down just past the contact (away from the capsule's axis, where a step's top lies whether the capsule
+    // climbs onto it or leaves it) finds the face it stands on: the step's top, or the steep slope itself.
+    private Vector3 FaceNormal(ControllerHit hit)
+    {
+        var n = hit.Normal;
+        if (_cc == null || n.Y >= MathF.Cos(_cc.SlopeLimit * MathUtil.Deg2Rad) || !World.HasPhysics) return n;
+        var outward = hit.Point - Transform.Position;
+        outward.Y = 0f;
+        if (outward.LengthSquared() > 1e-8f) outward = Vector3.Normalize(outward) * 0.02f;
+        int count = Physics.RaycastNonAlloc(hit.Point + outward + Vector3.UnitY * 0.1f, -Vector3.UnitY, _below, 0.2f,
+            Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < count; i++)
+            if (_below[i].Collider == hit.Collider && _below[i].Normal.Y > n.Y) return _below[i].Normal;
+        return n;
     }
 
     /// <summary>The ground the motor stands on now (null in the air).</summary>

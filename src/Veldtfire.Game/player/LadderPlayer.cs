@@ -104,7 +104,7 @@ public sealed class LadderPlayer : Component
         var c = Transform.Position + cc.Center;
         float half = MathF.Max(0f, cc.Height / 2f - cc.Radius);
         var forward = currentLadder != null ? LadderFacing() : Transform.Forward;
-        if (!Physics.CapsuleCast(c - Vector3.UnitY * half, c + Vector3.UnitY * half, cc.Radius * 0.9f, forward, out var hit, cc.Radius + 0.3f,
+        if (!Physics.CapsuleCast(c - Vector3.UnitY * half, c + Vector3.UnitY * half, cc.Radius * 0.9f, forward, out var hit, cc.Radius + 0.5f,
                 Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return true;
         return hit.Transform.Root == Transform.Root;
     }

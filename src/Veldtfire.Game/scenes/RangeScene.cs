@@ -144,10 +144,10 @@ public static class RangeScene
         var ladder = rails.AddComponent<Ladder>();
         ladder.ladderBottom = rails.CreateChild("Bottom", new Vector3(0f, -TowerHeight / 2f, 0f));
         ladder.ladderTop = rails.CreateChild("Top", new Vector3(0f, TowerHeight / 2f + 0.2f, 0f));
-        var zone = rails.CreateChild("Climb", new Vector3(0f, 0f, -0.45f));
+        var zone = rails.CreateChild("Climb", new Vector3(0f, 0f, -0.25f));
         zone.Tag = PlayerTags.Ladder;
         var trigger = zone.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(1.2f, TowerHeight, 0.8f);
+        trigger.Size = new Vector3(1.2f, TowerHeight, 0.4f);
         trigger.IsTrigger = true;
     }
 
