@@ -151,17 +151,26 @@ public sealed class MouseLooking : Component
         int w = Screen.Width, h = Screen.Height;
         float strip = w / 2f - w / 2.1f;
         bool processed = false;
+        // A finger that lands takes the look, wherever it sits among the touches: found first, so a tracked
+        // finger earlier in the list cannot end the scan before a newer one is seen.
+        int began = -1;
+        for (int i = 0; i < n; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.Position.X >= strip && t.Phase == TouchPhase.Began) began = i;
+        }
+        if (began >= 0)
+        {
+            var t = Input.GetTouch(began);
+            controllerPositionTemp = controllerPositionNext = new Vector2(t.Position.X, h - t.Position.Y);
+            index = began;
+        }
         for (int i = 0; i < n; i++)
         {
             var t = Input.GetTouch(i);
             if (t.Position.X < strip) continue;
             var point = new Vector2(t.Position.X, h - t.Position.Y);
-            if (t.Phase == TouchPhase.Began)
-            {
-                controllerPositionTemp = controllerPositionNext = point;
-                index = i;
-                continue;
-            }
+            if (t.Phase == TouchPhase.Began) continue;
             if (i != index) continue;
             processed = true;
             controllerPositionNext = point;

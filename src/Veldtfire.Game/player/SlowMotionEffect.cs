@@ -208,6 +208,6 @@ public sealed class SlowMotionEffect : Component
         Overlay.DrawLabel(r, text, 18f, Color.White.WithAlpha(0.8f), TextAnchor.MiddleCenter);
     }
 
-    public const string SlowOnKey = "slowMoOn", SlowOffKey = "slowMoOff";
+    public const string SlowOnKey = "kit.slowmo.on", SlowOffKey = "kit.slowmo.off";
     public const string SlowOnText = "Slow Mo: True", SlowOffText = "Slow Mo: False";
 }

@@ -3,6 +3,7 @@ using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Physics;
 using Veldtfire.Engine.Rendering;
+using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Player;
 
@@ -71,7 +72,15 @@ public static class RangeScene
         // Space is the motor's jump here.
         switcher.doFadeKey = Engine.Input.KeyCode.None;
         rig.GetComponent<KitControls>()!.cameraSwitcher = switcher;
+
+        var canvas = Widgets.Canvas(world, "RangeHelp", sortOrder: 5);
+        var help = Widgets.Label(canvas.GameObject, "Keys", HelpText, 22f, new Rect(16f, 1040f, 1600f, 32f), TextAnchor.MiddleLeft,
+            new Color(1f, 1f, 1f, 0.85f), HelpKey);
+        help.Shadow = true;
     }
+
+    public const string HelpKey = "range.help";
+    public const string HelpText = "W A S D walk · Space jump · C crouch · Ctrl prone · right button scope · wheel zoom · Shift hold breath · 1 / 2 guns · R reload · Q slow motion · V overview";
 
     // The stage rig made to walk: the motor in control, the kit's keys and look, footsteps, ladders, and the
     // kit's own read-outs in place of the stage HUD.
