@@ -37,7 +37,11 @@ public class ScopeAndAimTests
     public void Wheel_StepsTheScopeThroughItsFieldsOfView_AndTheSliderFollows(int gun, float[] steps)
     {
         using var s = WithGun(gun);
+        var cross = s.Holder.GetComponent<WeaponCrosshair>()!;
+        s.Run(1f);
+        Assert.True(cross.IsDrawn(720f));
         ScopeUp(s);
+        Assert.False(cross.IsDrawn(720f), "the scope's reticle replaces the bars");
         Assert.Equal(gun, s.Holder.index);
         // The stage's zoom-in stops within a frame's worth of its first stop.
         Assert.InRange(s.Camera.FieldOfView, steps[0] - 2f, steps[0] + 0.5f);
