@@ -22,6 +22,10 @@ public static class PlayerMessages
     public static readonly Message Fire = new("Fire");
     public static readonly Message<float> Reloading = new("Reloading");
 
+    // The keyboard weapon viewer to the weapon it shows.
+    public static readonly Message ViewerTakeIn = new("TakeIn");
+    public static readonly Message ViewerTakeOut = new("TakeOut");
+
     // The motor to its own object.
     public static readonly Message OnFall = new("OnFall");
     public static readonly Message OnLand = new("OnLand");

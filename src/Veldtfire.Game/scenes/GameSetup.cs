@@ -16,6 +16,7 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         world.Scenes.Register(RangeScene.Name, RangeScene.Build);
+        world.Scenes.Register(ArmouryScene.Name, ArmouryScene.Build);
         PlayerRig.Register(world);
         AnimalTemplates.Register(world);
     }
