@@ -12,7 +12,7 @@ public sealed partial class FPScontroller
         var cc = _cc!;
         if (dt <= 0f) return;
         var velocity = movement.velocity;
-        var desired = InputVelocity(ref velocity, dt);
+        InputVelocity(ref velocity, dt);
         velocity = GravityAndJumping(velocity, dt);
         if (inputJump && (crouch || prone)) { movement.velocity = velocity; return; }
 
@@ -57,10 +57,9 @@ public sealed partial class FPScontroller
             jumping.jumping = false;
             SendMessage(PlayerMessages.OnLand);
         }
-        _ = desired;
     }
 
-    private Vector3 InputVelocity(ref Vector3 velocity, float dt)
+    private void InputVelocity(ref Vector3 velocity, float dt)
     {
         Vector3 desired;
         if (grounded && TooSteep() && sliding.enabled && (groundNormal.X != 0f || groundNormal.Z != 0f))
@@ -82,7 +81,6 @@ public sealed partial class FPScontroller
         if (change.LengthSquared() > maxChange * maxChange) change = Vector3.Normalize(change) * maxChange;
         if (grounded || canControl) velocity += change;
         if (grounded) velocity.Y = MathF.Min(velocity.Y, 0f);
-        return desired;
     }
 
     private Vector3 DesiredHorizontalVelocity()
