@@ -123,10 +123,13 @@ public sealed class MouseLooking : Component
     {
         var d = Input.MouseDelta;
         if (d == Vector2.Zero) return false;
+        // Through a scope the look slows with the magnification and the player's scoped sensitivity, so small
+        // corrections stay small at every zoom step.
         float k = mouseSensitivity * settingsSensitivity * ScopedLook.Factor(_holder, _view, restFieldOfView);
+        float dy = Menus.GameSettings.InvertY(World) ? -d.Y : d.Y;
         // Pointer up looks up; the touch drag keeps its own sense (dir).
         rotationX = rotationXtemp + d.X * k;
-        rotationY = ClampAngle(rotationYtemp + d.Y * k, minimumY, maximumY);
+        rotationY = ClampAngle(rotationYtemp + dy * k, minimumY, maximumY);
         rotationXtemp = rotationX;
         rotationYtemp = rotationY;
         return true;

@@ -10,18 +10,16 @@ public static class ShotSettings
 {
     /// <summary>Scope sway while aimed (int, default 1). Off: a perfectly steady scope.</summary>
     public const string ScopeSwayKey = "scopeSway";
-    /// <summary>Look speed while scoped, as a factor on top of the zoom's own slow-down (float 0.25..2, default 1).</summary>
-    public const string ScopedSensitivityKey = "scopedSensitivity";
     /// <summary>The slow-motion follow of the bullet that makes the last kill (int, default 1).</summary>
     public const string KillFollowKey = "killFollow";
     /// <summary>Hit markers and the kill confirmation at the crosshair (int, default 1).</summary>
     public const string HitMarkersKey = "hitMarkers";
 
     /// <summary>Every key this file owns, for the settings screen.</summary>
-    public static readonly string[] Keys = { ScopeSwayKey, ScopedSensitivityKey, KillFollowKey, HitMarkersKey };
+    /// The scoped look speed is the settings screen's own "scopedSensitivity" (see <see cref="ScopedLook"/>).
+    public static readonly string[] Keys = { ScopeSwayKey, KillFollowKey, HitMarkersKey };
 
     public static bool ScopeSway => PlayerPrefs.GetInt(ScopeSwayKey, 1) != 0;
-    public static float ScopedSensitivity => Math.Clamp(PlayerPrefs.GetFloat(ScopedSensitivityKey, 1f), 0.25f, 2f);
     public static bool KillFollow => PlayerPrefs.GetInt(KillFollowKey, 1) != 0;
     public static bool HitMarkers => PlayerPrefs.GetInt(HitMarkersKey, 1) != 0;
 }

@@ -124,13 +124,14 @@ public class ScopeAndAimTests
         Assert.Equal(0f, Sway(s).amplitude);
     }
 
-    // 100 pixels of mouse to the right, scope down and up: the scoped turn is smaller by the zoom times the setting.
+    // 100 pixels of mouse to the right, scope down and up: the scoped turn is smaller by the zoom times the
+    // setting against its default (the default turns exactly by the magnification).
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0.5f)]
-    public void ScopedLook_TurnsSlowerByTheMagnification_AndTheScopedSetting(float setting)
+    [InlineData(Game.Menus.GameSettings.DefaultScopedSensitivity, 1f)]
+    [InlineData(0.3f, 0.5f)]
+    public void ScopedLook_TurnsSlowerByTheMagnification_AndTheScopedSetting(float stored, float setting)
     {
-        using var s = WithGun(1, w => w.Preferences.SetFloat(ShotSettings.ScopedSensitivityKey, setting));
+        using var s = WithGun(1, w => w.Preferences.SetFloat(Game.Menus.GameSettings.ScopedSensitivityKey, stored));
         var look = s.Rig.GetComponentInChildren<MouseLooking>()!;
         s.Run(1f);
         float Turn()
