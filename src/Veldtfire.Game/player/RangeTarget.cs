@@ -12,7 +12,8 @@ public sealed class RangeTarget : Component
 {
     /// <summary>Distance label of the plate, metres (set by the scene).</summary>
     public int distance;
-    public float resetSeconds = 4f;
+    /// <summary>Seconds a plate stays down: long enough to clear the range and see the last plate's kill follow.</summary>
+    public float resetSeconds = 20f;
     /// <summary>The plate that swings (this object when not set).</summary>
     public Transform? plate;
     public AudioClip? ringSound;

@@ -80,6 +80,22 @@ public class RangeShotTests
         Assert.True(s.Rig.GetComponent<HitConfirm>()!.kills >= 1, "a knocked plate confirms as a kill");
     }
 
+    [Fact]
+    public void TheLastPlateStanding_IsFollowedInSlowMotion_AndTimeComesBack()
+    {
+        using var s = new RangeScene();
+        s.Run(0.5f);
+        foreach (var plate in s.World.FindObjectsOfType<RangeTarget>().Where(t => t.distance != 200)) plate.TakeHit();
+        var slow = s.Rig.GetComponent<SlowMotionEffect>()!;
+        var (shots, hits, _) = Marksman(s, 200, maxShots: 3);
+        Assert.True(hits >= 1, $"no hit in {shots} shots");
+        Assert.Equal(1, slow.follows);
+        s.Run(3f);
+        Assert.False(slow.Following);
+        Assert.Equal(1f, s.World.Time.TimeScale);
+        Assert.Equal(0.02f, s.World.Time.FixedDeltaTime);
+    }
+
     // Held over for nothing, a 400 m shot lands about a metre low: the drop is real.
     [Fact]
     public void ARifleBullet_DropsAndTakesItsTime_OverFourHundredMetres()
