@@ -21,6 +21,10 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         world.Scenes.Register(RangeScene.Name, RangeScene.Build);
         world.Scenes.Register(ArmouryScene.Name, ArmouryScene.Build);
+        AreaWeapons.Register(world);
+        EnemyTemplates.Register(world);
+        VehicleTemplates.Register(world);
+        MilitaryStages.Register(world);
         PlayerRig.Register(world);
         AnimalTemplates.Register(world);
     }
