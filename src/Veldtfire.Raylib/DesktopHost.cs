@@ -215,6 +215,15 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens a web address in the player's browser: only a plain http or https address, handed to xdg-open as one
+    /// argument with no shell in between (Raylib's own call goes through a shell command line).
+    /// </summary>
+    public static void OpenAddress(string address)
+    {
+        if (Engine.Platform.Shell.IsWebAddress(address, out var uri)) new Engine.Platform.XdgBrowser().Open(uri!);
+    }
+
     private static void ToggleFullscreen()
     {
         if (RL.IsWindowFullscreen()) { RL.ToggleFullscreen(); return; }

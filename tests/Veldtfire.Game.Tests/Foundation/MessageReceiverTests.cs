@@ -14,7 +14,6 @@ public class MessageReceiverTests
     private static readonly Dictionary<string, string> LaterReceivers = new()
     {
         ["EventreceiverCB"] = "pop-up trigger zones",
-        ["ShowTutorial"] = "tutorial chain (menus)",
         ["updateAchievement"] = "achievements (retention)",
         ["updateTask"] = "daily tasks (retention)",
     };
