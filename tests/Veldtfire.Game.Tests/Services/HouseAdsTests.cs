@@ -127,6 +127,25 @@ public class HouseAdsTests
     }
 
     [Fact]
+    public void HouseBanner_OnTheMainMenu_OffersAGunFromTheStore_AndPressedOpensTheStore()
+    {
+        using var m = new MainMenuWorld();
+        var check = m.World.FindObjectOfType<CheckInernetAvailable>()!;
+        check.reachability = () => Engine.Net.NetworkReachability.ReachableViaLocalAreaNetwork;
+        check.CheckInterner();
+        m.World.Run(2);
+        var banner = Ads(m.World).bannerView!;
+        Assert.True(banner.button!.GameObject.ActiveInHierarchy);
+        Assert.Equal("Kudu Long Rifle for 2500 coins: in the store now", banner.offer!.Content);
+
+        m.Click(banner.button.GameObject);
+        var switcher = m.World.FindObjectOfType<Game.Menus.UIScreensHandler>()!;
+        Assert.Equal(Game.Menus.MenuScreens.Store, switcher.screenId);
+        m.World.Run(1);
+        Assert.False(banner.button.GameObject.ActiveInHierarchy); // never over another screen
+    }
+
+    [Fact]
     public void PlainVideo_EndsOnItsOwn_AndPaysNoReward()
     {
         using var m = new MainMenuWorld();
