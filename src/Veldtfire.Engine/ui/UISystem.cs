@@ -33,8 +33,39 @@ public sealed class UISystem : IWorldSystem
     /// <summary>Characters the texts use (the backend loads these glyphs).</summary>
     public GlyphSet Glyphs { get; } = new();
 
-    /// <summary>Looks up a phrase key in the current language; set by the localization service.</summary>
-    public Func<string, string?>? Phrases { get; set; }
+    /// <summary>Looks up a phrase key in the current language; set by the localization service. Setting it refreshes
+    /// every shown text (see <see cref="SetPhrases"/> to leave them).</summary>
+    public Func<string, string?>? Phrases
+    {
+        get => _phrases;
+        set => SetPhrases(value, refreshShown: true);
+    }
+
+    private Func<string, string?>? _phrases;
+
+    /// <summary>
+    /// Installs a phrase lookup; with <paramref name="refreshShown"/> false the texts that have shown a phrase keep
+    /// it, and only texts shown later use the new lookup.
+    /// </summary>
+    public void SetPhrases(Func<string, string?>? lookup, bool refreshShown)
+    {
+        _phrases = lookup;
+        if (refreshShown) RefreshPhrases();
+    }
+
+    /// <summary>
+    /// Bumped by <see cref="RefreshPhrases"/>: texts look their phrase up again.
+    /// </summary>
+    public int PhraseVersion { get; private set; }
+
+    /// <summary>Makes every text look its phrase up again (a language switch).</summary>
+    public void RefreshPhrases() => PhraseVersion++;
+
+    /// <summary>How phrases fill in their numbers (the current language's separators).</summary>
+    public IFormatProvider NumberFormat { get; set; } = System.Globalization.CultureInfo.InvariantCulture;
+
+    /// <summary>Text widths from the fonts, for the fit rule; null draws every text at its own size.</summary>
+    public TextMetrics? Metrics { get; set; }
 
     /// <summary>Measures a text's size in pixels at a line height; the backend sets the font's own, the default guesses.</summary>
     public Func<string, float, Vector2> MeasureText { get; set; } = static (t, size) => new Vector2(t.Length * size * 0.5f, size);

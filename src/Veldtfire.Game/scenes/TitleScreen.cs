@@ -23,6 +23,7 @@ public static class TitleScreen
 
     public static void Build(World world)
     {
+        new GameObject(world, "LanguageSetter").AddComponent<LanguageSetter>();
         SavannaBackdrop.Build(world);
 
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
