@@ -20,6 +20,7 @@ public sealed class UISystem : IWorldSystem
     private readonly (int Finger, IPointerHandler? Handler, Widget? Widget)[] _pressed = new (int, IPointerHandler?, Widget?)[MaxFingers];
     private bool _canvasesSorted = true;
     private int _laidOutFrame = -1;
+    private bool _layoutInactive;
 
     public UISystem(World world)
     {
@@ -114,8 +115,15 @@ public sealed class UISystem : IWorldSystem
     // ---- layout ----
 
     /// <summary>Works out every widget's rectangle, matrix, opacity and hit order at the current screen size.</summary>
-    public void Layout()
+    public void Layout() => Layout(includeInactive: false);
+
+    /// <summary>
+    /// Lays out as <see cref="Layout()"/>; with <paramref name="includeInactive"/> hidden panels get their rectangles
+    /// too (for checking what they would show). The next frame lays out the shown widgets again.
+    /// </summary>
+    public void Layout(bool includeInactive)
     {
+        _layoutInactive = includeInactive;
         float sw = MathF.Max(1f, _world.Input.ScreenWidth), sh = MathF.Max(1f, _world.Input.ScreenHeight);
         _hitOrder.Clear();
         var canvases = Canvases;
@@ -139,6 +147,7 @@ public sealed class UISystem : IWorldSystem
             LayoutChildren(canvas.Transform, root, canvas, blocks);
         }
         _laidOutFrame = _world.Time.FrameCount;
+        if (includeInactive) { _laidOutFrame = -1; _hitOrder.Clear(); _layoutInactive = false; } // hidden widgets take no presses
     }
 
     private void LayoutChildren(Transform parent, Widget parentWidget, Canvas canvas, bool blocks)
@@ -148,7 +157,7 @@ public sealed class UISystem : IWorldSystem
         {
             var t = children[i];
             var go = t.GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            if (!(go.ActiveSelf || _layoutInactive) || go.IsDestroyed) continue;
             var w = go.GetComponent<Widget>();
             if (w == null)
             {
@@ -391,7 +400,7 @@ public sealed class UISystem : IWorldSystem
         {
             var t = children[i];
             var go = t.GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            if (!(go.ActiveSelf || _layoutInactive) || go.IsDestroyed) continue;
             var w = go.GetComponent<Widget>();
             if (w != null)
             {

@@ -67,6 +67,16 @@ public static class LanguageChoice
         for (int i = 0; i < Math.Min(offered, Languages.All.Length); i++) dropdown.Options.Add(Languages.All[i].Native);
         dropdown.SetValueWithoutNotify(StoredIndex);
     }
+
+    /// <summary>
+    /// Makes <paramref name="dropdown"/> a language list (the settings screen's and the main menu's): fills it and
+    /// switches the language when the player picks an entry.
+    /// </summary>
+    public static void Bind(World world, Dropdown dropdown, int offered = 12)
+    {
+        Fill(dropdown, offered);
+        dropdown.OnValueChanged.AddListener(i => FuctionDropdown(world, i, offered));
+    }
 }
 
 /// <summary>Applies the stored language each time its object becomes active (see <see cref="LanguageChoice.ApplyStored"/>).</summary>

@@ -1,0 +1,113 @@
+using System.Reflection;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Input;
+using Veldtfire.Engine.Storage;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Scenes;
+
+namespace Veldtfire.Game.Localization;
+
+/// <summary>What is wrong with one language's table: every list empty means the language is ready.</summary>
+public sealed record LanguageReport(string Name, string Code)
+{
+    /// <summary>Keys the game uses that the table lacks.</summary>
+    public List<string> Missing { get; } = new();
+    /// <summary>Keys in the table that the game never uses.</summary>
+    public List<string> Unused { get; } = new();
+    /// <summary>Phrases with a character no font has, as "key: characters".</summary>
+    public List<string> NoGlyph { get; } = new();
+    /// <summary>Texts that do not fit their widget even at the smallest size, as "scene/object: key".</summary>
+    public List<string> TooLong { get; } = new();
+
+    public bool Ok => Missing.Count == 0 && Unused.Count == 0 && NoGlyph.Count == 0 && TooLong.Count == 0;
+}
+
+/// <summary>
+/// Checks every language of the list against the game: its table holds every key the game uses and no other,
+/// the fonts have every character of it, and every text of every scene (hidden panels too) fits its widget at a
+/// screen size once the language is stored and the scene is built in it.
+/// </summary>
+public static class LanguageCheck
+{
+    /// <summary>The keys the game shows: every declared <see cref="Phrase"/> and every phrase key a scene builds.</summary>
+    public static SortedSet<string> UsedKeys(Func<World> newWorld)
+    {
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var p in DeclaredPhrases()) keys.Add(p.Key);
+        using var world = newWorld();
+        GameSetup.Register(world);
+        using (world.Enter())
+            foreach (var scene in world.Scenes.BuildIndex)
+            {
+                world.Scenes.LoadNow(scene);
+                foreach (var t in world.FindObjectsOfType<Text>(includeInactive: true))
+                    if (t.PhraseKey != null) keys.Add(t.PhraseKey);
+                foreach (var c in world.FindObjectsOfType<Component>(includeInactive: true))
+                    foreach (var p in PhraseFields(c)) keys.Add(p.Key);
+            }
+        return keys;
+    }
+
+    /// <summary>Every <see cref="Phrase"/> (or array of them) declared as a static field in the game.</summary>
+    public static IEnumerable<Phrase> DeclaredPhrases()
+    {
+        foreach (var type in typeof(LanguageCheck).Assembly.GetTypes())
+        foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (f.FieldType == typeof(Phrase)) yield return (Phrase)f.GetValue(null)!;
+            else if (f.FieldType == typeof(Phrase[])) foreach (var p in (Phrase[])f.GetValue(null)!) yield return p;
+        }
+    }
+
+    // Phrases a component holds in its own fields (lists of texts it picks from).
+    private static IEnumerable<Phrase> PhraseFields(Component c)
+    {
+        foreach (var f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.FieldType == typeof(Phrase)) yield return (Phrase)f.GetValue(c)!;
+            else if (f.FieldType == typeof(Phrase[]) && f.GetValue(c) is Phrase[] list) foreach (var p in list) yield return p;
+        }
+    }
+
+    /// <summary>Checks every language at <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public static List<LanguageReport> Run(Func<World> newWorld, int width = 1280, int height = 720, IEnumerable<string>? only = null)
+    {
+        var used = UsedKeys(newWorld);
+        var reports = new List<LanguageReport>();
+        foreach (var language in Languages.All)
+        {
+            if (only != null && !only.Contains(language.Code)) continue;
+            var report = new LanguageReport(language.Name, language.Code);
+            reports.Add(report);
+            using var world = newWorld();
+            var input = new ManualInputSource();
+            input.State.ScreenWidth = width;
+            input.State.ScreenHeight = height;
+            world.Input.Source = input;
+            GameSetup.Register(world);
+            using var entered = world.Enter();
+            PlayerPrefs.SetString(LanguageChoice.LanguageKey, language.Name);
+            Phrases.Install(world, language.Code);
+            var table = Phrases.Table(world);
+            if (table.Count == 0) { report.Missing.Add($"(no table {Phrases.Folder}{language.Code}.txt)"); continue; }
+            foreach (var key in used) if (table[key] == null) report.Missing.Add(key);
+            foreach (var key in table.Keys.Order(StringComparer.Ordinal)) if (!used.Contains(key)) report.Unused.Add(key);
+            if (world.UI.Metrics is { } metrics)
+                foreach (var key in table.Keys.Order(StringComparer.Ordinal))
+                {
+                    var lacking = table[key]!.EnumerateRunes().Where(r => !metrics.Covers(r.Value)).Select(r => r.ToString()).Distinct().ToList();
+                    if (lacking.Count > 0) report.NoGlyph.Add($"{key}: {string.Concat(lacking)}");
+                }
+            else report.NoGlyph.Add("(no fonts found to check against)");
+            foreach (var scene in world.Scenes.BuildIndex)
+            {
+                world.Scenes.LoadNow(scene);
+                world.Run(2);
+                world.UI.Layout(includeInactive: true);
+                foreach (var t in world.FindObjectsOfType<Text>(includeInactive: true))
+                    if (t.PhraseKey != null && !t.Fits) report.TooLong.Add($"{scene}/{t.GameObject.Name}: {t.PhraseKey} \"{t.Shown.Replace("\n", "\\n")}\"");
+            }
+        }
+        return reports;
+    }
+}
