@@ -59,6 +59,25 @@ public static class LanguageCheck
         }
     }
 
+    // A component that holds phrases and a text shows them on that text (the run-time pop-up): each must fit it.
+    private static void CheckPickedPhrases(World world, TextMetrics m, string scene, LanguageReport report)
+    {
+        foreach (var c in world.FindObjectsOfType<Component>(includeInactive: true))
+        {
+            var texts = c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(f => f.FieldType == typeof(Text)).Select(f => f.GetValue(c)).OfType<Text>().ToList();
+            if (texts.Count != 1) continue;
+            var t = texts[0];
+            var r = t.Widget.Rect;
+            foreach (var p in PhraseFields(c))
+            {
+                var shown = Phrases.Text(world, p);
+                if (!TextFit.Fits(m, shown, r.Width, r.Height, t.FontSize, t.Wrap, t.Bold))
+                    report.TooLong.Add($"{scene}/{t.GameObject.Name}: {p.Key} \"{shown}\"");
+            }
+        }
+    }
+
     // Phrases a component holds in its own fields (lists of texts it picks from).
     private static IEnumerable<Phrase> PhraseFields(Component c)
     {
@@ -106,6 +125,7 @@ public static class LanguageCheck
                 world.UI.Layout(includeInactive: true);
                 foreach (var t in world.FindObjectsOfType<Text>(includeInactive: true))
                     if (t.PhraseKey != null && !t.Fits) report.TooLong.Add($"{scene}/{t.GameObject.Name}: {t.PhraseKey} \"{t.Shown.Replace("\n", "\\n")}\"");
+                if (world.UI.Metrics is { } m) CheckPickedPhrases(world, m, scene, report);
             }
         }
         return reports;

@@ -141,7 +141,7 @@ public class LanguageTests
             w.Resources.OverrideText("phrases/de", string.Join("\n",
                 (w.Resources.LoadText("phrases/en") ?? "").Split('\n').Where(l => !l.StartsWith("pause.menu", StringComparison.Ordinal))
                 .Select(l => l.StartsWith("title.play", StringComparison.Ordinal) ? "title.play = JETZT SOFORT LOSSPIELEN UND DIE HERDE BESCHÜTZEN" : l))
-                + "\ncommon.ok = \U0001F981\nunused.key = x\n");
+                + "\ncommon.ok = \U0001F981\nunused.key = x\npopup.win.herd = " + string.Concat(Enumerable.Repeat("Die Herde ist sicher und wohlauf ", 12)) + "\n");
             return w;
         }, only: ["de"]);
         var de = Assert.Single(reports);
@@ -149,5 +149,6 @@ public class LanguageTests
         Assert.Equal(["unused.key"], de.Unused);
         Assert.Equal(["common.ok: \U0001F981"], de.NoGlyph.Where(g => g.StartsWith("common.ok", StringComparison.Ordinal)));
         Assert.Contains(de.TooLong, t => t.Contains("title.play", StringComparison.Ordinal));
+        Assert.Contains(de.TooLong, t => t.Contains("popup.win.herd", StringComparison.Ordinal)); // picked by the pop-up at run time
     }
 }
