@@ -24,6 +24,10 @@ internal static class Commands
                 return DumpMissions(c[2]);
             case "lang":
                 return LangCommand.Run(c.Skip(1).ToList());
+            case "screens" when c.Count == 2:
+                return Screens.Run(cl, c[1]);
+            case "screens":
+                throw new UsageException("usage: veldtfire screens DIR");
             case "balance":
                 return Balance.Run(c.Skip(1).ToList());
             case "missions":
