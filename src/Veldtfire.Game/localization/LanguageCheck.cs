@@ -36,6 +36,8 @@ public static class LanguageCheck
         foreach (var p in DeclaredPhrases()) keys.Add(p.Key);
         using var world = newWorld();
         GameSetup.Register(world);
+        var english = Phrases.Table(world);
+        foreach (var literal in CodeLiterals()) if (english[literal] != null) keys.Add(literal);
         using (world.Enter())
             foreach (var scene in world.Scenes.BuildIndex)
             {
@@ -46,6 +48,24 @@ public static class LanguageCheck
                     foreach (var p in PhraseFields(c)) keys.Add(p.Key);
             }
         return keys;
+    }
+
+    // Every text literal of the game's code: a key set at run time ("settings.quality_high") is used too.
+    // Only literals the English table has count, so the other texts of the code do no harm.
+    private static IEnumerable<string> CodeLiterals()
+    {
+        var path = typeof(LanguageCheck).Assembly.Location;
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) yield break;
+        using var stream = File.OpenRead(path);
+        using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+        var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+        var handle = System.Reflection.Metadata.Ecma335.MetadataTokens.UserStringHandle(1);
+        while (!handle.IsNil)
+        {
+            var value = md.GetUserString(handle);
+            if (value.Length > 0 && value.Contains('.') && !value.Contains(' ')) yield return value;
+            handle = System.Reflection.Metadata.Ecma335.MetadataReaderExtensions.GetNextHandle(md, handle);
+        }
     }
 
     /// <summary>Every <see cref="Phrase"/> (or array of them) declared as a static field in the game.</summary>
