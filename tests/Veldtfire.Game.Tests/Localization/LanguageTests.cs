@@ -152,3 +152,33 @@ public class LanguageTests
         Assert.Contains(de.TooLong, t => t.Contains("popup.win.herd", StringComparison.Ordinal)); // picked by the pop-up at run time
     }
 }
+
+public class MenuLanguageListTests
+{
+    [Fact]
+    public void FreshStore_TheMainMenuStoresEnglish_ASettingsPickShowsOnTheMainMenusList_AndEveryMenuTextFollows()
+    {
+        using var world = GameTestWorld.WithScenes();
+        using var entered = world.Enter();
+        world.Scenes.LoadNow(SceneNames.MainMenu);
+        world.Run(3);
+        Dropdown List(string screen) => world.Find(screen)!.GetComponentInChildren<Dropdown>(includeInactive: true)!;
+        var main = List("MainMenuScreen");
+        Assert.Equal(("English", 0, "English"), (PlayerPrefs.GetString(LanguageChoice.LanguageKey), main.Value, main.CaptionText!.Shown));
+
+        var play = world.Find("PlayButton")!.GetComponentInChildren<Text>()!;
+        var screens = world.FindObjectOfType<Game.Menus.UIScreensHandler>()!;
+        screens.setScreen(Game.Menus.MenuScreens.Settings);
+        world.Run(2);
+        var settings = List(Game.Scenes.SettingsScreenBuilder.ScreenName);
+        settings.Value = 11; // Spanish
+        Assert.Equal(("Spanish", 11), (PlayerPrefs.GetString(LanguageChoice.LanguageKey), PlayerPrefs.GetInt(LanguageChoice.DropdownKey)));
+        Assert.Equal("Español", settings.CaptionText!.Shown);
+        Assert.Equal("JUGAR", play.Shown); // hidden behind the settings screen, switched all the same
+
+        screens.setScreen(Game.Menus.MenuScreens.MainMenu);
+        world.Run(2);
+        Assert.Equal(11, main.Value);
+        Assert.Equal("es", Phrases.Current(world));
+    }
+}
