@@ -26,6 +26,15 @@ internal static class LangCommand
         return bad == 0 ? 0 : 1;
     }
 
+    /// <summary>Stores <paramref name="lang"/> (a name or table code of the list) as the player's language; null leaves the choice.</summary>
+    public static void Store(World world, string? lang)
+    {
+        if (lang == null) return;
+        var found = Languages.Find(lang) ?? throw new UsageException($"unknown language '{lang}' (one of {string.Join(", ", Languages.All.Select(l => l.Name))})");
+        world.Preferences.SetString(LanguageChoice.LanguageKey, found.Name);
+        world.Preferences.SetInt(LanguageChoice.DropdownKey, Array.IndexOf(Languages.All, found));
+    }
+
     private static void Print(string what, List<string> items)
     {
         if (items.Count == 0) return;

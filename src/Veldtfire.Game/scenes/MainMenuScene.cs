@@ -134,9 +134,9 @@ public static partial class MainMenuScene
         Place(quit.Widget, 0.5f, 0.8f, 0f, 0f, 260f, 76f);
         var languages = screen.AddComponent<LanguageListUI>();
         languages.appliesStored = true;
-        languages.dropdown = Widgets.Dropdown(screen, "LanguageList", new Rect(0, 0, 420, 64), [], fontSize: 30f);
+        languages.dropdown = Widgets.Dropdown(screen, "LanguageList", new Rect(0, 0, 400, 64), [], fontSize: 30f);
         languages.dropdown.ItemHeight = 50f;
-        Place(languages.dropdown.Widget, 0f, 0f, 250f, 150f, 420f, 64f);
+        Place(languages.dropdown.Widget, 1f, 0f, -230f, 150f, 400f, 64f); // right of the title, below the top bar
         var hint = Label(screen, "KeysHint", "menu.keys_hint", "Arrows or Tab to move, Enter to choose, Esc to go back", 28f, color: new Color(1f, 1f, 1f, 0.7f));
         Place(hint.Widget, 0.5f, 0.9f, 0f, 0f, 1400f, 40f);
         var version = Widgets.Label(screen, "Version", "", 28f, null, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
