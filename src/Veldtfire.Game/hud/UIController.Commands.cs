@@ -63,6 +63,8 @@ public sealed partial class UIController
     public void checkAvailableRockets()
     {
         if (!CanFireRocket) return;
+        // A launcher that is reloading fires nothing, so it takes no missile either.
+        if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
         int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         if (stored <= 0) ShowStorePopUp();
         else
@@ -77,6 +79,8 @@ public sealed partial class UIController
     public void RocketFiredFormLimited()
     {
         if (!CanFireRocket) return;
+        // A launcher that is reloading fires nothing, so it takes no missile either.
+        if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
         int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         var rig = refAllGameControllers?.getCurrentController();
         int allowance = rig?.initialMissileCount ?? 0;
@@ -177,12 +181,12 @@ public sealed partial class UIController
         GameController.Of(World).canTouch = true;
     }
 
-    /// <summary>A finger left the look area.</summary>
+    /// <summary>A finger left the look area; looking goes on while another finger is still down on it.</summary>
     public void DragUp()
     {
-        GameController.Of(World).canTouch = false;
         if (count < 2) count = 0;
         else count--;
+        GameController.Of(World).canTouch = count > 0;
     }
 
     /// <summary>Bullets the buy-ammunition control gives, and the cash they cost (the wallet must hold more).</summary>

@@ -40,7 +40,12 @@ public static class GamePlayScene
 
         var hud = HudBuilder.Build(world);
         var scope = BuildScopeOverlay(hud.Root);
-        if (rig != null) PlayerRig.BindScopeImage(rig, scope);
+        if (rig != null)
+        {
+            PlayerRig.BindScopeImage(rig, scope);
+            // The grenade button throws through the arms' grenade hand.
+            hud.Controller.playerAnimator = rig.GetComponentInChildren<Player.PlayerAnimationHandler>(includeInactive: true);
+        }
 
         // The camera switcher's fades draw over the HUD but under the result panels, whose buttons must stay
         // readable through the fall's darkening.

@@ -98,6 +98,7 @@ public sealed partial class GameSceneController
             // Kind 4 has no counter of its own (and no reporter); like kinds 5..9 it counts nothing.
         }
         ManageAndGenerateWaves();
+        if (type == KindSoldier) currentLevelMeta?.SoldierKilled(missionProgress.listOfTask[KindSoldier]);
         CheckGameProgress();
     }
 
