@@ -16,6 +16,9 @@ public class CommandLineTests
     [InlineData("--autoplay-plan idle", "--autoplay-plan does nothing without --autoplay")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--quality ultra", "--quality takes low or high")]
+    [InlineData("--anti-aliasing yes", "--anti-aliasing takes on or off")]
+    [InlineData("--bench-render 5 --headless", "--bench-render needs a window")]
     [InlineData("missions check f.json --frames 3", "--frames does nothing with the 'missions' command")]
     [InlineData("prefs --autoplay 1:1", "--autoplay does nothing with the 'prefs' command")]
     public void BadOptions_AreRefusedWithOneClearLine(string args, string expected)

@@ -260,6 +260,8 @@ public sealed partial class UIController
     /// <summary>The pause panel's resume: hides it and lets game time run.</summary>
     public void ResumeFromPause()
     {
+        // The pause panel's own resume also gives the look controllers the sensitivity set on it.
+        if (pauseUI != null && pauseUI.GetComponent<PauseUI>() is { } panel && Active(pauseUI)) { panel.Resume(); return; }
         ClickSound();
         Show(pauseUI, false);
         World.Time.TimeScale = 1f;

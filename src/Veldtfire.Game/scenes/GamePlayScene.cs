@@ -97,6 +97,7 @@ public static class GamePlayScene
         var scope = Widgets.Picture(hudRoot, "ScopeOverlay", new Sprite(PlayerRig.ScopeTexture()), new Rect());
         scope.Widget.AnchorMin = new Vector2(0.5f, 0f);
         scope.Widget.AnchorMax = new Vector2(0.5f, 1f);
+        scope.Widget.Pivot = new Vector2(0.5f, 0.5f); // centred on the screen's middle, not hung from it
         scope.Widget.SizeDelta = new Vector2(1.8f * 1080f, 0f);
         scope.Transform.SetAsFirstSibling();
         scope.GameObject.SetActive(false);

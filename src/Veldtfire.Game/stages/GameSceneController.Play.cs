@@ -239,7 +239,7 @@ public sealed partial class GameSceneController
         else
         {
             sliderObject?.SetActive(false);
-            if (mainCamera != null) mainCamera.FieldOfView = 48f;
+            if (mainCamera != null) mainCamera.FieldOfView = Menus.GameSettings.FieldOfView(World);
             Weapon2Active = Weapon3Active = false;
             if (mainCamera != null) zoomSlider?.SetValueWithoutNotify(mainCamera.FieldOfView);
         }

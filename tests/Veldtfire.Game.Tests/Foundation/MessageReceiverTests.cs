@@ -14,9 +14,9 @@ public class MessageReceiverTests
     private static readonly Dictionary<string, string> LaterReceivers = new()
     {
         ["EventreceiverCB"] = "pop-up trigger zones",
-        ["OpenNotEnoughCoins"] = "in-stage store screen (menus)",
         ["ShowTutorial"] = "tutorial chain (menus)",
-        ["setScreen"] = "screen switcher (menus)",
+        ["ShowLeaderboards"] = "leaderboard (services)",
+        ["ShowAchievements"] = "games-service achievements (services)",
         ["updateAchievement"] = "achievements (retention)",
         ["updateTask"] = "daily tasks (retention)",
         ["submit_scores"] = "leaderboard (services)",
