@@ -132,6 +132,7 @@ public static class Program
             return RenderBenchmark.Run(world, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         using var host = new DesktopHost(options);
         host.Open(world);
+        Veldtfire.Game.Menus.AddressOpener.Use(world, DesktopHost.OpenAddress);
         if (start != null) start(world);
         else world.Scenes.LoadNow(FirstScene(world, cl));
         return host.Run(world);
