@@ -76,7 +76,7 @@ public static class MilitaryStages
         // Cover posts: a crouching rifleman behind a sandbag wall, 60 to 95 m out.
         for (int i = 0; i < CoverPosts; i++)
         {
-            float bearing = -48f + 96f * (i + 0.5f) / CoverPosts + turn;
+            float bearing = ClearOfTheRing(-48f + 96f * (i + 0.5f) / CoverPosts + turn);
             float distance = 62f + 8f * ((i * 3 + stage) % 5);
             var at = Polar(bearing, distance);
             int behaviour = i % 2 == 0 ? 1 : 2; // idle in cover, or standing fire with reloads
@@ -172,6 +172,19 @@ public static class MilitaryStages
             org.HeliParams.initialMeta.Add(slot);
         }
         org.HeliParams.initialCount = helis;
+    }
+
+    // The sandbag ring round the stands (walls every 36°, the first at 11.5° from +x, 34 m out) would hide
+    // a post that sits right behind one of its walls from every stand; such a post moves aside.
+    private static float ClearOfTheRing(float bearing)
+    {
+        for (int k = 0; k < 10; k++)
+        {
+            float wall = MathUtil.Wrap180(90f - (11.46f + 36f * k));
+            float off = MathUtil.Wrap180(bearing - wall);
+            if (MathF.Abs(off) < 6f) return wall + (off >= 0f ? 7f : -7f);
+        }
+        return bearing;
     }
 
     /// <summary>A model id from its three numbers.</summary>
