@@ -101,6 +101,7 @@ public static class Program
         if (cl.Quality != null)
             world.Preferences.SetInt(GraphicsQuality.LevelKey, (int)(cl.Quality == "high" ? QualityLevel.High : QualityLevel.Low));
         if (cl.AntiAliasing is { } aa) world.Preferences.SetInt(GraphicsQuality.AntiAliasingKey, aa ? 1 : 0);
+        LangCommand.Store(world, cl.Lang);
     }
 
     /// <summary>
