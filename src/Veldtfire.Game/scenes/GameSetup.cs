@@ -15,6 +15,7 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        DailyScreens.Register(world);
         PlayerRig.Register(world);
         AnimalTemplates.Register(world);
     }

@@ -20,6 +20,7 @@ public static class LongLivedManagers
         if (Missing<WeaponManagerStore>(world))
             new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>().gunModels = GunCatalogue.Create();
         if (Missing<TarnAdsManager>(world)) new GameObject(world, "TarnAdsManager").AddComponent<TarnAdsManager>();
+        Retention.RetentionManagers.EnsureAll(world);
     }
 
     private static bool Missing<T>(World world) where T : class => world.FindObjectOfType<T>(includeInactive: true) == null;

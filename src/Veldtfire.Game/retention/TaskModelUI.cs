@@ -1,0 +1,30 @@
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
+
+namespace Veldtfire.Game.Retention;
+
+/// <summary>One daily task's row.</summary>
+public sealed class TaskModelUI : GoalRowUI
+{
+    public TaskModel? model;
+    public TaskPanelUI? panel;
+
+    public override void Refresh()
+    {
+        if (model == null) return;
+        Show(NameOf(model), DetailsOf(model), model.currentStep, model.totalSteps, model.isCompleted, model.isClaimed, model.Cash, model.Coins);
+    }
+
+    public override void ClaimPressed()
+    {
+        var game = GameController.Of(World);
+        if (model == null || game.taskManager is not { } manager || !manager.Claim(model)) return;
+        Refresh();
+        panel?.PlayRewardAnimation(model.Cash != 0 ? 0 : 1, model.Cash != 0 ? model.Cash : model.Coins);
+        game.eventManager?.UpdateStoreUI();
+        game.soundController?.PlayClaimSound();
+    }
+
+    public static Phrase NameOf(TaskModel t) => new($"task.{t.dayId}.{t.id}", t.name);
+    public static Phrase DetailsOf(TaskModel t) => new($"task.{t.dayId}.{t.id}.details", t.details);
+}
