@@ -21,8 +21,6 @@ public class MessageReceiverTests
         ["OpenNotEnoughCoins"] = "in-stage store screen (menus)",
         ["ShowTutorial"] = "tutorial chain (menus)",
         ["setScreen"] = "screen switcher (menus)",
-        ["updateAchievement"] = "achievements (retention)",
-        ["updateTask"] = "daily tasks (retention)",
         ["submit_scores"] = "leaderboard (services)",
         ["unlockAchievement"] = "games-service achievements (services)",
         ["ShowAdmobInterstitial"] = "ad networks (services)",
