@@ -14,7 +14,12 @@ public sealed class TaskPanelUI : Component
     public GameObject?[] selectedPanel = Array.Empty<GameObject?>();
     public RewardPopup? rewardScreen;
 
-    protected override void OnEnable() => Set(screenId, true);
+    protected override void OnEnable()
+    {
+        Set(screenId, true);
+        // The rows show the progress made since the panel was last open.
+        foreach (var row in GameObject.GetComponentsInChildren<GoalRowUI>()) row.Refresh();
+    }
 
     protected override void OnDisable()
     {
