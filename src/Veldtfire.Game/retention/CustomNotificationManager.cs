@@ -90,7 +90,7 @@ public sealed class CustomNotificationManager : Component
     {
         var now = World.Clock.Now;
         var missed = ReminderStore.All(World).Where(r => r.Due <= now).ToList();
-        foreach (var r in missed.OrderByDescending(r => r.due).Take(MissedShownAtStart)) Deliver(r);
+        foreach (var r in missed.OrderByDescending(r => r.Due).Take(MissedShownAtStart)) Deliver(r);
         foreach (var r in missed) Settle(r, now);
     }
 
@@ -100,8 +100,9 @@ public sealed class CustomNotificationManager : Component
         if (r.every <= 0) { ReminderStore.Remove(World, r.id); return; }
         var due = r.Due;
         long periods = (long)((now - due).TotalSeconds / r.every) + 1;
-        r.due = DateTime.SpecifyKind(due.AddSeconds(periods * (double)r.every), DateTimeKind.Local).ToBinary();
-        ReminderStore.Put(World, r);
+        var next = Reminder.FromJson(r.ToJson())!;
+        next.due = DateTime.SpecifyKind(due.AddSeconds(periods * (double)r.every), DateTimeKind.Local).ToBinary();
+        ReminderStore.Put(World, next);
     }
 
     private void Deliver(Reminder r)
