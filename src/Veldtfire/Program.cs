@@ -49,6 +49,7 @@ public static class Program
             Seed = cl.Seed,
             DataDirectory = DataFolder.Resolve(cl.DataDir),
             LogToConsole = cl.Verbose,
+            Clock = cl.Clock is { } at ? new StartedClock(at) : null,
         });
         GameSetup.Register(world);
         if (cl.MissionsUrl != null) Veldtfire.Game.Content.URLManager.SetMissionsAddress(world, cl.MissionsUrl);
