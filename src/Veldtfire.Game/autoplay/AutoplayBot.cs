@@ -45,6 +45,7 @@ public sealed class AutoplayBot : IInputSource
     private int _briefingPressedAt = -100, _lastFireFrame = -100, _lastGunChange = -1000, _lastMove = -1000, _lastZoom = -1000;
     private int _occludedFrames;
     private int _targetPickedAt = -100;
+    private readonly HashSet<GameObject> _held = new(), _dry = new();
     private AnimalController? _target;
     private Vector3 _targetLast;
     private Vector3 _targetVelocity;
@@ -156,10 +157,21 @@ public sealed class AutoplayBot : IInputSource
         var pistol = stage.Weapons.Length > 0 ? stage.Weapons[0] : null;
         bool holdingPistol = pistol != null && pistol.ActiveInHierarchy;
         bool holdingRifle = (rifle != null && rifle.ActiveInHierarchy) || (rifleX != null && rifleX.ActiveInHierarchy);
-        bool wantRifle = distance > RifleDistance;
+        // A gun seen empty in hand, in the clip and in reserve, is no use any more. A rifle the bot never held may
+        // not be carried at all, so it does not count as one to change to.
+        bool holdingDry = false;
+        foreach (var gun in stage.Weapons)
+        {
+            if (gun == null || !gun.ActiveInHierarchy) continue;
+            _held.Add(gun);
+            if (Dry(gun)) { _dry.Add(gun); holdingDry = true; }
+        }
+        bool rifleLeft = (rifle != null && !_dry.Contains(rifle)) || (rifleX != null && _held.Contains(rifleX) && !_dry.Contains(rifleX));
+        bool wantRifle = distance > RifleDistance && rifleLeft;
 
-        // Change gun (Q) when the one in hand does not suit the distance; with one gun nothing changes.
-        if (_frame - _lastGunChange > 90 && ((wantRifle && holdingPistol) || (!wantRifle && holdingRifle && distance < 20f)))
+        // Change gun (Q) when the one in hand is empty or does not suit the distance; with one gun nothing changes.
+        bool unsuited = (wantRifle && holdingPistol) || (!wantRifle && holdingRifle && distance < 20f);
+        if ((holdingDry && _frame - _lastGunChange > 20) || (unsuited && _frame - _lastGunChange > 90))
         {
             frame.SetKey(KeyCode.Q, true);
             _lastGunChange = _frame;
@@ -174,6 +186,9 @@ public sealed class AutoplayBot : IInputSource
         }
         return holdingPistol;
     }
+
+    private static bool Dry(GameObject gun) =>
+        gun.GetComponent<Player.WeaponScript>() is { } w && w.machineGun.bulletsLeft <= 0 && w.machineGun.clips <= 0;
 
     private void Hold() => _lastCommand = Vector2.Zero;
 

@@ -59,6 +59,9 @@ public sealed class DesktopItems : Component
         public GameObject? source;
         public Text? sourceCount;
         public Text? keyLabel, nameLabel;
+        /// <summary>The box behind the key and its colour while the item can be used.</summary>
+        public Image? keyBox;
+        public Engine.Rendering.Color keyColor;
     }
 
     public List<Chip> chips = new();
@@ -80,6 +83,7 @@ public sealed class DesktopItems : Component
             if (c.count != null && c.sourceCount != null && c.count.Content != c.sourceCount.Content) c.count.Content = c.sourceCount.Content;
             bool usable = c.source!.GetComponent<Button>() is not { } b || b.Interactable;
             if (c.nameLabel != null) c.nameLabel.Color = usable ? HudColors.Text : Dim;
+            if (c.keyBox != null) c.keyBox.Color = usable ? c.keyColor : Dim;
             var w = c.root.GetComponent<Widget>();
             if (w != null && w.AnchoredPosition.Y != -y) w.AnchoredPosition = new System.Numerics.Vector2(w.AnchoredPosition.X, -y);
             y += pitch;

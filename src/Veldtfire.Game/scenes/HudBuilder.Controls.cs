@@ -128,7 +128,7 @@ public static partial class HudBuilder
             count.Widget.SetRect(262, 0, 56, 50);
         }
         _ = s;
-        return new DesktopItems.Chip { root = back.GameObject, count = count, source = source, sourceCount = sourceCount, keyLabel = k, nameLabel = n };
+        return new DesktopItems.Chip { root = back.GameObject, count = count, source = source, sourceCount = sourceCount, keyLabel = k, nameLabel = n, keyBox = keyBox, keyColor = accent };
     }
 
     // The gun in hand, its ammunition and reload state; the gun notices sit above the crosshair.

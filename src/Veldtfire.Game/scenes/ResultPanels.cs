@@ -23,6 +23,7 @@ public static class ResultPanels
     private static readonly Color Dim = Color.FromBytes(70, 62, 48);
     private static readonly Color StarSlot = Color.FromBytes(150, 128, 88);
     private static readonly Color Ink = Color.FromBytes(35, 22, 10);
+    private static readonly Color Light = Color.FromBytes(240, 228, 204);
 
     /// <summary>Builds the three screens under <paramref name="canvasRoot"/> and sets the HUD's references to them.</summary>
     public static void Build(GameObject canvasRoot, UIController hud, HudSprites? sprites = null)
@@ -51,7 +52,8 @@ public static class ResultPanels
     private static Button Action(GameObject parent, string name, string label, string key, Rect rect, Action onClick, Color? color = null)
     {
         var b = Widgets.Button(parent, name, label, rect, onClick, color ?? Gold, 40f, key);
-        if (b.GetComponentInChildren<Text>() is { } t) { t.Bold = true; t.Color = Ink; }
+        // Dark ink on the gold buttons, light ink on the dim ones, so every action reads at a glance.
+        if (b.GetComponentInChildren<Text>() is { } t) { t.Bold = true; t.Color = color is { } c && c.Equals(Dim) ? Light : Ink; }
         return b;
     }
 

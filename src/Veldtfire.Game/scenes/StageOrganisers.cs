@@ -29,30 +29,53 @@ public static class StageOrganisers
         ("2_2_1", "Zebra"), ("3_2_1", "Gazelle"), ("4_2_1", "Buffalo"),
     };
 
-    /// <summary>The plan of one lion stage.</summary>
+    /// <summary>
+    /// The plan of one lion stage: the clock; lions to kill, at the start and the start points they are drawn
+    /// from (the first <paramref name="hunterStartPoints"/> of them go for the herd); the waves (the lion kill
+    /// count at which each starts, and its lions); the herd; the lions' health, walk and run speeds and how long a
+    /// hunter needs on its prey; whether the middle wave slot sends a hunter; the stand positions; missiles;
+    /// how far out the wave lions appear, and the pause between the kill that calls a wave and its first lion.
+    /// </summary>
     public sealed record LionStage(
         float time, int lions, int initialLions, int startPoints, int hunterStartPoints,
         int[] waveThresholds, int[] waveLions, int herd, int herdPoints,
-        int lionHealth, float walk, float run, float biteTime, bool huntingWaveSlot, int stands, int missiles);
+        int lionHealth, float walk, float run, float biteTime, bool huntingWaveSlot, int stands, int missiles,
+        float waveDistance = 150f, float waveDelay = 0.1f);
 
     /// <summary>
-    /// Mission 1. Wave thresholds are the lion kills at which each wave (from wave 1) starts: strictly rising,
-    /// each reachable by the lions already out, and below the stage's lion count. Hunters (lions that go for
-    /// the herd) appear from stage 4, once the station's rifle is in hand.
+    /// Mission 1, played in rounds: each wave is called by the kill that clears the lions before it (its
+    /// threshold is the number of lions out until then), so the lions keep coming through the stage, a few at a
+    /// time, with the stage's pause between rounds. Hunters (lions that go for the herd) appear from stage 4,
+    /// once the station's rifle is in hand.
     /// </summary>
     public static readonly LionStage[] Mission1 =
     {
-        new(240f, 1, 1, 3, 0, new int[0], new int[0], 3, 4, 100, 3f, 10f, 9f, false, 3, 0),
-        new(240f, 2, 1, 3, 0, new[] { 1 }, new[] { 1 }, 4, 5, 100, 3f, 11f, 9f, false, 3, 0),
-        new(270f, 2, 2, 4, 0, new int[0], new int[0], 4, 5, 100, 3.5f, 11f, 8f, false, 3, 0),
-        new(270f, 3, 2, 4, 1, new[] { 1 }, new[] { 1 }, 5, 6, 110, 3.5f, 12f, 8f, false, 3, 0),
-        new(300f, 3, 1, 4, 1, new[] { 1, 2 }, new[] { 1, 1 }, 5, 6, 120, 4f, 12f, 7.5f, false, 3, 0),
-        new(300f, 4, 2, 5, 2, new[] { 1, 3 }, new[] { 1, 1 }, 6, 7, 120, 4f, 13f, 7f, false, 4, 0),
-        new(300f, 4, 2, 5, 2, new[] { 2 }, new[] { 2 }, 6, 7, 130, 4.5f, 13f, 7f, true, 4, 0),
-        new(330f, 5, 2, 5, 2, new[] { 1, 2 }, new[] { 1, 2 }, 7, 8, 140, 4.5f, 14f, 6.5f, true, 4, 1),
-        new(330f, 5, 3, 5, 3, new[] { 2, 3 }, new[] { 1, 1 }, 7, 8, 150, 5f, 15f, 6f, true, 4, 1),
-        new(360f, 6, 3, 5, 2, new[] { 2, 4 }, new[] { 2, 1 }, 8, 8, 160, 5f, 16f, 6f, true, 4, 2),
+        Rounds(240f, 1, new[] { 1, 1 }, 0, 3, 100, 3f, 8f, 9f, 3, 0, 200f, 4f),
+        Rounds(240f, 1, new[] { 1, 1, 1 }, 0, 4, 100, 3f, 9f, 9f, 3, 0, 200f, 4f),
+        Rounds(270f, 1, new[] { 1, 1, 2 }, 0, 4, 100, 3.5f, 9.5f, 9f, 3, 0, 200f, 5f),
+        Rounds(270f, 2, new[] { 1, 1, 1, 1 }, 1, 5, 110, 3.5f, 10f, 10f, 3, 0, 220f, 6f),
+        Rounds(300f, 2, new[] { 1, 1, 2, 2 }, 1, 5, 110, 4f, 10.5f, 10f, 3, 0, 220f, 6f),
+        Rounds(300f, 2, new[] { 1, 2, 2, 2 }, 1, 6, 120, 4f, 11f, 9.5f, 4, 0, 230f, 6f),
+        Rounds(300f, 2, new[] { 2, 2, 2, 2 }, 2, 6, 120, 4.5f, 12f, 9f, 4, 0, 230f, 7f),
+        Rounds(330f, 2, new[] { 1, 2, 2, 2, 2 }, 2, 7, 120, 4.5f, 12f, 9f, 4, 1, 230f, 7f),
+        Rounds(330f, 2, new[] { 2, 2, 2, 2, 2 }, 2, 7, 120, 5f, 13f, 9f, 4, 1, 230f, 8f),
+        Rounds(360f, 3, new[] { 2, 2, 3, 3, 3 }, 2, 8, 120, 5f, 13.5f, 8.5f, 4, 2, 230f, 8f),
     };
+
+    /// <summary>A stage of rounds: the initial lions, then each wave once every lion before it is down.</summary>
+    private static LionStage Rounds(float time, int initialLions, int[] waveLions, int hunters, int herd,
+        int lionHealth, float walk, float run, float biteTime, int stands, int missiles, float waveDistance, float waveDelay)
+    {
+        var thresholds = new int[waveLions.Length];
+        int lions = initialLions;
+        for (int k = 0; k < waveLions.Length; k++)
+        {
+            thresholds[k] = lions;
+            lions += waveLions[k];
+        }
+        return new LionStage(time, lions, initialLions, Math.Max(3, initialLions + 2), hunters, thresholds, waveLions,
+            herd, herd + 1, lionHealth, walk, run, biteTime, false, stands, missiles, waveDistance, waveDelay);
+    }
 
     /// <summary>Missions 2 and 3: stage time and the file's soldier and vehicle counts per stage.</summary>
     private static readonly (float time, int soldiers, int vehicles)[][] MilitaryStages =
@@ -133,6 +156,7 @@ public static class StageOrganisers
         animals.waveGenerationCount.AddRange(p.waveThresholds);
         animals.animalsInWaveArray = new List<int> { 0 };
         animals.animalsInWaveArray.AddRange(p.waveLions);
+        org.waveDelay = p.waveDelay;
 
         // Lions start in an arc ahead, 70 to 140 m out; the arc turns a little from stage to stage.
         var lionPoints = go.CreateChild("LionStarts");
@@ -154,7 +178,7 @@ public static class StageOrganisers
             float[] bearings = { -45f, 5f, 50f };
             for (int i = 0; i < bearings.Length; i++)
             {
-                var at = Polar(bearings[i] + turn, 150f);
+                var at = Polar(bearings[i] + turn, p.waveDistance);
                 var dest = Polar(bearings[i] * 0.5f, 70f);
                 animals.wavesMeta.Add(Spawn(wavePoints, "Wave" + i, at, dest, LionModel(p, p.huntingWaveSlot && i == 1)));
             }

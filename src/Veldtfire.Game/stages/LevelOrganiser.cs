@@ -47,6 +47,11 @@ public sealed class LevelOrganiser : Component
     public int numbOfEnemy;
     public int numbOfTank;
     public int numbOfHeli;
+    /// <summary>
+    /// Seconds from the lion kill that calls an animal wave to the wave's first lion: the stage's breathing space
+    /// between waves, set per stage in the scene.
+    /// </summary>
+    public float waveDelay = 0.1f;
 
     /// <summary>The failure texts every stage shows, whatever the missions file says.</summary>
     public static readonly string[] DefaultFailedStrings =
@@ -132,7 +137,7 @@ public sealed class LevelOrganiser : Component
     /// <summary>Lion wave <paramref name="waveNumb"/>: its lions on free wave slots when there are any.</summary>
     public IEnumerator generateAnimalsWave(int waveNumb)
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitForSeconds(waveDelay);
         var animals = AnimalParams;
         if (animals == null || waveNumb < 0 || waveNumb >= animals.animalsInWaveArray.Count) yield break;
         int lions = animals.animalsInWaveArray[waveNumb];

@@ -122,6 +122,54 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Bot_HoldsItsFire_WhileTheHerdStandsInTheLineOfFire()
+    {
+        // Stage 4 (the rifle is in hand at once): the lion waits 120 m straight ahead and the whole herd stands
+        // still across the line to it, 30 to 60 m out. The bot must not take the shot through them.
+        static void HerdInTheWay(World w)
+        {
+            var org = MissionManagerOf(w).GetOrganiser(1, 4)!;
+            var a = org.AnimalParams;
+            var ahead = StageOrganisers.Ground(0f, 120f);
+            foreach (var lion in a.initialMeta) lion.Transform.Position = ahead;
+            for (int i = 0; i < a.randomAnimalsMeta.Count; i++)
+            {
+                var friend = a.randomAnimalsMeta[i];
+                friend.Transform.Position = StageOrganisers.Ground(0.3f * (i % 2 == 0 ? 1 : -1), 30f + 6f * i);
+                friend.destinationPt!.Position = friend.Transform.Position;
+            }
+        }
+        var (world, report) = Play(4, AutoplayPlan.Win, onStageReady: HerdInTheWay);
+        using var _ = world;
+        Assert.NotEqual(3, report.LossMode);
+        Assert.Equal(0, report.Kills["friendByPlayer"]);
+    }
+
+    [Fact]
+    public void Bot_WithARifleThatRunsDry_FightsOnWithThePistol_AndWins()
+    {
+        // Stage 4 with the rifle forced to a single round and every lion after the player: once the round is
+        // spent the bot must change guns, as a player would, instead of clicking an empty rifle at the lions
+        // biting it.
+        static void OneRound(World w)
+        {
+            var org = MissionManagerOf(w).GetOrganiser(1, 4)!;
+            foreach (var point in org.AnimalParams.initialMeta.Concat(org.AnimalParams.wavesMeta))
+                point.model.modelMetaId = StageOrganisers.LionAttacksPlayer;
+            org.gun = new Veldtfire.Game.Economy.Guns
+            {
+                defaultGunsIds = new[] { 0, 1 },
+                gunItems = { new Veldtfire.Game.Economy.GunItem { gunId = 1, clipSize = 1, totalAmmos = 0 } },
+            };
+        }
+        var (world, report) = Play(4, AutoplayPlan.Win, onStageReady: OneRound);
+        using var _ = world;
+        Assert.True(report.Outcome == "won", report.ToJson());
+    }
+
+    private static MissionManager MissionManagerOf(World w) => w.FindObjectOfType<MissionManager>(includeInactive: true)!;
+
+    [Fact]
     public void SameSeed_GivesTheSameReport()
     {
         var (a, first) = Play(2, AutoplayPlan.Win, seed: 7, sub: "one");

@@ -12,11 +12,19 @@ public class LiveStageEndTests
     {
         switch (what)
         {
-            case "lion": s.Animals("Animal")[0].ApplyDamage(1000f, "body"); break;
+            case "lion": WinningLion(s).ApplyDamage(1000f, "body"); break;
             case "friend": s.Animals("AnimalFriend")[0].ApplyDamage(1000f, "body"); break;
             case "eaten": s.Animals("AnimalFriend")[0].MakeDead(true); break;
             case "lethal": s.Stage.SetPlayersHealth(100f); break;
         }
+    }
+
+    // Stages come in rounds of lions: count every lion but one as down already, so this kill meets the target.
+    private static Game.Animals.AnimalController WinningLion(PlayScene s)
+    {
+        var stage = s.Stage;
+        stage.missionProgress.listOfTask[3] = Math.Max(0, stage.missionTasks.listOfTask[3] - 1);
+        return s.Animals("Animal")[0];
     }
 
     // Two causes of an end reported in one frame; the first one decides, once.
@@ -66,7 +74,7 @@ public class LiveStageEndTests
         var hit = Assert.Single(s.Audio.Played, p => p.Clip == "playerHit");
         Assert.Equal(0.7f, hit.Volume, 2);
 
-        foreach (var lion in s.Animals("Animal")) lion.ApplyDamage(1000f, "body");
+        WinningLion(s).ApplyDamage(1000f, "body");
         s.Run(2.5f);
         Assert.Single(s.Audio.Played, p => p.Clip == "claimProduct");
     }
