@@ -123,13 +123,14 @@ public class TasksAndAchievementsTests
         using var run = new DailyRun();
         var w = run.Open(DailyRun.Start, DailyScreens.TasksScene);
         var timed = run.Game.achievementManager!.getModelWithType(AchievementsManager.TwentyMinutesType)!;
+        void Seconds(int s) { for (int i = 0; i < s * 3; i++) w.Step(1f / 3f); } // the longest frame the engine takes
         w.Time.TimeScale = 0f;
-        run.Step(30 * 60 * 20);
+        Seconds(60 * 20);
         Assert.Equal(0, timed.currentStep);
         w.Time.TimeScale = 1f;
-        run.Step(30 * 1195);
+        Seconds(1195);
         Assert.Equal(0, timed.currentStep);
-        run.Step(30 * 10);
+        Seconds(10);
         Assert.Equal(1, timed.currentStep);
     }
 }
