@@ -133,6 +133,9 @@ public static class Program
             return RenderBenchmark.Run(world, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         using var host = new DesktopHost(options);
         host.Open(world);
+        // Reminders go to the desktop's notification service when the session has one (else a toast in the game).
+        using var notifier = DesktopNotifier.TryConnect();
+        Veldtfire.Game.Retention.DesktopNotifications.Use(world, notifier);
         if (start != null) start(world);
         else world.Scenes.LoadNow(FirstScene(world, cl));
         return host.Run(world);
