@@ -10,6 +10,8 @@ namespace Veldtfire.Game.Retention;
 public sealed class DailyBonusRewardItemUI : Component
 {
     public Text? dayText, rewardVal;
+    /// <summary>Names the kind under the amount.</summary>
+    public Text? kindName;
     public Image? rewardImg;
     public DailyBonusRewardItem? refItem;
     /// <summary>Pictures by reward kind: 0 cash, 1 coins, 2 medi-pack, 3 spin.</summary>
@@ -29,5 +31,6 @@ public sealed class DailyBonusRewardItemUI : Component
             if (kind < rewardTints.Length) rewardImg.Color = rewardTints[kind];
         }
         if (rewardVal != null) rewardVal.Content = item.Amount(kind).ToString(CultureInfo.InvariantCulture);
+        kindName?.Show(RetentionTexts.Kind(kind));
     }
 }

@@ -49,4 +49,12 @@ public static class RetentionTexts
     public static readonly Phrase Day = new("daily.day", "DAY {0}");
     /// <summary>A row's steps; {0} done, {1} needed.</summary>
     public static readonly Phrase Steps = new("daily.steps", "{0} / {1}");
+
+    /// <summary>Reward kinds by index: cash, coins, medi-packs, spins.</summary>
+    public static readonly Phrase KindCash = new("daily.kind.cash", "CASH");
+    public static readonly Phrase KindCoins = new("daily.kind.coins", "COINS");
+    public static readonly Phrase KindMediPacks = new("daily.kind.medipacks", "MEDKITS");
+    public static readonly Phrase KindSpins = new("daily.kind.spins", "SPINS");
+
+    public static Phrase Kind(int kind) => kind switch { 1 => KindCoins, 2 => KindMediPacks, 3 => KindSpins, _ => KindCash };
 }

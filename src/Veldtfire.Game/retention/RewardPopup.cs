@@ -2,6 +2,7 @@ using System.Globalization;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Retention;
 
@@ -10,6 +11,8 @@ public sealed class RewardPopup : Component
 {
     public Image? picture;
     public Text? amount;
+    /// <summary>Names the kind under the amount.</summary>
+    public Text? kindName;
     /// <summary>Pictures by reward kind: 0 cash, 1 coins, 2 medi-pack, 3 spin.</summary>
     public Sprite?[] rewardSprites = Array.Empty<Sprite?>();
     public Color[] rewardTints = Array.Empty<Color>();
@@ -23,6 +26,7 @@ public sealed class RewardPopup : Component
             if (kind < rewardTints.Length) picture.Color = rewardTints[kind];
         }
         if (amount != null) amount.Content = count > 0 ? "+" + count.ToString(CultureInfo.InvariantCulture) : "";
+        kindName?.Show(RetentionTexts.Kind(kind));
         GameObject.SetActive(true);
     }
 

@@ -95,8 +95,9 @@ public static class DailyScreens
         var popup = shade.GameObject.AddComponent<RewardPopup>();
         Widgets.Label(inner.GameObject, "Caption", "REWARD", 48f, new Rect(0, 20, 550, 70), color: Gold, phraseKey: "daily.reward").Bold = true;
         popup.picture = Widgets.Picture(inner.GameObject, "Picture", s.Disc, new Rect(205, 100, 140, 140));
-        popup.amount = Widgets.Label(inner.GameObject, "Amount", "", 56f, new Rect(0, 245, 550, 70), color: Soft);
+        popup.amount = Widgets.Label(inner.GameObject, "Amount", "", 56f, new Rect(0, 240, 550, 60), color: Soft);
         popup.amount.Bold = true;
+        popup.kindName = Widgets.Label(inner.GameObject, "Kind", "", 28f, new Rect(0, 290, 550, 30), color: Gold);
         popup.rewardSprites = new Sprite?[] { s.Disc, s.Disc, s.Disc, s.Ring };
         popup.rewardTints = KindTints;
         Action(inner.GameObject, "Ok", "OK", "common.ok", new Rect(175, 320, 200, 76), popup.Close);
@@ -138,7 +139,7 @@ public static class DailyScreens
             label.Bold = true;
             label.Shadow = true;
             label.Wrap = true;
-            label.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -item.Angle);
+            TurnAboutCentre(label.Widget, item.Angle);
         }
         Widgets.Picture(wheelGo, "Hub", s.Disc, new Rect(290, 290, 120, 120), Edge);
 
@@ -147,6 +148,7 @@ public static class DailyScreens
         Widgets.Panel(arrow.GameObject, "Needle", Color.FromBytes(250, 244, 228), new Rect(338, 60, 24, 300));
         Widgets.Picture(arrow.GameObject, "Tip", s.Star, new Rect(310, 20, 80, 80), Color.FromBytes(250, 244, 228));
         Widgets.Picture(wheelGo, "Cap", s.Disc, new Rect(315, 315, 70, 70), Ink);
+        TurnAboutCentre(arrow, 0f);
         wheel.Arrow = arrow.Transform;
         wheel.SpineSound = wheelGo.AddComponent<AudioSource>();
         wheel.ChoiceEndedSound = wheelGo.AddComponent<AudioSource>();
@@ -167,11 +169,13 @@ public static class DailyScreens
         Action(inside, "Exit", "BACK", "daily.back", new Rect(960, 750, 400, 80), () => ui.ButtonPressed(DailyLoginUIController.ExitAction), Dim, 34f);
 
         var prize = Popup(inside, s, 1500, 900);
-        var prizeText = Widgets.Label(prize.GameObject, "PrizeText", "", 44f, new Rect(0, 0, 1000, 80), color: Color.White);
-        prizeText.Widget.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(1000f, 80f));
-        prizeText.Bold = true;
-        prizeText.Shadow = true;
-        prize.amount!.GameObject.SetActive(false);
+        // The announcement takes the amount's place in the pop-up.
+        var prizeText = prize.amount!;
+        prizeText.FontSize = 36f;
+        prizeText.Wrap = true;
+        prize.amount = null;
+        prize.kindName!.GameObject.SetActive(false);
+        prize.kindName = null;
         prize.picture!.Sprite = s.Star;
         prize.picture.Color = Gold;
         var ok = prize.GetComponentsInChildren<Button>(includeInactive: true).First();
@@ -180,6 +184,14 @@ public static class DailyScreens
         ui.rewardPanel = prize.GameObject;
         ui.rewardText = prizeText;
         return screen;
+    }
+
+    /// <summary>Puts the widget's pivot at its centre (where it stays) and turns it clockwise by <paramref name="degrees"/>.</summary>
+    private static void TurnAboutCentre(Widget w, float degrees)
+    {
+        w.Pivot = new Vector2(0.5f, 0.5f);
+        w.AnchoredPosition += w.SizeDelta / 2f;
+        w.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -degrees);
     }
 
     private static string PrizeLabel(int id) => id switch
@@ -211,13 +223,14 @@ public static class DailyScreens
             tile.dayText = Widgets.Label(card.GameObject, "Day", "", 40f, new Rect(0, 20, tileW - 8, 60), color: today ? Gold : Soft);
             tile.dayText.Bold = true;
             tile.rewardImg = Widgets.Picture(card.GameObject, "Picture", s.Disc, new Rect(tileW / 2 - 74, 105, 140, 140));
-            tile.rewardVal = Widgets.Label(card.GameObject, "Amount", "", 52f, new Rect(0, 260, tileW - 8, 70), color: Color.White);
+            tile.rewardVal = Widgets.Label(card.GameObject, "Amount", "", 52f, new Rect(0, 250, tileW - 8, 60), color: Color.White);
             tile.rewardVal.Bold = true;
+            tile.kindName = Widgets.Label(card.GameObject, "Kind", "", 26f, new Rect(0, 300, tileW - 8, 30), color: Soft);
             tile.rewardImages = new Sprite?[] { s.Disc, s.Disc, s.Disc, s.Ring };
             tile.rewardTints = KindTints;
             if (today)
             {
-                Widgets.Label(card.GameObject, "Today", "TODAY", 28f, new Rect(0, 325, tileW - 8, 40), color: Gold, phraseKey: "calendar.today");
+                Widgets.Label(card.GameObject, "Today", "TODAY", 26f, new Rect(0, 334, tileW - 8, 36), color: Gold, phraseKey: "calendar.today");
                 var mark = Widgets.Panel(frame.GameObject, "Collected", new Color(0f, 0f, 0f, 0.6f));
                 mark.Widget.Stretch(4, 4, 4, 4);
                 Widgets.Label(mark.GameObject, "Wait", "COME BACK TOMORROW", 34f, new Rect(10, 140, tileW - 28, 100), color: Soft, phraseKey: "calendar.wait").Wrap = true;
@@ -244,7 +257,6 @@ public static class DailyScreens
         var s = new HudSprites();
         var (screen, inside) = Frame(parent, "DailyTasksScreen", "CHALLENGES", "tasks.title");
         var panel = screen.AddComponent<TaskPanelUI>();
-        panel.rewardScreen = Popup(inside, s, 1500, 900);
 
         var tabs = new (string label, string key)[] { ("DAILY TASKS", "tasks.tab.daily"), ("ACHIEVEMENTS", "tasks.tab.achievements") };
         panel.panelsArray = new GameObject?[tabs.Length];
@@ -283,6 +295,8 @@ public static class DailyScreens
         achievements.rowTemplate = (p, i) => Row<AchievementModelUI>(p, s, new Rect(0, 0, 1376, 124));
         list.GameObject.SetActive(false);
         panel.panelsArray[TaskPanelUI.AchievementsTab] = list.GameObject;
+        // Last, so it draws over the rows.
+        panel.rewardScreen = Popup(inside, s, 1500, 900);
         return screen;
     }
 
@@ -303,7 +317,7 @@ public static class DailyScreens
         row.stepsCount.Bold = true;
         row.stepsCount.Shadow = true;
         row.rewardImage = Widgets.Picture(back.GameObject, "RewardPicture", s.Disc, new Rect(995, 37, 50, 50));
-        row.reward = Widgets.Label(back.GameObject, "Reward", "", 40f, new Rect(1045, 30, 110, 64), TextAnchor.MiddleLeft, Gold);
+        row.reward = Widgets.Label(back.GameObject, "Reward", "", 40f, new Rect(1058, 30, 110, 64), TextAnchor.MiddleLeft, Gold);
         row.reward.Bold = true;
         row.rewardSprites = new Sprite?[] { s.Disc, s.Disc };
         row.rewardTints = new[] { KindTints[0], KindTints[1] };
