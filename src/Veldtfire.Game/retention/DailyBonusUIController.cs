@@ -35,6 +35,13 @@ public sealed class DailyBonusUIController : Component
         waitingMark?.SetActive(!dailyBonusManager.bonusReady);
     }
 
+    /// <summary>Back to the main menu.</summary>
+    public void Exit()
+    {
+        Game.soundController?.PlayButtonClick();
+        ScreenRequest.Show(World, ScreenRequest.MainMenu);
+    }
+
     /// <summary>The collect button: pays the day due and moves the calendar on.</summary>
     public void CollectReward()
     {

@@ -42,12 +42,13 @@ public static class DailyScreens
     /// <summary>Registers the viewing scenes.</summary>
     public static void Register(World world)
     {
-        world.Scenes.Register(SpinScene, w => Scene(w, root => BuildSpin(root)));
-        world.Scenes.Register(TasksScene, w => Scene(w, root => BuildTasks(root)));
-        world.Scenes.Register(CalendarScene, w => Scene(w, root => BuildCalendar(root)));
+        world.Scenes.Register(SpinScene, w => Scene(w, SpinScreen));
+        world.Scenes.Register(TasksScene, w => Scene(w, TasksScreen));
+        world.Scenes.Register(CalendarScene, w => Scene(w, CalendarScreen));
     }
 
-    private static void Scene(World world, Func<GameObject, GameObject> build)
+    /// <summary>A viewing scene: all three screens on a host that opens them by number, starting with <paramref name="first"/>.</summary>
+    private static void Scene(World world, int first)
     {
         LongLivedManagers.EnsureAll(world);
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
@@ -59,7 +60,11 @@ public static class DailyScreens
         back.Widget.Stretch();
         var sun = Widgets.Picture(canvas.GameObject, "Sun", new HudSprites().Disc, new Rect(1300, 80, 420, 420), Color.FromBytes(250, 196, 110, 120));
         _ = sun;
-        build(canvas.GameObject).SetActive(true);
+        var host = canvas.GameObject.AddComponent<DailyScreenHost>();
+        host.screens[SpinScreen] = BuildSpin(canvas.GameObject);
+        host.screens[TasksScreen] = BuildTasks(canvas.GameObject);
+        host.screens[CalendarScreen] = BuildCalendar(canvas.GameObject);
+        host.setScreen(first);
     }
 
     private static (GameObject screen, GameObject inside) Frame(GameObject parent, string name, string title, string key, float w = 1500f, float h = 900f)
@@ -239,15 +244,9 @@ public static class DailyScreens
             ui.listOfItemUI.Add(tile);
         }
         ui.collectBtn = Action(inside, "Collect", "COLLECT", "calendar.collect", new Rect(544, 640, 400, 110), ui.CollectReward, Green, 52f);
-        Action(inside, "Exit", "BACK", "daily.back", new Rect(594, 780, 300, 70), () => ScreenRequestShowMenu(parent.World), Dim, 34f);
+        Action(inside, "Exit", "BACK", "daily.back", new Rect(594, 780, 300, 70), ui.Exit, Dim, 34f);
         ui.rewardClaimUI = Popup(inside, s, 1500, 900);
         return screen;
-    }
-
-    private static void ScreenRequestShowMenu(World world)
-    {
-        foreach (var go in world.Objects.ToArray())
-            if (go.Transform.Parent == null && !go.IsPendingDestroy) go.SendMessage(MessageNames.SetScreen, 0);
     }
 
     // ---- screen 10: tasks and achievements ----

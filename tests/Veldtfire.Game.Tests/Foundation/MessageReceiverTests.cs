@@ -20,7 +20,6 @@ public class MessageReceiverTests
         ["EventreceiverCB"] = "pop-up trigger zones",
         ["OpenNotEnoughCoins"] = "in-stage store screen (menus)",
         ["ShowTutorial"] = "tutorial chain (menus)",
-        ["setScreen"] = "screen switcher (menus)",
         ["submit_scores"] = "leaderboard (services)",
         ["unlockAchievement"] = "games-service achievements (services)",
         ["ShowAdmobInterstitial"] = "ad networks (services)",

@@ -102,4 +102,20 @@ public class CalendarTests
         Assert.Equal(5, run.Wallet.GetTotalCoinsCount());
         Assert.Equal("+5", ui.rewardClaimUI!.amount!.Content);
     }
+
+    [Fact]
+    public void TheDailyScreens_OpenByTheirScreenMessage_AndBackLeadsToTheMainMenu()
+    {
+        using var run = new DailyRun();
+        var w = run.Open(DailyRun.Start);
+        var calendar = run.Find<DailyBonusUIController>().GameObject;
+        var spin = run.Find<DailyLoginUIController>().GameObject;
+        Assert.True(calendar.ActiveSelf);
+        w.Find("DailyCanvas")!.SendMessage(Game.Foundation.MessageNames.SetScreen, DailyScreens.SpinScreen);
+        Assert.True(spin.ActiveSelf);
+        Assert.False(calendar.ActiveSelf);
+        spin.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Exit").Press();
+        run.Step(3);
+        Assert.Equal(Game.Foundation.SceneNames.MainMenu, w.Scenes.ActiveScene);
+    }
 }
