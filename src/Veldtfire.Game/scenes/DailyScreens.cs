@@ -338,7 +338,7 @@ public static class ReminderToastBuilder
         canvas.GameObject.SurvivesSceneLoads = true;
         var toast = canvas.GameObject.AddComponent<ReminderToast>();
         var card = Widgets.Panel(canvas.GameObject, "Reminder", new Color(0.08f, 0.07f, 0.06f, 0.94f));
-        card.Widget.SetAnchored(new Vector2(1f, 0f), new Vector2(-380f, 150f), new Vector2(700f, 150f));
+        card.Widget.SetAnchored(new Vector2(1f, 1f), new Vector2(-40f, -90f), new Vector2(700f, 150f)); // bottom right, clear of titles and menus
         Widgets.Panel(card.GameObject, "Accent", CustomNotificationManager.Accent, new Rect(0, 0, 12, 150));
         Widgets.Picture(card.GameObject, "Icon", new HudSprites().Disc, new Rect(34, 40, 70, 70), CustomNotificationManager.Accent);
         toast.title = Widgets.Label(card.GameObject, "Title", "", 38f, new Rect(124, 16, 560, 50), TextAnchor.MiddleLeft, Color.White);
