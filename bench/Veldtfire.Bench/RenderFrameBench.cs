@@ -28,7 +28,7 @@ public class RenderFrameBench
         _input.State.ScreenWidth = 1280;
         _input.State.ScreenHeight = 720;
         _world.Input.Source = _input;
-        _world.Scenes.Register("Title", TitleScreen.Build);
+        _world.Scenes.Register("Title", MainMenuScene.Build);
         _world.Scenes.LoadNow("Title");
         _input.Pointer(new Vector2(640, 720 * 0.28f), true);
         for (int i = 0; i < 120; i++) Frame();

@@ -110,6 +110,7 @@ public sealed class DesktopHost : IDisposable
             wasFocused = focused;
             if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (world.Store.Get<bool?>(DisplaySettings.FullscreenKey) is { } wanted && wanted != RL.IsWindowFullscreen()) ToggleFullscreen();
+            FollowDisplaySettings(world);
 
             world.Step(dt);
             FrameCount++;
@@ -127,6 +128,22 @@ public sealed class DesktopHost : IDisposable
             if (last) return shotFailed ? 1 : 0;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Steps <paramref name="world"/> by <paramref name="dt"/>, draws the frame and, when <paramref name="path"/> is
+    /// given, saves it as a PNG there. False when the window closed or the picture could not be written.
+    /// </summary>
+    public bool StepAndCapture(World world, float dt, string? path)
+    {
+        if (!_open) Open(world);
+        if (RL.WindowShouldClose()) return false;
+        world.Step(dt);
+        FrameCount++;
+        DrawFrame(world);
+        bool ok = path == null || SaveScreenshot(world, path);
+        RL.EndDrawing();
+        return ok;
     }
 
     /// <summary>Draws one frame into the back buffer (between BeginDrawing and EndDrawing, which the caller ends).</summary>
@@ -173,6 +190,26 @@ public sealed class DesktopHost : IDisposable
         world.Log.Write(ok ? $"Screenshot saved to {path}" : $"Screenshot could not be written to {path}");
         if (!ok) Console.Error.WriteLine($"veldtfire: could not write the screenshot to {path}");
         return ok;
+    }
+
+    private bool? _vsync;
+    private (int, int)? _size;
+
+    // The settings screen's vsync and window size, applied when they change.
+    private void FollowDisplaySettings(World world)
+    {
+        if (world.Store.Get<bool?>(DisplaySettings.VSyncKey) is { } vsync && vsync != _vsync)
+        {
+            _vsync = vsync;
+            if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint); else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (world.Store.Get<(int, int)?>(DisplaySettings.WindowSizeKey) is { } size && size != _size)
+        {
+            bool first = _size == null;
+            _size = size;
+            // The size a player chose on the command line wins over the stored one at start-up.
+            if (!first && !RL.IsWindowFullscreen()) RL.SetWindowSize(size.Item1, size.Item2);
+        }
     }
 
     private static void ToggleFullscreen()

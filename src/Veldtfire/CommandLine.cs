@@ -50,6 +50,7 @@ public sealed class CommandLine
           veldtfire prefs                     print the stored preferences
           veldtfire balance [--mission M] [--seeds N] [--stages LIST] [--jobs N] [--json]
                                               the bot plays each stage once per seed; a table per stage
+          veldtfire screens DIR               save a picture of every menu screen and stage panel into DIR
 
         Options:
           --headless             run without a window or sound

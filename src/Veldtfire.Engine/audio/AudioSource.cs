@@ -21,7 +21,10 @@ public sealed class AudioSource : Component
     public float MinDistance { get; set; } = 1f;
     public float MaxDistance { get; set; } = 50f;
 
-    internal float EffectiveVolume => Mute ? 0f : Math.Clamp(Volume, 0f, 1f);
+    /// <summary>Music rather than a sound effect: its volume follows <see cref="AudioSystem.MusicVolume"/>.</summary>
+    public bool IsMusic { get; set; }
+
+    internal float EffectiveVolume => Mute ? 0f : Math.Clamp(Volume, 0f, 1f) * (IsMusic ? World.Audio.MusicVolume : World.Audio.EffectsVolume);
 
     /// <summary>True while the main clip plays.</summary>
     public bool IsPlaying => _voice >= 0 && World.Audio.IsPlaying(_voice);

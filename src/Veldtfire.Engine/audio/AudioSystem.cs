@@ -57,6 +57,22 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         set => _masterVolume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Multiplier of music sources (<see cref="AudioSource.IsMusic"/>), 0 to 1; the player's music volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Multiplier of every other sound, 0 to 1; the player's effects volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _musicVolume = 1f, _effectsVolume = 1f;
+
     /// <summary>Pauses every sound (and resumes it when cleared).</summary>
     public bool Paused
     {
@@ -73,7 +89,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         if (clip == null) return;
         var v = Rent(clip);
         v.Position = position;
-        v.Volume = volume;
+        v.Volume = volume * _effectsVolume;
         v.SpatialBlend = 1f;
         v.MaxDistance = maxDistance;
         StartVoice(v);

@@ -199,6 +199,15 @@ public sealed partial class World
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every active object tagged <paramref name="tag"/>; allocates nothing once the list has grown.</summary>
+    public int FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.CompareTag(tag) && go.ActiveInHierarchy) results.Add(go);
+        return results.Count;
+    }
+
     /// <summary>The first component of type <typeparamref name="T"/> on an active object (or on any object when asked), enabled or not.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

@@ -75,7 +75,7 @@ public static class Widgets
         return b;
     }
 
-    /// <summary>A horizontal slider with a track, a fill and a handle.</summary>
+    /// <summary>A slider with a track, a fill and a handle (vertical when the rectangle is taller than wide).</summary>
     public static Slider Slider(GameObject parent, string name, Rect rect, float min = 0f, float max = 1f, float value = 0f,
         Color? fill = null)
     {
@@ -85,7 +85,10 @@ public static class Widgets
         var fillImg = Panel(go, "Fill", fill ?? Color.FromBytes(230, 160, 40));
         fillImg.Widget.Stretch();
         var handle = Panel(go, "Handle", Color.White);
-        handle.Widget.SizeDelta = new Vector2(MathF.Max(16f, rect.Height * 0.6f), rect.Height * 1.3f);
+        // A slider taller than wide runs vertically: its handle is a bar across it, not a 1.3-high post.
+        handle.Widget.SizeDelta = rect.Height > rect.Width
+            ? new Vector2(rect.Width * 1.3f, MathF.Max(16f, rect.Width * 0.6f))
+            : new Vector2(MathF.Max(16f, rect.Height * 0.6f), rect.Height * 1.3f);
         var s = go.AddComponent<Slider>();
         s.TargetGraphic = handle;
         s.FillRect = fillImg.Widget;

@@ -111,7 +111,7 @@ public static class AutoplayRun
 
     /// <summary>
     /// Hands the input to a new bot and starts the game cold: the start-up scene reads the missions text and
-    /// opens the main menu, where the stage is chosen as the level selection would and "GamePlayLion" loads.
+    /// opens the main menu, where the stage is chosen on the mission and level selection screens and started.
     /// The world is stepped by the caller (the headless loop above, or the desktop window to watch the bot).
     /// </summary>
     public static AutoplayBot Begin(World world, int mission, int stage, AutoplayPlan plan)
@@ -157,6 +157,23 @@ public static class AutoplayRun
             }
             if (_loaded || World.Scenes.ActiveScene != SceneNames.MainMenu) return;
             _loaded = true;
+            // The way a player goes: mission selection, the stage on level selection, start.
+            var screens = World.FindObjectOfType<Menus.UIScreensHandler>();
+            var missions = World.FindObjectOfType<Menus.MissionSelectionUI>(includeInactive: true);
+            var levels = World.FindObjectOfType<Menus.LevelSelectionUI>(includeInactive: true);
+            if (screens != null && missions != null && levels != null)
+            {
+                screens.setScreen(Menus.MenuScreens.MissionSelection);
+                missions.MissionClicked(Mission);
+                levels.LevelClicked(Stage);
+                if (screens.screenId == Menus.MenuScreens.LevelSelection && levels.currentLevelId == Stage)
+                {
+                    levels.NextButton();
+                    return;
+                }
+            }
+            // A stage the stored progress keeps locked is started beside the screens, with the same selection.
+            World.Log.Write($"Autoplay: stage {Mission}-{Stage} is not open on the selection screens; starting it directly");
             var game = GameController.Of(World);
             game.SelectedMission = Mission;
             game.SelectedLevel = Stage;

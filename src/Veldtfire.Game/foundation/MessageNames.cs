@@ -23,6 +23,12 @@ public static class MessageNames
     public static readonly Message ShowReloadingGunFiller = new("showReloadingGunFiller");
     public static readonly Message EnableJoystick = new("enableJoystick");
 
+    // ---- to the menus and the store ----
+    /// <summary>The store (in a stage, the copy the HUD opens): straight to its not-enough-coins screen; true restores game time on close.</summary>
+    public static readonly Message<bool> OpenNotEnoughCoins = new("OpenNotEnoughCoins");
+    /// <summary>The menu's screen switcher: shows the screen of that number.</summary>
+    public static readonly Message<int> SetScreen = new("setScreen");
+
     // ---- to the stage's pieces ----
     public static readonly Message ShowAirstrike = new("ShowAirstrike");
     public static readonly Message MarkComplete = new("MarkComplete");
@@ -41,11 +47,10 @@ public static class MessageNames
     public static readonly Message ThroughIt = new("ThroughIt");
     /// <summary>A run-time pop-up's waiting object (a pop-up trigger zone), on confirm.</summary>
     public static readonly Message EventReceiver = new("EventreceiverCB");
-    /// <summary>The in-stage store's "not enough coins" view.</summary>
-    public static readonly Message<bool> OpenNotEnoughCoins = new("OpenNotEnoughCoins");
     public static readonly Message ShowTutorial = new("ShowTutorial");
-    /// <summary>The menu's screen switcher: shows the screen of that number.</summary>
-    public static readonly Message<int> SetScreen = new("setScreen");
+    /// <summary>The games service's leaderboards and achievements, shown from the menu's top bar.</summary>
+    public static readonly Message ShowLeaderboards = new("ShowLeaderboards");
+    public static readonly Message ShowAchievements = new("ShowAchievements");
     public static readonly Message<int> UpdateAchievement = new("updateAchievement");
     public static readonly Message<int> UpdateTask = new("updateTask");
     public static readonly Message<int> SubmitScores = new("submit_scores");

@@ -24,6 +24,9 @@ public sealed class SoundController : Component
     /// <summary>The one player, taken from this object (added when the object has none).</summary>
     public AudioSource? audio;
 
+    /// <summary>The source music tracks play on (a music source, so the music volume applies); the one player when unset.</summary>
+    public AudioSource? musicSource;
+
     /// <summary>True when this instance was a later copy and removed itself.</summary>
     public bool IsDuplicate { get; private set; }
 
@@ -60,14 +63,15 @@ public sealed class SoundController : Component
     }
 
     /// <summary>Stops the current track (the settings screen does this when music is switched off).</summary>
-    public void StopMusic() => audio?.Stop();
+    public void StopMusic() => (musicSource ?? audio)?.Stop();
 
     private void PlayTrack(AudioClip? track)
     {
-        if (audio == null || track == null || !Constants.isMusicOn()) return;
-        audio.Clip = track;
-        audio.Loop = true;
-        audio.Play();
+        var player = musicSource ?? audio;
+        if (player == null || track == null || !Constants.isMusicOn()) return;
+        player.Clip = track;
+        player.Loop = true;
+        player.Play();
     }
 
     private void OneShot(AudioClip? clip, float volume = 1f)

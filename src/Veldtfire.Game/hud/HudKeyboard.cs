@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Menus;
 using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Hud;
@@ -33,7 +34,7 @@ public sealed class HudKeyboard : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(HudKeys.Help) || input.GetKeyDown(KeyCode.H)) ToggleHelp();
+        if (input.GetKeyDown(HudKeys.Help) || input.GetKeyDown(KeyBindings.Key(World, KeyBindings.Help))) ToggleHelp();
         var ui = hud;
         if (ui == null) return;
 
@@ -61,18 +62,21 @@ public sealed class HudKeyboard : Component
             _mouseFiring = false;
             if (!_keyFiring) HudActions.FireUp(ui);
         }
-        if (input.GetMouseButtonDown(1) || input.GetKeyDown(HudKeys.Zoom)) HudActions.Zoom(ui);
-        if (input.GetKeyDown(HudKeys.GunChange)) HudActions.GunChange(ui);
-        if (input.GetKeyDown(HudKeys.Left) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
-        if (input.GetKeyDown(HudKeys.Right) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
-        if (input.GetKeyDown(HudKeys.Crouch) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
-        if (input.GetKeyDown(HudKeys.BuyAmmo) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
-        if (input.GetKeyDown(HudKeys.Medkit)) ui.ButtonClicks(HudCommands.MediPackTapped);
-        if (input.GetKeyDown(HudKeys.Armour) && Offered(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
-        if (input.GetKeyDown(HudKeys.Grenade)) ui.ButtonClicks(HudCommands.GernadeFired);
-        if (input.GetKeyDown(HudKeys.Rocket)) ui.RocketFiredFormLimited();
-        if (input.GetKeyDown(HudKeys.AirStrike)) ui.ButtonClicks(HudCommands.AirStrike);
+        if (input.GetMouseButtonDown(1) || input.GetKeyDown(Bound(HudKeys.Zoom))) HudActions.Zoom(ui);
+        if (input.GetKeyDown(Bound(HudKeys.GunChange))) HudActions.GunChange(ui);
+        if (input.GetKeyDown(Bound(HudKeys.Left)) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
+        if (input.GetKeyDown(Bound(HudKeys.Right)) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);
+        if (input.GetKeyDown(Bound(HudKeys.Crouch)) || input.GetKeyDown(KeyCode.LeftControl)) ui.crouchTapped();
+        if (input.GetKeyDown(Bound(HudKeys.BuyAmmo)) && Shown(ui.AddBulletsBtn)) ui.AddAmmos();
+        if (input.GetKeyDown(Bound(HudKeys.Medkit))) ui.ButtonClicks(HudCommands.MediPackTapped);
+        if (input.GetKeyDown(Bound(HudKeys.Armour)) && Offered(ui.playerArmourButton)) ui.ButtonClicks(HudCommands.ArmourPressed);
+        if (input.GetKeyDown(Bound(HudKeys.Grenade))) ui.ButtonClicks(HudCommands.GernadeFired);
+        if (input.GetKeyDown(Bound(HudKeys.Rocket))) ui.RocketFiredFormLimited();
+        if (input.GetKeyDown(Bound(HudKeys.AirStrike))) ui.ButtonClicks(HudCommands.AirStrike);
     }
+
+    // The player's key for a control (the settings can change them; the table holds the defaults).
+    private KeyCode Bound(KeyCode defaultKey) => KeyBindings.Bound(World, defaultKey);
 
     // The mouse is captured for looking, or it was pressed where no button sits.
     private bool OnOpenView(InputSystem input)

@@ -63,6 +63,8 @@ public sealed partial class UIController
     public void checkAvailableRockets()
     {
         if (!CanFireRocket) return;
+        // A launcher that is reloading fires nothing, so it takes no missile either.
+        if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
         int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         if (stored <= 0) ShowStorePopUp();
         else
@@ -77,6 +79,8 @@ public sealed partial class UIController
     public void RocketFiredFormLimited()
     {
         if (!CanFireRocket) return;
+        // A launcher that is reloading fires nothing, so it takes no missile either.
+        if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
         int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
         var rig = refAllGameControllers?.getCurrentController();
         int allowance = rig?.initialMissileCount ?? 0;
@@ -256,6 +260,8 @@ public sealed partial class UIController
     /// <summary>The pause panel's resume: hides it and lets game time run.</summary>
     public void ResumeFromPause()
     {
+        // The pause panel's own resume also gives the look controllers the sensitivity set on it.
+        if (pauseUI != null && pauseUI.GetComponent<PauseUI>() is { } panel && Active(pauseUI)) { panel.Resume(); return; }
         ClickSound();
         Show(pauseUI, false);
         World.Time.TimeScale = 1f;

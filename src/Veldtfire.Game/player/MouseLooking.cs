@@ -116,10 +116,13 @@ public sealed class MouseLooking : Component
     {
         var d = Input.MouseDelta;
         if (d == Vector2.Zero) return false;
-        float k = mouseSensitivity * settingsSensitivity;
+        // Through a scope the player's scoped sensitivity scales the look, so small corrections stay small.
+        bool scoped = _stage?.scopeOverlay is { } scope && !scope.IsDestroyed && scope.ActiveInHierarchy;
+        float k = mouseSensitivity * settingsSensitivity * (scoped ? Menus.GameSettings.ScopedSensitivity(World) : 1f);
+        float dy = Menus.GameSettings.InvertY(World) ? -d.Y : d.Y;
         // Pointer up looks up; the touch drag keeps its own sense (dir).
         rotationX = rotationXtemp + d.X * k;
-        rotationY = ClampAngle(rotationYtemp + d.Y * k, minimumY, maximumY);
+        rotationY = ClampAngle(rotationYtemp + dy * k, minimumY, maximumY);
         rotationXtemp = rotationX;
         rotationYtemp = rotationY;
         return true;

@@ -20,6 +20,11 @@ public sealed class WeaponController : Component
         LaunchWeapon();
     }
 
+    /// <summary>True when launcher <paramref name="index"/> exists and would shoot now (loaded, past its fire interval).</summary>
+    public bool CanLaunch(int index) =>
+        index >= 0 && index < WeaponLists.Length && WeaponLists[index] is { IsDestroyed: false } go
+        && go.GetComponent<WeaponLauncher>() is { } launcher && launcher.IsReady;
+
     public void LaunchWeapon()
     {
         if (CurrentWeapon < 0 || CurrentWeapon >= WeaponLists.Length) return;

@@ -7,7 +7,7 @@ namespace Veldtfire.Game.Retention;
 /// The login calendar: decides once per run whether a day's reward is due. The first day is due at once; each
 /// next one 24 hours after the last collection; when the authored days are used up nothing is due any more.
 /// </summary>
-public sealed class DailyBonusManager : Component
+public sealed class DailyBonusManager : Component, Menus.IDailyRewardSource
 {
     public int currentDay = 1;
     public bool isClaimed;

@@ -46,6 +46,7 @@ public static class GamePlayLionScene
     internal static void EnsureManagers(World world)
     {
         LongLivedManagers.EnsureAll(world);
+        Menus.GameSettings.Apply(world);
         // Opened without the start-up scene (--scene, tests): read the shipped missions so the stage has its record.
         var reader = MissionReader.Of(world);
         if (reader.missionsList.Count == 0)

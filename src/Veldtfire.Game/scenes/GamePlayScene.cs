@@ -40,7 +40,12 @@ public static class GamePlayScene
 
         var hud = HudBuilder.Build(world);
         var scope = BuildScopeOverlay(hud.Root);
-        if (rig != null) PlayerRig.BindScopeImage(rig, scope);
+        if (rig != null)
+        {
+            PlayerRig.BindScopeImage(rig, scope);
+            // The grenade button throws through the arms' grenade hand.
+            hud.Controller.playerAnimator = rig.GetComponentInChildren<Player.PlayerAnimationHandler>(includeInactive: true);
+        }
 
         // The camera switcher's fades draw over the HUD but under the result panels, whose buttons must stay
         // readable through the fall's darkening.
@@ -92,6 +97,7 @@ public static class GamePlayScene
         var scope = Widgets.Picture(hudRoot, "ScopeOverlay", new Sprite(PlayerRig.ScopeTexture()), new Rect());
         scope.Widget.AnchorMin = new Vector2(0.5f, 0f);
         scope.Widget.AnchorMax = new Vector2(0.5f, 1f);
+        scope.Widget.Pivot = new Vector2(0.5f, 0.5f); // centred on the screen's middle, not hung from it
         scope.Widget.SizeDelta = new Vector2(1.8f * 1080f, 0f);
         scope.Transform.SetAsFirstSibling();
         scope.GameObject.SetActive(false);

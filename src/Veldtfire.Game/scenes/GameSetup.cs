@@ -1,6 +1,7 @@
 using Veldtfire.Game.Foundation;
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Localization;
+using Veldtfire.Game.Menus;
 
 namespace Veldtfire.Game.Scenes;
 
@@ -12,10 +13,17 @@ public static class GameSetup
     {
         Phrases.Install(world);
         world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
-        world.Scenes.Register(SceneNames.MainMenu, TitleScreen.Build);
+        world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        world.Scenes.Register(SceneNames.Store, w => MainMenuScene.Build(w, MenuScreens.Store));
+        world.Scenes.Register(SceneNames.MissionSelection, w => MainMenuScene.Build(w, MenuScreens.MissionSelection));
+        world.Scenes.Register(SceneNames.LevelSelection, w => MainMenuScene.Build(w, MenuScreens.LevelSelection));
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         DailyScreens.Register(world);
+        AreaWeapons.Register(world);
+        EnemyTemplates.Register(world);
+        VehicleTemplates.Register(world);
+        MilitaryStages.Register(world);
         PlayerRig.Register(world);
         AnimalTemplates.Register(world);
     }

@@ -3,6 +3,7 @@ using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Hud;
+using Veldtfire.Game.Menus;
 using Veldtfire.Game.Player;
 
 namespace Veldtfire.Game.Scenes;
@@ -18,6 +19,8 @@ public static partial class HudBuilder
 
     private static GameObject BuildControlSet(GameObject root, UIController ui, HudSprites s)
     {
+        // Captions name the player's keys (the settings can change them).
+        Engine.Input.KeyCode B(Engine.Input.KeyCode k) => KeyBindings.Bound(root.World, k);
         var set = Widgets.Child(root, "Controls_FirstPerson");
         // The large touch buttons, shown only in the touch layout; the desktop read-outs stand in for them.
         var touch = Widgets.Child(set, "TouchButtons");
@@ -31,7 +34,7 @@ public static partial class HudBuilder
         hold.OnPointerDown.AddListener(_ => HudActions.FireDown(ui));
         hold.OnPointerUp.AddListener(_ => HudActions.FireUp(ui));
 
-        var gun = RoundButton(touch, "GunChangeButton", s, "GUN", Key(HudKeys.GunChange), 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui),
+        var gun = RoundButton(touch, "GunChangeButton", s, "GUN", Key(B(HudKeys.GunChange)), 1f, 1f, -110f, -350f, 130f, () => HudActions.GunChange(ui),
             glyphKey: "hud.gun");
         ui.reloadingBtn = gun.GameObject;
         var reload = Widgets.Picture(gun.GameObject, "ReloadFiller", s.Ring, new Rect(0, 0, 130, 130), Accent);
@@ -43,7 +46,7 @@ public static partial class HudBuilder
         reload.GameObject.SetActive(false);
         ui.reloadingFiller = reload.GameObject;
 
-        RoundButton(touch, "ZoomButton", s, "ZOOM", Key(HudKeys.Zoom), 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui), glyphKey: "hud.zoom");
+        RoundButton(touch, "ZoomButton", s, "ZOOM", Key(B(HudKeys.Zoom)), 1f, 1f, -340f, -250f, 120f, () => HudActions.Zoom(ui), glyphKey: "hud.zoom");
         var slider = Widgets.Slider(set, "ZoomSlider", new Rect(0, 0, 54, 400), 13f, 65f, 48f, Accent);
         Place(slider.Widget, 1f, 0.5f, -60f, -60f, 54f, 400f);
         slider.Direction = SliderDirection.TopToBottom;
@@ -51,17 +54,17 @@ public static partial class HudBuilder
         slider.GameObject.SetActive(false);
         ui.ZoomSlider = slider.GameObject;
 
-        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  " + Key(HudKeys.BuyAmmo), new Rect(0, 0, 420, 64), ui.AddAmmos,
+        var ammo = Widgets.Button(set, "AddBulletsButton", "+20 AMMO  $100  " + Key(B(HudKeys.BuyAmmo)), new Rect(0, 0, 420, 64), ui.AddAmmos,
             new Color(0.15f, 0.35f, 0.12f, 0.9f), 28f);
-        ammo.GetComponentInChildren<Text>()!.SetPhrase("hud.buyAmmo", "+20 AMMO  $100  " + Key(HudKeys.BuyAmmo), Key(HudKeys.BuyAmmo));
+        ammo.GetComponentInChildren<Text>()!.SetPhrase("hud.buyAmmo", "+20 AMMO  $100  " + Key(B(HudKeys.BuyAmmo)), Key(B(HudKeys.BuyAmmo)));
         ammo.GameObject.SetActive(false);
         ui.AddBulletsBtn = ammo.GameObject;
 
         // Stand positions and crouch, bottom left.
-        RoundButton(touch, "MoveLeftButton", s, "<", Key(HudKeys.Left), 0f, 1f, 60f, -80f, 140f, () => ui.MovementTapped(HudCommands.Left));
-        RoundButton(touch, "MoveRightButton", s, ">", Key(HudKeys.Right), 0f, 1f, 230f, -80f, 140f, () => ui.MovementTapped(HudCommands.Right));
-        RoundButton(touch, "CrouchButton", s, "v", "CROUCH " + Key(HudKeys.Crouch), 0f, 1f, 145f, -270f, 110f, ui.crouchTapped,
-            glyphKey: "hud.crouch.glyph", captionKey: "hud.crouch", captionValue: Key(HudKeys.Crouch));
+        RoundButton(touch, "MoveLeftButton", s, "<", Key(B(HudKeys.Left)), 0f, 1f, 60f, -80f, 140f, () => ui.MovementTapped(HudCommands.Left));
+        RoundButton(touch, "MoveRightButton", s, ">", Key(B(HudKeys.Right)), 0f, 1f, 230f, -80f, 140f, () => ui.MovementTapped(HudCommands.Right));
+        RoundButton(touch, "CrouchButton", s, "v", "CROUCH " + Key(B(HudKeys.Crouch)), 0f, 1f, 145f, -270f, 110f, ui.crouchTapped,
+            glyphKey: "hud.crouch.glyph", captionKey: "hud.crouch", captionValue: Key(B(HudKeys.Crouch)));
 
         // Consumables, bottom centre.
         var row = Widgets.Group(touch, "Consumables");
@@ -75,18 +78,18 @@ public static partial class HudBuilder
             x += 150f;
             return b;
         }
-        var med = Slot("MediPackButton", "+", "MEDKIT", "hud.medkit", HudKeys.Medkit, () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
+        var med = Slot("MediPackButton", "+", "MEDKIT", "hud.medkit", B(HudKeys.Medkit), () => ui.ButtonClicks(HudCommands.MediPackTapped), Health);
         ui.mediPackCount = CountBadge(med.GameObject, s, 112f);
-        var armour = Slot("ArmourButton", "A", "ARMOUR", "hud.armour", HudKeys.Armour, () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
+        var armour = Slot("ArmourButton", "A", "ARMOUR", "hud.armour", B(HudKeys.Armour), () => ui.ButtonClicks(HudCommands.ArmourPressed), Armour);
         armour.GameObject.SetActive(false);
         ui.playerArmourButton = armour.GameObject;
-        var grenade = Slot("GrenadeButton", "G", "GRENADE", "hud.grenade", HudKeys.Grenade, () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
+        var grenade = Slot("GrenadeButton", "G", "GRENADE", "hud.grenade", B(HudKeys.Grenade), () => ui.ButtonClicks(HudCommands.GernadeFired), Accent);
         ui.gernadesCount = CountBadge(grenade.GameObject, s, 112f);
         ui.gernadeButton = grenade.GameObject;
-        var rocket = Slot("RocketButton", "R", "ROCKET", "hud.rocket", HudKeys.Rocket, ui.RocketFiredFormLimited, Accent);
+        var rocket = Slot("RocketButton", "R", "ROCKET", "hud.rocket", B(HudKeys.Rocket), ui.RocketFiredFormLimited, Accent);
         ui.limitedMissilesCountText = CountBadge(rocket.GameObject, s, 112f);
         ui.rocketButton = rocket.GameObject;
-        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE", "hud.airStrike", HudKeys.AirStrike, () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
+        var strike = Slot("AirStrikeButton", "*", "AIR STRIKE", "hud.airStrike", B(HudKeys.AirStrike), () => ui.ButtonClicks(HudCommands.AirStrike), Accent);
         ui.airStrikeCountText = CountBadge(strike.GameObject, s, 112f);
         ui.airStrikeButton = strike.GameObject;
 
@@ -94,11 +97,11 @@ public static partial class HudBuilder
         var items = Widgets.Group(set, "DesktopItems");
         Place(items, 0f, 1f, 28f, -28f, 360f, 320f);
         var list = items.GameObject.AddComponent<DesktopItems>();
-        list.chips.Add(Chip(items.GameObject, s, "Medkit", HudKeys.Medkit, "MEDKIT", "hud.item.medkit", med.GameObject, ui.mediPackCount, Health));
-        list.chips.Add(Chip(items.GameObject, s, "Armour", HudKeys.Armour, "ARMOUR", "hud.item.armour", armour.GameObject, null, Armour));
-        list.chips.Add(Chip(items.GameObject, s, "Grenade", HudKeys.Grenade, "GRENADE", "hud.item.grenade", grenade.GameObject, ui.gernadesCount, Accent));
-        list.chips.Add(Chip(items.GameObject, s, "Rocket", HudKeys.Rocket, "ROCKET", "hud.item.rocket", rocket.GameObject, ui.limitedMissilesCountText, Accent));
-        list.chips.Add(Chip(items.GameObject, s, "AirStrike", HudKeys.AirStrike, "AIR STRIKE", "hud.item.airStrike", strike.GameObject, ui.airStrikeCountText, Accent));
+        list.chips.Add(Chip(items.GameObject, s, "Medkit", B(HudKeys.Medkit), "MEDKIT", "hud.item.medkit", med.GameObject, ui.mediPackCount, Health));
+        list.chips.Add(Chip(items.GameObject, s, "Armour", B(HudKeys.Armour), "ARMOUR", "hud.item.armour", armour.GameObject, null, Armour));
+        list.chips.Add(Chip(items.GameObject, s, "Grenade", B(HudKeys.Grenade), "GRENADE", "hud.item.grenade", grenade.GameObject, ui.gernadesCount, Accent));
+        list.chips.Add(Chip(items.GameObject, s, "Rocket", B(HudKeys.Rocket), "ROCKET", "hud.item.rocket", rocket.GameObject, ui.limitedMissilesCountText, Accent));
+        list.chips.Add(Chip(items.GameObject, s, "AirStrike", B(HudKeys.AirStrike), "AIR STRIKE", "hud.item.airStrike", strike.GameObject, ui.airStrikeCountText, Accent));
 
         var gunPanel = BuildGunPanel(root, set, s);
         var layout = root.AddComponent<HudLayout>();
@@ -134,6 +137,7 @@ public static partial class HudBuilder
     // The gun in hand, its ammunition and reload state; the gun notices sit above the crosshair.
     private static Widget BuildGunPanel(GameObject root, GameObject set, HudSprites s)
     {
+        Engine.Input.KeyCode B(Engine.Input.KeyCode k) => KeyBindings.Bound(root.World, k);
         var panel = Widgets.Picture(set, "GunPanel", null, new Rect(), PanelDark);
         Place(panel.Widget, 1f, 1f, -28f, -28f, 420f, 124f);
         var readout = root.AddComponent<GunReadout>();
@@ -145,7 +149,7 @@ public static partial class HudBuilder
         readout.reloading.Widget.SetRect(244, 50, 160, 30);
         readout.reloading.GameObject.SetActive(false);
         readout.zoomHint = Label(panel.GameObject, "ZoomHint", "", 22f, TextAnchor.MiddleRight, TextSoft);
-        readout.zoomHint.SetPhrase("hud.gun.scope", "SCOPE " + Key(HudKeys.Zoom), Key(HudKeys.Zoom));
+        readout.zoomHint.SetPhrase("hud.gun.scope", "SCOPE " + Key(B(HudKeys.Zoom)), Key(B(HudKeys.Zoom)));
         readout.zoomHint.Widget.SetRect(244, 84, 160, 28);
         readout.zoomHint.GameObject.SetActive(false);
 

@@ -5,6 +5,7 @@ using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
+using Veldtfire.Game.Menus;
 using Veldtfire.Game.Retention;
 using Veldtfire.Game.Stages;
 
@@ -121,60 +122,25 @@ public static partial class HudBuilder
         ui.storePopUpUI = popup;
     }
 
-    // A compact in-stage store: the three consumables for coins, and the current stock.
+    // The in-stage copy of the store; the HUD opens it and closes it.
     private static void BuildStore(GameObject root, UIController ui, HudSprites s)
-    {
-        var store = Widgets.Child(root, "InStageStore");
-        Widgets.Panel(store, "Dim", new Color(0f, 0f, 0f, 0.55f), null, blocksPointer: true);
-        var win = Window(store, "Window", s, 1100f, 640f, "SUPPLY DROP", "store.title");
-        var coins = Label(win.GameObject, "Coins", "", 34f, color: Accent);
-        coins.Widget.SetRect(60, 100, 500, 50);
-        coins.Alignment = TextAnchor.MiddleLeft;
-        var refresher = store.AddComponent<InStageStoreView>();
-        refresher.coinsLabel = coins;
-        string[] names = { "MEDKIT", "MISSILE", "AIR STRIKE" };
-        string[] nameKeys = { "store.medkit", "store.missile", "store.airStrike" };
-        for (int i = 0; i < 3; i++)
-        {
-            int item = i;
-            float x = 70 + i * 330;
-            var card = Widgets.Picture(win.GameObject, "Item" + i, s.Rounded, new Rect(x, 170, 300, 330), new Color(1f, 1f, 1f, 0.07f));
-            Label(card.GameObject, "Name", names[i], 38f, bold: true, key: nameKeys[i]).Widget.SetRect(0, 20, 300, 50);
-            var stock = Label(card.GameObject, "Stock", "", 30f);
-            stock.Widget.SetRect(0, 90, 300, 40);
-            refresher.stockLabels[i] = stock;
-            var price = Label(card.GameObject, "Price", "", 30f, color: Accent);
-            price.Widget.SetRect(0, 150, 300, 40);
-            refresher.priceLabels[i] = price;
-            PanelButton(card.GameObject, "Buy", "BUY", "store.buy", 50, 230, 200, 74, () => refresher.Buy(item));
-        }
-        Label(win.GameObject, "MissileStockWord", "Missiles in stock:", 28f, TextAnchor.MiddleRight, key: "store.missileStock").Widget.SetRect(560, 100, 400, 50);
-        ui.missilesCountText = Label(win.GameObject, "MissileStock", "0", 30f, TextAnchor.MiddleLeft, Accent, bold: true);
-        ui.missilesCountText.Widget.SetRect(970, 100, 100, 50);
-        PanelButton(win.GameObject, "CloseButton", "BACK TO THE HUNT", "store.close", 350, 530, 400, 80, ui.hideStore);
-        store.SetActive(false);
-        ui.storeUI = store;
-    }
+        => ui.storeUI = StoreScreenBuilder.Build(root, s, inStage: true).GameObject;
 
     private static void BuildPause(GameObject root, UIController ui, HudSprites s)
     {
         var pause = Widgets.Child(root, "PausePanel");
         pause.Tag = HudCommands.PauseUITag;
+        var panel = pause.AddComponent<PauseUI>();
         Widgets.Panel(pause, "Dim", new Color(0f, 0f, 0f, 0.55f), null, blocksPointer: true);
-        var win = Window(pause, "Window", s, 640f, 640f, "PAUSED", "pause.title");
-        PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", "pause.resume", 120, 130, 400, 86, ui.ResumeFromPause);
-        PanelButton(win.GameObject, "RestartButton", "RESTART", "pause.restart", 120, 240, 400, 86, () =>
-        {
-            ui.World.Time.TimeScale = 1f;
-            ui.showLoading();
-            ui.World.Scenes.Load(ui.World.Scenes.ActiveScene);
-        });
-        PanelButton(win.GameObject, "StoreButton", "STORE", "hud.store", 120, 350, 400, 86, () => { pause.SetActive(false); ui.showStore(); });
-        PanelButton(win.GameObject, "MenuButton", "MAIN MENU", "pause.menu", 120, 460, 400, 86, () =>
-        {
-            ui.World.Time.TimeScale = 1f;
-            ui.ButtonClicks(HudCommands.Menu);
-        }, new Color(0.6f, 0.55f, 0.5f));
+        var win = Window(pause, "Window", s, 700f, 840f, "PAUSED", "pause.title");
+        PanelButton(win.GameObject, "ResumeButton", "RESUME  [Esc]", "pause.resume", 150, 120, 400, 84, panel.Resume);
+        PanelButton(win.GameObject, "RestartButton", "REPLAY", "pause.replay", 150, 220, 400, 84, () => panel.UIClicks(BaseUI.ReplayAction));
+        panel.nextBtn = PanelButton(win.GameObject, "NextButton", "NEXT STAGE", "pause.next", 150, 320, 400, 84, panel.Next).GameObject;
+        PanelButton(win.GameObject, "StoreButton", "STORE", "hud.store", 150, 420, 400, 84, () => { pause.SetActive(false); panel.UIClicks(BaseUI.StoreAction); });
+        PanelButton(win.GameObject, "MenuButton", "MAIN MENU", "pause.menu", 150, 520, 400, 84, () => panel.UIClicks(BaseUI.MenuAction), new Color(0.6f, 0.55f, 0.5f));
+        Label(win.GameObject, "SensitivityWord", "AIM SENSITIVITY", 30f, color: new Color(0.85f, 0.8f, 0.7f), key: "pause.sensitivity").Widget.SetRect(0, 640, 700, 44);
+        panel.sensitivity = Widgets.Slider(win.GameObject, "Sensitivity", new Rect(110, 700, 480, 30), 0f, 1f, 0.5f, Accent);
+        panel.sensitivity.OnValueChanged.AddListener(panel.sensitivityChanged);
         pause.SetActive(false);
         ui.pauseUI = pause;
     }
@@ -200,29 +166,31 @@ public static partial class HudBuilder
     {
         var help = Widgets.Child(root, "HelpOverlay");
         var win = Window(help, "Window", s, 900f, 870f, "KEYS", "help.title");
-        string[] lines =
+        var w = root.World;
+        string K(string action) => KeyBindings.Name(w, action);
+        // Each line names the player's keys (the settings can change them).
+        (string Key, string English, object[] Args)[] lines =
         {
-            "Aim ............................ mouse",
-            "Fire ........................... left mouse",
-            "Zoom ........................... right mouse / Z",
-            "Change gun ..................... Q  (1 / 2 step the rack)",
-            "Stand position left / right .... A / D  (arrows)",
-            "Crouch ......................... C",
-            "Reload / buy 20 bullets ........ R / B",
-            "Medkit / Armour ................ E / F",
-            "Grenade / Rocket / Air strike .. G / X / T",
-            "Start / skip intro ............. Enter",
-            "Pause .......................... Esc",
-            "Free / capture the mouse ....... Tab",
-            "This help ...................... F1 / H",
-        };
-        string[] keys =
-        {
-            "help.aim", "help.fire", "help.zoom", "help.gun", "help.stand", "help.crouch", "help.reload", "help.medkit",
-            "help.items", "help.start", "help.pause", "help.mouse", "help.help",
+            ("help.aim", "Aim ............................ mouse", Array.Empty<object>()),
+            ("help.fire", "Fire ........................... left mouse", Array.Empty<object>()),
+            ("help.zoom", "Zoom ........................... right mouse / {0}", new object[] { K(KeyBindings.Zoom) }),
+            ("help.gun", "Change gun ..................... {0}  (1 / 2 step the rack)", new object[] { K(KeyBindings.ChangeGun) }),
+            ("help.stand", "Stand position left / right .... {0} / {1}  (arrows)", new object[] { K(KeyBindings.MoveLeft), K(KeyBindings.MoveRight) }),
+            ("help.crouch", "Crouch ......................... {0}", new object[] { K(KeyBindings.Crouch) }),
+            ("help.reload", "Reload / buy 20 bullets ........ R / {0}", new object[] { K(KeyBindings.BuyAmmo) }),
+            ("help.medkit", "Medkit / Armour ................ {0} / {1}", new object[] { K(KeyBindings.Medkit), K(KeyBindings.Armour) }),
+            ("help.items", "Grenade / Rocket / Air strike .. {0} / {1} / {2}", new object[] { K(KeyBindings.Grenade), K(KeyBindings.Rocket), K(KeyBindings.AirStrike) }),
+            ("help.start", "Start / skip intro ............. Enter", Array.Empty<object>()),
+            ("help.pause", "Pause .......................... Esc", Array.Empty<object>()),
+            ("help.mouse", "Free / capture the mouse ....... Tab", Array.Empty<object>()),
+            ("help.help", "This help ...................... F1 / {0}", new object[] { K(KeyBindings.Help) }),
         };
         for (int i = 0; i < lines.Length; i++)
-            Label(win.GameObject, "Line" + i, lines[i], 32f, TextAnchor.MiddleLeft, key: keys[i]).Widget.SetRect(70, 110 + i * 52, 780, 48);
+        {
+            var line = Label(win.GameObject, "Line" + i, "", 32f, TextAnchor.MiddleLeft);
+            line.SetPhrase(lines[i].Key, string.Format(System.Globalization.CultureInfo.InvariantCulture, lines[i].English, lines[i].Args), lines[i].Args);
+            line.Widget.SetRect(70, 110 + i * 52, 780, 48);
+        }
         var close = Label(win.GameObject, "Close", "All on-screen buttons work with the mouse too.", 26f, color: Accent, key: "help.buttons");
         close.Widget.SetRect(0, 800, 900, 40);
         help.SetActive(false);

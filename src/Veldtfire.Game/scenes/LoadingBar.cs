@@ -22,7 +22,7 @@ public static class LoadingBar
         glow.Widget.AnchorMin = new Vector2(0f, 0.55f);
         glow.Widget.AnchorMax = new Vector2(1f, 1f);
         glow.Widget.SizeDelta = Vector2.Zero;
-        var title = Widgets.Label(c, "Title", TitleScreen.GameTitle, 120f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 220, 170), "game.title");
+        var title = Widgets.Label(c, "Title", MainMenuScene.GameTitle, 120f, null, TextAnchor.MiddleCenter, Color.FromBytes(250, 220, 170), "game.title");
         title.Bold = true;
         title.Widget.SetAnchored(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(1600f, 180f));
 

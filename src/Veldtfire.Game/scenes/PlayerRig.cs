@@ -170,6 +170,7 @@ public static class PlayerRig
         var holderOfRigs = rig.AddComponent<AllGameControllers>();
         holderOfRigs.allControllers = new WeaponController?[] { launchers };
         holderOfRigs.allControllersCameras = new GameObject?[] { cameraGo };
+        AreaWeapons.Attach(rig, cameraGo.Transform);
         return rig;
     }
 

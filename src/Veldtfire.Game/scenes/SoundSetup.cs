@@ -12,7 +12,11 @@ public static class SoundSetup
     {
         var sound = new GameObject(world, "SoundController");
         sound.AddComponent<AudioSource>().Loop = true;
+        var music = sound.CreateChild("Music").AddComponent<AudioSource>();
+        music.Loop = true;
+        music.IsMusic = true;
         var sc = sound.AddComponent<SoundController>();
+        sc.musicSource = music;
         sc.buttonClickClip = SavannaSounds.InterfaceClick();
         sc.mainMenuBg = SynthClips.MainMenuMusic();
         sc.inGameBgMusic = SavannaSounds.StageMusic();

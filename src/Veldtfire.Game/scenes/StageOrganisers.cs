@@ -9,8 +9,8 @@ namespace Veldtfire.Game.Scenes;
 /// <summary>
 /// Builds the gameplay scene's "MissionManager": three missions of ten level organisers each, with the
 /// player's spawn and stand positions, the lions' start and wave points, the friendly herds and the stage
-/// times. Mission 1 (the lions) is authored stage by stage with rising difficulty; missions 2 and 3 carry
-/// their kill targets and times only, until their soldiers and vehicles exist.
+/// times. Mission 1 (the lions) is authored stage by stage with rising difficulty; missions 2 and 3 are
+/// authored in <see cref="MilitaryStages"/>.
 /// <para>
 /// Kill targets agree with the missions file: each stage's lion count equals its "totalEnemies", and every
 /// vehicle reports the same kill kind, so the vehicle targets of missions 2 and 3 sit in the helicopter slot.
@@ -77,13 +77,6 @@ public static class StageOrganisers
             herd, herd + 1, lionHealth, walk, run, biteTime, false, stands, missiles, waveDistance, waveDelay);
     }
 
-    /// <summary>Missions 2 and 3: stage time and the file's soldier and vehicle counts per stage.</summary>
-    private static readonly (float time, int soldiers, int vehicles)[][] MilitaryStages =
-    {
-        new (float, int, int)[] { (300, 4, 0), (300, 6, 0), (300, 6, 1), (330, 8, 1), (330, 9, 2), (330, 9, 2), (360, 10, 3), (360, 11, 3), (390, 12, 4), (420, 14, 5) },
-        new (float, int, int)[] { (360, 10, 1), (360, 11, 3), (390, 12, 4), (390, 12, 5), (420, 14, 5), (420, 15, 6), (450, 16, 6), (450, 18, 7), (480, 19, 8), (480, 22, 9) },
-    };
-
     /// <summary>Builds the manager tree in <paramref name="world"/>; every organiser starts inactive.</summary>
     public static MissionManager Build(World world)
     {
@@ -103,7 +96,9 @@ public static class StageOrganisers
                 // The look object goes back to the rig's eye height when the player is placed.
                 org.camLookYposition = PlayerRig.EyeHeight;
                 if (m == 1) AuthorLionStage(org, s, Mission1[s - 1]);
-                else AuthorMilitaryStage(org, s, MilitaryStages[m - 2][s - 1]);
+                else MilitaryStages.Author(org, m, s);
+                org.missionNumber = m;
+                org.stageNumber = s;
                 mission.levelsArray.Add(org);
             }
             manager.missionOrganisersArray.Add(mission);
@@ -221,22 +216,5 @@ public static class StageOrganisers
         inspector.animalTransform = point;
         inspector.destinationPt = Point(point.GameObject, "Destination", destination);
         return inspector;
-    }
-
-    private static void AuthorMilitaryStage(LevelOrganiser org, int stage, (float time, int soldiers, int vehicles) p)
-    {
-        var go = org.GameObject;
-        org.levelTime = p.time;
-        org.totalEnemies = p.soldiers + p.vehicles;
-        org.levelDescription = "Hold the veldt !!";
-        org.enemyParams.enemiesCount = p.soldiers;
-        // Tanks and helicopters both report the vehicle kind, so the vehicle target lives in one slot.
-        org.tankParams.enemiesCount = 0;
-        org.HeliParams.enemiesCount = p.vehicles;
-        org.AnimalParams.count = 0;
-        org.playerSpawningPoints.Add(Point(go, "PlayerSpawn", Ground(0f, 0f)));
-        for (int i = 0; i < 3; i++) org.playerPositionsArray.Add(Point(go, "Stand" + i, Ground((i - 1) * 7f, 0f)));
-        org.playerPosIndex = 1;
-        org.initialMissilesCount = new[] { Math.Min(1 + stage / 3, 4), 0, 0, 0, 0 };
     }
 }

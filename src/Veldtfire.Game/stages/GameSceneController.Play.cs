@@ -98,6 +98,7 @@ public sealed partial class GameSceneController
             // Kind 4 has no counter of its own (and no reporter); like kinds 5..9 it counts nothing.
         }
         ManageAndGenerateWaves();
+        if (type == KindSoldier) currentLevelMeta?.SoldierKilled(missionProgress.listOfTask[KindSoldier]);
         CheckGameProgress();
     }
 
@@ -238,7 +239,7 @@ public sealed partial class GameSceneController
         else
         {
             sliderObject?.SetActive(false);
-            if (mainCamera != null) mainCamera.FieldOfView = 48f;
+            if (mainCamera != null) mainCamera.FieldOfView = Menus.GameSettings.FieldOfView(World);
             Weapon2Active = Weapon3Active = false;
             if (mainCamera != null) zoomSlider?.SetValueWithoutNotify(mainCamera.FieldOfView);
         }

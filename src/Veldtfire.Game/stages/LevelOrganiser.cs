@@ -15,7 +15,7 @@ namespace Veldtfire.Game.Stages;
 /// controller fills it from the missions file, activates it and asks it to place the player, to spawn the
 /// initial animals and to spawn each lion wave; dying creatures release their spawn slots here.
 /// </summary>
-public sealed class LevelOrganiser : Component
+public sealed partial class LevelOrganiser : Component
 {
     public bool isIntroNeeded;
     public int totalEnemies;
@@ -107,6 +107,7 @@ public sealed class LevelOrganiser : Component
     public void InitEnemies()
     {
         StartRoutine(GenerateAnimals());
+        StartRoutine(GenerateInitialEnemies());
         allController?.setInitialMissiles(initialMissilesCount);
     }
 
@@ -217,12 +218,4 @@ public sealed class LevelOrganiser : Component
     /// <summary>A random failure text, or "Value Is Null" without any.</summary>
     public string getRandomfailedString() =>
         levelFailedStrings.Count == 0 ? StageMessages.NullText : levelFailedStrings[World.Random.Range(0, levelFailedStrings.Count)];
-
-    /// <summary>The soldier spawn routines' idle form: copies the slot list, waits and spawns nothing.</summary>
-    public IEnumerator generateEnemiesWave()
-    {
-        var work = enemyParams.wavesMeta.ToList();
-        yield return new WaitForSeconds(0.1f);
-        work.Clear();
-    }
 }

@@ -1,9 +1,32 @@
 using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Physics;
 
 namespace Veldtfire.Game.Stages;
 
+/// <summary>
+/// A destructible obstacle (crates, fuel drums): hits wear its health down; at 0 its effect shows, an
+/// explosive one throws every body within <see cref="ExplosionRadius"/> about, and it is gone 0.1 s later.
+/// Its own blast hurts no one: the effect template decides whether it carries damage.
+/// </summary>
 public sealed class ObstacleExplosion : Component
 {
-    // stub: filled in by its owner
-    public void setDamage(float val) { }
+    public float health = 100f;
+    public float ExplosionRadius = 15f;
+    public bool destroyed;
+    public bool Explosive;
+    public Template? particleEffect;
+
+    public void setDamage(float val)
+    {
+        if (destroyed) return;
+        health -= val;
+        if (health > 0f) return;
+        destroyed = true;
+        var pos = Transform.Position;
+        if (particleEffect != null) World.Destroy(World.Instantiate(particleEffect, pos, Transform.Rotation), 3f);
+        if (Explosive)
+            foreach (var c in Physics.OverlapSphere(pos, ExplosionRadius))
+                if (c != null && !c.IsDestroyed) c.AttachedRigidbody?.AddExplosionForce(200f, pos, ExplosionRadius, 3f);
+        World.Destroy(GameObject, 0.1f);
+    }
 }

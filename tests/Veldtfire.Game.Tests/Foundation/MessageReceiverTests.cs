@@ -13,13 +13,10 @@ public class MessageReceiverTests
     /// <summary>Messages whose receivers later work builds; each sends into nothing until then.</summary>
     private static readonly Dictionary<string, string> LaterReceivers = new()
     {
-        ["ThroughIt"] = "grenade thrower (enemies and launchers)",
-        ["StartRunning"] = "enemy soldiers and vehicles",
-        ["Shoot"] = "the rig's launchers",
-        ["Kill"] = "rocket projectiles",
         ["EventreceiverCB"] = "pop-up trigger zones",
-        ["OpenNotEnoughCoins"] = "in-stage store screen (menus)",
         ["ShowTutorial"] = "tutorial chain (menus)",
+        ["ShowLeaderboards"] = "leaderboard (services)",
+        ["ShowAchievements"] = "games-service achievements (services)",
         ["submit_scores"] = "leaderboard (services)",
         ["unlockAchievement"] = "games-service achievements (services)",
         ["ShowAdmobInterstitial"] = "ad networks (services)",

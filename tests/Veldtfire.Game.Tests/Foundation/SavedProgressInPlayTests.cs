@@ -87,7 +87,7 @@ public sealed class SavedProgressInPlayTests : IDisposable
             GameSetup.Register(world);
             world.Scenes.LoadNow(SceneNames.MainMenu);
             world.Run(30);
-            var notice = world.Find(TitleScreen.SaveNoticeName)?.GetComponent<Text>();
+            var notice = world.Find(MainMenuScene.SaveNoticeName)?.GetComponent<Text>();
             Assert.NotNull(notice);
             Assert.StartsWith(Preferences.NoticePrefix, notice!.Content);
             Assert.Contains("in use", notice.Content);
@@ -106,6 +106,6 @@ public sealed class SavedProgressInPlayTests : IDisposable
         GameSetup.Register(world);
         world.Scenes.LoadNow(SceneNames.MainMenu);
         world.Run(5);
-        Assert.Null(world.Find(TitleScreen.SaveNoticeName));
+        Assert.Null(world.Find(MainMenuScene.SaveNoticeName));
     }
 }

@@ -26,8 +26,12 @@ public class UIControllerTests
                 Wallet = new GameObject(World, "Wallet").AddComponent<StoreManager>();
                 var rig = new GameObject(World, "Rig");
                 Launcher = rig.AddComponent<WeaponController>();
-                // The area weapons' effects: a missile launcher on the rig and the arms that throw grenades.
-                Launcher.WeaponLists = new GameObject?[] { rig.CreateChild("MissileLauncher") };
+                // The area weapons' effects: a missile launcher on the rig (always loaded, so the buttons'
+                // spending is what these tests see) and the arms that throw grenades.
+                var tube = rig.CreateChild("MissileLauncher").AddComponent<WeaponLauncher>();
+                tube.InfinityAmmo = true;
+                tube.FireRate = -1f;
+                Launcher.WeaponLists = new GameObject?[] { tube.GameObject };
                 Rigs = new GameObject(World, "Rigs").AddComponent<AllGameControllers>();
                 Rigs.allControllers = new WeaponController?[] { Launcher };
                 Rigs.allControllersCameras = new GameObject?[] { new GameObject(World, "Cam") };

@@ -113,6 +113,7 @@ public class PhraseTests
         using var world = GameTestWorld.WithScenes();
         world.Resources.OverrideText("phrases/xx", "# a partial table\ntitle.play = JOUER\n");
         Phrases.Install(world, "xx");
+        Menus.MenuScene.CollectedTodaysCalendarDay(world);
         world.Scenes.LoadNow(SceneNames.MainMenu);
         world.Run(5);
 
@@ -137,6 +138,7 @@ public class PhraseTests
         Assert.Equal("Coins: 12", Phrases.Format(world, coins, 12));
         Assert.Equal(1, world.Log.ErrorCount);
 
+        Menus.MenuScene.CollectedTodaysCalendarDay(world);
         world.Scenes.LoadNow(SceneNames.MainMenu);
         var version = world.Find("Version")!.GetComponent<Text>()!;
         Assert.StartsWith("Fassung ", version.Shown); // a filled-in phrase follows the language too

@@ -34,6 +34,14 @@ public class LiveRigTests
         Assert.True(s.Camera.FieldOfView <= 28.5f, $"field of view {s.Camera.FieldOfView}");
         Assert.True(PlayScene.Shown(s.Hud.ZoomSlider));
         Assert.True(s.Stage.Weapon2Active, "the slider drives the view once the scope reached its stop");
+        // The scope picture sits centred over the whole screen, and the vertical slider's handle lies across its track.
+        var screen = s.Stage.scopeOverlay!.Transform.Parent!.GameObject.GetComponent<Veldtfire.Engine.UI.Widget>()!.ScreenRect;
+        var picture = s.Stage.scopeOverlay!.GetComponent<Veldtfire.Engine.UI.Widget>()!.ScreenRect;
+        Assert.True(PlayScene.Shown(s.Stage.scopeOverlay));
+        Assert.Equal(screen.X + screen.Width / 2f, picture.X + picture.Width / 2f, 1);
+        Assert.True(picture.X <= screen.X && picture.XMax >= screen.XMax && picture.Height >= screen.Height - 1f);
+        var slider = s.Hud.ZoomSlider!.GetComponent<Veldtfire.Engine.UI.Slider>()!;
+        Assert.True(slider.HandleRect!.ScreenRect.Height < slider.HandleRect.ScreenRect.Width, "a vertical slider's handle is a bar across it");
 
         if (key) s.Tap(KeyCode.Z); else s.ClickMouse(1);
         s.Run(0.2f);

@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Physics;
+using Veldtfire.Engine.Rendering;
+using Veldtfire.Game.Art;
+using Veldtfire.Game.Player;
+using Veldtfire.Game.Stages;
+
+namespace Veldtfire.Game.Scenes;
+
+/// <summary>
+/// Missions 2 (the poachers' patrols on the mining road) and 3 (the warlord's column), on the dry military
+/// savanna. Each stage has cover posts ahead (a sandbag wall with a crouching rifleman behind it), patrol
+/// paths that run in from the far camps and stop twice to fire, wave paths for the soldiers that come later,
+/// fuel drums that explode, and the vehicles' road and flight points. The missions file gives the soldier
+/// counts and waves; the soldiers' numbers rise from stage to stage here.
+/// </summary>
+public static class MilitaryStages
+{
+    public const string DrumBlast = "Effects/DrumBlast";
+
+    /// <summary>One stage's plan: clock, vehicle target, and the soldiers' numbers.</summary>
+    public sealed record Plan(float time, int vehicles, int health, float damage, float fireRate, float delay, float attack, float speed, int grenadiers);
+
+    /// <summary>Mission 2 then mission 3, stage by stage; soldier counts come from the missions file.</summary>
+    public static readonly Plan[][] Plans =
+    {
+        new Plan[]
+        {
+            new(300, 0, 70, 0.6f, 2.6f, 9f, 5f, 2.2f, 0), new(300, 0, 80, 0.7f, 2.5f, 9f, 5f, 2.3f, 0),
+            new(300, 1, 90, 0.8f, 2.5f, 8.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.85f, 2.4f, 8.5f, 5.5f, 2.5f, 0),
+            new(330, 2, 110, 0.9f, 2.4f, 8f, 6f, 2.6f, 1), new(330, 2, 120, 0.95f, 2.3f, 8f, 6f, 2.7f, 1),
+            new(360, 3, 130, 1f, 2.3f, 8f, 6f, 2.8f, 1), new(360, 3, 140, 1.05f, 2.2f, 7.5f, 6.5f, 2.9f, 1),
+            new(390, 4, 150, 1.1f, 2.2f, 7.5f, 6.5f, 3f, 2), new(420, 5, 160, 1.15f, 2.1f, 7f, 7f, 3.1f, 2),
+        },
+        new Plan[]
+        {
+            new(360, 1, 110, 0.9f, 2.4f, 8f, 6f, 2.6f, 1), new(360, 3, 120, 0.95f, 2.3f, 8f, 6f, 2.7f, 1),
+            new(390, 4, 130, 1f, 2.3f, 7.5f, 6f, 2.8f, 1), new(390, 5, 140, 1.05f, 2.2f, 7.5f, 6.5f, 2.9f, 2),
+            new(420, 5, 150, 1.1f, 2.2f, 7.5f, 6.5f, 3f, 2), new(420, 6, 160, 1.15f, 2.1f, 7f, 6.5f, 3.1f, 2),
+            new(450, 6, 170, 1.2f, 2.1f, 7f, 7f, 3.2f, 2), new(450, 7, 180, 1.25f, 2f, 7f, 7f, 3.3f, 3),
+            new(480, 8, 190, 1.3f, 2f, 6.5f, 7f, 3.4f, 3), new(480, 9, 200, 1.35f, 1.9f, 6.5f, 7.5f, 3.5f, 3),
+        },
+    };
+
+    /// <summary>Initial slots (cover posts, then patrols) and wave slots of every stage.</summary>
+    public const int CoverPosts = 5, Patrols = 7, WaveSlots = 6;
+
+    public static void Register(World world) =>
+        world.Resources.Register(DrumBlast, w => AreaWeapons.Blast(w, "DrumBlast", 6f, 200f, 1.3f, 4.5f));
+
+    public static void Author(LevelOrganiser org, int mission, int stage)
+    {
+        var plan = Plans[mission - 2][stage - 1];
+        var go = org.GameObject;
+        var w = go.World;
+        org.levelTime = plan.time;
+        org.levelDescription = mission == 2 ? "Stop the poachers !!" : "Break the column !!";
+        org.AnimalParams.count = 0;
+        org.HeliParams.enemiesCount = plan.vehicles;
+        org.tankParams.enemiesCount = 0;
+        org.playerSpawningPoints.Add(Point(go, "PlayerSpawn", StageOrganisers.Ground(0f, 0f)));
+        for (int i = 0; i < 3; i++) org.playerPositionsArray.Add(Point(go, "Stand" + i, StageOrganisers.Ground((i - 1) * 7f, 0f)));
+        org.playerPosIndex = 1;
+        org.initialMissilesCount = new[] { Math.Min(1 + stage / 3, 4) + (mission - 2), 0, 0, 0, 0 };
+
+        int enemy = mission - 1; // the uniform: 1 poachers, 2 militia
+        float turn = (stage % 3 - 1) * 10f;
+        var slots = go.CreateChild("SoldierSlots");
+        var props = go.CreateChild("CampProps");
+        var mat = new Material(Color.White);
+
+        // Cover posts: a crouching rifleman behind a sandbag wall, 60 to 95 m out.
+        for (int i = 0; i < CoverPosts; i++)
+        {
+            float bearing = -48f + 96f * (i + 0.5f) / CoverPosts + turn;
+            float distance = 62f + 8f * ((i * 3 + stage) % 5);
+            var at = Polar(bearing, distance);
+            int behaviour = i % 2 == 0 ? 1 : 2; // idle in cover, or standing fire with reloads
+            int type = i == 2 && plan.grenadiers > 2 ? 5 : 1 + (i % 3);
+            var slot = Slot(slots, "Cover" + i, at, Model(enemy, type, behaviour), plan, path: null);
+            org.enemyParams.initialMeta.Add(slot);
+            var wall = Prop(props, "SandbagWall", SavannaProps.SandbagWall(), mat, at + Toward(at, 1.6f), Yaw(at), new Vector3(4f, 1.1f, 0.6f));
+            _ = wall;
+        }
+
+        // Patrols: from the far camps along a path that closes in, stopping at waypoints 2 and 4.
+        for (int i = 0; i < Patrols; i++)
+        {
+            float bearing = -60f + 120f * (i + 0.5f) / Patrols - turn;
+            int behaviour = (i % 4) switch { 0 => 3, 1 => 4, 2 => 5, _ => 6 };
+            int type = i < plan.grenadiers ? 5 : (i % 4 == 3 ? 4 : 1 + (i % 3));
+            var path = PathIn(slots, "PatrolPath" + i, bearing, 140f + 6f * (i % 3), 48f + 4f * (i % 4));
+            var slot = Slot(slots, "Patrol" + i, path.GetChild(0).Position + Polar(bearing, 6f) - StageOrganisers.Ground(0f, 0f), Model(enemy, type, behaviour), plan, path);
+            org.enemyParams.initialMeta.Add(slot);
+        }
+
+        // Wave slots: later soldiers come over the far rise on either flank.
+        for (int i = 0; i < WaveSlots; i++)
+        {
+            float bearing = (i % 2 == 0 ? -1f : 1f) * (25f + 12f * (i / 2)) + turn * 0.5f;
+            int behaviour = i % 3 == 0 ? 3 : 4;
+            var path = PathIn(slots, "WavePath" + i, bearing, 155f, 52f + 3f * i);
+            var slot = Slot(slots, "Wave" + i, path.GetChild(0).Position + Polar(bearing, 5f) - StageOrganisers.Ground(0f, 0f), Model(enemy, 1 + (i % 3), behaviour), plan, path);
+            org.enemyParams.wavesMeta.Add(slot);
+        }
+
+        AuthorVehicles(org, slots, mission, stage, plan);
+
+        // Fuel drums by the posts: a bullet or two sets one off, and its blast takes the men beside it.
+        var drumBlast = w.Resources.LoadTemplate(DrumBlast);
+        for (int i = 0; i < CoverPosts; i += 2)
+        {
+            var post = org.enemyParams.initialMeta[i].Transform.Position;
+            var at = post + new Vector3(2.2f, 0f, 0.8f);
+            var drum = Prop(props, "FuelDrum", SavannaProps.Drum(), new Material(Color.FromBytes(200, 60, 40)), at, 0f, new Vector3(0.6f, 0.9f, 0.6f));
+            drum.Tag = PlayerTags.Obstacle;
+            var obstacle = drum.AddComponent<ObstacleExplosion>();
+            obstacle.Explosive = true;
+            obstacle.health = 100f;
+            obstacle.particleEffect = drumBlast;
+        }
+    }
+
+    /// <summary>How the stage's vehicle target splits: helicopters, armoured cars, tanks.</summary>
+    public static (int helis, int cars, int tanks) VehicleMix(int mission, int stage, int vehicles)
+    {
+        int helis = mission == 2 ? (stage >= 9 ? 2 : stage >= 6 ? 1 : 0) : (stage >= 9 ? 3 : stage >= 6 ? 2 : stage >= 2 ? 1 : 0);
+        helis = Math.Min(helis, vehicles);
+        int cars = vehicles - helis >= 3 ? 1 : 0;
+        return (helis, cars, vehicles - helis - cars);
+    }
+
+    // Tanks and armoured cars drive in along the old road from the far side and stop 80-100 m out; the
+    // helicopters come over the ridge and hover ahead. They join the fight one after the other.
+    private static void AuthorVehicles(LevelOrganiser org, GameObject slots, int mission, int stage, Plan plan)
+    {
+        var (helis, cars, tanks) = VehicleMix(mission, stage, plan.vehicles);
+        var w = org.World;
+        string tone = mission == 2 ? "1" : "2";
+        int n = 0;
+        for (int i = 0; i < tanks + cars; i++, n++)
+        {
+            bool car = i >= tanks;
+            float bearing = -40f + 80f * ((i * 0.618f + stage * 0.17f) % 1f);
+            var road = PathIn(slots, "RoadPath" + i, bearing, 185f, 82f + 5f * (i % 4));
+            var slot = Slot(slots, (car ? "ArmouredCar" : "Tank") + i, road.GetChild(0).Position, car ? "3_2_3" : "3_1_3", plan, road);
+            slot.prefab = w.Resources.LoadTemplate((car ? VehicleTemplates.Humvee : VehicleTemplates.Tank) + tone);
+            slot.health = 0; // the template's armour
+            slot.speed = car ? 5f : 3.5f;
+            slot.stopPoint = new[] { 5 };
+            slot.delayTime = 8f + 7f * n;
+            org.tankParams.initialMeta.Add(slot);
+        }
+        org.tankParams.initialCount = tanks + cars;
+        for (int i = 0; i < helis; i++, n++)
+        {
+            float bearing = i % 2 == 0 ? -25f - 10f * i : 25f + 10f * i;
+            var hover = slots.CreateChild("HeliHover" + i);
+            for (int k = 0; k < 4; k++)
+            {
+                var p = Polar(bearing + (k - 1.5f) * 8f, 70f + 6f * (k % 2));
+                Point(hover, "Point" + k, p + new Vector3(0f, 24f + 4f * (k % 3), 0f));
+            }
+            var from = Polar(bearing, 230f) + new Vector3(0f, 40f, 0f);
+            var slot = Slot(slots, "Helicopter" + i, from, "4_1_1", plan, hover.Transform);
+            slot.enemyTransform!.Position = from;
+            slot.health = 0;
+            org.HeliParams.initialMeta.Add(slot);
+        }
+        org.HeliParams.initialCount = helis;
+    }
+
+    /// <summary>A model id from its three numbers.</summary>
+    public static string Model(int enemy, int type, int behaviour) =>
+        string.Join('_', enemy.ToString(CultureInfo.InvariantCulture), type.ToString(CultureInfo.InvariantCulture), behaviour.ToString(CultureInfo.InvariantCulture));
+
+    private static EnemyMeta Slot(GameObject parent, string name, Vector3 at, string modelId, Plan plan, Transform? path)
+    {
+        var t = Point(parent, name, StageOrganisers.Ground(at.X, at.Z), Yaw(at));
+        var meta = t.GameObject.AddComponent<EnemyMeta>();
+        meta.enemyTransform = t;
+        meta.path = path;
+        meta.modelId = modelId;
+        meta.health = plan.health;
+        meta.damage = plan.damage;
+        meta.fireRate = plan.fireRate;
+        meta.delayTime = plan.delay;
+        meta.attackTime = plan.attack;
+        meta.speed = plan.speed;
+        meta.bulletBurst = 3;
+        meta.stopPoint = new[] { 2, 4 };
+        return meta;
+    }
+
+    // Six waypoints from far out towards the player along a bearing, with a little zig-zag.
+    private static Transform PathIn(GameObject parent, string name, float bearing, float from, float to)
+    {
+        var path = parent.CreateChild(name);
+        for (int k = 0; k < 6; k++)
+        {
+            float d = from + (to - from) * k / 5f;
+            float b = bearing + (k % 2 == 0 ? 4f : -4f) * (1f - k / 6f);
+            Point(path, "Point" + k, Polar(b, d));
+        }
+        return path.Transform;
+    }
+
+    private static Transform Point(GameObject parent, string name, Vector3 at, float yaw = 0f)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.Position = at;
+        go.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        return go.Transform;
+    }
+
+    private static GameObject Prop(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, float yaw, Vector3 size)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.Position = StageOrganisers.Ground(at.X, at.Z) - new Vector3(0f, 0.05f, 0f);
+        go.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Mesh = mesh;
+        mr.Material = material;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        return go;
+    }
+
+    // Facing the player at the origin.
+    private static float Yaw(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;
+
+    // A step of `metres` from `at` towards the player.
+    private static Vector3 Toward(Vector3 at, float metres)
+    {
+        var flat = new Vector3(-at.X, 0f, -at.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * metres : Vector3.Zero;
+    }
+
+    private static Vector3 Polar(float bearing, float distance)
+    {
+        float a = bearing * MathF.PI / 180f;
+        return StageOrganisers.Ground(MathF.Sin(a) * distance, MathF.Cos(a) * distance);
+    }
+}
