@@ -67,12 +67,13 @@ public static class DailyScreens
         host.setScreen(first);
     }
 
-    private static (GameObject screen, GameObject inside) Frame(GameObject parent, string name, string title, string key, float w = 1500f, float h = 900f)
+    private static (GameObject screen, GameObject inside) Frame(GameObject parent, string name, string title, string key, float w = 1500f, float h = 860f)
     {
         var shade = Widgets.Panel(parent, name, Shade, blocksPointer: true);
         shade.Widget.Stretch();
         var edge = Widgets.Panel(shade.GameObject, "Window", Edge);
-        edge.Widget.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
+        // A little below the middle: the menu's top bar stays clear above it.
+        edge.Widget.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(w, h));
         var inner = Widgets.Panel(edge.GameObject, "Inner", Inner);
         inner.Widget.Stretch(6, 6, 6, 6);
         var t = Widgets.Label(inner.GameObject, "Title", title, 64f, new Rect(0, 20, w - 12, 90), color: Gold, phraseKey: key);
@@ -100,9 +101,9 @@ public static class DailyScreens
         var popup = shade.GameObject.AddComponent<RewardPopup>();
         Widgets.Label(inner.GameObject, "Caption", "REWARD", 48f, new Rect(0, 20, 550, 70), color: Gold, phraseKey: "daily.reward").Bold = true;
         popup.picture = Widgets.Picture(inner.GameObject, "Picture", s.Disc, new Rect(205, 100, 140, 140));
-        popup.amount = Widgets.Label(inner.GameObject, "Amount", "", 56f, new Rect(0, 240, 550, 60), color: Soft);
+        popup.amount = Widgets.Label(inner.GameObject, "Amount", "", 56f, new Rect(0, 232, 550, 56), color: Soft);
         popup.amount.Bold = true;
-        popup.kindName = Widgets.Label(inner.GameObject, "Kind", "", 28f, new Rect(0, 290, 550, 30), color: Gold);
+        popup.kindName = Widgets.Label(inner.GameObject, "Kind", "", 26f, new Rect(0, 284, 550, 28), color: Gold);
         popup.rewardSprites = new Sprite?[] { s.Disc, s.Disc, s.Disc, s.Ring };
         popup.rewardTints = KindTints;
         Action(inner.GameObject, "Ok", "OK", "common.ok", new Rect(175, 320, 200, 76), popup.Close);
@@ -171,7 +172,7 @@ public static class DailyScreens
             color: Soft, phraseKey: "spin.hint").Wrap = true;
         ui.playBtn = Action(inside, "Play", "SPIN", "spin.play", new Rect(960, 500, 400, 110), () => ui.ButtonPressed(DailyLoginUIController.PlayAction), size: 56f);
         ui.buyspinBtn = Action(inside, "BuySpin", "BUY SPIN  3 COINS", "spin.buy", new Rect(960, 630, 400, 90), () => ui.ButtonPressed(DailyLoginUIController.BuySpinAction), Color.FromBytes(226, 140, 52), 34f);
-        Action(inside, "Exit", "BACK", "daily.back", new Rect(960, 750, 400, 80), () => ui.ButtonPressed(DailyLoginUIController.ExitAction), Dim, 34f);
+        Action(inside, "Exit", "BACK", "daily.back", new Rect(960, 740, 400, 80), () => ui.ButtonPressed(DailyLoginUIController.ExitAction), Dim, 34f);
 
         var prize = Popup(inside, s, 1500, 900);
         // The announcement takes the amount's place in the pop-up.
@@ -244,7 +245,7 @@ public static class DailyScreens
             ui.listOfItemUI.Add(tile);
         }
         ui.collectBtn = Action(inside, "Collect", "COLLECT", "calendar.collect", new Rect(544, 640, 400, 110), ui.CollectReward, Green, 52f);
-        Action(inside, "Exit", "BACK", "daily.back", new Rect(594, 780, 300, 70), ui.Exit, Dim, 34f);
+        Action(inside, "Exit", "BACK", "daily.back", new Rect(594, 760, 300, 70), ui.Exit, Dim, 34f);
         ui.rewardClaimUI = Popup(inside, s, 1500, 900);
         return screen;
     }
@@ -275,19 +276,19 @@ public static class DailyScreens
         Action(inside, "Exit", "BACK", "daily.back", new Rect(1180, 120, 250, 80), panel.Exit, Dim, 34f);
 
         // Tab 0: today's tasks.
-        var daily = Widgets.Group(inside, "DailyTasks", new Rect(60, 220, 1376, 640)).GameObject;
+        var daily = Widgets.Group(inside, "DailyTasks", new Rect(60, 220, 1376, 610)).GameObject;
         var tasks = daily.AddComponent<DailyTaskUIController>();
         tasks.panel = panel;
         tasks.dayLabel = Widgets.Label(daily, "Day", "", 40f, new Rect(0, 0, 1376, 60), TextAnchor.MiddleLeft, Gold);
         tasks.dayLabel.Bold = true;
-        var rows = Widgets.Group(daily, "Rows", new Rect(0, 70, 1376, 570)).GameObject;
+        var rows = Widgets.Group(daily, "Rows", new Rect(0, 70, 1376, 540)).GameObject;
         tasks.rowsParent = rows;
         tasks.rowTemplate = (p, i) => Row<TaskModelUI>(p, s, new Rect(0, i * 140, 1376, 124));
         daily.SetActive(false);
         panel.panelsArray[TaskPanelUI.TasksTab] = daily;
 
         // Tab 1: the achievements, in a scrolling list.
-        var list = Widgets.ScrollList(inside, "Achievements", new Rect(60, 220, 1376, 640), new Color(0f, 0f, 0f, 0f));
+        var list = Widgets.ScrollList(inside, "Achievements", new Rect(60, 220, 1376, 610), new Color(0f, 0f, 0f, 0f));
         var achievements = list.GameObject.AddComponent<AchievementsUIController>();
         achievements.panel = panel;
         achievements.rowsParent = list.Content.GameObject;
