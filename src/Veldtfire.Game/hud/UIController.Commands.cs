@@ -181,12 +181,12 @@ public sealed partial class UIController
         GameController.Of(World).canTouch = true;
     }
 
-    /// <summary>A finger left the look area.</summary>
+    /// <summary>A finger left the look area; looking goes on while another finger is still down on it.</summary>
     public void DragUp()
     {
-        GameController.Of(World).canTouch = false;
         if (count < 2) count = 0;
         else count--;
+        GameController.Of(World).canTouch = count > 0;
     }
 
     /// <summary>Bullets the buy-ammunition control gives, and the cash they cost (the wallet must hold more).</summary>

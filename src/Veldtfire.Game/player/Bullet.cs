@@ -7,7 +7,10 @@ namespace Veldtfire.Game.Player;
 /// <summary>
 /// A ray-stepping bullet: each frame it casts a ray over the distance it travels, stops at the first hit,
 /// pushes what it hit, leaves the impact effect named after the surface's tag ("BloodEffect" on animals)
-/// and hands the hit to its <see cref="Damage"/>. It deals no damage itself.
+/// and hands the hit to its <see cref="Damage"/>. It deals no damage itself. With <see cref="gravity"/> it
+/// drops on its way (the rifles' bullets: about 0.25 m over 200 m, 1 m over 400 m), and it always takes its
+/// time to arrive, so far shots are held over and moving targets led. A player's bullet that will make the
+/// last kill asks the scene's <see cref="SlowMotionEffect"/> to follow it.
 /// </summary>
 public sealed class Bullet : Component
 {
@@ -20,6 +23,13 @@ public sealed class Bullet : Component
     public List<Template> impactObjects = new();
     public Vector3 velocity, newPos, oldPos;
     public bool hasHit;
+    /// <summary>Downward pull, metres a second squared (0: a straight flight).</summary>
+    public float gravity;
+    /// <summary>Where the bullet's flight is predicted to end, and what it will hit (after its first frame).</summary>
+    public Vector3 predictedPoint;
+    public Collider? predictedHit;
+
+    private bool _predicted;
 
     private readonly RaycastHit[] _hits = new RaycastHit[8];
     private Transform? _ownerRoot;
@@ -35,6 +45,8 @@ public sealed class Bullet : Component
     protected override void Update()
     {
         if (hasHit) return;
+        if (!_predicted) Predict();
+        velocity.Y -= gravity * Time.DeltaTime;
         newPos += velocity * Time.DeltaTime;
         var step = newPos - oldPos;
         float distance = step.Length();
@@ -53,6 +65,33 @@ public sealed class Bullet : Component
         }
         oldPos = Transform.Position;
         Transform.Position = newPos;
+    }
+
+    // Once, after every component of the bullet has started (the damage is known by then): trace the whole
+    // flight in short legs to see what it will hit, and let the kill follow decide whether to watch it.
+    private void Predict()
+    {
+        _predicted = true;
+        var damage = GetComponent<Damage>();
+        if (damage == null || damage.isEnemyBullet || damage.Owner == null) return;
+        var at = Transform.Position;
+        var v = velocity;
+        const float leg = 0.05f;
+        for (float t = 0f; t < life; t += leg)
+        {
+            var next = at + v * leg + new Vector3(0f, -0.5f * gravity * leg * leg, 0f);
+            v.Y -= gravity * leg;
+            var step = next - at;
+            float d = step.Length();
+            if (d > 0f && FirstHit(at, step / d, d, out var hit))
+            {
+                predictedPoint = hit.Point;
+                predictedHit = hit.Collider;
+                break;
+            }
+            at = next;
+        }
+        if (predictedHit != null) World.FindObjectOfType<SlowMotionEffect>()?.ConsiderFollow(this, predictedHit, damage.DamageForTarnCharacter);
     }
 
     // The nearest solid hit that is not part of the shooter's own rig.

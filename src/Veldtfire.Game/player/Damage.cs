@@ -64,10 +64,33 @@ public sealed class Damage : DamageBase
 
     protected override void OnTriggerEnter(Collider other) => ResolveHit(other);
 
-    /// <summary>Resolves one hit on <paramref name="other"/>; a projectile resolves at most one.</summary>
+    /// <summary>
+    /// Resolves one hit on <paramref name="other"/>; a projectile resolves at most one. A player's gun bullet
+    /// that lands on an animal or a range target tells the shooter ("ShotLanded", true when it killed), for
+    /// the hit marker and the kill confirmation.
+    /// </summary>
     public void ResolveHit(Collider other)
     {
         if (_resolved || other == null || other.IsDestroyed) return;
+        bool report = !isEnemyBullet && IsGunBullet && HitedActive && Owner != null && !Owner.IsDestroyed;
+        var animal = report ? AnimalOf(other.GameObject) : null;
+        float before = animal?.health ?? 0f;
+        Resolve(other);
+        if (!report) return;
+        var plate = other.GetComponentInParent<RangeTarget>();
+        bool knocked = plate != null && plate.TakeHit();
+        bool hurt = animal != null && animal.health < before;
+        if (!hurt && plate == null) return;
+        bool killed = knocked || (hurt && before > 0f && animal!.health <= 0f);
+        Owner!.SendMessage(PlayerMessages.ShotLanded, killed);
+    }
+
+    /// <summary>The animal a collider belongs to: its root's, or a hit zone's.</summary>
+    public static AnimalController? AnimalOf(GameObject it) =>
+        it.Transform.Root.GameObject.GetComponent<AnimalController>() ?? it.GetComponent<AnimalPartDetector>()?.animalController;
+
+    private void Resolve(Collider other)
+    {
         _resolved = true;
         var own = GetComponent<Collider>();
         if (own != null) own.Enabled = false;

@@ -37,13 +37,20 @@ public sealed class MouseLooking : Component
     /// <summary>The key that frees and recaptures the pointer.</summary>
     public KeyCode releaseCursorKey = KeyCode.Tab;
 
+    /// <summary>The field of view the look speed is set for; a narrower (scoped) view turns slower.</summary>
+    public float restFieldOfView = 48f;
+
     private GameSceneController? _stage;
+    private WeaponManager? _holder;
+    private Engine.Rendering.Camera? _view;
     private float _authoredSensitivityX;
     private bool _authoredTaken, _cursorFreed, _ownsCursor;
 
     protected override void Start()
     {
         _stage = GameController.Instance.gameSceneController;
+        _holder = GetComponentInChildren<WeaponManager>(includeInactive: true);
+        _view = GetComponentInChildren<Engine.Rendering.Camera>(includeInactive: true);
         var body = GetComponent<Rigidbody>();
         if (body != null) body.FreezeRotation = true;
         originalRotation = Transform.LocalRotation;
@@ -116,9 +123,9 @@ public sealed class MouseLooking : Component
     {
         var d = Input.MouseDelta;
         if (d == Vector2.Zero) return false;
-        // Through a scope the player's scoped sensitivity scales the look, so small corrections stay small.
-        bool scoped = _stage?.scopeOverlay is { } scope && !scope.IsDestroyed && scope.ActiveInHierarchy;
-        float k = mouseSensitivity * settingsSensitivity * (scoped ? Menus.GameSettings.ScopedSensitivity(World) : 1f);
+        // Through a scope the look slows with the magnification and the player's scoped sensitivity, so small
+        // corrections stay small at every zoom step.
+        float k = mouseSensitivity * settingsSensitivity * ScopedLook.Factor(_holder, _view, restFieldOfView);
         float dy = Menus.GameSettings.InvertY(World) ? -d.Y : d.Y;
         // Pointer up looks up; the touch drag keeps its own sense (dir).
         rotationX = rotationXtemp + d.X * k;
@@ -147,22 +154,31 @@ public sealed class MouseLooking : Component
         int w = Screen.Width, h = Screen.Height;
         float strip = w / 2f - w / 2.1f;
         bool processed = false;
+        // A finger that lands takes the look, wherever it sits among the touches: found first, so a tracked
+        // finger earlier in the list cannot end the scan before a newer one is seen.
+        int began = -1;
+        for (int i = 0; i < n; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.Position.X >= strip && t.Phase == TouchPhase.Began) began = i;
+        }
+        if (began >= 0)
+        {
+            var t = Input.GetTouch(began);
+            controllerPositionTemp = controllerPositionNext = new Vector2(t.Position.X, h - t.Position.Y);
+            index = began;
+        }
         for (int i = 0; i < n; i++)
         {
             var t = Input.GetTouch(i);
             if (t.Position.X < strip) continue;
             var point = new Vector2(t.Position.X, h - t.Position.Y);
-            if (t.Phase == TouchPhase.Began)
-            {
-                controllerPositionTemp = controllerPositionNext = point;
-                index = i;
-                continue;
-            }
+            if (t.Phase == TouchPhase.Began) continue;
             if (i != index) continue;
             processed = true;
             controllerPositionNext = point;
             var delta = controllerPositionNext - controllerPositionTemp;
-            float dt = Time.DeltaTime;
+            float dt = Time.DeltaTime * ScopedLook.Factor(_holder, _view, restFieldOfView);
             rotationX = rotationXtemp + delta.X * sensitivityX * dt;
             rotationY = rotationYtemp + dt * sensitivityY * delta.Y * dir;
             controllerPositionTemp += (controllerPositionNext - controllerPositionTemp) * 0.5f;

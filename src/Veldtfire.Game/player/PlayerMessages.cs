@@ -22,9 +22,24 @@ public static class PlayerMessages
     public static readonly Message Fire = new("Fire");
     public static readonly Message<float> Reloading = new("Reloading");
 
+    // The keyboard weapon viewer to the weapon it shows.
+    public static readonly Message ViewerTakeIn = new("TakeIn");
+    public static readonly Message ViewerTakeOut = new("TakeOut");
+
+    // The motor to its own object.
+    public static readonly Message OnFall = new("OnFall");
+    public static readonly Message OnLand = new("OnLand");
+    public static readonly Message OnJump = new("OnJump");
+    public static readonly Message OnExternalVelocity = new("OnExternalVelocity");
+    // The ladder climber to the motor.
+    public static readonly Message OnLadder = new("OnLadder");
+    public static readonly Message<System.Numerics.Vector3> OffLadder = new("OffLadder");
+
     public static readonly Message<bool> SetChangePosition = new("setChangePosition");
     /// <summary>A launcher of the rig fires (the launchers come with the enemies).</summary>
     public static readonly Message Shoot = new("Shoot");
+    /// <summary>A player's bullet landed on a creature or a target (sent to the shooter's rig): true when it killed.</summary>
+    public static readonly Message<bool> ShotLanded = new("ShotLanded");
     /// <summary>A rocket's bullet ends its projectile.</summary>
     public static readonly Message Kill = new("Kill");
 }

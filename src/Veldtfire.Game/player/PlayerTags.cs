@@ -17,4 +17,5 @@ public static class PlayerTags
     public const string Untagged = "Untagged";
     public const string PickUp = "PickUp";
     public const string Obstacle = "Obstacle";
+    public const string Ladder = "Ladder";
 }

@@ -116,7 +116,9 @@ public sealed class WeaponCrosshair : Component
     public Color BarColor => !c ? Color.White : friend ? Color.Green : Color.Red;
 
     /// <summary>True when the crosshair is drawn this frame on a screen <paramref name="screenHeight"/> high.</summary>
-    public bool IsDrawn(float screenHeight) => !Time.IsPaused && showCrossHair && crosshair && distance <= screenHeight / 2f;
+    /// <remarks>The scope's own reticle replaces the bars while the gun in hand is aimed.</remarks>
+    public bool IsDrawn(float screenHeight) => !Time.IsPaused && showCrossHair && crosshair && distance <= screenHeight / 2f
+        && weaponManager?.SelectedWeapon is not { aimed: true };
 
     protected override void OnOverlay()
     {

@@ -22,6 +22,14 @@ public sealed class MachineGun
     public int clips = 15;
     public int bulletsLeft;
     public float reloadTime = 1f;
+    /// <summary>The click of a trigger pulled on an empty clip (optional).</summary>
+    public AudioClip? dryFireSound;
+    /// <summary>A bolt gun's bolt worked after each shot that leaves a round to chamber (optional).</summary>
+    public AudioClip? boltSound;
+    public float boltDelay = 0.45f;
+    /// <summary>The report rolling back from afar, a moment after the shot (optional).</summary>
+    public AudioClip? distantSound;
+    public float distantDelay = 0.3f, distantVolume = 0.45f;
 }
 
 /// <summary>Shotgun settings and clip state.</summary>

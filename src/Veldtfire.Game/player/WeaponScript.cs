@@ -214,6 +214,7 @@ public sealed class WeaponScript : Component
     private void MachineGunFire()
     {
         var mg = machineGun;
+        if (mg.bulletsLeft <= 0) DryClick();
         if (mg.bulletsLeft > 0)
         {
             ClearAlert();
@@ -272,6 +273,8 @@ public sealed class WeaponScript : Component
         lastShot = Time.Seconds;
         mg.bulletsLeft -= 1;
         PlaySound(mg.fireSound);
+        if (mg.distantSound != null) StartRoutine(SoundAfter(mg.distantSound, mg.distantDelay, mg.distantVolume));
+        if (mg.boltSound != null && mg.bulletsLeft > 0) StartRoutine(SoundAfter(mg.boltSound, mg.boltDelay, 1f));
         StartRoutine(MuzzleFlash());
         FireMessage();
         if (Recoil) StartRoutine(RecoilRoutine(0f, -CameraRecoil.shakeAmount, -CameraRecoil.shakeAmount, CameraRecoil.shakeAmount, 0.05f));
@@ -497,6 +500,23 @@ public sealed class WeaponScript : Component
         float depth = Math.Clamp(-f, -m, m);
         var p = Transform.LocalPosition;
         Transform.LocalPosition = Vector3.Lerp(p, p + new Vector3(0f, vertical, depth), Math.Clamp(Time.DeltaTime * SmoothMovement.Smooth, 0f, 1f));
+    }
+
+    // The trigger on an empty clip: a click at most every 0.4 s, however often the holder forwards the held fire.
+    private void DryClick()
+    {
+        if (Time.Seconds - _lastDryClick < DryClickInterval) return;
+        _lastDryClick = Time.Seconds;
+        PlaySound(machineGun.dryFireSound);
+    }
+
+    private const float DryClickInterval = 0.4f;
+    private float _lastDryClick = float.NegativeInfinity;
+
+    private IEnumerator SoundAfter(AudioClip clip, float delay, float volume)
+    {
+        yield return new WaitForSeconds(delay);
+        if (clip != null && Constants.isSoundOn()) GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
     }
 
     private void PlaySound(AudioClip? clip)

@@ -20,6 +20,8 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
         DailyScreens.Register(world);
+        world.Scenes.Register(RangeScene.Name, RangeScene.Build);
+        world.Scenes.Register(ArmouryScene.Name, ArmouryScene.Build);
         AreaWeapons.Register(world);
         EnemyTemplates.Register(world);
         VehicleTemplates.Register(world);

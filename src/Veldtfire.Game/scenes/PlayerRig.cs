@@ -38,6 +38,9 @@ public static class PlayerRig
     /// <summary>Eye height above the rig's origin (its feet), metres.</summary>
     public const float EyeHeight = 1.65f;
 
+    /// <summary>How far the camera bobs, metres (a third of it standing still).</summary>
+    public const float CameraBobAmount = 0.03f;
+
     /// <summary>How far the eyes drop when crouched, metres.</summary>
     public const float CrouchDrop = PlayerMovementController.CrouchDrop;
 
@@ -53,8 +56,9 @@ public static class PlayerRig
         // machine-gun kind gun 1, the shotgun kind gun 2. The rifles are guns 1 and 2 of the catalogue, so
         // their bullets carry those kinds (the sniper kind always deals 100, which made their upgrades void).
         r.Register(PistolBullet, w => BulletTemplate(w, "PistolBullet", BulletType.Pistol, 450));
-        r.Register(SniperBullet, w => BulletTemplate(w, "SniperBullet", BulletType.MachineGun, 900));
-        r.Register(SniperXBullet, w => BulletTemplate(w, "SniperXBullet", BulletType.ShotGun, 1000));
+        // Rifle bullets drop and take their time: at 900 m/s a 200 m shot lands 0.22 s later, 0.24 m low.
+        r.Register(SniperBullet, w => BulletTemplate(w, "SniperBullet", BulletType.MachineGun, 900, BulletGravity));
+        r.Register(SniperXBullet, w => BulletTemplate(w, "SniperXBullet", BulletType.ShotGun, 1000, BulletGravity));
         r.Register(RigName, Build);
     }
 
@@ -67,11 +71,18 @@ public static class PlayerRig
         return list;
     }
 
-    private static GameObject BulletTemplate(World w, string name, BulletType type, int speed)
+    /// <summary>The pull on a rifle bullet, metres a second squared.</summary>
+    public const float BulletGravity = 9.81f;
+
+    /// <summary>The rifles' zoom steps (fields of view, degrees): the Kudu's 1.7x to 3.7x, the Mamba's 3.2x to 12x.</summary>
+    public static readonly float[] KuduZoomSteps = { 28f, 20f, 13f }, MambaZoomSteps = { 15f, 9f, 6f, 4f };
+
+    private static GameObject BulletTemplate(World w, string name, BulletType type, int speed, float gravity = 0f)
     {
         var go = new GameObject(w, name) { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
         var bullet = go.AddComponent<Bullet>();
         bullet.speed = speed;
+        bullet.gravity = gravity;
         bullet.life = 3f;
         bullet.impactObjects = ImpactEffects(w);
         var damage = go.AddComponent<Damage>();
@@ -110,7 +121,8 @@ public static class PlayerRig
         var rig = new GameObject(w, RigName) { Tag = PlayerTags.Player };
         var cc = rig.AddComponent<CharacterController>();
         cc.Height = 1.8f; cc.Radius = 0.35f; cc.Center = new Vector3(0f, 0.9f, 0f);
-        rig.AddComponent<FPScontroller>();
+        // The stage carries the rig between stand positions: the motor only measures and publishes.
+        rig.AddComponent<FPScontroller>().canControl = false;
         rig.AddComponent<PlayerHealth>().selectedType = PlayerHealth.PlayerType.character;
         rig.AddComponent<PlayerEventListener>();
         var launchers = rig.AddComponent<WeaponController>();
@@ -121,6 +133,10 @@ public static class PlayerRig
         agent.Enabled = false;
         agent.UpdateRotation = false;
         rig.AddComponent<AudioSource>();
+        var confirm = rig.AddComponent<HitConfirm>();
+        confirm.hitSound = GunSounds.HitTick();
+        confirm.killSound = GunSounds.KillConfirm();
+        rig.AddComponent<SlowMotionEffect>();
 
         var look = rig.CreateChild("LookObject", new Vector3(0f, EyeHeight, 0f));
         look.Tag = PlayerTags.LookObject;
@@ -135,6 +151,9 @@ public static class PlayerRig
         cam.CullingMask = ~(1 << GunModels.GunLayer);
         cam.Fog = true; cam.FogStart = 150f; cam.FogEnd = 700f;
         cameraGo.AddComponent<AudioListener>();
+        // Made before the guns, so its frame step (taking the drift off) runs before their recoil easing.
+        cameraGo.AddComponent<ScopeSway>();
+        cameraGo.AddComponent<CameraBob>().bobbingAmount = CameraBobAmount;
 
         var weaponCamGo = cameraGo.CreateChild("Weapon Camera");
         var weaponCam = weaponCamGo.AddComponent<Camera>();
@@ -159,13 +178,13 @@ public static class PlayerRig
         var scope = ScopeTexture();
         holder.allWeapons.Add(Gun(holderGo, "Deagle", "Ranger .45", PistolBullet, GunModels.Pistol,
             fireRate: 0.35f, clip: 7, reserve: 63, reload: 1.5f, spread: 0.4f, shake: 3f,
-            GunSounds.PistolShot(), GunSounds.PistolReload(), scope: null));
+            GunSounds.PistolShot(), GunSounds.PistolReload(), scope: null, zoomSteps: null));
         holder.allWeapons.Add(Gun(holderGo, "SniperRifle", "Kudu Long Rifle", SniperBullet, GunModels.SniperRifle,
             fireRate: 1.2f, clip: 5, reserve: 25, reload: 2.5f, spread: 0f, shake: 6f,
-            GunSounds.SniperShot(), GunSounds.SniperReload(), scope));
+            GunSounds.SniperShot(), GunSounds.SniperReload(), scope, KuduZoomSteps));
         holder.allWeapons.Add(Gun(holderGo, "SniperRifle X", "Black Mamba X", SniperXBullet, GunModels.SniperRifleX,
             fireRate: 1.5f, clip: 6, reserve: 24, reload: 3f, spread: 0f, shake: 8f,
-            GunSounds.SniperXShot(), GunSounds.SniperXReload(), scope));
+            GunSounds.SniperXShot(), GunSounds.SniperXReload(), scope, MambaZoomSteps));
 
         var holderOfRigs = rig.AddComponent<AllGameControllers>();
         holderOfRigs.allControllers = new WeaponController?[] { launchers };
@@ -176,7 +195,7 @@ public static class PlayerRig
 
     private static WeaponScript Gun(GameObject holder, string objectName, string displayName, string bulletPath,
         Func<GameObject, GameObject> model, float fireRate, int clip, int reserve, float reload, float spread, float shake,
-        AudioClip shot, AudioClip reloadSound, Texture? scope)
+        AudioClip shot, AudioClip reloadSound, Texture? scope, float[]? zoomSteps)
     {
         var w = holder.World;
         var gunGo = holder.CreateChild(objectName);
@@ -196,9 +215,14 @@ public static class PlayerRig
         gun.machineGun.reloadTime = reload;
         gun.machineGun.fireSound = shot;
         gun.machineGun.reloadSound = reloadSound;
+        gun.machineGun.dryFireSound = GunSounds.DryClick();
+        gun.machineGun.distantSound = GunSounds.DistantTail(objectName.Length);
+        if (scope != null) gun.machineGun.boltSound = GunSounds.BoltCycle();
 
         var m = model(gunGo);
-        m.AddComponent<WeaponAnimation>();
+        // The rifles' models have one reload clip: it is the first part of the sniper reload.
+        if (scope != null) m.AddComponent<SniperAnimation>().ReloadBegin = "Reload";
+        else m.AddComponent<WeaponAnimation>();
         // Bullets leave from a fixed point half a metre ahead of the hand, whatever the model's pose, so a
         // change of art never moves where shots go.
         var firePoint = scope == null ? PistolFirePoint : RifleFirePoint;
@@ -224,6 +248,7 @@ public static class PlayerRig
             sniper.scopeTexture = scope;
             sniper.weapScript = gun;
             sniper.objectsToDeactivate.Add(m);
+            sniper.zoomSteps = zoomSteps ?? Array.Empty<float>();
         }
         return gun;
     }
