@@ -212,6 +212,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Opens a web address in the player's browser.</summary>
+    public static void OpenAddress(string address) => RL.OpenURL(address);
+
     private static void ToggleFullscreen()
     {
         if (RL.IsWindowFullscreen()) { RL.ToggleFullscreen(); return; }

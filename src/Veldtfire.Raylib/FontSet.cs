@@ -33,7 +33,7 @@ internal sealed unsafe class FontSet : IDisposable
     public FontSet(string fontsDirectory)
     {
         _dir = fontsDirectory;
-        _slots = new[] { new Slot("DejaVuSans.ttf"), new Slot("DejaVuSans-Bold.ttf"), new Slot("DroidSansFallbackFull.ttf"), new Slot("NanumSquareR.ttf") };
+        _slots = TextMetrics.Files.Select(f => new Slot(f)).ToArray();
     }
 
     /// <summary>Loads the fonts again when the glyph set gained characters.</summary>
@@ -60,12 +60,7 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    private static int SlotFor(int cp)
-    {
-        if (cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF) return Hangul;
-        if (cp is >= 0x2E80 and <= 0x2FFF or >= 0x3000 and <= 0x30FF or >= 0x3400 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF) return Cjk;
-        return Latin;
-    }
+    private static int SlotFor(int cp) => (int)TextMetrics.FaceFor(cp); // one split for drawing and measuring
 
     private void Load(Slot slot, int[] codepoints)
     {

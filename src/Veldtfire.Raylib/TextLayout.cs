@@ -7,7 +7,7 @@ namespace Veldtfire.Raylib;
 /// <summary>Breaks a text into lines that fit a box (at newlines, and at spaces when wrapping) and draws them aligned.</summary>
 internal sealed class TextLayout
 {
-    public const float LineSpacing = 1.15f;
+    public const float LineSpacing = TextFit.LineSpacing;
 
     private readonly FontSet _fonts;
     private (int Start, int End, float Width)[] _lines = new (int, int, float)[16];

@@ -18,6 +18,8 @@ public sealed class CommandLine
     public bool? Fullscreen { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>A language of the list by name or table code, stored as the player's choice before start.</summary>
+    public string? Lang { get; private set; }
     public string? Autoplay { get; private set; }
     public string AutoplayPlan { get; private set; } = "win";
     public bool Verbose { get; private set; }
@@ -50,7 +52,8 @@ public sealed class CommandLine
           veldtfire prefs                     print the stored preferences
           veldtfire balance [--mission M] [--seeds N] [--stages LIST] [--jobs N] [--json]
                                               the bot plays each stage once per seed; a table per stage
-          veldtfire screens DIR               save a picture of every menu screen and stage panel into DIR
+          veldtfire screens DIR [--lang NAME] save a picture of every menu screen and stage panel into DIR
+          veldtfire lang check                check every language's phrases, glyphs and fit; 1 when any fails
 
         Options:
           --headless             run without a window or sound
@@ -61,6 +64,7 @@ public sealed class CommandLine
           --width W, --height H  window size (default 1280x720)
           --fullscreen / --windowed
           --scene NAME           open a registered scene directly, for viewing
+          --lang NAME            play (or take the screens) in a language: German, de, Japanese, ja, ...
           --screenshot FILE      save a screenshot after the last frame (with --frames)
           --autoplay M:S         let the bot play mission M, stage S and print a JSON report
                                  (in a fresh data folder unless --data-dir is given; without
@@ -125,6 +129,7 @@ public sealed class CommandLine
                 case "--windowed": c.Fullscreen = false; break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--scene": c.Scene = Value(); break;
+                case "--lang": c.Lang = Value(); break;
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;

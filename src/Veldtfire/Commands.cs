@@ -22,6 +22,8 @@ internal static class Commands
                 return CheckMissions(c[2]);
             case "missions" when c.Count == 3 && c[1] == "dump":
                 return DumpMissions(c[2]);
+            case "lang":
+                return LangCommand.Run(c.Skip(1).ToList());
             case "screens" when c.Count == 2:
                 return Screens.Run(cl, c[1]);
             case "screens":

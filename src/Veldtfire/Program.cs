@@ -102,6 +102,7 @@ public static class Program
         if (cl.Quality != null)
             world.Preferences.SetInt(GraphicsQuality.LevelKey, (int)(cl.Quality == "high" ? QualityLevel.High : QualityLevel.Low));
         if (cl.AntiAliasing is { } aa) world.Preferences.SetInt(GraphicsQuality.AntiAliasingKey, aa ? 1 : 0);
+        LangCommand.Store(world, cl.Lang);
     }
 
     /// <summary>
@@ -133,6 +134,7 @@ public static class Program
             return RenderBenchmark.Run(world, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         using var host = new DesktopHost(options);
         host.Open(world);
+        Veldtfire.Game.Menus.AddressOpener.Use(world, DesktopHost.OpenAddress);
         // Reminders go to the desktop's notification service when the session has one (else a toast in the game).
         using var notifier = DesktopNotifier.TryConnect();
         Veldtfire.Game.Retention.DesktopNotifications.Use(world, notifier);

@@ -35,6 +35,7 @@ internal static class Screens
             });
             GameSetup.Register(world);
             ScreenTour.SeedDemoProfile(world);
+            LangCommand.Store(world, cl.Lang);
             var assets = world.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
             using var host = new DesktopHost(new DesktopOptions
             {

@@ -6,7 +6,9 @@ namespace Veldtfire.Engine.UI;
 /// A text in a widget's rectangle: content, size in reference pixels, colour, alignment and optional word
 /// wrap. With a <see cref="PhraseKey"/> the text shows the current language's phrase for that key (when the
 /// phrase source knows it), so a language switch changes every such text at once; a phrase with placeholders
-/// ({0}, {1}) is filled with <see cref="PhraseArgs"/>.
+/// ({0}, {1}) is filled with <see cref="PhraseArgs"/> in the language's number format. A text keeps the phrase it
+/// first showed until <see cref="UISystem.RefreshPhrases"/> (a language switch) or a new key. With text metrics
+/// installed, a text too big for its rectangle is drawn smaller by the <see cref="TextFit"/> rule.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -43,7 +45,7 @@ public sealed class Text : Graphic
     public string? PhraseKey
     {
         get => _phraseKey;
-        set { _phraseKey = value; _args = null; _pattern = null; }
+        set { _phraseKey = value; _args = null; _pattern = null; _phraseVersion = -1; }
     }
 
     /// <summary>The values of the phrase's placeholders, or null when it has none.</summary>
@@ -67,14 +69,20 @@ public sealed class Text : Graphic
         get
         {
             if (_phraseKey == null) return _content;
-            var phrase = World.UI.Phrases?.Invoke(_phraseKey);
+            var ui = World.UI;
+            if (_phraseVersion != ui.PhraseVersion)
+            {
+                _phrase = ui.Phrases?.Invoke(_phraseKey);
+                _phraseVersion = ui.PhraseVersion;
+            }
+            var phrase = _phrase;
             if (phrase == null) return _content;
             if (_args == null) return phrase;
             // Filled in once per phrase (the lookup hands back the same string until the language changes).
             if (!ReferenceEquals(phrase, _pattern))
             {
                 _pattern = phrase;
-                try { _filled = string.Format(System.Globalization.CultureInfo.InvariantCulture, phrase, _args); }
+                try { _filled = string.Format(ui.NumberFormat, phrase, _args); }
                 catch (FormatException)
                 {
                     World.Log.Error($"Phrase \"{_phraseKey}\" does not fit its {_args.Length} value(s); showing \"{_content}\"");
@@ -85,8 +93,39 @@ public sealed class Text : Graphic
         }
     }
 
-    private string? _phraseKey, _pattern, _filled;
+    private string? _phraseKey, _pattern, _filled, _phrase;
     private object?[]? _args;
+    private int _phraseVersion = -1;
+
+    /// <summary>
+    /// The size the shown text is drawn at in reference pixels: <see cref="FontSize"/>, or less when it would not fit
+    /// its rectangle (see <see cref="TextFit"/>); <see cref="FontSize"/> when no text metrics are installed.
+    /// </summary>
+    public float FittedSize
+    {
+        get
+        {
+            var metrics = World.UI.Metrics;
+            var shown = Shown;
+            if (metrics == null || shown.Length == 0) return FontSize;
+            var r = Widget.Rect;
+            if (!ReferenceEquals(shown, _fitText) || r.Width != _fitBox.X || r.Height != _fitBox.Y || FontSize != _fitFor || metrics != _fitMetrics)
+            {
+                _fitText = shown; _fitBox = new Vector2(r.Width, r.Height); _fitFor = FontSize; _fitMetrics = metrics;
+                _fitSize = TextFit.Size(metrics, shown, r.Width, r.Height, FontSize, Wrap, Bold);
+            }
+            return _fitSize;
+        }
+    }
+
+    /// <summary>Whether the shown text fits its rectangle at <see cref="FittedSize"/> (true without metrics).</summary>
+    public bool Fits => World.UI.Metrics is not { } m || Shown.Length == 0
+        || TextFit.FitsAt(m, Shown, Widget.Rect.Width, Widget.Rect.Height, FittedSize, Wrap, Bold);
+
+    private string? _fitText;
+    private Vector2 _fitBox;
+    private float _fitFor, _fitSize;
+    private TextMetrics? _fitMetrics;
 
     protected internal override void Awake()
     {
@@ -110,7 +149,7 @@ public sealed class Text : Graphic
         float sy = r.Height > 1e-6f ? height / r.Height : scale;
         float angle = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X) * Core.MathUtil.Rad2Deg;
         if (!ReferenceEquals(shown, _content) && shown != _lastPhrase) { _lastPhrase = shown; World.UI.Glyphs.Add(shown); }
-        list.AddText(shown, tl, new Vector2(width, height), angle, FontSize * sy, color, Alignment, Wrap, Shadow, Bold);
+        list.AddText(shown, tl, new Vector2(width, height), angle, FittedSize * sy, color, Alignment, Wrap, Shadow, Bold);
     }
 
     private string? _lastPhrase;

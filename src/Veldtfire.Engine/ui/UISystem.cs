@@ -20,6 +20,7 @@ public sealed class UISystem : IWorldSystem
     private readonly (int Finger, IPointerHandler? Handler, Widget? Widget)[] _pressed = new (int, IPointerHandler?, Widget?)[MaxFingers];
     private bool _canvasesSorted = true;
     private int _laidOutFrame = -1;
+    private bool _layoutInactive;
 
     public UISystem(World world)
     {
@@ -33,8 +34,39 @@ public sealed class UISystem : IWorldSystem
     /// <summary>Characters the texts use (the backend loads these glyphs).</summary>
     public GlyphSet Glyphs { get; } = new();
 
-    /// <summary>Looks up a phrase key in the current language; set by the localization service.</summary>
-    public Func<string, string?>? Phrases { get; set; }
+    /// <summary>Looks up a phrase key in the current language; set by the localization service. Setting it refreshes
+    /// every shown text (see <see cref="SetPhrases"/> to leave them).</summary>
+    public Func<string, string?>? Phrases
+    {
+        get => _phrases;
+        set => SetPhrases(value, refreshShown: true);
+    }
+
+    private Func<string, string?>? _phrases;
+
+    /// <summary>
+    /// Installs a phrase lookup; with <paramref name="refreshShown"/> false the texts that have shown a phrase keep
+    /// it, and only texts shown later use the new lookup.
+    /// </summary>
+    public void SetPhrases(Func<string, string?>? lookup, bool refreshShown)
+    {
+        _phrases = lookup;
+        if (refreshShown) RefreshPhrases();
+    }
+
+    /// <summary>
+    /// Bumped by <see cref="RefreshPhrases"/>: texts look their phrase up again.
+    /// </summary>
+    public int PhraseVersion { get; private set; }
+
+    /// <summary>Makes every text look its phrase up again (a language switch).</summary>
+    public void RefreshPhrases() => PhraseVersion++;
+
+    /// <summary>How phrases fill in their numbers (the current language's separators).</summary>
+    public IFormatProvider NumberFormat { get; set; } = System.Globalization.CultureInfo.InvariantCulture;
+
+    /// <summary>Text widths from the fonts, for the fit rule; null draws every text at its own size.</summary>
+    public TextMetrics? Metrics { get; set; }
 
     /// <summary>Measures a text's size in pixels at a line height; the backend sets the font's own, the default guesses.</summary>
     public Func<string, float, Vector2> MeasureText { get; set; } = static (t, size) => new Vector2(t.Length * size * 0.5f, size);
@@ -83,8 +115,15 @@ public sealed class UISystem : IWorldSystem
     // ---- layout ----
 
     /// <summary>Works out every widget's rectangle, matrix, opacity and hit order at the current screen size.</summary>
-    public void Layout()
+    public void Layout() => Layout(includeInactive: false);
+
+    /// <summary>
+    /// Lays out as <see cref="Layout()"/>; with <paramref name="includeInactive"/> hidden panels get their rectangles
+    /// too (for checking what they would show). The next frame lays out the shown widgets again.
+    /// </summary>
+    public void Layout(bool includeInactive)
     {
+        _layoutInactive = includeInactive;
         float sw = MathF.Max(1f, _world.Input.ScreenWidth), sh = MathF.Max(1f, _world.Input.ScreenHeight);
         _hitOrder.Clear();
         var canvases = Canvases;
@@ -108,6 +147,7 @@ public sealed class UISystem : IWorldSystem
             LayoutChildren(canvas.Transform, root, canvas, blocks);
         }
         _laidOutFrame = _world.Time.FrameCount;
+        if (includeInactive) { _laidOutFrame = -1; _hitOrder.Clear(); _layoutInactive = false; } // hidden widgets take no presses
     }
 
     private void LayoutChildren(Transform parent, Widget parentWidget, Canvas canvas, bool blocks)
@@ -117,7 +157,7 @@ public sealed class UISystem : IWorldSystem
         {
             var t = children[i];
             var go = t.GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            if (!(go.ActiveSelf || _layoutInactive) || go.IsDestroyed) continue;
             var w = go.GetComponent<Widget>();
             if (w == null)
             {
@@ -360,7 +400,7 @@ public sealed class UISystem : IWorldSystem
         {
             var t = children[i];
             var go = t.GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            if (!(go.ActiveSelf || _layoutInactive) || go.IsDestroyed) continue;
             var w = go.GetComponent<Widget>();
             if (w != null)
             {

@@ -135,6 +135,8 @@ public static class AutoplayRun
     private static void PrepareProfile(World world, int mission, int stage)
     {
         var prefs = world.Preferences;
+        // The bot has been through the tutorial, as a player who reached the stage has.
+        if (!prefs.HasKey(PrefKeys.TutorialCompleted)) prefs.SetInt(PrefKeys.TutorialCompleted, 1);
         if (prefs.HasKey(PrefKeys.UnlockedMissions)) return;
         prefs.SetString(PrefKeys.UnlockedMissions, $"{mission}_{stage}");
         if (mission > 1 || stage > 4) prefs.SetInt(Economy.EconomyKeys.GunUnlocked + "1", 1);

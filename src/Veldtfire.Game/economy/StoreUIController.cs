@@ -3,6 +3,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 using Veldtfire.Game.Menus;
 
 namespace Veldtfire.Game.Economy;
@@ -39,8 +40,10 @@ public sealed class StoreUIController : Component
     public Color[] armourEquippedTextures = { Color.FromBytes(90, 140, 70), Color.FromBytes(230, 170, 40), Color.FromBytes(150, 60, 40) };
     /// <summary>The equip button's text and its three wordings with the same meanings.</summary>
     public Text? armourEquppedText;
-    public string[] armourEquppedTexts = { "WEAR", "WORN", "BUY" };
-    public string[] armourEquppedPhraseKeys = { "store.armour.wear", "store.armour.worn", "store.armour.buy" };
+    private static readonly Phrase[] EquipStates =
+    {
+        new("store.armour.wear", "WEAR"), new("store.armour.worn", "WORN"), new("store.armour.buy", "BUY"),
+    };
     public GameObject? continueBtn;
     /// <summary>Wallet read-outs on the store itself (the stage has no top bar).</summary>
     public Text? coinsText, cashText;
@@ -304,11 +307,7 @@ public sealed class StoreUIController : Component
         if (button == null) return;
         button.GameObject.SetActive(true);
         button.Color = armourEquippedTextures[state];
-        if (button == armourEquipBtnNew && armourEquppedText != null)
-        {
-            armourEquppedText.Content = armourEquppedTexts[state];
-            armourEquppedText.PhraseKey = armourEquppedPhraseKeys[state];
-        }
+        if (button == armourEquipBtnNew) armourEquppedText?.Show(EquipStates[state]);
     }
 
     private void HighlightTab(int id) => Only(selectedPanel, id);

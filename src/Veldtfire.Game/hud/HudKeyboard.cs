@@ -2,7 +2,6 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Menus;
-using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Hud;
 
@@ -95,58 +94,5 @@ public sealed class HudKeyboard : Component
     {
         foreach (var set in ui.allControllersUI) if (Shown(set)) return !Shown(ui.pauseUI) && !Shown(ui.storeUI) && !Shown(ui.storePopUpUI);
         return false;
-    }
-}
-
-/// <summary>Keeps the in-stage store's coin balance, stock and prices current, and buys the first pack of each item.</summary>
-public sealed class InStageStoreView : Component
-{
-    public Text? coinsLabel;
-    public Text?[] stockLabels = new Text?[3];
-    public Text?[] priceLabels = new Text?[3];
-
-    private static readonly Phrase NotEnoughCoins = new("store.notEnoughCoins", "Not enough coins  ({0})");
-    private static readonly Phrase Coins = new("store.coins", "Coins: {0}");
-    private static readonly Phrase Stock = new("store.stock", "You have {0}");
-    private static readonly Phrase Price = new("store.price", "{0} coins");
-
-    private Foundation.StoreManager? Wallet => Foundation.GameController.Of(World).storeManager;
-
-    protected override void OnEnable() => Refresh();
-
-    /// <summary>Buys the smallest pack of item 0 (medkits), 1 (missiles) or 2 (air strikes) when the coins suffice.</summary>
-    public void Buy(int item)
-    {
-        var w = Wallet;
-        if (w == null) return;
-        int price = item switch { 0 => w.mediPackCoinPrice[0], 1 => w.missilePackCoinPrice[0], _ => w.airStrikePackCoinPrice[0] };
-        if (w.GetTotalCoinsCount() < price)
-        {
-            coinsLabel?.ShowFormat(NotEnoughCoins, w.GetTotalCoinsCount());
-            return;
-        }
-        w.Batch(() =>
-        {
-            w.consumeCoins(price);
-            if (item == 0) w.GiveMediPack(w.mediPackItemCount[0]);
-            else if (item == 1) w.GiveMissile(w.missilePackItemCount[0]);
-            else w.GiveAirStrike(w.airStrikePackItemCount[0]);
-        });
-        Foundation.GameController.Of(World).soundController?.PlayStoreProduct();
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        var w = Wallet;
-        if (w == null) return;
-        coinsLabel?.ShowFormat(Coins, w.GetTotalCoinsCount());
-        int[] stock = { w.GetMediPackCount(), w.GetMissileCount(), w.GetAirStrikeCount() };
-        int[] price = { w.mediPackCoinPrice[0], w.missilePackCoinPrice[0], w.airStrikePackCoinPrice[0] };
-        for (int i = 0; i < 3; i++)
-        {
-            stockLabels[i]?.ShowFormat(Stock, stock[i]);
-            priceLabels[i]?.ShowFormat(Price, price[i]);
-        }
     }
 }

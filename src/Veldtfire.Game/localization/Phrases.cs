@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veldtfire.Engine.Core;
+using Veldtfire.Engine.UI;
 
 namespace Veldtfire.Game.Localization;
 
@@ -23,8 +24,22 @@ public static class Phrases
         public readonly HashSet<string> Missing = new(StringComparer.Ordinal);
     }
 
-    /// <summary>Loads <paramref name="language"/>'s table and makes it the widgets' phrase lookup.</summary>
+    /// <summary>
+    /// Switches to <paramref name="language"/> (a table code): loads its table, makes it the widgets' phrase lookup
+    /// and refreshes every text on screen at once.
+    /// </summary>
     public static void Install(World world, string language = English)
+    {
+        Load(world, language, refreshShown: true);
+    }
+
+    /// <summary>
+    /// Sets <paramref name="language"/> (a table code) without touching the texts already shown: they keep their
+    /// language, texts shown from now on use the new one.
+    /// </summary>
+    public static void Set(World world, string language) => Load(world, language, refreshShown: false);
+
+    private static void Load(World world, string language, bool refreshShown)
     {
         var state = world.Store.State<State>();
         var text = world.Resources.LoadText(Folder + language);
@@ -32,7 +47,27 @@ public static class Phrases
         state.Table = PhraseTable.Parse(text ?? "", line => world.Log.Error($"Phrases {language}, {line}"));
         state.Language = language;
         state.Missing.Clear();
-        world.UI.Phrases = key => Lookup(world, state, key);
+        world.UI.SetPhrases(key => Lookup(world, state, key), refreshShown);
+        world.UI.NumberFormat = LanguageNumbers.For(language);
+        world.UI.Glyphs.AddAll(state.Table.Keys.Select(k => state.Table[k]!));
+        world.UI.Metrics ??= Metrics(world);
+    }
+
+    /// <summary>The current language's table code.</summary>
+    public static string Current(World world) => world.Store.State<State>().Language;
+
+    private static readonly Dictionary<string, TextMetrics> MetricsByFolder = new();
+
+    // The fonts' widths, read once per fonts folder (they are the same files for every world).
+    private static TextMetrics? Metrics(World world)
+    {
+        var fonts = world.Resources.AssetsDirectory is { } assets ? Path.Combine(assets, "fonts") : null;
+        if (fonts == null || !Directory.Exists(fonts)) return null;
+        lock (MetricsByFolder)
+        {
+            if (!MetricsByFolder.TryGetValue(fonts, out var m)) MetricsByFolder[fonts] = m = TextMetrics.Load(fonts);
+            return m;
+        }
     }
 
     /// <summary>The installed table (empty before <see cref="Install"/>).</summary>
@@ -48,7 +83,7 @@ public static class Phrases
     public static string Format(World world, Phrase phrase, params object?[] args)
     {
         var pattern = Text(world, phrase);
-        try { return string.Format(CultureInfo.InvariantCulture, pattern, args); }
+        try { return string.Format(world.UI.NumberFormat, pattern, args); }
         catch (FormatException)
         {
             world.Log.Error($"Phrases: \"{phrase.Key}\" does not fit its {args.Length} value(s); showing the English");

@@ -37,6 +37,7 @@ public static class ScreenTour
             p.SetInt(PrefKeys.AirStrikeCount, 1);
             p.SetInt(PrefKeys.PurchaseArmour + "0", 1);
             p.SetInt(PrefKeys.SelectedArmour, 0);
+            p.SetInt(PrefKeys.TutorialCompleted, 1);
             // Today's calendar day is taken, so the menu opens on the main menu; a spin stored, tasks under way.
             p.SetInt(Retention.RetentionKeys.DailyBonusStarted, 1);
             p.SetInt(Retention.RetentionKeys.DailyBonusDay, 2);
@@ -96,7 +97,12 @@ public static class ScreenTour
             w.Scenes.LoadNow(SceneNames.GamePlayLion);
         }, w => Hud(w)?.descriptionPanel?.ActiveInHierarchy == true),
         new("stage-hud", w => Hud(w)!.hideDescriptionpanel(), w => GameController.Of(w).gameSceneController?.isGameStarted == true),
-        new("stage-pause", w => Hud(w)!.ShowPauseUI(), Always),
+        new("stage-tutorial", w => w.FindObjectOfType<TutorialUIController>(includeInactive: true)!.ShowTutorial(), Always),
+        new("stage-pause", w =>
+        {
+            foreach (var p in w.FindObjectOfType<TutorialUIController>(includeInactive: true)!.steps) p?.SetActive(false);
+            Hud(w)!.ShowPauseUI();
+        }, Always),
         new("stage-store", w => { Hud(w)!.ResumeFromPause(); Hud(w)!.showStore(); }, Always),
         new("stage-store-medkits", w => Hud(w)!.storeUI!.GetComponent<StoreUIController>()!.MainScreenitemClicked(StoreUIController.MediPacks), Always),
         new("stage-keys", w =>

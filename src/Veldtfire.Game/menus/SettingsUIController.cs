@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Menus;
 
@@ -17,6 +18,8 @@ public sealed class SettingsUIController : Component
     public Toggle? invertY, fullscreen, vsync, antiAliasing, touchLayout;
     public Text? windowSizeText, qualityText;
     public GameObject? keysPanel;
+
+    private static readonly Localization.Phrase QualityHigh = new("settings.quality_high", "HIGH"), QualityLow = new("settings.quality_low", "LOW");
 
     private bool _first = true;
 
@@ -46,12 +49,7 @@ public sealed class SettingsUIController : Component
         touchLayout?.SetIsOnWithoutNotify(GameSettings.TouchLayout(w));
         var (width, height) = GameSettings.WindowSizes[GameSettings.WindowSize(w)];
         if (windowSizeText != null) windowSizeText.Content = width.ToString(System.Globalization.CultureInfo.InvariantCulture) + " x " + height.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (qualityText != null)
-        {
-            bool high = GameSettings.Quality(w) == Engine.Rendering.QualityLevel.High;
-            qualityText.Content = high ? "HIGH" : "LOW";
-            qualityText.PhraseKey = high ? "settings.quality_high" : "settings.quality_low";
-        }
+        qualityText?.Show(GameSettings.Quality(w) == Engine.Rendering.QualityLevel.High ? QualityHigh : QualityLow);
     }
 
     public void MusicVolumeChanged(float v) => GameSettings.SetMusicVolume(World, v);

@@ -15,6 +15,9 @@ public sealed class AchievementsManager : Component
 
     public List<AchievementModel> achievementModels = new();
 
+    /// <summary>Every text the achievement rows can show (kept here so the language check counts them as used).</summary>
+    public Localization.Phrase[] shownTexts = Array.Empty<Localization.Phrase>();
+
     public bool IsDuplicate { get; private set; }
 
     protected override void Awake()
@@ -23,6 +26,7 @@ public sealed class AchievementsManager : Component
         GameController.Of(World).achievementManager = this;
         if (achievementModels.Count == 0) achievementModels = RetentionContent.Achievements(World);
         foreach (var a in achievementModels) a.initializeModel(World);
+        shownTexts = achievementModels.SelectMany(a => new[] { AchievementModelUI.NameOf(a), AchievementModelUI.DetailsOf(a) }).ToArray();
     }
 
     protected override void Start()

@@ -19,6 +19,9 @@ public sealed class DailyTaskManager : Component
     /// <summary>Date-time code of the moment this run created the manager.</summary>
     public long startedTime;
 
+    /// <summary>Every text the task rows can show (kept here so the language check counts them as used).</summary>
+    public Localization.Phrase[] shownTexts = Array.Empty<Localization.Phrase>();
+
     public bool IsDuplicate { get; private set; }
 
     protected override void Awake()
@@ -28,6 +31,8 @@ public sealed class DailyTaskManager : Component
         if (dailyTaskGroupList.Count == 0) dailyTaskGroupList = RetentionContent.TaskDays(World);
         // The groups take their task counts and stored flags first, so the day check sees every task.
         foreach (var g in dailyTaskGroupList) g.Initialise(World);
+        shownTexts = dailyTaskGroupList.SelectMany(g => g.dailyTaskModelsList)
+            .SelectMany(t => new[] { TaskModelUI.NameOf(t), TaskModelUI.DetailsOf(t) }).Distinct().ToArray();
         checkForDay();
         startedTime = World.Clock.Now.ToBinary();
         InvokeRepeating(nameof(TimeCheck), 10f, 20f);

@@ -28,7 +28,8 @@ public abstract class GoalRowUI : Component
     protected void Show(Phrase name, Phrase about, int step, int total, bool completed, bool isClaimed, int cash, int coins)
     {
         heading?.Show(name);
-        details?.Show(about);
+        // A task's details name its target ({0}); an achievement's are whole.
+        details?.ShowFormat(about, total);
         stepsCount?.ShowFormat(RetentionTexts.Steps, step, total);
         if (progressVal != null) progressVal.FillAmount = total > 0 ? Math.Clamp(step / (float)total, 0f, 1f) : 0f;
         if (claimButton != null)

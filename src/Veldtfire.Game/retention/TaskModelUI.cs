@@ -25,6 +25,7 @@ public sealed class TaskModelUI : GoalRowUI
         game.soundController?.PlayClaimSound();
     }
 
-    public static Phrase NameOf(TaskModel t) => new($"task.{t.dayId}.{t.id}", t.name);
-    public static Phrase DetailsOf(TaskModel t) => new($"task.{t.dayId}.{t.id}.details", t.details);
+    // Tasks of one type read alike from day to day: the phrase follows the type, the target fills it in.
+    public static Phrase NameOf(TaskModel t) => new($"task.kind.{t.type}", t.name);
+    public static Phrase DetailsOf(TaskModel t) => new($"task.kind.{t.type}.details", t.details);
 }

@@ -1,3 +1,4 @@
+using Veldtfire.Game.Localization;
 using System.Numerics;
 using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
@@ -19,6 +20,7 @@ public static class GamePlayLionScene
 {
     public static void Build(World world)
     {
+        new GameObject(world, "LanguageSetter").AddComponent<LanguageSetter>();
         EnsureManagers(world);
 
         var canvas = Widgets.Canvas(world, "LoadingScreen", sortOrder: 50);

@@ -73,6 +73,7 @@ public static class GamePlayScene
         controller.AddComponent<AudioSource>();
         var gsc = controller.AddComponent<GameSceneController>();
         gsc.scopeOverlay = scope;
+        gsc.tutorialPanel = TutorialBuilder.Build(hud.Root, hud.Sprites);
         gsc.environments = new List<GameObject?> { lionSavanna, militarySavanna };
         gsc.DummyManager = dummy;
         gsc.cameraSwitcher = switcher;

@@ -37,6 +37,7 @@ public static partial class MainMenuScene
     public static void Build(World world, int first)
     {
         GamePlayLionScene.EnsureManagers(world);
+        new GameObject(world, "LanguageSetter").AddComponent<LanguageSetter>();
         BuildBackdrop(world);
         var s = new HudSprites();
         var canvas = Widgets.Canvas(world, CanvasName);
@@ -145,6 +146,11 @@ public static partial class MainMenuScene
         }
         var quit = Secondary(screen, "QuitButton", "title.quit", "QUIT", new Rect(0, 0, 260, 76), () => menu.ButtonClick(MenuActions.Exit), 34f);
         Place(quit.Widget, 0.5f, 0.845f, 0f, 0f, 260f, 76f);
+        var languages = screen.AddComponent<LanguageListUI>();
+        languages.appliesStored = true;
+        languages.dropdown = Widgets.Dropdown(screen, "LanguageList", new Rect(0, 0, 400, 64), [], fontSize: 30f);
+        languages.dropdown.ItemHeight = 50f;
+        Place(languages.dropdown.Widget, 1f, 0f, -230f, 150f, 400f, 64f); // right of the title, below the top bar
         var hint = Label(screen, "KeysHint", "menu.keys_hint", "Arrows or Tab to move, Enter to choose, Esc to go back", 28f, color: new Color(1f, 1f, 1f, 0.7f));
         Place(hint.Widget, 0.5f, 0.915f, 0f, 0f, 1400f, 40f);
         var version = Widgets.Label(screen, "Version", "", 28f, null, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));

@@ -2,6 +2,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Art;
+using Veldtfire.Game.Localization;
 using Veldtfire.Game.Menus;
 using static Veldtfire.Game.Scenes.MenuStyle;
 
@@ -39,6 +40,9 @@ public static class SettingsScreenBuilder
         ui.qualityText = Choice(win, "Quality", "settings.quality", "GRAPHICS QUALITY", right, ref y, ui.ToggleQuality);
         ui.antiAliasing = Switch(win, "AntiAliasingToggle", "settings.anti_aliasing", "SMOOTH EDGES (NEXT START)", right, ref y, null, ui.AntiAliasingChanged);
         ui.touchLayout = Switch(win, "TouchLayoutToggle", "settings.touch_layout", "TOUCH BUTTONS IN PLAY", right, ref y, null, ui.TouchLayoutChanged);
+        var languages = screen.AddComponent<LanguageListUI>();
+        languages.dropdown = Widgets.Dropdown(win, "LanguageList", new Rect(1180, 28, 400, 64), [], fontSize: 30f);
+        languages.dropdown.ItemHeight = 50f;
         var keys = Secondary(win, "KeysButton", "settings.keys", "KEYS...", new Rect(right, y + 10, 660, 74), ui.OpenKeys, 34f);
         _ = keys;
 

@@ -27,6 +27,7 @@ public sealed class ArtInSceneTests : IDisposable
         _input.State.ScreenHeight = 720;
         _world.Input.Source = _input;
         GameSetup.Register(_world);
+        _world.Preferences.SetInt(PrefKeys.TutorialCompleted, 1); // a ranger past the first stage's tutorial
         var game = GameController.Of(_world);
         game.SelectedMission = 1;
         game.SelectedLevel = 1;

@@ -173,7 +173,9 @@ public class StartUpTests
     {
         using var server = new LoopbackServer(answer, hold);
         using var w = World(server.Url);
-        URLManager.SetRequestTimeout(w, TimeSpan.FromSeconds(0.5));
+        // Only a server that holds its answer needs the short deadline; the others answer at once, and a short
+        // deadline on a busy machine would end them by time before their own fault shows.
+        URLManager.SetRequestTimeout(w, TimeSpan.FromSeconds(hold ? 0.5 : 5));
         StoreProgress(w);
         var clock = Stopwatch.StartNew();
         BootToMenu(w);

@@ -14,7 +14,6 @@ public class MessageReceiverTests
     private static readonly Dictionary<string, string> LaterReceivers = new()
     {
         ["EventreceiverCB"] = "pop-up trigger zones",
-        ["ShowTutorial"] = "tutorial chain (menus)",
         ["ShowLeaderboards"] = "leaderboard (services)",
         ["ShowAchievements"] = "games-service achievements (services)",
         ["submit_scores"] = "leaderboard (services)",

@@ -27,6 +27,8 @@ internal sealed class PlayScene : IDisposable
         Input.State.ScreenHeight = height;
         World.Input.Source = Input;
         GameSetup.Register(World);
+        // A ranger who has done the tutorial; the tutorial's own tests clear this.
+        World.Preferences.SetInt(PrefKeys.TutorialCompleted, 1);
         beforeLoad?.Invoke(World);
         var game = GameController.Of(World);
         game.SelectedMission = mission;

@@ -112,10 +112,10 @@ public class PhraseTests
     {
         using var world = GameTestWorld.WithScenes();
         world.Resources.OverrideText("phrases/xx", "# a partial table\ntitle.play = JOUER\n");
-        Phrases.Install(world, "xx");
         Menus.MenuScene.CollectedTodaysCalendarDay(world);
         world.Scenes.LoadNow(SceneNames.MainMenu);
         world.Run(5);
+        Phrases.Install(world, "xx"); // after the title screen applied the stored language
 
         Text Label(string button) => world.Find(button)!.GetComponentInChildren<Text>()!;
         Assert.Equal("JOUER", Label("PlayButton").Shown);
@@ -132,14 +132,14 @@ public class PhraseTests
     public void APlaceholderThatDoesNotFit_ShowsTheEnglish_InsteadOfFailing()
     {
         using var world = GameTestWorld.WithScenes();
+        Menus.MenuScene.CollectedTodaysCalendarDay(world);
+        world.Scenes.LoadNow(SceneNames.MainMenu);
         world.Resources.OverrideText("phrases/xx", "store.coins = Münzen: {1}\ntitle.version = Fassung {0}\n");
         Phrases.Install(world, "xx");
         var coins = new Phrase("store.coins", "Coins: {0}");
         Assert.Equal("Coins: 12", Phrases.Format(world, coins, 12));
         Assert.Equal(1, world.Log.ErrorCount);
 
-        Menus.MenuScene.CollectedTodaysCalendarDay(world);
-        world.Scenes.LoadNow(SceneNames.MainMenu);
         var version = world.Find("Version")!.GetComponent<Text>()!;
         Assert.StartsWith("Fassung ", version.Shown); // a filled-in phrase follows the language too
         var label = new GameObject(world, "Coins").AddComponent<Text>();
