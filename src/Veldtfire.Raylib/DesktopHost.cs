@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
         world.Input.Source = _input = new RaylibInputSource();
         if (!_input.CountsEveryClick) world.Log.Write("Mouse buttons are read once a frame: a click shorter than a frame may be missed");
         world.UI.MeasureText = _fonts.Measure;
+        var shell = Engine.Platform.Shell.Of(world);
+        shell.Clipboard = new RaylibClipboard();
+        shell.Browser = new Engine.Platform.XdgBrowser();
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
         else world.Log.Write("No audio device: sounds are silent");
@@ -212,8 +215,14 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Opens a web address in the player's browser.</summary>
-    public static void OpenAddress(string address) => RL.OpenURL(address);
+    /// <summary>
+    /// Opens a web address in the player's browser: only a plain http or https address, handed to xdg-open as one
+    /// argument with no shell in between (Raylib's own call goes through a shell command line).
+    /// </summary>
+    public static void OpenAddress(string address)
+    {
+        if (Engine.Platform.Shell.IsWebAddress(address, out var uri)) new Engine.Platform.XdgBrowser().Open(uri!);
+    }
 
     private static void ToggleFullscreen()
     {

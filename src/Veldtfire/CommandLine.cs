@@ -13,6 +13,8 @@ public sealed class CommandLine
     public bool SeedGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? MissionsUrl { get; private set; }
+    /// <summary>Address of the games server (games service, time, update screen, and the missions unless given apart).</summary>
+    public string? ServicesUrl { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool? Fullscreen { get; private set; }
@@ -61,6 +63,8 @@ public sealed class CommandLine
           --seed N               seed of the game's randomness (same seed, same game)
           --data-dir DIR         folder for preferences, log and screenshots
           --missions-url URL     address of the remote missions text
+          --services-url URL     address of the games server (leaderboard, achievements, time,
+                                 updates, and the missions unless --missions-url is given)
           --width W, --height H  window size (default 1280x720)
           --fullscreen / --windowed
           --scene NAME           open a registered scene directly, for viewing
@@ -123,6 +127,11 @@ public sealed class CommandLine
                     c.Seed = seed; c.SeedGiven = true; break;
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--missions-url": c.MissionsUrl = Value(); break;
+                case "--services-url":
+                    var su = Value();
+                    if (!Veldtfire.Game.Services.ServicesAddress.IsHttp(su))
+                        throw new UsageException($"option --services-url needs an http or https address, not '{su}'");
+                    c.ServicesUrl = su; break;
                 case "--width": c.Width = Int(320); break;
                 case "--height": c.Height = Int(200); break;
                 case "--fullscreen": c.Fullscreen = true; break;
@@ -183,7 +192,7 @@ public sealed class CommandLine
         bool Given(string option) => given.Contains(option);
         if (Command.Count > 0)
         {
-            foreach (var option in new[] { "--autoplay", "--frames", "--scene", "--screenshot", "--missions-url", "--headless", "--bench-render" })
+            foreach (var option in new[] { "--autoplay", "--frames", "--scene", "--screenshot", "--missions-url", "--services-url", "--headless", "--bench-render" })
                 if (Given(option)) throw new UsageException($"option {option} does nothing with the '{Command[0]}' command");
             return;
         }

@@ -52,6 +52,7 @@ public static class Program
             Clock = cl.Clock is { } at ? new StartedClock(at) : null,
         });
         GameSetup.Register(world);
+        if (cl.ServicesUrl != null) Veldtfire.Game.Services.ServicesAddress.Set(world, cl.ServicesUrl);
         if (cl.MissionsUrl != null) Veldtfire.Game.Content.URLManager.SetMissionsAddress(world, cl.MissionsUrl);
         if (cl.TouchLayout) world.Store.SetFlag(Veldtfire.Game.Hud.HudLayout.TouchLayoutFlag, true);
         return world;

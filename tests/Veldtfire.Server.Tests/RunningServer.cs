@@ -22,9 +22,9 @@ public sealed class RunningServer : IAsyncDisposable
     public HttpClient Client { get; }
 
     public static async Task<RunningServer> StartAsync(Action<ServerOptions> store, Action<ServerOptions>? configure = null,
-        TimeProvider? clock = null, ILoggerProvider? logs = null, bool migrate = true)
+        TimeProvider? clock = null, ILoggerProvider? logs = null, bool migrate = true, string urls = "http://127.0.0.1:0")
     {
-        var app = ServerApp.Build(["--urls", "http://127.0.0.1:0"], o =>
+        var app = ServerApp.Build(["--urls", urls], o =>
         {
             store(o);
             configure?.Invoke(o);

@@ -12,6 +12,9 @@ public class CommandLineTests
     [InlineData("--data-dir --headless", "option --data-dir needs a value")]
     [InlineData("--autoplay 1:1 --missions-url http://127.0.0.1/m.json", "--missions-url does nothing with --autoplay")]
     [InlineData("--autoplay 1:1 --headless --frames 30", "--frames does nothing with --autoplay")]
+    [InlineData("--services-url file:///etc/passwd", "--services-url needs an http or https address")]
+    [InlineData("--services-url 127.0.0.1:5080", "--services-url needs an http or https address")]
+    [InlineData("prefs --services-url http://127.0.0.1:5080", "--services-url does nothing with the 'prefs' command")]
     [InlineData("--autoplay 1:1 --scene GamePlay", "--scene does nothing with --autoplay")]
     [InlineData("--autoplay-plan idle", "--autoplay-plan does nothing without --autoplay")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
@@ -27,6 +30,24 @@ public class CommandLineTests
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, "http://127.0.0.1:5080/missions")]
+    [InlineData("http://127.0.0.1:6000/m.json", "http://127.0.0.1:6000/m.json")] // its own missions address wins
+    public void ServicesUrl_PointsTheGameAtTheServer_AndTheMissionsFollowUnlessGivenApart(string? missions, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("vf-services-").FullName;
+        try
+        {
+            var args = new List<string> { "--services-url", "http://127.0.0.1:5080/", "--data-dir", dir };
+            if (missions != null) args.AddRange(new[] { "--missions-url", missions });
+            using var world = Program.CreateWorld(CommandLine.Parse(args));
+            Assert.Equal("http://127.0.0.1:5080", Veldtfire.Game.Services.ServicesAddress.Base(world));
+            Assert.Equal("http://127.0.0.1:5080/time", Veldtfire.Game.Services.ServicesAddress.Route(world, Veldtfire.Wire.ServiceRoutes.Time));
+            Assert.Equal(expected, Veldtfire.Game.Content.URLManager.Get(world, Veldtfire.Game.Content.URLManager.GameMetaParam));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class WebRequest : IDisposable
     /// <summary>Why the request failed, or null (also null while it runs).</summary>
     public string? Error => _error;
 
-    /// <summary>The answer's text once done without an error, else null.</summary>
+    /// <summary>The answer's text once done (for a refusal, the refusal's body when it had one), else null.</summary>
     public string? Text => _text;
 
     /// <summary>The server's status code, 0 when no answer came.</summary>
@@ -77,6 +77,16 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>Starts fetching <paramref name="url"/> (http or https). Returns at once.</summary>
     public static WebRequest Get(string? url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes)
+        => Send("GET", url, null, null, null, timeout, maxBytes);
+
+    /// <summary>
+    /// Starts a request of any method to <paramref name="url"/> with an optional text <paramref name="body"/> of
+    /// <paramref name="contentType"/> and extra <paramref name="headers"/> (an "Authorization" value is sent as
+    /// given and never logged). A refusal (status 400 and above) ends with an <see cref="Error"/>, and its body is
+    /// kept in <see cref="Text"/> so the caller can tell a refusal from a lost connection. Returns at once.
+    /// </summary>
+    public static WebRequest Send(string method, string? url, string? body, string? contentType,
+        IReadOnlyDictionary<string, string>? headers, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes)
     {
         var request = new WebRequest(url ?? "");
         if (string.IsNullOrWhiteSpace(url))
@@ -92,7 +102,17 @@ public sealed class WebRequest : IDisposable
         request._timeout = timeout ?? DefaultTimeout;
         request._deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(request._timeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         request._cancel.CancelAfter(request._timeout);
-        _ = Task.Run(() => request.RunAsync(uri, maxBytes));
+        var verb = new HttpMethod(method);
+        HttpRequestMessage Make(Uri to)
+        {
+            var m = new HttpRequestMessage(verb, to);
+            if (body != null) m.Content = new StringContent(body, Encoding.UTF8, contentType ?? "text/plain");
+            if (headers != null)
+                foreach (var (name, value) in headers)
+                    if (!m.Headers.TryAddWithoutValidation(name, value)) m.Content?.Headers.TryAddWithoutValidation(name, value);
+            return m;
+        }
+        _ = Task.Run(() => request.RunAsync(uri, Make, maxBytes));
         return request;
     }
 
@@ -111,14 +131,15 @@ public sealed class WebRequest : IDisposable
         _cancel.Cancel();
     }
 
-    private async Task RunAsync(Uri uri, long maxBytes)
+    private async Task RunAsync(Uri uri, Func<Uri, HttpRequestMessage> make, long maxBytes)
     {
         try
         {
             HttpResponseMessage response;
             for (int hop = 0; ; hop++)
             {
-                response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+                using var message = make(uri);
+                response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
                 _status = (int)response.StatusCode;
                 if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308)) break;
                 var to = response.Headers.Location;
@@ -136,7 +157,14 @@ public sealed class WebRequest : IDisposable
             using var _ = response;
             if (!response.IsSuccessStatusCode)
             {
-                Fail($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                string? refusal = null;
+                try
+                {
+                    if (response.Content.Headers.ContentLength is null or <= 64 * 1024)
+                        refusal = await response.Content.ReadAsStringAsync(_cancel.Token).ConfigureAwait(false);
+                }
+                catch (Exception) { }
+                Fail($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}", refusal);
                 return;
             }
             long? length = response.Content.Headers.ContentLength;
@@ -198,10 +226,10 @@ public sealed class WebRequest : IDisposable
         _done = true;
     }
 
-    private void Fail(string reason)
+    private void Fail(string reason, string? refusal = null)
     {
         if (Interlocked.Exchange(ref _ended, 1) != 0) return;
-        _text = null;
+        _text = refusal;
         _error = reason;
         SetProgress(1f);
         _done = true;

@@ -15,7 +15,7 @@ namespace Veldtfire.Game.Autoplay;
 /// positions. It never calls game code. It aims like a person with a steady hand: it turns at a bounded speed,
 /// leads a running target and fires only when the target sits under the crosshair.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     /// <summary>Fastest turn the bot's hand makes in one frame, in degrees.</summary>
     private const float MaxTurnPerFrame = 6f;
@@ -107,7 +107,8 @@ public sealed class AutoplayBot : IInputSource
         if (cam == null) return;
 
         PickTarget(cam.Position);
-        if (_target == null) { Hold(); return; }
+        // No lion to hunt: the soldiers and vehicles of missions 2 and 3 (AutoplayBot.Enemies.cs).
+        if (_target == null) { FightEnemies(frame, stage, cam); return; }
 
         var aimPoint = AimPoint(_target);
         float distance = Vector3.Distance(cam.Position, aimPoint);

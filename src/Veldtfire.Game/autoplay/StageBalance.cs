@@ -31,7 +31,7 @@ public sealed class StageBalance
     {
         var wins = runs.Where(r => r.Outcome == "won").ToList();
         var times = wins.Select(r => (double)r.StageTime).Order().ToList();
-        int kills = runs.Sum(r => r.Kills.GetValueOrDefault("lion"));
+        int kills = runs.Sum(r => r.Kills.GetValueOrDefault("lion") + r.Kills.GetValueOrDefault("soldier") + r.Kills.GetValueOrDefault("vehicle"));
         int bullets = runs.Sum(r => r.BulletsFired);
         var losses = new SortedDictionary<int, int>();
         foreach (var r in runs)

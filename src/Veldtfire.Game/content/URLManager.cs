@@ -5,7 +5,8 @@ namespace Veldtfire.Game.Content;
 
 /// <summary>
 /// The game's remote addresses by name. "GameMeta" is the remote missions text, taken from the build
-/// settings ("missionsUrl", empty by default) unless the command line gave another.
+/// settings ("missionsUrl", empty by default; else the games server's missions when a server is set) unless
+/// the command line gave another.
 /// </summary>
 public static class URLManager
 {
@@ -28,7 +29,9 @@ public static class URLManager
         var a = world.Store.State<Addresses>();
         a.Urls ??= new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            [GameMetaParam] = BuildSettings.Text(world, BuildSettings.MissionsUrl).Trim(),
+            [GameMetaParam] = BuildSettings.Text(world, BuildSettings.MissionsUrl).Trim() is { Length: > 0 } own
+                ? own
+                : Services.ServicesAddress.Route(world, Wire.ServiceRoutes.Missions),
         };
         return a.Urls;
     }

@@ -106,7 +106,8 @@ public sealed class WeaponCrosshair : Component
             if (h.Collider == null || h.Collider.IsDestroyed || (ownRoot != null && h.Transform.Root == ownRoot)) continue;
             if (h.Collider.IsTrigger && h.Collider.GetComponent<Animals.AnimalPartDetector>() == null) continue;
             var tag = h.GameObject.Tag;
-            if (tag == PlayerTags.Animal || tag == PlayerTags.Parts) c = true;
+            // Lions and their parts, and enemies (the hit object or its root tagged "Enemy"), turn it red.
+            if (tag == PlayerTags.Animal || tag == PlayerTags.Parts || tag == PlayerTags.Enemy || h.Transform.Root.GameObject.CompareTag(PlayerTags.Enemy)) c = true;
             else if (tag == PlayerTags.AnimalFriend) { c = true; friend = true; }
             return;
         }

@@ -19,7 +19,7 @@ public sealed class DailyLoginManager : Component
     public bool isSpinAvailable;
     public DateTime currentDate, oldDate;
     public TimeSpan difference;
-    /// <summary>The games service's leaderboard controller, when the scene has one.</summary>
+    /// <summary>The games service's leaderboard controller; the scene's own is found when none is set.</summary>
     public GameObject? leaderBoard;
 
     public bool IsDuplicate { get; private set; }
@@ -89,7 +89,8 @@ public sealed class DailyLoginManager : Component
             ScheduleReminder();
         });
         if (currentDay == SpinAchievementDay)
-            leaderBoard?.SendMessage(MessageNames.UnlockAchievement, SpinAchievementId);
+            (leaderBoard ?? World.FindObjectOfType<Services.LeaderBoardController>()?.GameObject)
+                ?.SendMessage(MessageNames.UnlockAchievement, SpinAchievementId);
     }
 
     private void ScheduleReminder()

@@ -30,8 +30,12 @@ public static class EnemyTemplates
     public static void Register(World world)
     {
         var r = world.Resources;
-        r.Register(EnemyBullet, BulletBody);
-        r.Register(EnemyGrenade, GrenadeBody);
+        // Meshes and materials are built once and shared by every copy (many rounds fly each second).
+        var tracer = MeshBuilder.Box(new Vector3(0.025f, 0.025f, 1.6f), Color.FromBytes(255, 210, 120), "EnemyTracer");
+        var tracerMat = new Material(Color.White) { Emissive = Color.FromBytes(255, 180, 90), Unlit = true };
+        var grenade = WarMeshes.Grenade();
+        r.Register(EnemyBullet, w => BulletBody(w, tracer, tracerMat));
+        r.Register(EnemyGrenade, w => GrenadeBody(w, grenade));
         foreach (var uniform in new[] { Uniform.Poacher, Uniform.Militia })
             for (int type = 1; type <= GrenadeType; type++)
             {
@@ -83,7 +87,7 @@ public static class EnemyTemplates
         return root;
     }
 
-    private static GameObject BulletBody(World w)
+    private static GameObject BulletBody(World w, Mesh tracerMesh, Material tracerMat)
     {
         var go = new GameObject(w, "EnemyBullet") { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
         var bullet = go.AddComponent<Bullet>();
@@ -96,17 +100,17 @@ public static class EnemyTemplates
         damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
         var tracer = go.CreateChild("Tracer");
         var mr = tracer.AddComponent<MeshRenderer>();
-        mr.Mesh = MeshBuilder.Box(new Vector3(0.025f, 0.025f, 1.6f), Color.FromBytes(255, 210, 120), "EnemyTracer");
-        mr.Material = new Material(Color.White) { Emissive = Color.FromBytes(255, 180, 90), Unlit = true };
+        mr.Mesh = tracerMesh;
+        mr.Material = tracerMat;
         mr.CastShadows = false;
         return go;
     }
 
-    private static GameObject GrenadeBody(World w)
+    private static GameObject GrenadeBody(World w, Mesh mesh)
     {
         var go = new GameObject(w, "EnemyGrenade") { Layer = Physics.IgnoreRaycastLayer };
         var mr = go.AddComponent<MeshRenderer>();
-        mr.Mesh = WarMeshes.Grenade();
+        mr.Mesh = mesh;
         mr.Material = new Material(Color.White);
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 5f;

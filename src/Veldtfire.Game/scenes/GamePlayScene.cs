@@ -54,6 +54,8 @@ public static class GamePlayScene
         var switcher = new GameObject(world, "CameraSwitcher");
         switcher.AddComponent<CameraFader>().cover = cover;
         ResultPanels.Build(hud.Root, hud.Controller, hud.Sprites);
+        if (hud.Controller.levelCompleteUI?.GetComponent<Retention.LevelCompleteUIController>() is { } done)
+            done.leaderBoard = Services.ServiceScreens.Build(world).GameObject;
 
         var dummy = new GameObject(world, "DummyManager");
         var endRig = new GameObject(world, "EndSequenceRig");

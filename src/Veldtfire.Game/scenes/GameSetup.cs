@@ -22,6 +22,7 @@ public static class GameSetup
         DailyScreens.Register(world);
         world.Scenes.Register(RangeScene.Name, RangeScene.Build);
         world.Scenes.Register(ArmouryScene.Name, ArmouryScene.Build);
+        world.Scenes.Register(Content.UpdateScreen.SceneName, Content.UpdateScreen.Build);
         AreaWeapons.Register(world);
         EnemyTemplates.Register(world);
         VehicleTemplates.Register(world);

@@ -6,7 +6,7 @@ using Veldtfire.Game.Services;
 namespace Veldtfire.Game.Scenes;
 
 /// <summary>
-/// The managers every scene expects to find (wallet, event hub, sound, gun catalogue, ad mediator). The start-up
+/// The managers every scene expects to find (wallet, event hub, sound, gun catalogue, ad mediator, games service, time probe). The start-up
 /// scene makes them; a scene opened on its own makes the ones no earlier scene left. Each keeps its first
 /// instance for the whole run.
 /// </summary>
@@ -19,7 +19,15 @@ public static class LongLivedManagers
         if (Missing<SoundController>(world)) SoundSetup.Create(world);
         if (Missing<WeaponManagerStore>(world))
             new GameObject(world, "WeaponManagerStore").AddComponent<WeaponManagerStore>().gunModels = GunCatalogue.Create();
-        if (Missing<TarnAdsManager>(world)) new GameObject(world, "TarnAdsManager").AddComponent<TarnAdsManager>();
+        if (Missing<TarnAdsManager>(world))
+        {
+            // The ad bridge shares the mediator's object: the game's ad messages are sent there.
+            var ads = new GameObject(world, "TarnAdsManager");
+            ads.AddComponent<TarnAdsManager>();
+            ads.AddComponent<AdsIds>();
+        }
+        if (Missing<GamesService>(world)) new GameObject(world, "GamesService").AddComponent<GamesService>();
+        if (Missing<Content.TimeManager>(world)) new GameObject(world, "TimeManager").AddComponent<Content.TimeManager>();
         Retention.RetentionManagers.EnsureAll(world);
     }
 

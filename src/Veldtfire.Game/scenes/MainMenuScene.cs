@@ -71,6 +71,7 @@ public static partial class MainMenuScene
         if (screens.Screen(MenuScreens.Weapons)?.GetComponent<WeaponsUIController>()?.confirmPanel is { } confirm) screens.overlays.Add(confirm);
 
         screens.topBar = BuildTopBar(root, screens, s);
+        Services.ServiceScreens.Build(world, mainMenu: true);
         BuildSaveNotice(root);
         if (first == MenuScreens.Store) GameController.Of(world).shopOpened = true;
         screens.Screen(first)!.SetActive(true);
@@ -153,6 +154,7 @@ public static partial class MainMenuScene
         Place(languages.dropdown.Widget, 1f, 0f, -230f, 150f, 400f, 64f); // right of the title, below the top bar
         var hint = Label(screen, "KeysHint", "menu.keys_hint", "Arrows or Tab to move, Enter to choose, Esc to go back", 28f, color: new Color(1f, 1f, 1f, 0.7f));
         Place(hint.Widget, 0.5f, 0.915f, 0f, 0f, 1400f, 40f);
+        Services.Share.BuildButton(screen);
         var version = Widgets.Label(screen, "Version", "", 28f, null, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
         version.ShowFormat(VersionPhrase, typeof(MainMenuScene).Assembly.GetName().Version?.ToString(3));
         Place(version.Widget, 1f, 1f, -224f, -36f, 400f, 40f);
@@ -192,7 +194,8 @@ public static partial class MainMenuScene
         for (int i = 0; i < 3; i++)
         {
             var chip = Widgets.Picture(bar.GameObject, money[i].Name + "Chip", s.Rounded, new Rect(0, 0, 300, 70), new Color(1f, 1f, 1f, 0.1f));
-            Place(chip.Widget, 0.5f, 0.5f, (i - 1) * 330f, 0f, 300f, 70f);
+            // Left of centre: the right end of the bar holds the rate, leaderboard and achievement buttons.
+            Place(chip.Widget, 0.5f, 0.5f, (i - 1) * 310f - 230f, 0f, 300f, 70f);
             var dot = Widgets.Picture(chip.GameObject, "Icon", s.Disc, new Rect(14, 15, 40, 40), money[i].Color);
             _ = dot;
             Label(chip.GameObject, "Word", money[i].Key, money[i].Word, 26f, new Rect(64, 0, 100, 70), TextAnchor.MiddleLeft, money[i].Color, bold: true);

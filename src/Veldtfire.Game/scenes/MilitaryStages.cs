@@ -28,19 +28,19 @@ public static class MilitaryStages
     {
         new Plan[]
         {
-            new(300, 0, 70, 0.6f, 2.6f, 9f, 5f, 2.2f, 0), new(300, 0, 80, 0.7f, 2.5f, 9f, 5f, 2.3f, 0),
-            new(300, 1, 90, 0.8f, 2.5f, 8.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.85f, 2.4f, 8.5f, 5.5f, 2.5f, 0),
-            new(330, 2, 110, 0.9f, 2.4f, 8f, 6f, 2.6f, 1), new(330, 2, 120, 0.95f, 2.3f, 8f, 6f, 2.7f, 1),
-            new(360, 3, 130, 1f, 2.3f, 8f, 6f, 2.8f, 1), new(360, 3, 140, 1.05f, 2.2f, 7.5f, 6.5f, 2.9f, 1),
-            new(390, 4, 150, 1.1f, 2.2f, 7.5f, 6.5f, 3f, 2), new(420, 5, 160, 1.15f, 2.1f, 7f, 7f, 3.1f, 2),
+            new(300, 0, 70, 0.3f, 2.6f, 11f, 5f, 2.2f, 0), new(300, 0, 80, 0.35f, 2.5f, 11f, 5f, 2.3f, 0),
+            new(300, 1, 90, 0.4f, 2.5f, 10.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.42f, 2.4f, 10.5f, 5.5f, 2.5f, 0),
+            new(330, 2, 110, 0.45f, 2.4f, 10f, 6f, 2.6f, 1), new(330, 2, 120, 0.47f, 2.3f, 10f, 6f, 2.7f, 1),
+            new(360, 3, 130, 0.5f, 2.3f, 10f, 6f, 2.8f, 1), new(360, 3, 140, 0.53f, 2.2f, 9.5f, 6.5f, 2.9f, 1),
+            new(390, 4, 150, 0.55f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 5, 160, 0.57f, 2.1f, 9f, 7f, 3.1f, 2),
         },
         new Plan[]
         {
-            new(360, 1, 110, 0.9f, 2.4f, 8f, 6f, 2.6f, 1), new(360, 3, 120, 0.95f, 2.3f, 8f, 6f, 2.7f, 1),
-            new(390, 4, 130, 1f, 2.3f, 7.5f, 6f, 2.8f, 1), new(390, 5, 140, 1.05f, 2.2f, 7.5f, 6.5f, 2.9f, 2),
-            new(420, 5, 150, 1.1f, 2.2f, 7.5f, 6.5f, 3f, 2), new(420, 6, 160, 1.15f, 2.1f, 7f, 6.5f, 3.1f, 2),
-            new(450, 6, 170, 1.2f, 2.1f, 7f, 7f, 3.2f, 2), new(450, 7, 180, 1.25f, 2f, 7f, 7f, 3.3f, 3),
-            new(480, 8, 190, 1.3f, 2f, 6.5f, 7f, 3.4f, 3), new(480, 9, 200, 1.35f, 1.9f, 6.5f, 7.5f, 3.5f, 3),
+            new(360, 1, 110, 0.45f, 2.4f, 10f, 6f, 2.6f, 1), new(360, 3, 120, 0.47f, 2.3f, 10f, 6f, 2.7f, 1),
+            new(390, 4, 130, 0.5f, 2.3f, 9.5f, 6f, 2.8f, 1), new(390, 5, 140, 0.53f, 2.2f, 9.5f, 6.5f, 2.9f, 2),
+            new(420, 5, 150, 0.55f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 6, 160, 0.57f, 2.1f, 9f, 6.5f, 3.1f, 2),
+            new(450, 6, 170, 0.6f, 2.1f, 9f, 7f, 3.2f, 2), new(450, 7, 180, 0.62f, 2f, 9f, 7f, 3.3f, 3),
+            new(480, 8, 190, 0.65f, 2f, 8.5f, 7f, 3.4f, 3), new(480, 9, 200, 0.68f, 1.9f, 8.5f, 7.5f, 3.5f, 3),
         },
     };
 
@@ -63,7 +63,9 @@ public static class MilitaryStages
         org.playerSpawningPoints.Add(Point(go, "PlayerSpawn", StageOrganisers.Ground(0f, 0f)));
         for (int i = 0; i < 3; i++) org.playerPositionsArray.Add(Point(go, "Stand" + i, StageOrganisers.Ground((i - 1) * 7f, 0f)));
         org.playerPosIndex = 1;
-        org.initialMissilesCount = new[] { Math.Min(1 + stage / 3, 4) + (mission - 2), 0, 0, 0, 0 };
+        // Rockets for the armour: two a tank would need, one a car or helicopter, and one to spare.
+        var (helis, cars, tanks) = VehicleMix(mission, stage, plan.vehicles);
+        org.initialMissilesCount = new[] { 1 + 2 * tanks + cars + helis, 0, 0, 0, 0 };
 
         int enemy = mission - 1; // the uniform: 1 poachers, 2 militia
         float turn = (stage % 3 - 1) * 10f;
@@ -74,7 +76,7 @@ public static class MilitaryStages
         // Cover posts: a crouching rifleman behind a sandbag wall, 60 to 95 m out.
         for (int i = 0; i < CoverPosts; i++)
         {
-            float bearing = -48f + 96f * (i + 0.5f) / CoverPosts + turn;
+            float bearing = ClearOfTheRing(-48f + 96f * (i + 0.5f) / CoverPosts + turn);
             float distance = 62f + 8f * ((i * 3 + stage) % 5);
             var at = Polar(bearing, distance);
             int behaviour = i % 2 == 0 ? 1 : 2; // idle in cover, or standing fire with reloads
@@ -85,7 +87,7 @@ public static class MilitaryStages
             _ = wall;
         }
 
-        // Patrols: from the far camps along a path that closes in, stopping at waypoints 2 and 4.
+        // Patrols: from the far camps along a path that closes in, stopping at waypoints 3 and 5.
         for (int i = 0; i < Patrols; i++)
         {
             float bearing = -60f + 120f * (i + 0.5f) / Patrols - turn;
@@ -172,6 +174,19 @@ public static class MilitaryStages
         org.HeliParams.initialCount = helis;
     }
 
+    // The sandbag ring round the stands (walls every 36°, the first at 11.5° from +x, 34 m out) would hide
+    // a post that sits right behind one of its walls from every stand; such a post moves aside.
+    private static float ClearOfTheRing(float bearing)
+    {
+        for (int k = 0; k < 10; k++)
+        {
+            float wall = MathUtil.Wrap180(90f - (11.46f + 36f * k));
+            float off = MathUtil.Wrap180(bearing - wall);
+            if (MathF.Abs(off) < 6f) return wall + (off >= 0f ? 7f : -7f);
+        }
+        return bearing;
+    }
+
     /// <summary>A model id from its three numbers.</summary>
     public static string Model(int enemy, int type, int behaviour) =>
         string.Join('_', enemy.ToString(CultureInfo.InvariantCulture), type.ToString(CultureInfo.InvariantCulture), behaviour.ToString(CultureInfo.InvariantCulture));
@@ -190,7 +205,8 @@ public static class MilitaryStages
         meta.attackTime = plan.attack;
         meta.speed = plan.speed;
         meta.bulletBurst = 3;
-        meta.stopPoint = new[] { 2, 4 };
+        // The second stop is the end of the path, in the open 50-60 m out: no soldier ends his walk out of sight.
+        meta.stopPoint = new[] { 3, 5 };
         return meta;
     }
 

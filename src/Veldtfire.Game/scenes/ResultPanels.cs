@@ -76,6 +76,7 @@ public static class ResultPanels
         var pay = Action(inside, "RetryCoin", "RETRY  (1 COIN)", "result.retry.coin", new Rect(50, 400, 380, 90), retry.retryPressed);
         retry.retryBtn = pay.GameObject;
         retry.watchVideo = Action(inside, "WatchVideo", "WATCH VIDEO", "result.retry.video", new Rect(w - 442, 400, 380, 90), retry.watchVideoToRetry);
+        retry.rewardedVideoReady = () => Services.AdsIds.Instance(parent.World)?.IsRewardedVideoReady() ?? false;
         Action(inside, "NoThanks", "NO THANKS", "result.retry.cancel", new Rect(w / 2 - 156, 505, 300, 60), retry.cancel, Dim);
         screen.SetActive(false);
         return retry;

@@ -23,8 +23,12 @@ public static class VehicleTemplates
     public static void Register(World world)
     {
         var r = world.Resources;
-        r.Register(VehicleRound, Round);
-        r.Register(TankShell, Shell);
+        // Shared by every round and shell: the vehicles fire several a second.
+        var tracer = MeshBuilder.Box(new Vector3(0.04f, 0.04f, 2f), Color.FromBytes(255, 220, 130), "VehicleTracer");
+        var tracerMat = new Material(Color.White) { Emissive = Color.FromBytes(255, 200, 100), Unlit = true };
+        var rocket = WarMeshes.Rocket();
+        r.Register(VehicleRound, w => Round(w, tracer, tracerMat));
+        r.Register(TankShell, w => Shell(w, rocket));
         r.Register(Tank + "1", w => TankBody(w, militia: false));
         r.Register(Tank + "2", w => TankBody(w, militia: true));
         r.Register(Humvee + "1", w => HumveeBody(w, militia: false));
@@ -144,7 +148,7 @@ public static class VehicleTemplates
         a.PlayOnAwake = false;
     }
 
-    private static GameObject Round(World w)
+    private static GameObject Round(World w, Mesh tracerMesh, Material tracerMat)
     {
         var go = new GameObject(w, "VehicleRound") { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
         var bullet = go.AddComponent<Bullet>();
@@ -156,17 +160,17 @@ public static class VehicleTemplates
         damage.bulletType = BulletType.EnemyTankBullet;
         damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
         var mr = go.CreateChild("Tracer").AddComponent<MeshRenderer>();
-        mr.Mesh = MeshBuilder.Box(new Vector3(0.04f, 0.04f, 2f), Color.FromBytes(255, 220, 130), "VehicleTracer");
-        mr.Material = new Material(Color.White) { Emissive = Color.FromBytes(255, 200, 100), Unlit = true };
+        mr.Mesh = tracerMesh;
+        mr.Material = tracerMat;
         mr.CastShadows = false;
         return go;
     }
 
-    private static GameObject Shell(World w)
+    private static GameObject Shell(World w, Mesh rocketMesh)
     {
         var go = new GameObject(w, "TankShell") { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
         var mr = go.AddComponent<MeshRenderer>();
-        mr.Mesh = WarMeshes.Rocket();
+        mr.Mesh = rocketMesh;
         mr.Material = new Material(Color.White);
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;

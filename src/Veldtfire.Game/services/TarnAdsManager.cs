@@ -6,8 +6,8 @@ namespace Veldtfire.Game.Services;
 
 /// <summary>
 /// The ad mediator every screen asks for the interstitial of a named placement. It looks the placement up in
-/// the mission reader's table and logs which network would serve it; it requests no ad itself. The banner,
-/// session and screen-name calls have no effect.
+/// the mission reader's table, logs which network serves it and, on the menu screens, has the ad bridge
+/// (<see cref="AdsIds"/>, on the same object) show it. The banner, session and screen-name calls have no effect.
 /// </summary>
 public sealed class TarnAdsManager : Component
 {
@@ -41,14 +41,31 @@ public sealed class TarnAdsManager : Component
         _ => 0,
     };
 
-    /// <summary>The placement decision for <paramref name="screenName"/>, logged; returns the network (no ad is requested).</summary>
+    /// <summary>
+    /// The placement decision for <paramref name="screenName"/>, logged; returns the network. The ad itself is
+    /// shown only for a placement the table names on a menu screen (<see cref="MenuPlacements"/>): placements
+    /// in or at the edge of a stage are decided and logged but never put an ad over play, and a name the table
+    /// does not have ("Store") shows nothing.
+    /// </summary>
     public int showInterstitial(string? screenName)
     {
         int network = NetworkFor(MissionReader.Of(World).adsParser, screenName);
         if (network is >= 0 and <= 2) World.Log.Write($"Ads: network {network} serves the placement \"{screenName}\"");
         else if (network < 0) World.Log.Write($"Ads: no ad is shown for the placement \"{screenName}\"");
+        if (screenName != null && MenuPlacements.Contains(screenName) && World.Scenes.ActiveScene == SceneNames.MainMenu)
+        {
+            var ads = GetComponent<AdsIds>();
+            if (network == 0) ads?.ShowAdmobInterstitial();
+            else if (network == 1) ads?.VideoAndAdmobNew();
+        }
         return network;
     }
+
+    /// <summary>The placements of the menu screens, where an ad interrupts nobody's play.</summary>
+    public static readonly IReadOnlySet<string> MenuPlacements = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "MainMenu", "MissionSelection", "LevelSelection", "StoreSelection", "Exit",
+    };
 
     public void HideBanner(string bannerName) { }
     public void ShowBanner(string bannerName) { }

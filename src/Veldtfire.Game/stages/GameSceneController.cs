@@ -105,7 +105,9 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
         currentLevelMeta?.setMetaFromJson(MissionReader.Of(World).getStageWithMissionandStageId(selectedMission, selectedlevel));
 
         // 9. The station's gift on stage 4 of mission 1: the first sniper rifle.
-        if (selectedMission == 1 && selectedlevel == 4 && WeaponStore is { } store && !store.GetIsGunUnlocked(1)) store.PurchaseGun(1);
+        // Missions 2 and 3 lie beyond that stage, so every player there holds the rifle; a stage opened
+        // directly (a designer's run, --scene) gives it too rather than sending the pistol against 100 m shots.
+        if ((selectedMission == 1 && selectedlevel == 4 || selectedMission is 2 or 3) && WeaponStore is { } store && !store.GetIsGunUnlocked(1)) store.PurchaseGun(1);
     }
 
     private GameObject Holder() => DummyManager ??= new GameObject(World, "DummyManager");

@@ -23,7 +23,7 @@ public sealed class AutoplayTests : IDisposable
     }
 
     private (World World, AutoplayReport Report) Play(int stage, AutoplayPlan plan, int seed = 1, string sub = "a",
-        Action<World>? onStageReady = null, int coins = 0)
+        Action<World>? onStageReady = null, int coins = 0, int mission = 1)
     {
         var world = new World(new WorldOptions
         {
@@ -34,9 +34,9 @@ public sealed class AutoplayTests : IDisposable
         });
         GameSetup.Register(world);
         // A player who got this far: the stage is the furthest one open.
-        world.Preferences.SetString(PrefKeys.UnlockedMissions, $"1_{stage}");
+        world.Preferences.SetString(PrefKeys.UnlockedMissions, $"{mission}_{stage}");
         if (coins > 0) world.Preferences.SetInt(PrefKeys.TotalCoins, coins);
-        var report = AutoplayRun.Play(world, 1, stage, plan, seed, onStageReady);
+        var report = AutoplayRun.Play(world, mission, stage, plan, seed, onStageReady);
         Assert.True(world.Log.ErrorCount == 0, string.Join("\n", world.Log.RecentErrors));
         return (world, report);
     }
@@ -62,6 +62,23 @@ public sealed class AutoplayTests : IDisposable
         // Winning the furthest stage opens the next one.
         Assert.Equal($"1_{stage + 1}", report.PreferencesChanged[PrefKeys.UnlockedMissions].After);
         Assert.Equal(stage + 1, GameController.Of(world).getUnlockedLevels());
+    }
+
+    // Soldiers, then a tank and soldiers, then the militia: the bot fights them with the player's controls.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(2, 5)]
+    [InlineData(3, 1)]
+    public void Bot_WinsMilitaryStages_AndIsPaidExactlyTheStageBonus(int mission, int stage)
+    {
+        var (world, report) = Play(stage, AutoplayPlan.Win, mission: mission);
+        using var _ = world;
+        Assert.Equal("won", report.Outcome);
+        var record = MissionReader.Of(world).getStageWithMissionandStageId(mission, stage)!;
+        Assert.Equal(record.levelOrganiserMeta!.soldiersMeta!.enemiesCount, report.Kills["soldier"]);
+        Assert.Equal(record.bonusList[0], report.CoinsPaid);
+        Assert.Equal(record.bonusList[1], report.CashPaid);
+        Assert.Equal(record.bonusList[2], report.XpPaid);
     }
 
     [Fact]

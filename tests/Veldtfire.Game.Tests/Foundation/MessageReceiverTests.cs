@@ -14,13 +14,6 @@ public class MessageReceiverTests
     private static readonly Dictionary<string, string> LaterReceivers = new()
     {
         ["EventreceiverCB"] = "pop-up trigger zones",
-        ["ShowLeaderboards"] = "leaderboard (services)",
-        ["ShowAchievements"] = "games-service achievements (services)",
-        ["submit_scores"] = "leaderboard (services)",
-        ["unlockAchievement"] = "games-service achievements (services)",
-        ["ShowAdmobInterstitial"] = "ad networks (services)",
-        ["VideoAndAdmobNew"] = "ad networks (services)",
-        ["VideoRewardedvideo"] = "rewarded video (services)",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameController).Assembly;

@@ -107,7 +107,8 @@ public class MenuNavigationTests
     [Fact]
     public void ExitConfirmation_StaysUsable_AfterTheFirstNo_AndYesQuits()
     {
-        using var m = new MenuScene();
+        // The dialog itself, without the ad its placement may bring (the house ads' tests hold that).
+        using var m = new MenuScene(beforeLoad: w => w.Resources.OverrideText("settings", """{ "houseAds": false }"""));
         for (int round = 0; round < 2; round++)
         {
             m.Tap(KeyCode.Escape);
@@ -123,7 +124,7 @@ public class MenuNavigationTests
     }
 
     [Fact]
-    public void TopBar_ShowsTheWallet_AfterAChange_AndHidesButtonsWithNoService()
+    public void TopBar_ShowsTheWallet_AfterAChange_AndOnlyTheButtonsThatWork()
     {
         using var m = new MenuScene();
         m.Wallet.addCoins(1234);
@@ -132,8 +133,8 @@ public class MenuNavigationTests
         GameController.Of(m.World).eventManager!.UpdateStoreUI();
         Assert.Equal(("1234", "56", "7"), (m.TextOf("TopBar", "CoinsChip", "Count"), m.TextOf("TopBar", "CashChip", "Count"), m.TextOf("TopBar", "XPChip", "Count")));
         Assert.False(m.Shown("TopBar", "RateButton"));          // no store page in this build
-        Assert.False(m.Shown("TopBar", "LeaderboardButton"));   // no games service yet
-        Assert.False(m.Shown("TopBar", "AchievementButton"));
+        Assert.True(m.Shown("TopBar", "LeaderboardButton"));    // the games service answers (locally, with no server)
+        Assert.True(m.Shown("TopBar", "AchievementButton"));
     }
 
     [Fact]

@@ -93,4 +93,22 @@ public class SoldiersLiveTests
         s.Run(4f);
         Assert.True(heli.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void Crosshair_TurnsRedOverASoldier_AndWhiteAgainOffHim()
+    {
+        using var s = Live(mission: 2, stage: 1);
+        var crosshair = s.World.FindObjectOfType<Game.Player.WeaponCrosshair>()!;
+        var eye = s.Camera.Transform;
+        var soldier = Soldiers(s)[0];
+        var ahead = eye.Position + eye.Forward * 30f;
+        soldier.Transform.Position = ahead - new Vector3(0f, 0.5f, 0f); // low enough for his crouched hit box
+        s.Step();
+        s.Step();
+        Assert.Equal(Engine.Rendering.Color.Red, crosshair.BarColor);
+        soldier.Transform.Position += new Vector3(20f, 0f, 0f);
+        s.Step();
+        s.Step();
+        Assert.Equal(Engine.Rendering.Color.White, crosshair.BarColor);
+    }
 }

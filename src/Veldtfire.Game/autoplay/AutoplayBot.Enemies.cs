@@ -1,0 +1,202 @@
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Input;
+using Veldtfire.Game.Enemies;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Hud;
+using Veldtfire.Game.Stages;
+
+namespace Veldtfire.Game.Autoplay;
+
+// The bot against soldiers and vehicles, with the same controls a player uses: the rifle (scoped) for far
+// soldiers and the pistol for near ones, a rocket (X) at a vehicle once the launcher has it locked, a grenade
+// (G) at a group that came close, the air strike (T) when several enemies are in its zone, a medi-pack (E)
+// when hurt, and a crouch (C) behind the sandbags in the lulls when no enemy is up.
+public sealed partial class AutoplayBot
+{
+    private CommonEnemyBehaviour? _enemy;
+    private int _enemyPickedAt = -100, _lastRocket = -1000, _lastGrenade = -1000, _lastStrike = -1000, _lastMedi = -1000, _lastCrouch = -1000;
+    private bool _crouched;
+    private int _blockedFrames;
+    private readonly List<CommonEnemyBehaviour> _enemies = new();
+
+    private void FightEnemies(InputFrame frame, GameSceneController stage, Transform cam)
+    {
+        if (_plan != AutoplayPlan.Win) { Hold(); return; }
+        _enemies.Clear();
+        foreach (var e in _world.FindObjectsOfType<CommonEnemyBehaviour>())
+            if (!e.IsDead && !e.IsDestroyed) _enemies.Add(e);
+        UseItems(frame, stage, cam);
+        PickEnemy(cam.Position);
+        if (_enemy == null)
+        {
+            Hold();
+            Crouch(frame, true);
+            return;
+        }
+
+        var aimPoint = EnemyAimPoint(_enemy);
+        float distance = Vector3.Distance(cam.Position, aimPoint);
+        var want = Vector3.Normalize(aimPoint - cam.Position);
+        float yaw = Yaw(cam.Forward), pitch = Pitch(cam.Forward);
+        LearnResponse(yaw, pitch);
+        float yawError = MathUtil.Wrap180(Yaw(want) - yaw);
+        float pitchError = Pitch(want) - pitch;
+        var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
+        var command = turn / MathF.Max(_degreesPerPixel, 1e-3f);
+        _mouse += command;
+        _lastCommand = command;
+
+        bool vehicle = _enemy is DestructionVehicle;
+        float size = vehicle ? 1.2f : 0.3f;
+        float tolerance = MathF.Max(0.12f, MathF.Atan2(size, distance) * MathUtil.Rad2Deg);
+        bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
+        bool clear = ClearShot(cam.Position, aimPoint, _enemy);
+        // Hidden by the lie of the land for long: try the next stand position.
+        if (clear) _blockedFrames = 0; else _blockedFrames++;
+        if (_blockedFrames > 75 && _frame - _lastMove > 150)
+        {
+            frame.SetKey(_frame / 300 % 2 == 0 ? KeyCode.D : KeyCode.A, true);
+            _lastMove = _frame;
+            _blockedFrames = 0;
+        }
+
+        // Up to fight: the crouch is for the lulls between enemies.
+        Crouch(frame, false);
+        if (_crouched) return;
+
+        if (vehicle)
+        {
+            if (onTarget && _frame - _lastRocket > 45 && RocketReady(stage) && LockedOn(_enemy))
+            {
+                frame.SetKey(KeyCode.X, true);
+                _lastRocket = _frame;
+            }
+        }
+        bool holdingPistol = ChooseGun(frame, stage, distance, onTarget);
+        bool inReach = distance <= (holdingPistol ? PistolRange : RifleRange);
+        if (onTarget && inReach && clear && _frame - _enemyPickedAt >= ReactionFrames && _frame - _lastFireFrame >= 2)
+        {
+            frame.MouseButtons[0] = true;
+            _lastFireFrame = _frame;
+            ShotsFired++;
+        }
+    }
+
+    private void PickEnemy(Vector3 from)
+    {
+        if (_enemy != null && (_enemy.IsDead || _enemy.IsDestroyed)) _enemy = null;
+        CommonEnemyBehaviour? best = null;
+        float bestScore = float.MaxValue;
+        bool rockets = _world.FindObjectOfType<UIController>() is { } hud && RocketStock(hud) > 0;
+        foreach (var e in _enemies)
+        {
+            float d = Vector3.Distance(from, e.Transform.Position);
+            // Soldiers that are shooting come first; vehicles when rockets are left (a rifle barely scratches one).
+            float score = d;
+            // One in plain sight before one behind a rise.
+            if (!ClearShot(from, EnemyAimPoint(e), e)) score *= 4f;
+            if (e is DestructionVehicle) score = rockets ? d * 0.6f : d * 3f;
+            else if (e.enemyState == EnemyModel.State.firing) score *= 0.6f;
+            if (score < bestScore) { bestScore = score; best = e; }
+        }
+        if (_enemy != null && best != null && best != _enemy)
+        {
+            float current = Vector3.Distance(from, _enemy.Transform.Position);
+            if (bestScore > current * 0.6f) best = _enemy;
+        }
+        if (best != _enemy)
+        {
+            _enemy = best;
+            _enemyPickedAt = _frame;
+        }
+    }
+
+    private static Vector3 EnemyAimPoint(CommonEnemyBehaviour e)
+    {
+        var col = e.GetComponent<Engine.Physics.BoxCollider>();
+        // A soldier is aimed at high in the chest, over the sandbags he may stand behind.
+        if (col != null && col.Enabled) return e is DestructionVehicle ? col.Bounds.Center : new Vector3(col.Bounds.Center.X, col.Bounds.Max.Y - 0.35f, col.Bounds.Center.Z);
+        return e.Transform.Position + new Vector3(0f, 1f, 0f);
+    }
+
+    // The first thing on the line to the target is the target itself (or nothing).
+    private static bool ClearShot(Vector3 eye, Vector3 point, CommonEnemyBehaviour target)
+    {
+        var d = point - eye;
+        float len = d.Length();
+        if (len < 1f) return true;
+        var hits = Engine.Physics.Physics.RaycastAll(eye, d / len, len + 0.5f);
+        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var hit in hits)
+        {
+            if (hit.GameObject.GetComponentInParent<Player.AllGameControllers>() != null) continue;
+            if (hit.Collider.IsTrigger) continue;
+            return hit.Transform.Root == target.Transform.Root;
+        }
+        return true;
+    }
+
+    private bool RocketReady(GameSceneController stage) =>
+        _world.FindObjectOfType<UIController>() is { } hud && RocketStock(hud) > 0
+        && GameController.Of(_world).refAllController?.getCurrentController()?.CanLaunch(0) == true;
+
+    private int RocketStock(UIController hud)
+    {
+        var rig = GameController.Of(_world).refAllController?.getCurrentController();
+        return (rig?.initialMissileCount ?? 0) + _world.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
+    }
+
+    private bool LockedOn(CommonEnemyBehaviour e) =>
+        _world.FindObjectOfType<Player.WeaponLauncher>() is { } l && l.target == e.GameObject;
+
+    private void UseItems(InputFrame frame, GameSceneController stage, Transform cam)
+    {
+        var wallet = GameController.Of(_world).storeManager;
+        var hud = _world.FindObjectOfType<UIController>();
+        if (stage.PlayerHealth < 45f && _frame - _lastMedi > 60 && (wallet?.GetMediPackCount() ?? 0) > 0)
+        {
+            frame.SetKey(KeyCode.E, true);
+            _lastMedi = _frame;
+        }
+        // The strike when three or more are in its zone ahead.
+        var strike = GameController.Of(_world).refAllController?.getCurrentController()?.GetComponentInChildren<AirStrikeEffect>(includeInactive: true);
+        if (strike != null && _frame - _lastStrike > 150 && (wallet?.GetAirStrikeCount() ?? 0) > 0)
+        {
+            var centre = strike.ZoneCentre();
+            int inZone = 0;
+            foreach (var e in _enemies)
+            {
+                float dx = e.Transform.Position.X - centre.X, dz = e.Transform.Position.Z - centre.Z;
+                if (dx * dx + dz * dz <= AirStrikeEffect.ZoneRadius * AirStrikeEffect.ZoneRadius) inZone++;
+            }
+            if (inZone >= 3)
+            {
+                frame.SetKey(KeyCode.T, true);
+                _lastStrike = _frame;
+            }
+        }
+        // A grenade at two or more soldiers that came within a throw, roughly where the view points.
+        if (hud != null && hud.gernadesVal > 0 && _frame - _lastGrenade > 90)
+        {
+            int near = 0;
+            var flat = Vector3.Normalize(new Vector3(cam.Forward.X, 0f, cam.Forward.Z));
+            var land = cam.Position + flat * 24f;
+            foreach (var e in _enemies)
+                if (e is EnemySoldier && Vector3.Distance(new Vector3(e.Transform.Position.X, land.Y, e.Transform.Position.Z), land) < 7f) near++;
+            if (near >= 2)
+            {
+                frame.SetKey(KeyCode.G, true);
+                _lastGrenade = _frame;
+            }
+        }
+    }
+
+    private void Crouch(InputFrame frame, bool wantDown)
+    {
+        if (wantDown == _crouched || _frame - _lastCrouch < 20) return;
+        frame.SetKey(KeyCode.C, true);
+        _crouched = wantDown;
+        _lastCrouch = _frame;
+    }
+}

@@ -1,0 +1,124 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Services;
+using Veldtfire.Wire;
+
+namespace Veldtfire.Game.Tests.Services;
+
+/// <summary>The games service in the main menu, reached through the messages the top bar and the result screens send.</summary>
+public class GamesServiceTests
+{
+    /// <summary>The main menu from the start-up scene, with the games server at <paramref name="server"/> ("" for none).</summary>
+    private static World Menu(string server) => new MainMenuWorld(w =>
+    {
+        if (server.Length > 0) ServicesAddress.Set(w, server);
+        ServicesAddress.SetTimeout(w, TimeSpan.FromSeconds(2));
+    }).World;
+
+    private static void RunUntil(World w, Func<bool> done)
+    {
+        for (int i = 0; i < 600 && !done(); i++) { w.Step(1f / 30f); Thread.Sleep(2); }
+        Assert.True(done(), "the service did not answer in time");
+    }
+
+    private static LeaderBoardController Board(World w) => w.FindWithTag(LeaderBoardController.ServiceTag)!.GetComponent<LeaderBoardController>()!;
+
+    [Theory]
+    [InlineData("ShowLeaderboards", false)] // signed out: only the sign-in starts, and the line says so
+    [InlineData("ShowAchievements", true)]  // signed out: the sign-in starts and the screen opens at once
+    public void SignedOut_TheTopBarsButtons_StartTheSignIn_AndOpenOnlyTheAchievements(string message, bool achievementsOpen)
+    {
+        using var w = Menu("http://127.0.0.1:1"); // nothing listens there
+        var service = GamesService.Of(w)!;
+        RunUntil(w, () => !service.Online);
+        var board = Board(w);
+        Assert.False(board.is_login);
+        int tries = service.Sent.GetValueOrDefault("signup");
+
+        board.GameObject.SendMessage(message);
+        w.Step(1f / 30f);
+
+        Assert.Equal(tries + 1, service.Sent.GetValueOrDefault("signup"));
+        Assert.False(board.leaderboardPanel!.GameObject.ActiveSelf);
+        Assert.Equal(achievementsOpen, board.achievementsPanel!.GameObject.ActiveSelf);
+        // Nothing opened, but the line says why (signing in, then offline: here the refusal comes at once).
+        if (!achievementsOpen) RunUntil(w, () => board.notice!.LastKey == LeaderBoardController.OfflineNotice.Key);
+    }
+
+    [Fact]
+    public void WithNoServer_TheLocalBoard_RanksTheScore_AndUnlocksAreConfirmedOnce()
+    {
+        using var w = Menu("");
+        var board = Board(w);
+        w.Step(1f / 30f);
+        Assert.True(board.is_login);
+
+        board.GameObject.SendMessage(MessageNames.SubmitScores.Name, 120);
+        board.GameObject.SendMessage(MessageNames.SubmitScores.Name, 80); // the board keeps the best
+        board.GameObject.SendMessage(MessageNames.ShowLeaderboards);
+        var panel = board.leaderboardPanel!;
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal("1.  Ranger   120", panel.rows[0].Content);
+        Assert.Equal("", panel.rows[1].Content);
+        Assert.Equal("YOUR RANK: 1", panel.rank!.Content);
+        Assert.False(panel.Shown!.Offline);
+        // Made with no server, the reports still wait for one.
+        Assert.Equal(new long[] { 120, 80 }, GamesService.Of(w)!.Queue.Items().Select(r => r.Value));
+
+        board.GameObject.SendMessage(MessageNames.UnlockAchievement.Name, 2);
+        Assert.Equal(2, w.Preferences.GetInt(GamesService.UnlockedKey + 2));
+        Assert.True(board.achievementsPanel!.GameObject.ActiveSelf);
+        Assert.Equal("UNLOCKED", board.achievementsPanel.states[2].Content);
+        Assert.Equal("LOCKED", board.achievementsPanel.states[0].Content);
+        board.GameObject.SendMessage(MessageNames.UnlockAchievement.Name, 2);
+        Assert.True(w.Log.Contains("achievement 2 was already unlocked"));
+    }
+
+    [Theory]
+    [InlineData("LeaderboardButton", "LeaderboardPanel")]
+    [InlineData("AchievementButton", "ServiceAchievementsPanel")]
+    public void TheTopBarsButtons_OpenTheServiceScreens_AndTheirCloseButtonShutsThem(string button, string panel)
+    {
+        using var m = new MainMenuWorld();
+        var screen = FindUnder(m.World.Find("ServicesCanvas")!, panel);
+        m.Click(FindUnder(m.World.Find("TopBar")!, button));
+        Assert.True(screen.ActiveSelf);
+        var close = FindUnder(screen, "Close");
+        m.Click(close);
+        Assert.False(screen.ActiveSelf);
+    }
+
+    private static GameObject FindUnder(GameObject root, string name)
+    {
+        foreach (var w in root.GetComponentsInChildren<Engine.UI.Widget>(includeInactive: true))
+            if (w.GameObject.Name == name) return w.GameObject;
+        throw new Xunit.Sdk.XunitException($"no {name} under {root.Name}");
+    }
+
+    [Fact]
+    public void TheQueue_KeepsEachScoreUnderItsOwnId_AndAnUnlockOnce_AcrossARestart()
+    {
+        using var w = GameTestWorld.New();
+        var queue = new ServiceQueue(w.Preferences);
+        var a = queue.AddScore(10);
+        queue.AddUnlock(1);
+        queue.AddUnlock(1);
+        var b = new ServiceQueue(w.Preferences).AddScore(20);
+        Assert.NotEqual(a.Id, b.Id);
+        var items = new ServiceQueue(w.Preferences).Items();
+        Assert.Equal(new[] { QueuedReport.Score, QueuedReport.Unlock, QueuedReport.Score }, items.Select(i => i.Kind));
+        queue.Remove(a);
+        Assert.Equal(2, queue.Items().Count);
+
+        w.Preferences.SetString(ServiceQueue.QueueKey, "{not json");
+        Assert.Empty(queue.Items());
+        for (int i = 0; i < ServiceQueue.Capacity + 5; i++) queue.AddScore(i);
+        queue.AddUnlock(4);
+        queue.AddScore(500);
+        var full = queue.Items();
+        Assert.Equal(ServiceQueue.Capacity, full.Count(r => r.Kind == QueuedReport.Score));
+        Assert.Contains(full, r => r.Kind == QueuedReport.Unlock); // the oldest scores give way, never an unlock
+        Assert.Equal(500, full[^1].Value);
+        Assert.DoesNotContain(full, r => r.Value is >= 0 and < 6 && r.Kind == QueuedReport.Score);
+    }
+}
