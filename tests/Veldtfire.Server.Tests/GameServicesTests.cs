@@ -175,19 +175,20 @@ public sealed class GameServicesFaultTests : IDisposable
         var world = new World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 3 });
         GameSetup.Register(world);
         ServicesAddress.Set(world, address);
-        ServicesAddress.SetTimeout(world, TimeSpan.FromSeconds(0.5));
+        ServicesAddress.SetTimeout(world, TimeSpan.FromSeconds(3));
         world.Scenes.LoadNow(SceneNames.MainMenu);
         return world;
     }
 
-    private static async Task StepUntil(World world, Func<bool> done, double seconds = 10)
+    private static async Task StepUntil(World world, Func<bool> done, double seconds = 20)
     {
         var clock = Stopwatch.StartNew();
         while (!done() && clock.Elapsed < TimeSpan.FromSeconds(seconds))
         {
+            // A frame that waited for the answer would take the whole 3 s deadline; a busy machine takes far less.
             var frame = Stopwatch.StartNew();
             world.Step(1f / 30f);
-            Assert.True(frame.Elapsed < TimeSpan.FromSeconds(0.25), "a frame waited on the network");
+            Assert.True(frame.Elapsed < TimeSpan.FromSeconds(1.5), "a frame waited on the network");
             await Task.Delay(5);
         }
         Assert.True(done(), "the game did not get there in time");

@@ -181,7 +181,9 @@ public static partial class HudBuilder
         ui.LevelProgressTotalCount.Widget.SetRect(82, 30, 88, 46);
         ui.missionStats = Bar(centre.GameObject, "MissionBar", s, Accent, new Rect(260, 86, 260, 14));
         var objective = Widgets.Picture(centre.GameObject, "Objective", null, new Rect(60, 110, 660, 44), PanelDark);
-        Label(objective.GameObject, "ObjectiveText", ObjectiveText, 26f, color: TextSoft, key: "hud.objective").Widget.Stretch(10, 0, 10, 0);
+        var objectiveText = Label(objective.GameObject, "ObjectiveText", ObjectiveText, 26f, color: TextSoft, key: "hud.objective");
+        objectiveText.Widget.Stretch(10, 0, 10, 0);
+        objective.GameObject.AddComponent<ObjectiveLine>().text = objectiveText;
 
         // Pause and help, top right (outside the control set: they work whenever the stage is up).
         RoundButton(root, "PauseButton", s, "II", "", 1f, 0f, -28f, 24f, 90f, () => ui.ButtonClicks(HudCommands.Pause), glyphKey: "hud.pause.glyph");

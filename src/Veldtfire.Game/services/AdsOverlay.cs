@@ -39,9 +39,9 @@ public static class AdsOverlay
         // The foot of the screen, below the main menu's last line.
         var b = Widgets.Button(holder, "Banner", "", new Rect(0, 0, 900, 60), banner.Pressed, Edge);
         b.Widget.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(900f, 60f));
-        var tag = Widgets.Label(b.GameObject, "AdTag", "AD", 22f, new Rect(8, 2, 60, 26), TextAnchor.MiddleLeft, Ink, "ads.tag");
+        var tag = Widgets.Label(b.GameObject, "AdTag", "AD", 18f, new Rect(6, 2, 170, 24), TextAnchor.MiddleLeft, Ink, "ads.tag");
         tag.Bold = true;
-        banner.offer = Widgets.Label(b.GameObject, "Offer", "", 30f, new Rect(70, 0, 820, 60), TextAnchor.MiddleCenter, Ink);
+        banner.offer = Widgets.Label(b.GameObject, "Offer", "", 30f, new Rect(40, 14, 820, 46), TextAnchor.MiddleCenter, Ink);
         banner.offer.Bold = true;
         banner.button = b;
         b.GameObject.SetActive(false);
@@ -58,7 +58,7 @@ public static class AdsOverlay
         title.Widget.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(1600f, 140f));
         view.offer = Widgets.Label(shade.GameObject, "Offer", "", 54f, null, TextAnchor.MiddleCenter, Soft);
         view.offer.Widget.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1600f, 120f));
-        var tag = Widgets.Label(shade.GameObject, "AdTag", "AD", 30f, new Rect(40, 30, 100, 50), TextAnchor.MiddleLeft, Gold, "ads.tag");
+        var tag = Widgets.Label(shade.GameObject, "AdTag", "AD", 30f, new Rect(40, 30, 360, 50), TextAnchor.MiddleLeft, Gold, "ads.tag");
         tag.Bold = true;
         var close = Widgets.Button(shade.GameObject, "Close", "CLOSE", new Rect(0, 0, 320, 96), view.Close, Gold, 42f, "ads.close");
         close.Widget.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(320f, 96f));
@@ -84,7 +84,7 @@ public static class AdsOverlay
         lion.Widget.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(-700f, 160f), new Vector2(180f, 90f));
         Widgets.Panel(lion.GameObject, "Mane", Color.FromBytes(95, 55, 20), new Rect(120, -20, 80, 80));
         view.runner = lion.Widget;
-        var tag = Widgets.Label(shade.GameObject, "AdTag", "AD", 30f, new Rect(40, 30, 100, 50), TextAnchor.MiddleLeft, Ink, "ads.tag");
+        var tag = Widgets.Label(shade.GameObject, "AdTag", "AD", 30f, new Rect(40, 30, 360, 50), TextAnchor.MiddleLeft, Ink, "ads.tag");
         tag.Bold = true;
         view.countdown = Widgets.Label(shade.GameObject, "Countdown", "", 56f, new Rect(0, 40, 1920, 80), TextAnchor.MiddleCenter, Ink);
         view.countdown.Bold = true;

@@ -64,6 +64,20 @@ public class DesktopHudTests
             .Select(k => p.GetInt(k, -99)).Append(s.Hud.gernadesVal).ToArray();
     }
 
+    // The objective line says what the mission asks: the herd in the lion campaign, the attackers later.
+    [Theory]
+    [InlineData(1, "hud.objective")]
+    [InlineData(2, "hud.objective.fight")]
+    [InlineData(3, "hud.objective.fight")]
+    public void TheObjectiveLine_FitsTheMission(int mission, string key)
+    {
+        using var s = new PlayScene(mission: mission);
+        s.Start();
+        var line = s.World.FindObjectOfType<ObjectiveLine>()!;
+        Assert.Equal(key, line.text!.PhraseKey);
+        Assert.False(string.IsNullOrWhiteSpace(line.text.Shown));
+    }
+
     [Fact]
     public void EveryItemShowsTheKeyThatUsesIt()
     {

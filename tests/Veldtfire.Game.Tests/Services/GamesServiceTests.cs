@@ -17,7 +17,9 @@ public class GamesServiceTests
 
     private static void RunUntil(World w, Func<bool> done)
     {
-        for (int i = 0; i < 600 && !done(); i++) { w.Step(1f / 30f); Thread.Sleep(2); }
+        // Real time, not frames: the answer comes from a worker thread, slower on a busy machine.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(15)) { w.Step(1f / 30f); Thread.Sleep(2); }
         Assert.True(done(), "the service did not answer in time");
     }
 
@@ -30,7 +32,7 @@ public class GamesServiceTests
     {
         using var w = Menu("http://127.0.0.1:1"); // nothing listens there
         var service = GamesService.Of(w)!;
-        RunUntil(w, () => !service.Online);
+        RunUntil(w, () => !service.Online && !service.Busy);
         var board = Board(w);
         Assert.False(board.is_login);
         int tries = service.Sent.GetValueOrDefault("signup");

@@ -22,7 +22,8 @@ internal sealed class MainMenuWorld : IDisposable
         Menus.MenuScene.CollectedTodaysCalendarDay(World); // the menu opens on the main menu, not the calendar
         beforeStart?.Invoke(World);
         World.Scenes.LoadNow(SceneNames.Boot);
-        for (int i = 0; i < 600 && World.Scenes.ActiveScene != SceneNames.MainMenu; i++) { World.Step(1f / 30f); Thread.Sleep(2); }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (World.Scenes.ActiveScene != SceneNames.MainMenu && clock.Elapsed < TimeSpan.FromSeconds(15)) { World.Step(1f / 30f); Thread.Sleep(2); }
         Assert.Equal(SceneNames.MainMenu, World.Scenes.ActiveScene);
         World.Run(3);
     }
