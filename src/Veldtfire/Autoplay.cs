@@ -30,7 +30,7 @@ internal static class Autoplay
             {
                 Seed = seed,
                 DataDirectory = cl.DataDir ?? scratch,
-                Clock = new ManualClock(FixedNow),
+                Clock = new ManualClock(cl.Clock ?? FixedNow),
                 LogToConsole = cl.Verbose,
             });
             GameSetup.Register(world);

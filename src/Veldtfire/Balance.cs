@@ -89,12 +89,13 @@ internal static class Balance
         int runs = table.Sum(t => t.Runs);
         sb.AppendLine(CultureInfo.InvariantCulture,
             $"mission {o.Mission}: {runs} runs (seeds 1-{o.Seeds}, {o.Jobs} at a time) in {took.TotalSeconds:0} s");
-        sb.AppendLine("stage  won    win rate  median win  longest win  clock  shots/kill  health left  losses by mode");
+        sb.AppendLine("stage  won    win rate  median win  longest win  clock  shots/kill  health left  task steps  achv steps  losses by mode");
         foreach (var t in table)
         {
             sb.Append(CultureInfo.InvariantCulture, $"{t.Stage,5}  {t.Wins,2}/{t.Runs,-3} {t.WinRate * 100,6:0} %  ");
             sb.Append(CultureInfo.InvariantCulture, $"{Seconds(t.MedianWinTime),10}  {Seconds(t.LongestWinTime),11}  {t.Clock,3:0} s  ");
             sb.Append(CultureInfo.InvariantCulture, $"{Number(t.ShotsPerKill, "0.0"),10}  {Number(t.HealthLeft, "0"),11}  ");
+            sb.Append(CultureInfo.InvariantCulture, $"{t.TaskSteps,10:0.0}  {t.AchievementSteps,10:0.0}  ");
             var losses = t.LossModes.Select(kv => $"{kv.Key}: {kv.Value}").ToList();
             if (t.Unfinished > 0) losses.Add($"unfinished: {t.Unfinished}");
             sb.AppendLine(losses.Count == 0 ? "-" : string.Join(", ", losses));

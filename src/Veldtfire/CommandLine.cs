@@ -38,6 +38,9 @@ public sealed class CommandLine
     /// <summary>Anti-aliasing asked for, stored as the player's choice; null keeps it.</summary>
     public bool? AntiAliasing { get; private set; }
 
+    /// <summary>The device's local time the game starts at (it runs on from there), or null for the machine's clock.</summary>
+    public DateTime? Clock { get; private set; }
+
     /// <summary>A subcommand and its arguments ("missions check FILE", "prefs"), or empty.</summary>
     public IReadOnlyList<string> Command { get; private set; } = Array.Empty<string>();
 
@@ -72,6 +75,8 @@ public sealed class CommandLine
                                  --headless you watch the bot play in the window)
           --autoplay-plan P      what the bot tries: win (default), shoot-friend or idle
           --touch-layout         show the large touch buttons on the stage HUD
+          --clock TIME           start at this local time, e.g. 2027-03-01T10:00 (try the daily
+                                 spin, calendar, tasks and reminders on any day); it runs on from there
           --verbose              echo the log to standard error
           --quality low|high     graphics quality (kept for later runs)
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
@@ -81,6 +86,8 @@ public sealed class CommandLine
           --help                 show this help
           --version              print the version
         """;
+
+    private static readonly string[] ClockFormats = { "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd" };
 
     /// <summary>Parses arguments; throws <see cref="UsageException"/> with a one-line reason on bad input.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -136,6 +143,12 @@ public sealed class CommandLine
                 case "--autoplay-plan": c.AutoplayPlan = Value(); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--touch-layout": c.TouchLayout = true; break;
+                case "--clock":
+                    var cv = Value();
+                    if (!DateTime.TryParseExact(cv, ClockFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var at))
+                        throw new UsageException($"option --clock takes a local time such as 2027-03-01T10:00, not '{cv}'");
+                    c.Clock = DateTime.SpecifyKind(at, DateTimeKind.Local);
+                    break;
                 case "--bench-render": c.BenchRender = Int(1); break;
                 case "--bench-startup": c.BenchStartup = Int(1); break;
                 case "--startup-child":

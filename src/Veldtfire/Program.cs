@@ -49,6 +49,7 @@ public static class Program
             Seed = cl.Seed,
             DataDirectory = DataFolder.Resolve(cl.DataDir),
             LogToConsole = cl.Verbose,
+            Clock = cl.Clock is { } at ? new StartedClock(at) : null,
         });
         GameSetup.Register(world);
         if (cl.ServicesUrl != null) Veldtfire.Game.Services.ServicesAddress.Set(world, cl.ServicesUrl);
@@ -135,6 +136,9 @@ public static class Program
         using var host = new DesktopHost(options);
         host.Open(world);
         Veldtfire.Game.Menus.AddressOpener.Use(world, DesktopHost.OpenAddress);
+        // Reminders go to the desktop's notification service when the session has one (else a toast in the game).
+        using var notifier = DesktopNotifier.TryConnect();
+        Veldtfire.Game.Retention.DesktopNotifications.Use(world, notifier);
         if (start != null) start(world);
         else world.Scenes.LoadNow(FirstScene(world, cl));
         return host.Run(world);

@@ -45,6 +45,9 @@ public class BalanceTests
         var row = lines[2].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("1", row[0]);
         Assert.EndsWith("/2", row[1]);
+        // A won first stage counts on the day's tasks (a lion, a clear) and the achievements.
+        int column = lines[1].IndexOf("task steps", StringComparison.Ordinal);
+        Assert.True(double.Parse(lines[2].Substring(column, 10), System.Globalization.CultureInfo.InvariantCulture) >= 2);
         Assert.Equal(4, lines.Length); // heading, column names, the stage, the legend of loss modes
     }
 

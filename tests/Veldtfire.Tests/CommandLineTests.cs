@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("--bench-render 5 --headless", "--bench-render needs a window")]
     [InlineData("missions check f.json --frames 3", "--frames does nothing with the 'missions' command")]
     [InlineData("prefs --autoplay 1:1", "--autoplay does nothing with the 'prefs' command")]
+    [InlineData("--clock tomorrow", "--clock takes a local time such as 2027-03-01T10:00")]
     public void BadOptions_AreRefusedWithOneClearLine(string args, string expected)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
@@ -60,6 +61,28 @@ public class CommandLineTests
             Assert.False(world.Preferences.HasKey(Veldtfire.Game.Hud.HudLayout.TouchLayoutPref));
             using var plain = Program.CreateWorld(CommandLine.Parse(new[] { "--data-dir", dir }));
             Assert.False(Veldtfire.Game.Hud.HudLayout.TouchLayoutOn(plain));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void ClockOption_StartsTheGameAtThatLocalTime_AndTheCalendarFollowsIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("vf-clock-").FullName;
+        try
+        {
+            using (var first = Program.CreateWorld(CommandLine.Parse(new[] { "--clock", "2027-03-01T10:00", "--data-dir", dir })))
+            {
+                Assert.InRange(first.Clock.Now, new DateTime(2027, 3, 1, 10, 0, 0), new DateTime(2027, 3, 1, 10, 1, 0));
+                first.Scenes.LoadNow(Veldtfire.Game.Scenes.DailyScreens.CalendarScene);
+                first.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusUIController>(includeInactive: true)!.CollectReward();
+            }
+            foreach (var (at, due) in new[] { ("2027-03-02T09:59", false), ("2027-03-02T10:01", true) })
+            {
+                using var next = Program.CreateWorld(CommandLine.Parse(new[] { "--clock", at, "--data-dir", dir }));
+                next.Scenes.LoadNow(Veldtfire.Game.Scenes.DailyScreens.CalendarScene);
+                Assert.Equal(due, Veldtfire.Game.Foundation.GameController.Of(next).dailyBonusManager!.bonusReady);
+            }
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

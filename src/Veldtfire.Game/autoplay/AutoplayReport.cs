@@ -31,6 +31,10 @@ public sealed class AutoplayReport
     /// <summary>Projectiles the guns fired (clicks inside a gun's fire interval fire nothing).</summary>
     public int BulletsFired { get; set; }
     public int Frames { get; set; }
+    /// <summary>Steps the stage added to each daily task of the day ("day 1: Lion Hunter" → 1), only those that moved.</summary>
+    public SortedDictionary<string, int> TaskProgress { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>Steps the stage added to each achievement, only those that moved.</summary>
+    public SortedDictionary<string, int> AchievementProgress { get; set; } = new(StringComparer.Ordinal);
     /// <summary>Every preference whose value changed, with its value before and after (null: absent).</summary>
     public SortedDictionary<string, PreferenceChange> PreferencesChanged { get; set; } = new(StringComparer.Ordinal);
 

@@ -105,6 +105,7 @@ public static class AutoplayRun
         report.CoinsPaid = Delta(report, PrefKeys.TotalCoins);
         report.CashPaid = Delta(report, PrefKeys.TotalCash);
         report.XpPaid = Delta(report, PrefKeys.TotalXP);
+        RetentionProgress(world, report);
         return report;
     }
 
@@ -210,6 +211,21 @@ public static class AutoplayRun
         };
         report.Health = MathF.Max(0f, stage.PlayerHealth);
         report.Armour = stage.isArmourSelected ? MathF.Max(0f, stage.armourHealth) : 0f;
+    }
+
+    /// <summary>The daily tasks' and achievements' steps the run added, read from the preferences it changed.</summary>
+    private static void RetentionProgress(World world, AutoplayReport report)
+    {
+        var game = GameController.Of(world);
+        if (game.taskManager is { } tasks)
+            foreach (var g in tasks.dailyTaskGroupList)
+            foreach (var t in g.dailyTaskModelsList)
+                if (Delta(report, RetentionKeys.Task(g.id, t.id, RetentionKeys.Progress)) is var d && d != 0)
+                    report.TaskProgress[$"day {g.id}: {t.name}"] = d;
+        if (game.achievementManager is { } achievements)
+            foreach (var a in achievements.achievementModels)
+                if (Delta(report, RetentionKeys.Achievement(a.id, RetentionKeys.Progress)) is var d && d != 0)
+                    report.AchievementProgress[a.name] = d;
     }
 
     private static int Delta(AutoplayReport r, string key)

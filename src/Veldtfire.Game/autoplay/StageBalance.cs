@@ -19,6 +19,10 @@ public sealed class StageBalance
     public double? HealthLeft { get; init; }
     /// <summary>Lost runs by loss mode (1 health, 2 time out, 3 friend shot, 4 friend killed by a lion).</summary>
     public SortedDictionary<int, int> LossModes { get; init; } = new();
+    /// <summary>Mean daily-task steps a run added (kills and clears counted by the day's tasks, up to their targets).</summary>
+    public double TaskSteps { get; init; }
+    /// <summary>Mean achievement steps a run added.</summary>
+    public double AchievementSteps { get; init; }
     /// <summary>Runs that neither won nor lost within the frame budget.</summary>
     public int Unfinished { get; init; }
 
@@ -44,6 +48,8 @@ public sealed class StageBalance
             HealthLeft = Median(wins.Select(r => (double)r.Health).Order().ToList()),
             LossModes = losses,
             Unfinished = runs.Count(r => r.Outcome == "unfinished"),
+            TaskSteps = runs.Count == 0 ? 0 : runs.Average(r => r.TaskProgress.Values.Sum()),
+            AchievementSteps = runs.Count == 0 ? 0 : runs.Average(r => r.AchievementProgress.Values.Sum()),
         };
     }
 

@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Economy;
 using Veldtfire.Game.Player;
+using Veldtfire.Game.Retention;
 using Veldtfire.Game.Services;
 using Veldtfire.Game.Stages;
 
@@ -63,6 +64,17 @@ public sealed partial class GameController
     public GameSceneController? gameSceneController { get => Get<GameSceneController>(); set => Set(value); }
     /// <summary>The player's gun holder.</summary>
     public AllGameControllers? refAllController { get => Get<AllGameControllers>(); set => Set(value); }
+
+    /// <summary>Achievements (registered by their manager).</summary>
+    public AchievementsManager? achievementManager { get => Get<AchievementsManager>(); set => Set(value); }
+    /// <summary>The daily bonus spin (registered by its manager).</summary>
+    public DailyLoginManager? dailyLoginManager { get => Get<DailyLoginManager>(); set => Set(value); }
+    /// <summary>The daily login calendar (registered by its manager).</summary>
+    public DailyBonusManager? dailyBonusManager { get => Get<DailyBonusManager>(); set => Set(value); }
+    /// <summary>Reminders (registered by their manager).</summary>
+    public CustomNotificationManager? customNotificationManager { get => Get<CustomNotificationManager>(); set => Set(value); }
+    /// <summary>Daily tasks (registered by their manager).</summary>
+    public DailyTaskManager? taskManager { get => Get<DailyTaskManager>(); set => Set(value); }
 
     /// <summary>
     /// The air strike of the stage in play, handed over by the stage controller. Never searched for: every

@@ -21,19 +21,6 @@ public sealed partial class GameController : Singleton<GameController>
     public int rateUsLimitCount;
     public bool shopOpened;
 
-    // Managers of later subsystems register here under these names; each stores its own component and is
-    // reached by message until its type exists.
-    /// <summary>Achievements (registered by the achievement manager).</summary>
-    public Component? achievementManager;
-    /// <summary>Daily bonus spin (registered by its manager).</summary>
-    public Component? dailyLoginManager;
-    /// <summary>Daily login calendar (registered by its manager).</summary>
-    public Component? dailyBonusManager;
-    /// <summary>Local notifications (registered by their manager).</summary>
-    public Component? customNotificationManager;
-    /// <summary>Daily tasks (registered by their manager).</summary>
-    public Component? taskManager;
-
     /// <summary>Highest unlocked mission (0 until loaded).</summary>
     public int unlockedMissions { get; set; }
 

@@ -19,7 +19,7 @@ public static class MenuScreens
         MissionSelection => Store,
         LevelSelection => MissionSelection,
         // The weapons screen backs out too: on a desktop Escape always leaves a screen that has a way back.
-        Settings or Exit or Extra or Weapons or DailySpin or DailyTasks or RateUs => MainMenu,
+        Settings or Exit or Extra or Weapons or DailySpin or DailyTasks or DailyCalendar or RateUs => MainMenu,
         _ => null,
     };
 }

@@ -38,6 +38,15 @@ public static class ScreenTour
             p.SetInt(PrefKeys.PurchaseArmour + "0", 1);
             p.SetInt(PrefKeys.SelectedArmour, 0);
             p.SetInt(PrefKeys.TutorialCompleted, 1);
+            // Today's calendar day is taken, so the menu opens on the main menu; a spin stored, tasks under way.
+            p.SetInt(Retention.RetentionKeys.DailyBonusStarted, 1);
+            p.SetInt(Retention.RetentionKeys.DailyBonusDay, 2);
+            p.SetInt(Retention.RetentionKeys.BonusDayClaimed(1), 1);
+            p.SetString(Retention.RetentionKeys.DailyBonusTime, Retention.StoredMoment.Write(world.Clock.Now));
+            p.SetInt(PrefKeys.TotalSpins, 1);
+            p.SetInt(Retention.RetentionKeys.Task(1, 1, Retention.RetentionKeys.Progress), 2);
+            p.SetInt(Retention.RetentionKeys.Task(1, 2, Retention.RetentionKeys.Progress), 1);
+            p.SetInt(Retention.RetentionKeys.Task(1, 2, Retention.RetentionKeys.IsCompleted), 1);
         });
     }
 
@@ -75,6 +84,10 @@ public static class ScreenTour
         Menu("weapons-locked", MenuScreens.Weapons, w => Weapons(w)!.GunClicked(2)),
         Menu("weapons-confirm", MenuScreens.Weapons, w => Weapons(w)!.GunBuyPressed()),
         Menu("rate-us", MenuScreens.RateUs),
+        Menu("daily-calendar", MenuScreens.DailyCalendar),
+        Menu("daily-spin", MenuScreens.DailySpin),
+        Menu("daily-tasks", MenuScreens.DailyTasks),
+        Menu("daily-achievements", MenuScreens.DailyTasks, w => w.FindObjectOfType<Retention.TaskPanelUI>()!.setSelectedBtn(Retention.TaskPanelUI.AchievementsTab)),
         Menu("loading", MenuScreens.Loading),
         new("stage-briefing", w =>
         {

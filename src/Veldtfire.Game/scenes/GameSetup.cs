@@ -19,6 +19,7 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.LevelSelection, w => MainMenuScene.Build(w, MenuScreens.LevelSelection));
         world.Scenes.Register(SceneNames.GamePlayLion, GamePlayLionScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        DailyScreens.Register(world);
         world.Scenes.Register(RangeScene.Name, RangeScene.Build);
         world.Scenes.Register(ArmouryScene.Name, ArmouryScene.Build);
         world.Scenes.Register(Content.UpdateScreen.SceneName, Content.UpdateScreen.Build);

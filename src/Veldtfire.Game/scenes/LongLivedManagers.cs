@@ -28,6 +28,7 @@ public static class LongLivedManagers
         }
         if (Missing<GamesService>(world)) new GameObject(world, "GamesService").AddComponent<GamesService>();
         if (Missing<Content.TimeManager>(world)) new GameObject(world, "TimeManager").AddComponent<Content.TimeManager>();
+        Retention.RetentionManagers.EnsureAll(world);
     }
 
     private static bool Missing<T>(World world) where T : class => world.FindObjectOfType<T>(includeInactive: true) == null;

@@ -62,6 +62,9 @@ public static partial class MainMenuScene
         screens.allScreens[MenuScreens.Store] = store.GameObject;
         screens.allScreens[MenuScreens.Weapons] = WeaponsScreenBuilder.Build(layer, world, store, s);
         screens.allScreens[MenuScreens.RateUs] = BuildRateUs(layer, screens);
+        screens.allScreens[MenuScreens.DailySpin] = DailyScreens.BuildSpin(layer);
+        screens.allScreens[MenuScreens.DailyTasks] = DailyScreens.BuildTasks(layer);
+        screens.allScreens[MenuScreens.DailyCalendar] = DailyScreens.BuildCalendar(layer);
         // The store's not-enough-coins screen also serves the weapons screen, so it sits above the screens.
         store.GameObject.Transform.SetParent(root.Transform, false);
         screens.overlays.Add(store.GameObject);
@@ -131,15 +134,26 @@ public static partial class MainMenuScene
             var b = Secondary(screen, row[i].Name, row[i].Key, row[i].Text, new Rect(0, 0, 330, 90), () => menu.ButtonClick(act), 38f);
             Place(b.Widget, 0.5f, 0.66f, (i - 1) * 370f, 0f, 330f, 90f);
         }
+        (string Name, string Key, string Text, string Action)[] daily =
+        {
+            ("DailySpinButton", "menu.daily_spin", "DAILY SPIN", MenuActions.DailyLogin),
+            ("DailyTasksButton", "menu.daily_tasks", "CHALLENGES", MenuActions.DailyTask),
+        };
+        for (int i = 0; i < daily.Length; i++)
+        {
+            var act = daily[i].Action;
+            var b = Secondary(screen, daily[i].Name, daily[i].Key, daily[i].Text, new Rect(0, 0, 330, 80), () => menu.ButtonClick(act), 34f);
+            Place(b.Widget, 0.5f, 0.755f, (i - 0.5f) * 370f, 0f, 330f, 80f);
+        }
         var quit = Secondary(screen, "QuitButton", "title.quit", "QUIT", new Rect(0, 0, 260, 76), () => menu.ButtonClick(MenuActions.Exit), 34f);
-        Place(quit.Widget, 0.5f, 0.8f, 0f, 0f, 260f, 76f);
+        Place(quit.Widget, 0.5f, 0.845f, 0f, 0f, 260f, 76f);
         var languages = screen.AddComponent<LanguageListUI>();
         languages.appliesStored = true;
         languages.dropdown = Widgets.Dropdown(screen, "LanguageList", new Rect(0, 0, 400, 64), [], fontSize: 30f);
         languages.dropdown.ItemHeight = 50f;
         Place(languages.dropdown.Widget, 1f, 0f, -230f, 150f, 400f, 64f); // right of the title, below the top bar
         var hint = Label(screen, "KeysHint", "menu.keys_hint", "Arrows or Tab to move, Enter to choose, Esc to go back", 28f, color: new Color(1f, 1f, 1f, 0.7f));
-        Place(hint.Widget, 0.5f, 0.9f, 0f, 0f, 1400f, 40f);
+        Place(hint.Widget, 0.5f, 0.915f, 0f, 0f, 1400f, 40f);
         Services.Share.BuildButton(screen);
         var version = Widgets.Label(screen, "Version", "", 28f, null, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.7f));
         version.ShowFormat(VersionPhrase, typeof(MainMenuScene).Assembly.GetName().Version?.ToString(3));

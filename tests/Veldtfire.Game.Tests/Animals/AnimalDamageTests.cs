@@ -49,9 +49,8 @@ public class AnimalDamageTests
     public void LionHits_ShowTheZoneBadge_AndAHeadKillCountsTheHeadShotAchievement()
     {
         using var f = new AnimalFixture();
-        var rewards = new Engine.Core.GameObject(f.World, "Rewards").AddComponent<FakeRewards>();
-        GameController.Of(f.World).achievementManager = rewards;
-        GameController.Of(f.World).taskManager = rewards;
+        var achievements = new Engine.Core.GameObject(f.World, "Achievements").AddComponent<Game.Retention.AchievementsManager>();
+        var tasks = new Engine.Core.GameObject(f.World, "Tasks").AddComponent<Game.Retention.DailyTaskManager>();
         var lion = f.Spawn(AnimalKind.Lion, "1_1_2", new Vector3(60f, 0f, 0f));
         f.Hub.GameStarted();
         var head = lion.Transform.Find("HitHead")!.GameObject.GetComponent<AnimalPartDetector>()!;
@@ -59,8 +58,10 @@ public class AnimalDamageTests
         head.ApplyDamage(100f);
         Assert.Equal(new[] { "body", "Head" }, f.Stage.Badges);
         Assert.Equal(new[] { 3 }, f.Stage.Kills);
-        Assert.Equal(new[] { 9, 1 }, rewards.Achievements);
-        Assert.Equal(new[] { 3 }, rewards.Tasks);
+        Assert.All(achievements.getAllModelsWithType(9), a => Assert.Equal(1, a.currentStep));
+        Assert.All(achievements.getAllModelsWithType(1), a => Assert.Equal(1, a.currentStep));
+        Assert.NotEmpty(achievements.getAllModelsWithType(9));
+        Assert.Equal(1, tasks.getCurrentDayModel()!.getModelWithType(3)!.currentStep);
     }
 
     [Fact]

@@ -27,15 +27,6 @@ internal sealed class FakeStage : Component, IAnimalStageReports
     public void makePositionFree(int index, int enemyType) => FreedSlots.Add((index, enemyType));
 }
 
-/// <summary>Stands in for the achievement and daily task managers: keeps the counts sent to them.</summary>
-internal sealed class FakeRewards : Component
-{
-    public readonly List<int> Achievements = new();
-    public readonly List<int> Tasks = new();
-    public void updateAchievement(int id) => Achievements.Add(id);
-    public void updateTask(int type) => Tasks.Add(type);
-}
-
 /// <summary>
 /// A small savanna for animal tests: a flat 600 m square walkable surface, the animal templates, a player
 /// at the origin, the event hub and a recording stage controller.

@@ -14,8 +14,6 @@ public class MessageReceiverTests
     private static readonly Dictionary<string, string> LaterReceivers = new()
     {
         ["EventreceiverCB"] = "pop-up trigger zones",
-        ["updateAchievement"] = "achievements (retention)",
-        ["updateTask"] = "daily tasks (retention)",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameController).Assembly;

@@ -160,6 +160,7 @@ public class MenuLanguageListTests
     {
         using var world = GameTestWorld.WithScenes();
         using var entered = world.Enter();
+        Menus.MenuScene.CollectedTodaysCalendarDay(world); // the menu opens on the main menu, not the calendar
         world.Scenes.LoadNow(SceneNames.MainMenu);
         world.Run(3);
         Dropdown List(string screen) => world.Find(screen)!.GetComponentInChildren<Dropdown>(includeInactive: true)!;

@@ -112,6 +112,7 @@ public class PhraseTests
     {
         using var world = GameTestWorld.WithScenes();
         world.Resources.OverrideText("phrases/xx", "# a partial table\ntitle.play = JOUER\n");
+        Menus.MenuScene.CollectedTodaysCalendarDay(world);
         world.Scenes.LoadNow(SceneNames.MainMenu);
         world.Run(5);
         Phrases.Install(world, "xx"); // after the title screen applied the stored language
@@ -131,6 +132,7 @@ public class PhraseTests
     public void APlaceholderThatDoesNotFit_ShowsTheEnglish_InsteadOfFailing()
     {
         using var world = GameTestWorld.WithScenes();
+        Menus.MenuScene.CollectedTodaysCalendarDay(world);
         world.Scenes.LoadNow(SceneNames.MainMenu);
         world.Resources.OverrideText("phrases/xx", "store.coins = Münzen: {1}\ntitle.version = Fassung {0}\n");
         Phrases.Install(world, "xx");

@@ -65,6 +65,9 @@ public class MenuNavigationTests
         { MenuScreens.Store, MenuScreens.MainMenu },     // the store closes itself
         { MenuScreens.Weapons, MenuScreens.MainMenu },
         { MenuScreens.RateUs, MenuScreens.MainMenu },
+        { MenuScreens.DailySpin, MenuScreens.MainMenu },
+        { MenuScreens.DailyTasks, MenuScreens.MainMenu },
+        { MenuScreens.DailyCalendar, MenuScreens.MainMenu },
     };
 
     [Theory]

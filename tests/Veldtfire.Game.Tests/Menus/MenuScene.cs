@@ -26,9 +26,22 @@ internal sealed class MenuScene : IDisposable
         Input.State.ScreenHeight = height;
         World.Input.Source = Input;
         GameSetup.Register(World);
+        CollectedTodaysCalendarDay(World);
         beforeLoad?.Invoke(World);
         World.Scenes.LoadNow(scene);
         Run(1f);
+    }
+
+    /// <summary>
+    /// A player who took today's calendar reward, so the menu opens on the main menu (a reward due opens the
+    /// calendar first; the daily screens' own tests cover that).
+    /// </summary>
+    public static void CollectedTodaysCalendarDay(World w)
+    {
+        w.Preferences.SetInt(Game.Retention.RetentionKeys.DailyBonusStarted, 1);
+        w.Preferences.SetInt(Game.Retention.RetentionKeys.DailyBonusDay, 2);
+        w.Preferences.SetInt(Game.Retention.RetentionKeys.BonusDayClaimed(1), 1);
+        w.Preferences.SetString(Game.Retention.RetentionKeys.DailyBonusTime, Game.Retention.StoredMoment.Write(w.Clock.Now));
     }
 
     public UIScreensHandler Screens => World.FindObjectOfType<UIScreensHandler>()!;

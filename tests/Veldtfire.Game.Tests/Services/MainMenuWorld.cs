@@ -19,6 +19,7 @@ internal sealed class MainMenuWorld : IDisposable
         Input.State.ScreenWidth = 1280;
         Input.State.ScreenHeight = 720;
         World.Input.Source = Input;
+        Menus.MenuScene.CollectedTodaysCalendarDay(World); // the menu opens on the main menu, not the calendar
         beforeStart?.Invoke(World);
         World.Scenes.LoadNow(SceneNames.Boot);
         var clock = System.Diagnostics.Stopwatch.StartNew();
