@@ -1,63 +1,16 @@
-using Veldtfire.Engine.Core;
-
 namespace Veldtfire.Game.Retention;
 
 /// <summary>One daily task: a count of reported events towards a target, claimed once for cash and/or coins.</summary>
-public sealed class TaskModel
+public sealed class TaskModel : SteppedReward
 {
-    public string name = "";
     public int dayId;
-    public int id;
-    public int type;
-    public string details = "";
-    public int totalSteps = 1;
-    public int currentStep;
-    /// <summary>Reward amounts: index 0 cash, index 1 coins; further entries are ignored.</summary>
-    public List<int> rewardType = new();
-    public bool isCompleted;
-    public bool isClaimed;
 
-    private string Key(string field) => RetentionKeys.Task(dayId, id, field);
-
-    /// <summary>Loads the stored progress; a step count below 0 or past the target falls back into range with one log line.</summary>
-    public void initializeModel(World world)
-    {
-        currentStep = StoredInt.Read(world, Key(RetentionKeys.Progress), 0, 0, Math.Max(totalSteps, 0));
-        isCompleted = world.Preferences.GetInt(Key(RetentionKeys.IsCompleted), 0) != 0 || currentStep >= totalSteps;
-        isClaimed = world.Preferences.GetInt(Key(RetentionKeys.IsClaimed), 0) != 0;
-    }
+    protected override string Key(string field) => RetentionKeys.Task(dayId, id, field);
 
     /// <summary>One event of <paramref name="reftype"/>: a step, until the target is reached exactly.</summary>
-    public void updateTaskModel(World world, int reftype)
-    {
-        if (reftype != type || isCompleted) return;
-        setProgress(world, currentStep + 1);
-        if (currentStep == totalSteps) markComplete(world);
-    }
+    public void updateTaskModel(Engine.Core.World world, int reftype) => Step(world, reftype);
 
-    public void setProgress(World world, int p)
-    {
-        currentStep = p;
-        world.Preferences.SetInt(Key(RetentionKeys.Progress), p);
-    }
-
-    public void markComplete(World world)
-    {
-        isCompleted = true;
-        world.Preferences.SetInt(Key(RetentionKeys.IsCompleted), 1);
-    }
-
-    public void setClaimed(World world)
-    {
-        isClaimed = true;
-        world.Preferences.SetInt(Key(RetentionKeys.IsClaimed), 1);
-    }
-
-    public int getProgress() => currentStep;
     public bool isTaskCompleted() => isCompleted;
     /// <summary>The stored claim flag (the group's claimed state reads it from the store).</summary>
-    public bool getIsClaimed(World world) => world.Preferences.GetInt(Key(RetentionKeys.IsClaimed), 0) != 0;
-
-    public int Cash => rewardType.Count > 0 ? rewardType[0] : 0;
-    public int Coins => rewardType.Count > 1 ? rewardType[1] : 0;
+    public bool getIsClaimed(Engine.Core.World world) => world.Preferences.GetInt(Key(RetentionKeys.IsClaimed), 0) != 0;
 }
