@@ -21,12 +21,9 @@ public sealed class DestructionVehicle : CommonEnemyBehaviour
     public const int KillKind = 2;
     public const float MachineInterval = 0.4f, WreckSeconds = 3.5f;
 
-    public int[] stopPoint = { 2, 4 };
     public GameObject? nozzle;
     public bool canFind, canAttack, gameOver, isMoveable;
     public GameObject? leftEffect, rightEffect, centerEffect;
-    public int pathIndex = -1;
-    public WaypointMover? enemyMovement;
     public bool lookPlayer;
     public GameSceneController? refGameSceneCont;
     public enemyType selectedType = enemyType.heli;
@@ -34,32 +31,14 @@ public sealed class DestructionVehicle : CommonEnemyBehaviour
 
     protected override void Awake()
     {
-        fireRate = 2f;
-        delayTime = 8f;
-        damage = 4f;
-        enemyMovement ??= GetComponent<WaypointMover>();
-        if (enemyMovement != null) enemyMovement.speed = 2f;
+        SetDefaultNumbers();
         weapons ??= GetComponent<TankWeaponController>();
     }
 
     public override void setInitials(EnemyMeta meta, int pathIndexRef)
     {
         if (meta == null) return;
-        speed = meta.speed;
-        attackTime = meta.attackTime;
-        stopPoint = meta.stopPoint ?? Array.Empty<int>();
-        damage = meta.damage;
-        fireRate = meta.fireRate;
-        if (meta.health > 0) health = startingHealth = meta.health;
-        delayTime = meta.delayTime;
-        pathIndex = pathIndexRef;
-        ApplyModelId(meta.modelId);
-        bulletBurst = meta.bulletBurst;
-        if (enemyMovement != null)
-        {
-            enemyMovement.speed = speed;
-            if (meta.path != null) enemyMovement.path = meta.path;
-        }
+        TakeSlot(meta, pathIndexRef, keepOwnHealth: true);
     }
 
     protected override void Start()

@@ -23,13 +23,10 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
     /// <summary>Seconds between two damage rises, and the rise.</summary>
     public const float DamagePeriod = 14f, DamageRise = 1.2f;
 
-    public int pathIndex = -1;
-    public int[] stopPoint = { 2, 4 };
     public GameSceneController? refGameSceneCont;
     public AllGameControllers? allController;
     public Vector3 originalCollSize, originalCollCenter;
     public float fireTime;
-    public WaypointMover? enemyMovement;
     public Transform? player;
     public bool gameOver;
     public EnemyAnimationController? enemyAnimator;
@@ -38,11 +35,7 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
 
     protected override void Awake()
     {
-        fireRate = 2f;
-        delayTime = 8f;
-        damage = 4f;
-        enemyMovement ??= GetComponent<WaypointMover>();
-        if (enemyMovement != null) enemyMovement.speed = 2f;
+        SetDefaultNumbers();
         enemyAnimator ??= GetComponent<EnemyAnimationController>();
         collider ??= GetComponent<BoxCollider>();
     }
@@ -51,21 +44,7 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
     public override void setInitials(EnemyMeta meta, int pathIndexRef)
     {
         if (meta == null) return;
-        speed = meta.speed;
-        attackTime = meta.attackTime;
-        stopPoint = meta.stopPoint ?? Array.Empty<int>();
-        damage = meta.damage;
-        fireRate = meta.fireRate;
-        health = startingHealth = meta.health;
-        delayTime = meta.delayTime;
-        pathIndex = pathIndexRef;
-        ApplyModelId(meta.modelId);
-        bulletBurst = meta.bulletBurst;
-        if (enemyMovement != null)
-        {
-            enemyMovement.speed = speed;
-            if (meta.path != null) enemyMovement.path = meta.path;
-        }
+        TakeSlot(meta, pathIndexRef, keepOwnHealth: false);
     }
 
     private bool Alerted => refGameSceneCont != null && refGameSceneCont.canAlert;
