@@ -8,8 +8,8 @@ using Veldtfire.Game.Player;
 namespace Veldtfire.Game.Hud;
 
 /// <summary>
-/// The HUD's pop-in badges for enemies: "ENEMY SPOTTED" when, with the enemies alerted, one comes within the
-/// radar's range after none was (at most once every <see cref="spottedGapSeconds"/>), and a kill badge when a
+/// The HUD's pop-in badges for enemies: "ENEMY SPOTTED" when, with the enemies alerted, one comes onto the radar
+/// after none was (at most once every <see cref="spottedGapSeconds"/>), and a kill badge when a
 /// vehicle or a helicopter is destroyed. Both are <see cref="EnemyBadgeScaler"/>s that hide after a second.
 /// </summary>
 public sealed class EnemyBadges : Component
@@ -25,6 +25,9 @@ public sealed class EnemyBadges : Component
     private bool _anyInRange;
     private float _spottedAt = float.NegativeInfinity;
     private MapCanvasController? _radar;
+
+    /// <summary>When the spotted badge last popped in (scaled seconds).</summary>
+    public float SpottedAt => _spottedAt;
 
     /// <summary>Times the spotted badge popped in this stage.</summary>
     public int SpottedCount { get; private set; }
@@ -65,7 +68,8 @@ public sealed class EnemyBadges : Component
             _anyInRange = false;
             return;
         }
-        float range = radar.radarDistance * radar.scale;
+        // On the radar: inside its range, or on its rim out to the maximum.
+        float range = (radar.hideOutOfRadius ? radar.radarDistance : MathF.Max(radar.radarDistance, radar.maxRadarDistance)) * radar.scale;
         bool any = false;
         World.FindAllWithTag(PlayerTags.Enemy, _enemies);
         foreach (var e in _enemies)
