@@ -49,7 +49,10 @@ public sealed class MapMarker : Component
         return m;
     }
 
-    /// <summary>The carrier is gone for the radar: dead (untagged), destroyed or the marker switched off for good.</summary>
+    /// <summary>The marker's image is on the radar now.</summary>
+    public bool OnRadar => markerImage != null && !markerImage.IsDestroyed && markerImage.GameObject.ActiveSelf;
+
+    /// <summary>The carrier is gone for the radar: dead (untagged) or destroyed.</summary>
     public bool IsGone => _gone;
 
     protected override void Start() => Bind();
@@ -75,6 +78,7 @@ public sealed class MapMarker : Component
         w.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(markerSize, markerSize));
         go.Transform.LocalScale = Vector3.One;
         go.SetActive(false);
+        radar.MarkerAdded(this);
         return true;
     }
 
@@ -104,7 +108,7 @@ public sealed class MapMarker : Component
 
     private void Drop(bool died)
     {
-        if (!_gone && died) MapCanvasController.Of(World)?.MarkerGone(this);
+        if (!_gone && markerImage != null) MapCanvasController.Of(World)?.MarkerRemoved(this, died);
         _gone = true;
         if (markerImage != null && !markerImage.IsDestroyed) World.Destroy(markerImage.GameObject);
         markerImage = null;

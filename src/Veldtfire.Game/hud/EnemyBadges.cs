@@ -21,7 +21,6 @@ public sealed class EnemyBadges : Component
     public Text? killText;
     public float spottedGapSeconds = 8f;
 
-    private readonly List<GameObject> _enemies = new();
     private bool _anyInRange;
     private float _spottedAt = float.NegativeInfinity;
     private MapCanvasController? _radar;
@@ -63,20 +62,15 @@ public sealed class EnemyBadges : Component
         Listen();
         var stage = GameController.Of(World).gameSceneController;
         var radar = _radar;
-        if (!InPlay || stage is not { canAlert: true } || radar?.Player is not { } player)
+        if (!InPlay || stage is not { canAlert: true } || radar?.Player == null)
         {
             _anyInRange = false;
             return;
         }
-        // On the radar: inside its range, or on its rim out to the maximum.
-        float range = (radar.hideOutOfRadius ? radar.radarDistance : MathF.Max(radar.radarDistance, radar.maxRadarDistance)) * radar.scale;
         bool any = false;
-        World.FindAllWithTag(PlayerTags.Enemy, _enemies);
-        foreach (var e in _enemies)
-        {
-            var d = e.Transform.Position - player.Position;
-            if (d.X * d.X + d.Z * d.Z <= range * range) { any = true; break; }
-        }
+        var markers = radar.Markers;
+        for (int i = 0; i < markers.Count && !any; i++)
+            any = markers[i].kind is MapMarker.Kind.Soldier or MapMarker.Kind.Vehicle or MapMarker.Kind.Helicopter && markers[i].OnRadar;
         float now = World.Time.Time;
         if (any && !_anyInRange && now - _spottedAt >= spottedGapSeconds && spotted != null)
         {
