@@ -40,11 +40,11 @@ public sealed class MapMarker : Component
         m.kind = kind;
         (m.markerSprite, m.markerSize, m.markerColor) = kind switch
         {
-            Kind.Soldier => (s.Dot, 14f, Color.FromBytes(235, 60, 45)),
-            Kind.Vehicle => (s.Square, 20f, Color.FromBytes(250, 150, 40)),
-            Kind.Helicopter => (s.Diamond, 22f, Color.FromBytes(255, 225, 70)),
-            Kind.Lion => (s.Triangle3, 18f, Color.FromBytes(245, 120, 40)),
-            _ => (s.Dot, 11f, Color.FromBytes(120, 215, 110)),
+            Kind.Soldier => (s.Dot, 18f, Color.FromBytes(240, 60, 45)),
+            Kind.Vehicle => (s.Square, 24f, Color.FromBytes(255, 150, 40)),
+            Kind.Helicopter => (s.Diamond, 28f, Color.FromBytes(255, 230, 70)),
+            Kind.Lion => (s.Triangle3, 24f, Color.FromBytes(255, 120, 40)),
+            _ => (s.Dot, 14f, Color.FromBytes(120, 220, 110)),
         };
         return m;
     }

@@ -35,6 +35,7 @@ public class DesktopHudTests
         gun.reloading!.GameObject.SetActive(true);
         gun.zoomHint!.GameObject.SetActive(true);
         gun.notice!.Show("KUDU LONG RIFLE", GunReadout.NoScopeKey, GunReadout.NoScopeText);
+        hud.ZoomSlider!.SetActive(true);
         // And the fight's: the danger banner and both enemy badges.
         var grenade = new Veldtfire.Engine.Core.GameObject(s.World, "Grenade");
         grenade.Transform.Position = s.Rig.Transform.Position + new System.Numerics.Vector3(2f, 0f, 2f);
@@ -61,8 +62,10 @@ public class DesktopHudTests
                 Assert.False(o.Width > 0.5f && o.Height > 0.5f,
                     $"'{texts[i].Shown}' ({texts[i].GameObject.Name}) overlaps '{texts[j].Shown}' ({texts[j].GameObject.Name})");
             }
-        // The radar keeps clear of every text.
+        // The radar keeps clear of every text and of the zoom slider.
         var radar = s.Hud.GetComponentInChildren<MapCanvasController>()!.GetComponent<Widget>()!.ScreenRect;
+        var zoom = radar.Intersect(hud.ZoomSlider.GetComponent<Widget>()!.ScreenRect);
+        Assert.False(zoom.Width > 0.5f && zoom.Height > 0.5f, "the radar covers the zoom slider");
         foreach (var t in texts)
         {
             var o = radar.Intersect(t.Widget.ScreenRect);
