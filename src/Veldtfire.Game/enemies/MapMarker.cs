@@ -95,8 +95,8 @@ public sealed class MapMarker : Component
         var radar = MapCanvasController.Of(World);
         if (radar == null) return;
         radar.checkIn(this);
-        // Upright whatever the map's turn.
-        markerImage!.Transform.Rotation = Quaternion.Identity;
+        // Upright whatever the map's turn (a north-up map needs no turning back).
+        if (radar.rotateMap || markerImage!.Transform.LocalRotation != Quaternion.Identity) markerImage!.Transform.Rotation = Quaternion.Identity;
     }
 
     protected override void OnDisable()
