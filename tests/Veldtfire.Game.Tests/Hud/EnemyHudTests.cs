@@ -140,9 +140,33 @@ public class EnemyHudTests
         soldier.Transform.Position = front;
         s.Step();
         Assert.Contains(soldier.GameObject, locks.Candidates);
+        Assert.Same(soldier.GameObject, locks.Nearest);
         Assert.True(locks.Progress < 1f);
         s.RunUntil(() => locks.Locked == soldier.GameObject, 2f);
         Assert.Matches(@"^SOLDIER \d+ m\.$", locks.LockedLabel);
+    }
+
+    [Fact]
+    public void Stage2_6_WithEveryRocketSpent_NoLockMarkShows()
+    {
+        using var s = new PlayScene(mission: 2, stage: 6).Start();
+        var locks = s.Hud.GetComponent<LockMarkers>()!;
+        var rig = s.Hud.refAllGameControllers!.getCurrentController()!;
+        for (int i = 0; i < 10 && (rig.initialMissileCount > 0 || s.World.Preferences.GetInt(HudCommands.MissilesCountKey, 1) > 0); i++)
+        {
+            s.Tap(KeyCode.X);
+            s.Run(2.2f);
+        }
+        Assert.Equal(0, rig.initialMissileCount);
+        if (PlayScene.Shown(s.Hud.storePopUpUI)) s.Tap(KeyCode.Escape);
+        var soldier = s.World.FindObjectsOfType<EnemySoldier>().First(e => !e.IsDead);
+        var eye = s.Camera.Transform;
+        var front = eye.Position + Vector3.Normalize(new Vector3(eye.Forward.X, 0f, eye.Forward.Z)) * 40f;
+        front.Y = soldier.Transform.Position.Y;
+        soldier.Transform.Position = front;
+        s.Run(1.5f);
+        Assert.Null(locks.Locked);
+        Assert.Empty(locks.Candidates);
     }
 
     [Fact]
