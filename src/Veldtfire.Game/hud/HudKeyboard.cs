@@ -23,6 +23,7 @@ public sealed class HudKeyboard : Component
     public Widget? lookArea;
 
     private bool _mouseFiring, _keyFiring;
+    private Player.SlowMotionEffect? _killFollow;
 
     /// <summary>Shows or hides the list of keys.</summary>
     public void ToggleHelp()
@@ -52,8 +53,12 @@ public sealed class HudKeyboard : Component
         }
         if (World.Time.IsPaused) return;
 
+        // A click that skips the kill follow is the follow's alone: it neither fires nor zooms.
+        _killFollow ??= World.FindObjectOfType<Player.SlowMotionEffect>();
+        bool skipping = _killFollow != null && !_killFollow.IsDestroyed && _killFollow.TakesPresses;
+
         // Fire: held, released once.
-        bool mouseDown = input.GetMouseButtonDown(0) && OnOpenView(input);
+        bool mouseDown = !skipping && input.GetMouseButtonDown(0) && OnOpenView(input);
         if (mouseDown && !_keyFiring && !_mouseFiring) HudActions.FireDown(ui);
         if (mouseDown) _mouseFiring = true;
         if (_mouseFiring && !input.GetMouseButton(0))
@@ -61,7 +66,7 @@ public sealed class HudKeyboard : Component
             _mouseFiring = false;
             if (!_keyFiring) HudActions.FireUp(ui);
         }
-        if (input.GetMouseButtonDown(1) || input.GetKeyDown(Bound(HudKeys.Zoom))) HudActions.Zoom(ui);
+        if (!skipping && (input.GetMouseButtonDown(1) || input.GetKeyDown(Bound(HudKeys.Zoom)))) HudActions.Zoom(ui);
         if (input.GetKeyDown(Bound(HudKeys.GunChange))) HudActions.GunChange(ui);
         if (input.GetKeyDown(Bound(HudKeys.Left)) || input.GetKeyDown(KeyCode.LeftArrow)) ui.MovementTapped(HudCommands.Left);
         if (input.GetKeyDown(Bound(HudKeys.Right)) || input.GetKeyDown(KeyCode.RightArrow)) ui.MovementTapped(HudCommands.Right);

@@ -18,6 +18,7 @@ public sealed class KitControls : Component
     public int[] carriedGuns = Array.Empty<int>();
 
     private bool _firing;
+    private SlowMotionEffect? _killFollow;
 
     protected override void Start()
     {
@@ -28,9 +29,12 @@ public sealed class KitControls : Component
     {
         var holder = weaponManager;
         if (holder == null || Time.IsPaused) return;
-        if (Input.GetMouseButtonDown(0)) { holder.fireDownPressed(); _firing = true; }
+        // A click that skips the kill follow is the follow's alone.
+        _killFollow ??= GetComponent<SlowMotionEffect>() ?? World.FindObjectOfType<SlowMotionEffect>();
+        bool skipping = _killFollow != null && !_killFollow.IsDestroyed && _killFollow.TakesPresses;
+        if (!skipping && Input.GetMouseButtonDown(0)) { holder.fireDownPressed(); _firing = true; }
         if (_firing && !Input.GetMouseButton(0)) { holder.fireUp(); _firing = false; }
-        if (Input.GetMouseButtonDown(1)) holder.Zoom();
+        if (!skipping && Input.GetMouseButtonDown(1)) holder.Zoom();
         if (cameraSwitcher != null && Input.GetKeyDown(overviewKey))
         {
             if (cameraSwitcher.OnCamera3) cameraSwitcher.DoFade();

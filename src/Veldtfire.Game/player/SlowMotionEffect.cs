@@ -45,10 +45,17 @@ public sealed class SlowMotionEffect : Component
     private float _followStartedAt, _landedAt = float.NegativeInfinity;
     private Vector3 _lastPos, _lastDir = Vector3.UnitZ;
     private bool _slowed;
+    private int _skippedFrame = -1;
     private readonly List<AudioSource> _pitched = new();
 
     /// <summary>True while a kill follow runs.</summary>
     public bool Following => following != null || _landedAt > float.NegativeInfinity;
+
+    /// <summary>
+    /// True while a press belongs to the follow: during it, and in the frame whose click or Space skipped it,
+    /// so the controls that read the same press (fire, zoom) leave it alone whichever runs first.
+    /// </summary>
+    public bool TakesPresses => Following || _skippedFrame == Time.FrameCount;
 
     protected override void Awake()
     {
@@ -124,6 +131,7 @@ public sealed class SlowMotionEffect : Component
         // Someone else took the time scale (pause, result screen): stop at once and leave theirs.
         bool taken = _setScale >= 0f && Time.TimeScale != _setScale;
         bool skipped = Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.Space);
+        if (skipped) _skippedFrame = Time.FrameCount;
         if (taken || skipped || now - _followStartedAt > maxFollowSeconds) { EndFollow(); return; }
         if (following != null && (following.IsDestroyed || following.GameObject.IsDestroyed || following.hasHit))
         {

@@ -2,6 +2,7 @@ using Veldtfire.Engine.Input;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Player;
+using Veldtfire.Game.Scenes;
 using Veldtfire.Game.Tests.Hud;
 
 namespace Veldtfire.Game.Tests.Player;
@@ -107,6 +108,31 @@ public class KillFeedbackTests
             s.Run(1f);
             Assert.Equal(1f, s.World.Time.TimeScale);
         }
+    }
+
+    // The press that skips the follow is the follow's: the gun in hand keeps its round and its scope.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheClickThatSkipsTheKillFollow_NeitherFiresNorZooms(int button)
+    {
+        using var s = WithRifle();
+        LionAhead(s, 30f, alone: true);
+        var slow = Slow(s);
+        var gun = PlayerRig.Holder(s.Rig)!.SelectedWeapon!;
+        s.ClickMouse(0);
+        Assert.True(slow.Following);
+        s.Run(0.1f);
+        // Ready to fire again at once, so only the skip can hold the shot back.
+        gun.machineGun.fireRate = 0.01f;
+        gun.nextFireTime = 0f;
+        int left = gun.machineGun.bulletsLeft;
+        bool aimed = gun.aimed;
+        s.ClickMouse(button);
+        Assert.False(slow.Following);
+        s.Run(0.5f);
+        Assert.Equal(left, gun.machineGun.bulletsLeft);
+        Assert.Equal(aimed, gun.aimed);
     }
 
     [Fact]
