@@ -2,6 +2,7 @@ using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Hud;
 
@@ -13,8 +14,8 @@ namespace Veldtfire.Game.Hud;
 /// </summary>
 public sealed class ThreatMarkers : Component
 {
-    public const string LionKey = "hud.marker.lion";
-    public const string LionText = "LION";
+    /// <summary>The caption over a hunting lion's marker.</summary>
+    public static readonly Phrase Lion = new("hud.marker.lion", "LION");
 
     private const string UntaggedTag = "Untagged";
     // Metres above the animal's feet the marker points at, and the distance inside which none is drawn over it.
@@ -119,7 +120,7 @@ public sealed class ThreatMarkers : Component
             float size = 26f * k * pulse;
             if (inView) DrawDownTriangle(pt - new Vector2(0f, 10f * k), size, markerColor);
             else DrawArrow(pt, pt - new Vector2(w / 2f, h / 2f), size * 1.3f, markerColor);
-            World.UI.Overlay.DrawLabel(new Rect(pt.X - 60f * k, pt.Y + (inView ? -82f : 18f) * k, 120f * k, 30f * k), LionText, 24f * k,
+            World.UI.Overlay.DrawLabel(new Rect(pt.X - 60f * k, pt.Y + (inView ? -82f : 18f) * k, 120f * k, 30f * k), Phrases.Text(World, Lion), 24f * k,
                 markerColor, TextAnchor.MiddleCenter, shadow: true, bold: true);
         }
 

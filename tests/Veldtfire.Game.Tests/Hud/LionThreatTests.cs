@@ -4,6 +4,7 @@ using Veldtfire.Engine.Rendering;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Art;
 using Veldtfire.Game.Hud;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Tests.Hud;
 
@@ -78,6 +79,27 @@ public class LionThreatTests
         Assert.Equal(3, bites);
         float lastDistance = Vector3.Distance(Flat(lion.Transform.Position), Flat(cam.Transform.Position));
         Assert.True(lastDistance < 6.5f, $"bit from {lastDistance:0.0} m (first bite from {firstDistance:0.0} m)");
+    }
+
+    // The caption over a hunting lion is the player's language, wherever the marker stands.
+    [Theory]
+    [InlineData("en", "LION")]
+    [InlineData("de", "LÖWE")]
+    [InlineData("ja", "ライオン")]
+    public void TheHuntingLionsMarker_IsCaptionedInThePlayersLanguage(string language, string caption)
+    {
+        using var s = new PlayScene();
+        s.Start();
+        Phrases.Set(s.World, language);
+        var markers = s.Hud.GetComponent<ThreatMarkers>()!;
+        s.Input.MouseMotion = new Vector2(-600f, 0f);
+        s.Step();
+        s.Input.Click(new Vector2(640, 360));
+        s.Run(0.5f);
+        Assert.Equal(1, markers.HuntingCount);
+        var texts = s.World.UI.Overlay.Commands.ToArray().Select(c => c.Text).ToList();
+        Assert.Contains(caption, texts);
+        if (language != "en") Assert.DoesNotContain("LION", texts);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
