@@ -86,7 +86,7 @@ public sealed class SniperScope : Component
     {
         bool aimed = weapScript != null && weapScript.aimed;
         if (aimed != _shownAimed) SetAimed(aimed);
-        if (!aimed || zoomScope != null || scopeTexture == null) return;
+        if (!aimed || zoomScope != null || scopeTexture == null || !PlayerView.IsShown(World)) return;
         Overlay.DrawTexture(ScopeRect(Screen.Width, Screen.Height), scopeTexture);
     }
 

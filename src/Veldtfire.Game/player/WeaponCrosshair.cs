@@ -117,9 +117,9 @@ public sealed class WeaponCrosshair : Component
     public Color BarColor => !c ? Color.White : friend ? Color.Green : Color.Red;
 
     /// <summary>True when the crosshair is drawn this frame on a screen <paramref name="screenHeight"/> high.</summary>
-    /// <remarks>The scope's own reticle replaces the bars while the gun in hand is aimed.</remarks>
+    /// <remarks>The scope's own reticle replaces the bars while the gun in hand is aimed; another camera hides them.</remarks>
     public bool IsDrawn(float screenHeight) => !Time.IsPaused && showCrossHair && crosshair && distance <= screenHeight / 2f
-        && weaponManager?.SelectedWeapon is not { aimed: true };
+        && weaponManager?.SelectedWeapon is not { aimed: true } && PlayerView.IsShown(World);
 
     protected override void OnOverlay()
     {

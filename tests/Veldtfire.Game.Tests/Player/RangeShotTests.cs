@@ -206,4 +206,28 @@ public class RangeShotTests
         Assert.True(s.Camera.Enabled);
         Assert.False(overview.Enabled);
     }
+
+    // The crosshair and the scope picture aim the player's view: over the overview they would aim at nothing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheOverview_ShowsNeitherCrosshairNorScope_AndBothComeBackWithThePlayersView(bool scoped)
+    {
+        using var s = new RangeScene();
+        var crosshair = s.Holder.GetComponent<WeaponCrosshair>()!;
+        var scope = s.Holder.SelectedWeapon!.GetComponent<SniperScope>()!;
+        bool ScopeDrawn() => s.World.UI.Overlay.Commands.ToArray().Any(c => c.Texture != null && c.Texture == scope.scopeTexture);
+        if (scoped) { s.ClickMouse(1); s.Run(1f); }
+        Assert.Equal(scoped, ScopeDrawn());
+        Assert.Equal(!scoped, crosshair.IsDrawn(720f));
+        s.Tap(KeyCode.V);
+        s.Run(2.5f);
+        Assert.False(s.Camera.Enabled);
+        Assert.False(ScopeDrawn());
+        Assert.False(crosshair.IsDrawn(720f));
+        s.Tap(KeyCode.V);
+        s.Run(0.5f);
+        Assert.Equal(scoped, ScopeDrawn());
+        Assert.Equal(!scoped, crosshair.IsDrawn(720f));
+    }
 }
