@@ -75,6 +75,12 @@ public abstract partial class Component
     /// <summary>True when enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.ActiveInHierarchy;
 
+    /// <summary>A shallow copy of the component's state, kept by the pool to reset a reused copy.</summary>
+    internal Component CloneForPool() => (Component)MemberwiseClone();
+
+    /// <summary>Puts engine-held state back to rest when a pooled copy is reused (physics bodies drop their velocities).</summary>
+    internal virtual void ResetForReuse() { }
+
     internal void Attach(GameObject owner, long serial)
     {
         _gameObject = owner;

@@ -53,6 +53,15 @@ public sealed class GameObject
 
     internal long Serial { get; }
 
+    /// <summary>Set on a root handed out by the world's <see cref="TemplatePool"/>: destroying it returns it there.</summary>
+    internal PooledInstance? Pooled { get; set; }
+
+    /// <summary>
+    /// How many times the world's <see cref="TemplatePool"/> has taken this copy back (0 for objects it never
+    /// handed out): one object, reused, is a new shot in each of its lives.
+    /// </summary>
+    public int PoolLife => Pooled?.Life ?? 0;
+
     /// <summary>Set while a template or scene builder assembles the object; lifecycle calls wait for the build to end.</summary>
     internal bool Suspended { get; set; }
 

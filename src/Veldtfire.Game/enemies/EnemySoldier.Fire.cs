@@ -42,7 +42,7 @@ public sealed partial class EnemySoldier
                 var from = fireOrigin.Position;
                 var to = aim - from;
                 var dir = to.LengthSquared() > 1e-6f ? Vector3.Normalize(Vector3.Normalize(to) + spread) : Transform.Forward;
-                var shot = World.Instantiate(bullet, from, MathUtil.LookRotation(dir));
+                var shot = World.Pool.Spawn(bullet, from, MathUtil.LookRotation(dir));
                 if (shot.GetComponent<DamageBase>() is { } resolver)
                 {
                     resolver.Damage = damage;
@@ -74,7 +74,7 @@ public sealed partial class EnemySoldier
     public void ThrowGernade()
     {
         if (gameOver || IsDead || bullet == null || fireOrigin == null) return;
-        var grenade = World.Instantiate(bullet, fireOrigin.Position, MathUtil.LookRotation(Transform.Forward));
+        var grenade = World.Pool.Spawn(bullet, fireOrigin.Position, MathUtil.LookRotation(Transform.Forward));
         var own = grenade.GetComponent<Collider>();
         if (own != null && collider != null) Physics.IgnoreCollision(own, collider);
         if (grenade.GetComponent<GernadeAI>() is { } ai)

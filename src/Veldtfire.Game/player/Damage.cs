@@ -159,7 +159,7 @@ public sealed class Damage : DamageBase
         _ended = true;
         var pos = Transform.Position;
         GameObject.Tag = PlayerTags.Untagged;
-        if (Effect != null) World.Destroy(World.Instantiate(Effect, pos, Transform.Rotation), 2f);
+        if (Effect != null) World.Destroy(World.Pool.Spawn(Effect, pos, Transform.Rotation), 2f);
         if (Explosive) AreaDamage(pos);
         if (bulletType == BulletType.RPG) SendMessage(PlayerMessages.Kill);
         else World.Destroy(GameObject);

@@ -43,7 +43,7 @@ public sealed class Projectile : Component
     {
         if (_killed || GameObject.IsDestroyed) return;
         _killed = true;
-        if (explosion != null) World.Instantiate(explosion, Transform.Position, rotation);
+        if (explosion != null) World.Pool.Spawn(explosion, Transform.Position, rotation);
         GetComponentInChildren<ParticleEmitter>()?.Stop();
         // Children (trails, smoke) are let go so they fade out by themselves.
         foreach (var child in Transform.Children.ToArray())

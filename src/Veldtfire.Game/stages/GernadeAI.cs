@@ -47,7 +47,7 @@ public sealed class GernadeAI : Component
         if (_exploded || GameObject.IsDestroyed) return;
         _exploded = true;
         var pos = Transform.Position;
-        if (effect != null) World.Destroy(World.Instantiate(effect, pos, Transform.Rotation), 2f);
+        if (effect != null) World.Destroy(World.Pool.Spawn(effect, pos, Transform.Rotation), 2f);
         var rig = GameController.Of(World).refAllController?.getCurrentController()?.GameObject;
         // Once per blast: a rig whose several colliders sit in range is still one player hit once.
         foreach (var c in Physics.OverlapSphere(pos, range))

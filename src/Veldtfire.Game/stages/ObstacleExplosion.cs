@@ -23,7 +23,7 @@ public sealed class ObstacleExplosion : Component
         if (health > 0f) return;
         destroyed = true;
         var pos = Transform.Position;
-        if (particleEffect != null) World.Destroy(World.Instantiate(particleEffect, pos, Transform.Rotation), 3f);
+        if (particleEffect != null) World.Destroy(World.Pool.Spawn(particleEffect, pos, Transform.Rotation), 3f);
         if (Explosive)
             foreach (var c in Physics.OverlapSphere(pos, ExplosionRadius))
                 if (c != null && !c.IsDestroyed) c.AttachedRigidbody?.AddExplosionForce(200f, pos, ExplosionRadius, 3f);
