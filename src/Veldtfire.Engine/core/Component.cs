@@ -115,7 +115,7 @@ public abstract partial class Component
     public List<T> GetComponents<T>() where T : class => GameObject.GetComponents<T>();
     /// <summary>See <see cref="GameObject.GetComponentInChildren{T}"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
-    /// <summary>See <see cref="GameObject.GetComponentsInChildren{T}"/>.</summary>
+    /// <summary>See <see cref="GameObject.GetComponentsInChildren{T}(bool)"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
     /// <summary>See <see cref="GameObject.GetComponentInParent{T}"/>.</summary>
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();

@@ -228,6 +228,14 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into <paramref name="list"/> (cleared first), for callers that ask every frame.</summary>
+    public void FindObjectsOfType<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
         foreach (var go in _objects)
         {
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
@@ -236,6 +244,5 @@ public sealed partial class World
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
         }
-        return list;
     }
 }
