@@ -62,6 +62,9 @@ public sealed class GameObject
     /// </summary>
     public int PoolLife => Pooled?.Life ?? 0;
 
+    /// <summary>True for a root the world's <see cref="TemplatePool"/> handed out: destroying it returns it there.</summary>
+    public bool IsPooled => Pooled != null;
+
     /// <summary>Set while a template or scene builder assembles the object; lifecycle calls wait for the build to end.</summary>
     internal bool Suspended { get; set; }
 
