@@ -11,14 +11,15 @@ namespace Veldtfire.Bench;
 /// <summary>
 /// A quick look, without BenchmarkDotNet's many runs: the bytes and milliseconds of steady frames of the busiest
 /// enemy stage (as <see cref="EnemyFrameBench"/> sets it up) and of stage 1-10 with the bot playing (as the
-/// window's --bench-render plays it, without the drawing). <c>dotnet run -c Release --project bench/Veldtfire.Bench -- frame-bytes [FRAMES]</c>.
+/// window's --bench-render plays it, without the drawing). <c>dotnet run -c Release --project bench/Veldtfire.Bench -- frame-bytes [FRAMES [SOLDIERS...]]</c>.
 /// </summary>
 public static class FrameBytes
 {
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 900;
-        foreach (int soldiers in new[] { 10, 20, 50, 100 })
+        var counts = args.Length > 1 ? args[1..].Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : new[] { 10, 20, 50, 100 };
+        foreach (int soldiers in counts)
         {
             var bench = new EnemyFrameBench { Soldiers = soldiers };
             bench.Setup();
@@ -61,6 +62,7 @@ public static class FrameBytes
         public BotStage()
         {
             _world = new World(new WorldOptions { Seed = 1, DataDirectory = _dir, Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local)) });
+            _world.Audio.UseDevice(new SilentAudioDevice());
             GameSetup.Register(_world);
             AutoplayRun.Begin(_world, 1, 10, AutoplayPlan.Win);
             for (int i = 0; i < 60 * 60 && !InPlay(); i++) _world.Step(Dt);

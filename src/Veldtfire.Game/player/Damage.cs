@@ -167,9 +167,16 @@ public sealed class Damage : DamageBase
 
     private void AreaDamage(System.Numerics.Vector3 pos)
     {
-        var hits = Physics.OverlapSphere(pos, ExplosionRadius);
-        foreach (var c in hits)
+        int n = BlastOverlap.Query(pos, ExplosionRadius, out var hits);
+        try { AreaDamage(pos, hits, n); }
+        finally { BlastOverlap.Release(hits); }
+    }
+
+    private void AreaDamage(System.Numerics.Vector3 pos, Collider[] hits, int n)
+    {
+        for (int i = 0; i < n; i++)
         {
+            var c = hits[i];
             if (c == null || c.IsDestroyed) continue;
             var root = c.Transform.Root.GameObject;
             if (TargetTag.Length > 0 && root.Tag == TargetTag[0] && !isEnemyBullet)
