@@ -25,7 +25,7 @@ public sealed class TemplatePool
     internal TemplatePool(World world) => _world = world;
 
     /// <summary>Free copies kept per template; a copy returned beyond that is destroyed.</summary>
-    public int MaxFreePerTemplate { get; set; } = 128;
+    public int MaxFreePerTemplate { get; set; } = 512;
 
     /// <summary>Free copies of <paramref name="template"/> waiting for reuse.</summary>
     public int FreeCount(Template template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
