@@ -15,23 +15,22 @@ namespace Veldtfire.Game.Scenes;
 
 /// <summary>
 /// What the military stages add around the fight: an ammunition crate beside each side stand, hints where a
-/// player first needs them (the cover hint and the crate hint of the poachers' first stage, the sentries' hint
-/// of the column's first stage), and in mission 3 the warlord's watch tower with its sentries. The sentries
-/// carry the camp's alarm: in the column's first stage the camp sleeps until one of them falls; from stage 8
-/// the camp's tent sends out a rifleman whenever the field thins out.
+/// player first needs them (the cover hint and the crate hint of the poachers' first stage), and in mission 3
+/// the warlord's watch tower with its sentries, who carry the camp's alarm.
 /// </summary>
 public static class MilitaryStageExtras
 {
     public static readonly Phrase CoverHint = new("hint.cover", "Poachers ahead. Crouch [{0}] behind the sandbags between their bursts.");
     public static readonly Phrase AmmoHint = new("hint.ammo", "Ammunition crate: 8 bullets every time you step up to it.");
-    public static readonly Phrase SentryHint = new("hint.sentries", "The camp sleeps. When a sentry on the tower falls, it wakes.");
 
     /// <summary>Radius of the zones round the side stands, in metres (the stands are 7 m apart).</summary>
     public const float ZoneRadius = 1.6f;
     /// <summary>Where the watch tower stands: bearing from straight ahead (degrees) and distance (metres).</summary>
     public const float TowerBearing = 28f, TowerDistance = 112f, PlatformHeight = 5.1f;
-    /// <summary>The stages of mission 3 whose enemies wait for the sentries' alarm, and the first with reinforcements.</summary>
-    public const int SleepingCampStage = 1, ReinforcementsFrom = 8;
+    /// <summary>The sentries hit at half a soldier's damage of the stage: they shoot from far and high.</summary>
+    public const float SentryDamage = 0.5f;
+    /// <summary>The column's stages with the watch tower; later the column is on the move, the camp left behind.</summary>
+    public const int LastTowerStage = 5;
 
     private sealed class Shared { public Mesh? Crate; public AudioClip? Sound; }
 
@@ -54,15 +53,7 @@ public static class MilitaryStageExtras
             Hint(extras, "CoverHint", org.playerPositionsArray[left].Position, Phrases.Format(w, CoverHint, key), eventBased: true);
             Hint(extras, "AmmoHint", org.playerPositionsArray[right].Position, Phrases.Text(w, AmmoHint), eventBased: false);
         }
-        if (mission == 3)
-        {
-            WatchTower(org, extras, stage);
-            if (stage == SleepingCampStage)
-            {
-                org.isAlertNeeded = true;
-                Hint(extras, "SentryHint", org.playerPositionsArray[left].Position, Phrases.Text(w, SentryHint), eventBased: true);
-            }
-        }
+        if (mission == 3 && stage <= LastTowerStage) WatchTower(org, extras, stage);
     }
 
     // A trigger zone round a stand, on its own object.
@@ -99,7 +90,8 @@ public static class MilitaryStageExtras
         mr.Material = new Material(Color.White);
     }
 
-    // The tower ahead on the left with its sentries: value 1 brings on two of them, 0 all five (stage 6 on).
+    // The tower ahead on the left with its sentries; the group brings on two of its five posts (value 1). Each
+    // sentry carries the camp's alarm: in a stage whose enemies wait for it, his fall wakes them all.
     private static void WatchTower(LevelOrganiser org, GameObject extras, int stage)
     {
         var w = org.World;
@@ -118,7 +110,7 @@ public static class MilitaryStageExtras
 
         var group = extras.CreateChild("Sentries");
         var sentries = group.AddComponent<EnemiesController>();
-        sentries.value = stage >= 6 ? 0 : 1;
+        sentries.value = 1;
         var top = foot + new Vector3(0f, PlatformHeight, 0f);
         var side = Vector3.Normalize(new Vector3(-foot.Z, 0f, foot.X));
         var posts = new[]
@@ -149,7 +141,7 @@ public static class MilitaryStageExtras
             meta.path = path.Transform;
             meta.modelId = MilitaryStages.Model(2, 1 + i % 3, 5); // walks his beat, then fires from its end
             meta.health = plan.health;
-            meta.damage = plan.damage;
+            meta.damage = plan.damage * SentryDamage;
             meta.fireRate = plan.fireRate;
             meta.delayTime = plan.delay;
             meta.attackTime = plan.attack;
@@ -159,31 +151,6 @@ public static class MilitaryStageExtras
             slot.AddComponent<EnemyPost>().raisesAlarm = true;
             sentries.enemies[i] = slot;
         }
-
-        if (stage < ReinforcementsFrom) return;
-        var tent = extras.CreateChild("ReinforcementTent");
-        tent.Transform.Position = foot + Toward(foot, -10f) - new Vector3(0f, 0.05f, 0f);
-        var tentMesh = tent.AddComponent<MeshRenderer>();
-        tentMesh.Mesh = SavannaProps.Tent();
-        tentMesh.Material = new Material(Color.White);
-        var spawnAt = StageOrganisers.Ground(tent.Transform.Position.X, tent.Transform.Position.Z) + Toward(foot, 4f);
-        var spawnerGo = extras.CreateChild("Reinforcements");
-        spawnerGo.Transform.Position = spawnAt;
-        var spawner = spawnerGo.AddComponent<Spawner>();
-        spawner.ObjectSpawn = w.Resources.LoadTemplate(EnemyTemplates.SoldierPath(2, 1));
-        spawner.ObjectCount = 4;
-        spawner.TimeSpawn = 25f;
-        spawner.Radiun = 3;
-        var reinforcement = spawnerGo.AddComponent<EnemyMeta>();
-        reinforcement.enemyTransform = spawnerGo.Transform;
-        reinforcement.modelId = MilitaryStages.Model(2, 1, 2); // stands and fires with reloads
-        reinforcement.health = plan.health;
-        reinforcement.damage = plan.damage;
-        reinforcement.fireRate = plan.fireRate;
-        reinforcement.delayTime = plan.delay;
-        reinforcement.attackTime = plan.attack;
-        reinforcement.bulletBurst = 3;
-        spawner.spawnMeta = reinforcement;
     }
 
     private static float Yaw(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;

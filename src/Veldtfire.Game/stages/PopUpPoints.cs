@@ -9,7 +9,7 @@ namespace Veldtfire.Game.Stages;
 /// A trigger zone that shows a message the first time the player steps into it. A plain zone shows
 /// <see cref="msg"/> for a moment (the short praise when it has none); an event zone stops game time behind
 /// a prompt with a confirm button and, once confirmed, switches the HUD to control set <see cref="id"/>
-/// (1 to 3; other ids switch nothing). Each zone fires once.
+/// (1 to 3, when the HUD has that set; other ids switch nothing). Each zone fires once.
 /// </summary>
 public sealed class PopUpPoints : Component
 {
@@ -39,6 +39,9 @@ public sealed class PopUpPoints : Component
     public void EventreceiverCB()
     {
         if (id is < 1 or > 3) return;
-        World.FindObjectOfType<UIController>()?.WeaponSwitcher(id);
+        // A HUD without that control set keeps the one on screen: switching would hide every control.
+        var hud = World.FindObjectOfType<UIController>();
+        if (hud == null || id >= hud.allControllersUI.Length || hud.allControllersUI[id] == null) return;
+        hud.WeaponSwitcher(id);
     }
 }

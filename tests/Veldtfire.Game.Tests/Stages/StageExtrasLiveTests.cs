@@ -88,6 +88,32 @@ public class StageExtrasLiveTests
         Assert.Equal(1f, s.World.Time.TimeScale);
     }
 
+    // The cover hint's zone given a control set to switch to, on a HUD with two sets (and two rigs).
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)] // no such set: the controls on screen stay
+    [InlineData(4, 0)]
+    public void AnEventZone_SwitchesTheControlSet_OnlyOnConfirm_AndOnlyToOneTheHudHas(int id, int after)
+    {
+        using var s = Live(2, 1);
+        var rigs = s.World.FindObjectOfType<AllGameControllers>()!;
+        var second = new GameObject(s.World, "SecondRig");
+        second.SetActive(false);
+        rigs.allControllers = rigs.allControllers.Append(second.AddComponent<WeaponController>()).ToArray();
+        var secondSet = new GameObject(s.World, "SecondControlSet");
+        secondSet.SetActive(false);
+        s.Hud.allControllersUI = s.Hud.allControllersUI.Append(secondSet).ToArray();
+        s.World.FindObjectsOfType<PopUpPoints>().Single(p => p.isEventBased && p.IsActiveAndEnabled).id = id;
+
+        Move(s, KeyCode.A);
+        Assert.True(s.Hud.runtimePopUp!.IsWaiting);
+        Assert.Equal(0, rigs.getCurrentControllerId());
+        s.Tap(KeyCode.Return);
+        Assert.Equal(after, rigs.getCurrentControllerId());
+        Assert.True(PlayScene.Shown(s.Hud.allControllersUI[after]), "a control set is on screen");
+    }
+
     [Fact]
     public void Stage2_1_KillingASoldier_CountsForTheKillTaskAndTheKillAchievement()
     {
@@ -107,10 +133,15 @@ public class StageExtrasLiveTests
         Assert.Equal(achievementBefore.Select(x => x + 1), achievements.Select(a => a.currentStep));
     }
 
+    // Stage 3-1 with its enemies set to wait for the alarm, as a stage may be authored.
     [Fact]
-    public void Stage3_1_TheCampSleeps_UntilASentryFalls_ThenEveryoneWakesAtOnce()
+    public void Stage3_1_WaitingForTheAlarm_TheCampHolds_UntilASentryFalls_ThenEveryoneWakesAtOnce()
     {
-        using var s = Live(3, 1);
+        using var s = new PlayScene(stage: 1, mission: 3, beforeLoad: w => w.Scenes.Register(SceneNames.GamePlay, w2 =>
+        {
+            GamePlayScene.Build(w2);
+            w2.FindObjectOfType<MissionManager>(includeInactive: true)!.GetOrganiser(3, 1)!.isAlertNeeded = true;
+        })).Start();
         Assert.False(s.Stage.canAlert);
         var sentries = s.World.FindObjectsOfType<EnemyPost>().Where(p => p.soldier != null).ToList();
         Assert.Equal(EnemiesController.CountFor(1), sentries.Count);
@@ -129,14 +160,13 @@ public class StageExtrasLiveTests
     }
 
     [Theory]
-    [InlineData(5, 2, false)]
-    [InlineData(6, 5, false)]
-    [InlineData(8, 5, true)]
-    public void Mission3_TheTowerBringsOnItsSentries_AndTheLateStagesReinforce(int stage, int sentries, bool reinforced)
+    [InlineData(1, 2)]
+    [InlineData(5, 2)]
+    [InlineData(6, 0)]
+    public void Mission3_TheTowerBringsOnTwoSentries_UpToStage5_WithTheCampAlertedFromTheStart(int stage, int sentries)
     {
         using var s = Live(3, stage);
         Assert.True(s.Stage.canAlert);
         Assert.Equal(sentries, s.World.FindObjectsOfType<EnemyPost>().Count(p => p.soldier != null));
-        Assert.Equal(reinforced, s.World.FindObjectOfType<Spawner>() != null);
     }
 }
