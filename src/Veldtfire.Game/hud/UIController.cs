@@ -103,11 +103,14 @@ public sealed partial class UIController : Component
 
     /// <summary>
     /// The back key (Escape) closes the topmost dialog: the in-stage store, the store pop-up, the continue offer
-    /// (declined), the list of keys, the pause panel (play resumes), a prompt waiting for its confirm (confirmed).
+    /// (declined), the list of keys, the pause panel (play resumes), a tutorial tip (pressed on, as its button), a
+    /// prompt waiting for its confirm (confirmed).
     /// With none open it pauses a stage in play.
     /// </summary>
     public void BackKeyPressed()
     {
+        // A tip holds the game stopped over everything else: the key presses on, it never pauses over it.
+        if (Stage?.tutorialPanel?.GetComponent<Menus.TutorialUIController>() is { } tips && tips.PressOn()) return;
         var help = GetComponent<HudKeyboard>()?.helpPanel;
         if (Active(storeUI)) hideStore();
         else if (Active(storePopUpUI)) storePopUpCancel();
