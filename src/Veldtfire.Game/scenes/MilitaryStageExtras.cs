@@ -75,15 +75,15 @@ public static class MilitaryStageExtras
         points.isEventBased = eventBased;
     }
 
-    // The crate sits 3.5 m ahead of its stand and a little outward, where the player sees it over the sights.
+    // The crate sits 5 m ahead of its stand and a little outward, where the player sees it over the sights.
     private static void AddCrate(World w, GameObject zone, Vector3 stand)
     {
         var shared = w.Store.State<Shared>();
         var pick = zone.AddComponent<PickUpHandler>();
         pick.pickUpSound = shared.Sound ??= GunSounds.AmmoPickUp();
         var model = zone.CreateChild("Crate");
-        float outward = MathF.Sign(stand.X) * 1.2f;
-        model.Transform.Position = StageOrganisers.Ground(stand.X + outward, stand.Z + 3.5f) - new Vector3(0f, 0.03f, 0f);
+        float outward = MathF.Sign(stand.X) * 1.5f;
+        model.Transform.Position = StageOrganisers.Ground(stand.X + outward, stand.Z + 5f) - new Vector3(0f, 0.03f, 0f);
         model.Transform.LocalEulerAngles = new Vector3(0f, 8f * MathF.Sign(stand.X), 0f);
         var mr = model.AddComponent<MeshRenderer>();
         mr.Mesh = shared.Crate ??= AmmoCrate.Build();
