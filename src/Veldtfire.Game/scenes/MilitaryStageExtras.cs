@@ -21,7 +21,7 @@ namespace Veldtfire.Game.Scenes;
 public static class MilitaryStageExtras
 {
     public static readonly Phrase CoverHint = new("hint.cover", "Poachers ahead. Crouch [{0}] behind the sandbags between their bursts.");
-    public static readonly Phrase AmmoHint = new("hint.ammo", "Ammunition crate: 8 bullets every time you step up to it.");
+    public static readonly Phrase AmmoHint = new("hint.ammo", "Ammunition crate ahead: 8 bullets every time you take this stand.");
 
     /// <summary>Radius of the zones round the side stands, in metres (the stands are 7 m apart).</summary>
     public const float ZoneRadius = 1.6f;
@@ -75,15 +75,15 @@ public static class MilitaryStageExtras
         points.isEventBased = eventBased;
     }
 
-    // The crate sits 5 m ahead of its stand and a little outward, where the player sees it over the sights.
+    // The crate sits 7 m ahead of its stand, a little to the left: in view below the sights, clear of the gun in
+    // hand and of the item chips.
     private static void AddCrate(World w, GameObject zone, Vector3 stand)
     {
         var shared = w.Store.State<Shared>();
         var pick = zone.AddComponent<PickUpHandler>();
         pick.pickUpSound = shared.Sound ??= GunSounds.AmmoPickUp();
         var model = zone.CreateChild("Crate");
-        float outward = MathF.Sign(stand.X) * 1.5f;
-        model.Transform.Position = StageOrganisers.Ground(stand.X + outward, stand.Z + 5f) - new Vector3(0f, 0.03f, 0f);
+        model.Transform.Position = StageOrganisers.Ground(stand.X - 0.6f, stand.Z + 7f) - new Vector3(0f, 0.03f, 0f);
         model.Transform.LocalEulerAngles = new Vector3(0f, 8f * MathF.Sign(stand.X), 0f);
         var mr = model.AddComponent<MeshRenderer>();
         mr.Mesh = shared.Crate ??= AmmoCrate.Build();
