@@ -287,7 +287,7 @@ public sealed class WeaponScript : Component
 
     private GameObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
-        var go = World.Instantiate(template, position, rotation);
+        var go = World.Pool.Spawn(template, position, rotation);
         // The shooter's own colliders must not stop its bullets.
         var damage = go.GetComponent<DamageBase>();
         if (damage != null && damage.Owner == null) damage.Owner = player;
@@ -581,12 +581,22 @@ public sealed class WeaponScript : Component
         }
     }
 
-    /// <summary>Bought or picked-up ammunition for the gun in hand.</summary>
+    /// <summary>
+    /// Bought or picked-up ammunition for the gun in hand. A dry bullet gun gets it as one clip of that size;
+    /// one that still has bullets gets it in reserve (a crate stepped on mid-fight must not cut a full reserve
+    /// down to its 8 bullets, nor shrink the clip).
+    /// </summary>
     public void addAmmos(int clipsToAdd)
     {
         switch (GunType)
         {
             case gunType.MACHINE_GUN:
+                if (clipsToAdd <= 0) break;
+                if (machineGun.clips > 0 || machineGun.bulletsLeft > 0)
+                {
+                    machineGun.clips += clipsToAdd;
+                    break;
+                }
                 machineGun.clips = clipsToAdd;
                 machineGun.bulletsPerClip = clipsToAdd;
                 if (machineGun.clips >= 1 && machineGun.bulletsLeft == 0)
