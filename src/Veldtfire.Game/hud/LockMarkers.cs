@@ -157,7 +157,11 @@ public sealed class LockMarkers : Component
         {
             float size = 84f * k;
             Overlay.DrawTexture(new Rect(p.X - size / 2f, p.Y - size / 2f, size, size), sprites.Locked.Texture, lockedColor);
-            Overlay.DrawLabel(new Rect(p.X + 40f * k + size / 4f, p.Y - 15f * k, 260f * k, 30f * k), _label, 24f * k, lockedColor, TextAnchor.MiddleLeft, shadow: true);
+            // Right of the ring, unless that runs off the screen: then left of it, flush against it.
+            float gap = 40f * k + size / 4f, width = 260f * k;
+            bool right = p.X + gap + width <= Engine.Input.Screen.Width;
+            var box = right ? new Rect(p.X + gap, p.Y - 15f * k, width, 30f * k) : new Rect(p.X - gap - width, p.Y - 15f * k, width, 30f * k);
+            Overlay.DrawLabel(box, _label, 24f * k, lockedColor, right ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, shadow: true);
         }
     }
 

@@ -146,6 +146,41 @@ public class EnemyHudTests
         Assert.Matches(@"^SOLDIER \d+ m\.$", locks.LockedLabel);
     }
 
+    // A target locked near either side of the view keeps its whole caption on the screen.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.95f)]
+    [InlineData(0.05f)]
+    public void Stage2_1_TheLockedTargetsCaption_StaysOnScreen_WhereverTheTargetStands(float across)
+    {
+        using var s = new PlayScene(mission: 2, stage: 1).Start();
+        var locks = s.Hud.GetComponent<LockMarkers>()!;
+        var soldier = s.World.FindObjectsOfType<EnemySoldier>().First(e => !e.IsDead);
+        var cam = s.Camera;
+        var eye = cam.Transform;
+        int w = Screen.Width;
+        // Turn the bearing until the soldier stands that far across the screen, 40 m out.
+        float baseYaw = MathF.Atan2(eye.Forward.X, eye.Forward.Z), wantX = across * w;
+        Vector3 At(float deg)
+        {
+            float yaw = baseYaw + deg * MathF.PI / 180f;
+            var p = eye.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 40f;
+            p.Y = soldier.Transform.Position.Y;
+            return p;
+        }
+        float best = 0f;
+        for (float deg = -50f; deg <= 50f; deg += 0.5f)
+            if (MathF.Abs(cam.WorldToScreenPoint(At(deg)).X - wantX) < MathF.Abs(cam.WorldToScreenPoint(At(best)).X - wantX)) best = deg;
+        void Hold() { soldier.Enabled = false; soldier.Transform.Position = At(best); }
+        for (int i = 0; i < 90 && locks.Locked != soldier.GameObject; i++) { Hold(); s.Step(); }
+        Assert.Same(soldier.GameObject, locks.Locked);
+        Hold();
+        s.Step();
+        var caption = s.World.UI.Overlay.Commands.ToArray().Single(c => c.Kind == UiDrawKind.Text && c.Text == locks.LockedLabel);
+        Assert.InRange(caption.P0.X, 0f, w);
+        Assert.InRange(caption.P0.X + caption.Size.X, 0f, w);
+    }
+
     [Fact]
     public void Stage2_6_WithEveryRocketSpent_NoLockMarkShows()
     {
