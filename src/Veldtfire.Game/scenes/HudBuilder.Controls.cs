@@ -50,7 +50,8 @@ public static partial class HudBuilder
         var slider = Widgets.Slider(set, "ZoomSlider", new Rect(0, 0, 54, 400), 13f, 65f, 48f, Accent);
         Place(slider.Widget, 1f, 0.5f, -60f, -60f, 54f, 400f);
         slider.Direction = SliderDirection.TopToBottom;
-        Label(slider.GameObject, "Caption", "ZOOM", 24f, bold: true, key: "hud.zoom").Widget.Stretch(-30, -40, -30, 400);
+        // Clear of the handle, which stands half its height past the track at either end.
+        Label(slider.GameObject, "Caption", "ZOOM", 24f, bold: true, key: "hud.zoom").Widget.Stretch(-30, -64, -30, 424);
         slider.GameObject.SetActive(false);
         ui.ZoomSlider = slider.GameObject;
 

@@ -15,6 +15,26 @@ public class DesktopHudTests
             .ToList();
     }
 
+    // Scoped in as far as it goes, the slider's handle stands at its top end: it must not cover the caption.
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    public void TheZoomSlidersHandle_LeavesItsCaptionClear_AtEitherEnd(int width, int height, bool top)
+    {
+        using var s = new PlayScene(width: width, height: height);
+        s.Start();
+        s.Hud.ZoomSlider!.SetActive(true);
+        var slider = s.Hud.ZoomSlider.GetComponent<Slider>()!;
+        slider.SetValueWithoutNotify(top ? slider.MinValue : slider.MaxValue);
+        s.Step();
+        s.World.UI.Layout();
+        var caption = s.Hud.ZoomSlider.Transform.Find("Caption")!.GameObject.GetComponent<Widget>()!.ScreenRect;
+        var handle = slider.HandleRect!.ScreenRect;
+        var o = caption.Intersect(handle);
+        Assert.False(o.Width > 0.5f && o.Height > 0.5f, $"the handle {handle} covers the caption {caption}");
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
