@@ -45,7 +45,12 @@ public sealed class WeaponCrosshair : Component
     }
 
     public void showCrossHairFunc() => showCrossHair = true;
-    public void HideCrossHairFunc() => showCrossHair = false;
+    /// <summary>Hides the bars at the end of a stage, and lowers a raised scope so the result is seen in the open.</summary>
+    public void HideCrossHairFunc()
+    {
+        showCrossHair = false;
+        if (weaponManager?.SelectedWeapon is { aimed: true } gun) gun.aimed = false;
+    }
 
     protected override void Update()
     {

@@ -62,7 +62,15 @@ public sealed partial class GameSceneController
 
     protected override void Update()
     {
-        if (!isGameStarted || isGameOver || isGameCompleted) return;
+        if (!isGameStarted) return;
+        if (isGameOver || isGameCompleted)
+        {
+            // The end lowers a raised scope (the gun holder's "HideCrossHairFunc"): give the view back once.
+            var slider = zoomSlider?.GameObject ?? hud?.ZoomSliderObject;
+            bool wasScoped = (slider != null && slider.ActiveSelf) || Weapon2Active || Weapon3Active;
+            if (wasScoped && (scopeOverlay == null || !scopeOverlay.ActiveInHierarchy)) RestView(slider);
+            return;
+        }
         elapsedTime = World.Time.Time - startTime;
         remainingTime = totalTime - elapsedTime;
         if (remainingTime <= 0f)
@@ -231,18 +239,21 @@ public sealed partial class GameSceneController
         if ((Weapon2Active || Weapon3Active) && mainCamera != null && zoomSlider != null) mainCamera.FieldOfView = zoomSlider.Value;
     }
 
+    // The scope is down: the slider goes and the view widens back to the player's field of view.
+    private void RestView(GameObject? sliderObject)
+    {
+        sliderObject?.SetActive(false);
+        if (mainCamera != null) mainCamera.FieldOfView = Menus.GameSettings.FieldOfView(World);
+        Weapon2Active = Weapon3Active = false;
+        if (mainCamera != null) zoomSlider?.SetValueWithoutNotify(mainCamera.FieldOfView);
+    }
+
     private void ScopeZoom()
     {
         var sliderObject = zoomSlider?.GameObject ?? hud?.ZoomSliderObject;
         bool overlay = scopeOverlay != null && scopeOverlay.ActiveInHierarchy;
         if (overlay) sliderObject?.SetActive(true);
-        else
-        {
-            sliderObject?.SetActive(false);
-            if (mainCamera != null) mainCamera.FieldOfView = Menus.GameSettings.FieldOfView(World);
-            Weapon2Active = Weapon3Active = false;
-            if (mainCamera != null) zoomSlider?.SetValueWithoutNotify(mainCamera.FieldOfView);
-        }
+        else RestView(sliderObject);
 
         float dt = World.Time.DeltaTime;
         if (mainCamera != null && overlay)

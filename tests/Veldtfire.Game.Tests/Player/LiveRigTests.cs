@@ -49,6 +49,24 @@ public class LiveRigTests
         Assert.False(PlayScene.Shown(s.Hud.ZoomSlider));
     }
 
+    // Scoped in when the clock runs out: the retry offer comes up over the open view, not inside the scope.
+    [Fact]
+    public void TheScope_ComesDown_WhenTheStageEndsWithItRaised()
+    {
+        using var s = WithRifle();
+        TakeRifle(s);
+        s.ClickMouse(1);
+        s.Run(1f);
+        Assert.True(PlayScene.Shown(s.Stage.scopeOverlay));
+        s.Stage.totalTime = s.Stage.elapsedTime + 0.5f;
+        s.RunUntil(() => PlayScene.Shown(s.Hud.retryUI), 5f);
+        s.Run(0.2f);
+        Assert.False(s.Holder.SelectedWeapon!.aimed);
+        Assert.False(PlayScene.Shown(s.Stage.scopeOverlay));
+        Assert.False(PlayScene.Shown(s.Hud.ZoomSlider));
+        Assert.Equal(48f, s.Camera.FieldOfView, 1);
+    }
+
     // The lion stands still 25 m ahead with its body on the line of sight; one rifle shot from the mouse.
     [Theory]
     [InlineData(1, 0, 60)]
