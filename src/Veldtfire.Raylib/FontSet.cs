@@ -67,16 +67,40 @@ internal sealed unsafe class FontSet : IDisposable
         var path = Path.Combine(_dir, slot.File);
         if (!File.Exists(path)) return;
         if (slot.Loaded) RL.UnloadFont(slot.Font);
-        slot.Font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        slot.Font = LoadMipmapped(path, codepoints);
         slot.Loaded = slot.Font.GlyphCount > 0;
         slot.Count = codepoints.Length;
         slot.GlyphIndex.Clear();
         if (!slot.Loaded) return;
-        var tex = slot.Font.Texture;
-        RL.GenTextureMipmaps(ref tex);
-        slot.Font.Texture = tex;
         RL.SetTextureFilter(slot.Font.Texture, TextureFilter.Trilinear);
         for (int i = 0; i < slot.Font.GlyphCount; i++) slot.GlyphIndex[slot.Font.Glyphs[i].Value] = i;
+    }
+
+    // What LoadFontEx does, with the atlas's mipmaps made on the CPU before the upload: asking the GL driver for them
+    // runs its blit path, which a software renderer first compiles (most of the fonts' start-up cost there).
+    private static Font LoadMipmapped(string path, int[] codepoints)
+    {
+        const int Padding = 4; // raylib's glyph padding for TrueType fonts
+        var data = File.ReadAllBytes(path);
+        var font = new Font { BaseSize = BaseSize, GlyphPadding = Padding };
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            font.Glyphs = RL.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return default;
+        font.GlyphCount = codepoints.Length;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, Padding, 0);
+        font.Recs = recs;
+        // Glyph images are kept as cut from the atlas, as raylib's own loader leaves them.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        RL.ImageMipmaps(&atlas);
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        return font;
     }
 
     private Slot? Pick(int cp, bool bold)
