@@ -83,7 +83,7 @@ public sealed partial class NavSurface
         {
             var c = CellCenter2(x, z);
             int i = z * Width + x;
-            if (_walkable[i] && obstacle.Contains(c.X, c.Y, margin)) { _walkable[i] = false; WalkableCount--; }
+            if (_walkable[i] && obstacle.Contains(c.X, c.Y, margin)) { _walkable[i] = false; WalkableCount--; InvalidateRegions(); }
         }
     }
 
