@@ -103,10 +103,13 @@ public sealed partial class UIController : Component
 
     /// <summary>
     /// The back key (Escape) closes the topmost dialog: the in-stage store, the store pop-up, the continue offer
-    /// (declined), the list of keys, the pause panel (play resumes). With none open it pauses a stage in play.
+    /// (declined), the list of keys, the pause panel (play resumes), a tutorial tip (pressed on, as its button).
+    /// With none open it pauses a stage in play.
     /// </summary>
     public void BackKeyPressed()
     {
+        // A tip holds the game stopped over everything else: the key presses on, it never pauses over it.
+        if (Stage?.tutorialPanel?.GetComponent<Menus.TutorialUIController>() is { } tips && tips.PressOn()) return;
         var help = GetComponent<HudKeyboard>()?.helpPanel;
         if (Active(storeUI)) hideStore();
         else if (Active(storePopUpUI)) storePopUpCancel();
