@@ -69,6 +69,7 @@ public sealed partial class NavSurface
         }
         if (obstacles != null) foreach (var o in obstacles) s.Block(o, agentRadius);
         s.RecountWalkable();
+        s.LabelRegions(); // while the scene loads, not in the first frame that plans a path
         return s;
     }
 
