@@ -56,11 +56,15 @@ public static class RenderBenchmark
         var ours = oursRun.Result();
         var theirs = bareRun.Result();
         Print("our renderer", ours, $"{host.Scene.DrawCalls} draw calls, {host.Scene.VerticesDrawn / 1000.0:0.0}k vertices a frame");
-        Console.WriteLine($"moving renderers (animals' parts, soldiers, guns): {oursRun.MovingCalls / (double)Math.Max(1, ours.Frames):0.0} draw calls, " +
-            $"{oursRun.MovingMs / Math.Max(1, ours.Frames):0.000} ms a frame to issue them (median frame {ours.Median:0.00} ms)");
+        double perFrame = 1.0 / Math.Max(1, ours.Frames);
+        Console.WriteLine($"moving renderers (animals' parts, soldiers, guns): {oursRun.MovingCalls * perFrame:0.0} draw calls, " +
+            $"{oursRun.MovingVertices * perFrame / 1000.0:0.0}k vertices, {oursRun.MovingMs * perFrame:0.000} ms a frame to issue them (median frame {ours.Median:0.00} ms)");
         Print("bare raylib ", theirs, $"{bare.DrawCalls} draw calls a frame");
         Console.WriteLine($"ratio: {ours.Fps / theirs.Fps:0.00}");
         Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame, {ours.StepBytes:0.0} bytes a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
+        if (PartsVersusMerged.Measure(world, host) is { } pm)
+            Console.WriteLine($"one model, {pm.Model}: {pm.Parts} parts ({pm.Vertices} vertices) drawn as {pm.Parts} calls {pm.PartsMicroseconds:0.0} µs, " +
+                $"as one merged call {pm.MergedMicroseconds:0.0} µs: {(pm.PartsMicroseconds - pm.MergedMicroseconds) / Math.Max(1, pm.Parts - 1):0.0} µs a call saved");
         Console.WriteLine($"simulation frames over 4 ms: {oursRun.StepsOver4} of {ours.Frames} ({oursRun.StepsOver4WithGc} with a collection during the step); " +
             $"worst at {oursRun.WorstStepAt:0.0} s of game time{(oursRun.WorstStepGc ? ", with a collection" : "")}");
         return 0;
@@ -79,7 +83,7 @@ public static class RenderBenchmark
         public double Seconds, StepMax;
         public long Allocated, StepBytes;
         public int StepsOver4, StepsOver4WithGc;
-        public long MovingCalls;
+        public long MovingCalls, MovingVertices;
         public double MovingMs;
         public double WorstStepAt;
         public bool WorstStepGc;
@@ -108,7 +112,12 @@ public static class RenderBenchmark
             var (step, stepEnd, stepGcs) = Frame(world, host, bare);
             bool collected = stepGcs != gcs;
             run.StepBytes += stepEnd - b0;
-            if (bare == null) { run.MovingCalls += host.Scene.MovingDrawCalls; run.MovingMs += host.Scene.MovingDrawMs; }
+            if (bare == null)
+            {
+                run.MovingCalls += host.Scene.MovingDrawCalls;
+                run.MovingVertices += host.Scene.MovingVertices;
+                run.MovingMs += host.Scene.MovingDrawMs;
+            }
             if (step > 4.0) { run.StepsOver4++; if (collected) run.StepsOver4WithGc++; }
             if (step > run.StepMax) { run.StepMax = step; run.WorstStepAt = world.Time.UnscaledTime; run.WorstStepGc = collected; }
             long now = Stopwatch.GetTimestamp();

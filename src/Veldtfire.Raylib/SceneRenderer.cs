@@ -58,6 +58,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of moving renderers (animals' and soldiers' parts, guns) in the last frame.</summary>
     public int MovingDrawCalls { get; private set; }
 
+    /// <summary>Vertices of the moving renderers drawn in the last frame.</summary>
+    public int MovingVertices { get; private set; }
+
     /// <summary>Time spent issuing the moving renderers' draws in the last frame (the benchmark weighs the calls with it).</summary>
     public double MovingDrawMs => Stopwatch.GetElapsedTime(0, _movingTicks).TotalMilliseconds;
 
@@ -70,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         VerticesDrawn = 0;
         MovingDrawCalls = 0;
+        MovingVertices = 0;
         _movingTicks = 0;
         _quality = rs.Quality;
         _statics.Sync(rs);
@@ -153,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Opaque moving renderers.
         long movingStart = Stopwatch.GetTimestamp();
-        int callsBefore = DrawCalls;
+        int callsBefore = DrawCalls, verticesBefore = VerticesDrawn;
         var dyn = rs.DynamicRenderers;
         for (int i = 0; i < dyn.Count; i++)
         {
@@ -168,6 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _movingTicks += Stopwatch.GetTimestamp() - movingStart;
         MovingDrawCalls += DrawCalls - callsBefore;
+        MovingVertices += VerticesDrawn - verticesBefore;
         DrawTransparent(camPos);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
