@@ -13,7 +13,6 @@ public class MessageReceiverTests
     /// <summary>Messages whose receivers later work builds; each sends into nothing until then.</summary>
     private static readonly Dictionary<string, string> LaterReceivers = new()
     {
-        ["EventreceiverCB"] = "pop-up trigger zones",
     };
 
     private static readonly Assembly GameAssembly = typeof(GameController).Assembly;

@@ -39,7 +39,7 @@ public class SoldiersLiveTests
     public void Stage3_1_TheMilitiaWearTheirOwnUniform()
     {
         using var s = Live(mission: 3, stage: 1);
-        Assert.Equal(5, Soldiers(s).Count);
+        Assert.Equal(5 + EnemiesController.CountFor(1), Soldiers(s).Count); // the stage's five and the tower's two sentries
         Assert.All(Soldiers(s), e => Assert.Equal(2, e.enemyId));
     }
 
