@@ -33,8 +33,11 @@ public sealed class DesktopHost : IDisposable
     public void OpenWindowEarly(string? dataDirectory)
     {
         if (_windowOpen) return;
+        _earlyFonts ??= FontSet.StartBaseFonts(_options.FontsDirectory);
         OpenWindow(WindowHint.ReadMultisampled(dataDirectory));
     }
+
+    private Task<FontSet.Rasterised?[]>? _earlyFonts;
 
     /// <summary>Opens the window (unless <see cref="OpenWindowEarly"/> did) and the audio device, and hooks the world's input, sound and text measuring to them.</summary>
     public void Open(World world)
@@ -59,7 +62,7 @@ public sealed class DesktopHost : IDisposable
         RendererName = renderer;
         _open = true;
 
-        _fonts = new FontSet(_options.FontsDirectory);
+        _fonts = new FontSet(_options.FontsDirectory, _earlyFonts);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
         world.Input.Source = _input = new RaylibInputSource();
