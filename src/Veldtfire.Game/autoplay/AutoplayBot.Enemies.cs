@@ -67,7 +67,7 @@ public sealed partial class AutoplayBot
 
         if (vehicle)
         {
-            if (onTarget && _frame - _lastRocket > 45 && RocketReady(stage) && LockedOn(_enemy))
+            if (onTarget && _frame - _lastRocket > 45 && RocketReady(stage) && LockedOn(_enemy) && !RocketInFlightAt(_enemy))
             {
                 frame.SetKey(KeyCode.X, true);
                 _lastRocket = _frame;
@@ -145,6 +145,14 @@ public sealed partial class AutoplayBot
     {
         var rig = GameController.Of(_world).refAllController?.getCurrentController();
         return (rig?.initialMissileCount ?? 0) + _world.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
+    }
+
+    // A rocket already on its way may be enough: a second one waits until the first has landed.
+    private bool RocketInFlightAt(CommonEnemyBehaviour e)
+    {
+        foreach (var m in _world.FindObjectsOfType<Player.MoverMissile>())
+            if (m.GameObject.ActiveInHierarchy && m.Target == e.GameObject) return true;
+        return false;
     }
 
     private bool LockedOn(CommonEnemyBehaviour e) =>

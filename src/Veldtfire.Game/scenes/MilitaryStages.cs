@@ -74,9 +74,10 @@ public static class MilitaryStages
         var mat = new Material(Color.White);
 
         // Cover posts: a crouching rifleman behind a sandbag wall, 60 to 95 m out.
+        var posts = new float[CoverPosts];
         for (int i = 0; i < CoverPosts; i++)
         {
-            float bearing = ClearOfTheRing(-48f + 96f * (i + 0.5f) / CoverPosts + turn);
+            float bearing = posts[i] = ClearOfTheRing(-48f + 96f * (i + 0.5f) / CoverPosts + turn);
             float distance = 62f + 8f * ((i * 3 + stage) % 5);
             var at = Polar(bearing, distance);
             int behaviour = i % 2 == 0 ? 1 : 2; // idle in cover, or standing fire with reloads
@@ -90,7 +91,7 @@ public static class MilitaryStages
         // Patrols: from the far camps along a path that closes in, stopping at waypoints 3 and 5.
         for (int i = 0; i < Patrols; i++)
         {
-            float bearing = -60f + 120f * (i + 0.5f) / Patrols - turn;
+            float bearing = ClearOfThePosts(-60f + 120f * (i + 0.5f) / Patrols - turn, posts);
             int behaviour = (i % 4) switch { 0 => 3, 1 => 4, 2 => 5, _ => 6 };
             int type = i < plan.grenadiers ? 5 : (i % 4 == 3 ? 4 : 1 + (i % 3));
             var path = PathIn(slots, "PatrolPath" + i, bearing, 140f + 6f * (i % 3), 48f + 4f * (i % 4));
@@ -101,7 +102,7 @@ public static class MilitaryStages
         // Wave slots: later soldiers come over the far rise on either flank.
         for (int i = 0; i < WaveSlots; i++)
         {
-            float bearing = (i % 2 == 0 ? -1f : 1f) * (25f + 12f * (i / 2)) + turn * 0.5f;
+            float bearing = ClearOfThePosts((i % 2 == 0 ? -1f : 1f) * (25f + 12f * (i / 2)) + turn * 0.5f, posts);
             int behaviour = i % 3 == 0 ? 3 : 4;
             var path = PathIn(slots, "WavePath" + i, bearing, 155f, 52f + 3f * i);
             var slot = Slot(slots, "Wave" + i, path.GetChild(0).Position + Polar(bearing, 5f) - StageOrganisers.Ground(0f, 0f), Model(enemy, 1 + (i % 3), behaviour), plan, path);
@@ -186,6 +187,21 @@ public static class MilitaryStages
         }
         return bearing;
     }
+
+    // A soldier walking in on a post's bearing stops right behind that post's sandbag wall and, once he has
+    // gone to ground there, is hidden from every stand for the rest of the stage; such a path moves aside.
+    internal static float ClearOfThePosts(float bearing, IReadOnlyList<float> posts)
+    {
+        foreach (var post in posts)
+        {
+            float off = MathUtil.Wrap180(bearing - post);
+            if (MathF.Abs(off) < PostClearance) return post + (off >= 0f ? PostClearance : -PostClearance);
+        }
+        return bearing;
+    }
+
+    /// <summary>Least angle, in degrees, between a post's bearing and a path that comes in past it (the path zig-zags 4° either way).</summary>
+    public const float PostClearance = 7f;
 
     /// <summary>A model id from its three numbers.</summary>
     public static string Model(int enemy, int type, int behaviour) =>
