@@ -184,6 +184,37 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(report.Outcome == "won", report.ToJson());
     }
 
+    [Fact]
+    public void Bot_FiresNoSecondRocketAtAVehicle_WhileTheFirstIsStillOnItsWay()
+    {
+        // Stage 2-5: two tanks, locked from far out. A second rocket sent after one still in flight is wasted
+        // when the first is enough, and the bot ran dry before the last vehicle.
+        RocketWatch? watch = null;
+        var (world, report) = Play(5, AutoplayPlan.Win, mission: 2,
+            onStageReady: w => watch = new GameObject(w, "RocketWatch").AddComponent<RocketWatch>());
+        using var _ = world;
+        Assert.Equal("won", report.Outcome);
+        Assert.True(watch!.Launched >= 2, $"{watch.Launched} rockets seen");
+        Assert.Equal(1, watch.MostAtOneTarget);
+    }
+
+    /// <summary>Counts the player's rockets (those homing on an enemy) and, at each launch, how many were already on their way to its target.</summary>
+    private sealed class RocketWatch : Component
+    {
+        private readonly HashSet<Veldtfire.Game.Player.MoverMissile> _seen = new();
+        public int Launched => _seen.Count;
+        public int MostAtOneTarget { get; private set; }
+
+        protected override void Update()
+        {
+            var flying = World.FindObjectsOfType<Veldtfire.Game.Player.MoverMissile>()
+                .Where(m => m.Target?.GetComponent<Veldtfire.Game.Enemies.CommonEnemyBehaviour>() != null).ToList();
+            foreach (var m in flying)
+                if (_seen.Add(m))
+                    MostAtOneTarget = Math.Max(MostAtOneTarget, flying.Count(o => o.Target == m.Target && (o == m || _seen.Contains(o))));
+        }
+    }
+
     private static MissionManager MissionManagerOf(World w) => w.FindObjectOfType<MissionManager>(includeInactive: true)!;
 
     [Fact]
