@@ -67,7 +67,7 @@ public sealed partial class AutoplayBot
 
         if (vehicle)
         {
-            if (onTarget && _frame - _lastRocket > 45 && RocketReady(stage) && LockedOn(_enemy) && !RocketInFlightAt(_enemy))
+            if (onTarget && clear && _frame - _lastRocket > 45 && RocketReady(stage) && LockedOn(_enemy) && !RocketInFlight())
             {
                 frame.SetKey(KeyCode.X, true);
                 _lastRocket = _frame;
@@ -87,24 +87,17 @@ public sealed partial class AutoplayBot
     {
         if (_enemy != null && (_enemy.IsDead || _enemy.IsDestroyed)) _enemy = null;
         CommonEnemyBehaviour? best = null;
-        float bestScore = float.MaxValue;
+        float bestScore = float.MaxValue, currentScore = float.MaxValue;
         bool rockets = _world.FindObjectOfType<UIController>() is { } hud && RocketStock(hud) > 0;
         foreach (var e in _enemies)
         {
-            float d = Vector3.Distance(from, e.Transform.Position);
-            // Soldiers that are shooting come first; vehicles when rockets are left (a rifle barely scratches one).
-            float score = d;
-            // One in plain sight before one behind a rise.
-            if (!ClearShot(from, EnemyAimPoint(e), e)) score *= 4f;
-            if (e is DestructionVehicle) score = rockets ? d * 0.6f : d * 3f;
-            else if (e.enemyState == EnemyModel.State.firing) score *= 0.6f;
+            float score = Score(from, e, rockets);
+            if (e == _enemy) currentScore = score;
             if (score < bestScore) { bestScore = score; best = e; }
         }
-        if (_enemy != null && best != null && best != _enemy)
-        {
-            float current = Vector3.Distance(from, _enemy.Transform.Position);
-            if (bestScore > current * 0.6f) best = _enemy;
-        }
+        // Stay on the current target unless another is clearly better, so the aim does not flick about; the
+        // same measure for both, so one that went out of sight does not hold the aim for good.
+        if (_enemy != null && best != null && best != _enemy && bestScore > currentScore * 0.6f) best = _enemy;
         if (best != _enemy)
         {
             _enemy = best;
@@ -112,11 +105,23 @@ public sealed partial class AutoplayBot
         }
     }
 
+    // Lower is sooner: the distance, weighed by what the enemy is doing and whether it can be hit from here.
+    private static float Score(Vector3 from, CommonEnemyBehaviour e, bool rockets)
+    {
+        float d = Vector3.Distance(from, e.Transform.Position);
+        // Vehicles when rockets are left (a rifle barely scratches one), soldiers that are shooting first.
+        float score = e is DestructionVehicle ? (rockets ? d * 0.6f : d * 3f)
+            : e.enemyState == EnemyModel.State.firing ? d * 0.6f : d;
+        // One in plain sight before one behind a rise.
+        return ClearShot(from, EnemyAimPoint(e), e) ? score : score * 4f;
+    }
+
     private static Vector3 EnemyAimPoint(CommonEnemyBehaviour e)
     {
         var col = e.GetComponent<Engine.Physics.BoxCollider>();
-        // A soldier is aimed at high in the chest, over the sandbags he may stand behind.
-        if (col != null && col.Enabled) return e is DestructionVehicle ? col.Bounds.Center : new Vector3(col.Bounds.Center.X, col.Bounds.Max.Y - 0.35f, col.Bounds.Center.Z);
+        // A soldier is aimed at high in the chest, over the sandbags he may stand behind; a vehicle at its upper
+        // part (turret, cabin), which shows over a rise that hides its middle.
+        if (col != null && col.Enabled) return new Vector3(col.Bounds.Center.X, col.Bounds.Max.Y - (e is DestructionVehicle ? 0.7f : 0.35f), col.Bounds.Center.Z);
         return e.Transform.Position + new Vector3(0f, 1f, 0f);
     }
 
@@ -147,11 +152,14 @@ public sealed partial class AutoplayBot
         return (rig?.initialMissileCount ?? 0) + _world.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
     }
 
-    // A rocket already on its way may be enough: a second one waits until the first has landed.
-    private bool RocketInFlightAt(CommonEnemyBehaviour e)
+    // One rocket in the air at a time: the one on its way may be enough, and one that lost its target and
+    // flies on to its end was fired too soon.
+    private bool RocketInFlight()
     {
+        var rig = GameController.Of(_world).refAllController?.getCurrentController()?.GameObject;
+        if (rig == null) return false;
         foreach (var m in _world.FindObjectsOfType<Player.MoverMissile>())
-            if (m.GameObject.ActiveInHierarchy && m.Target == e.GameObject) return true;
+            if (m.Owner == rig && m.GameObject.ActiveInHierarchy) return true;
         return false;
     }
 
