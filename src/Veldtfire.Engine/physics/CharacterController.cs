@@ -165,9 +165,12 @@ public sealed class CharacterController : Collider
         float down = lift + MathF.Max(0f, -motion.Y);
         if (down > 0f)
         {
-            if (Cast(physics, centre, -Vector3.UnitY, down + SkinWidth, out var hit))
+            // Cast from a skin above: a capsule that starts exactly touching the ground is an overlap to the
+            // sweep, which then sees nothing and would let it fall through.
+            var from = centre + Vector3.UnitY * SkinWidth;
+            if (Cast(physics, from, -Vector3.UnitY, down + 2f * SkinWidth, out var hit))
             {
-                centre -= Vector3.UnitY * MathF.Min(down, MathF.Max(0f, hit.Distance - SkinWidth));
+                centre -= Vector3.UnitY * MathF.Min(down, MathF.Max(0f, hit.Distance - 2f * SkinWidth));
                 if (hit.Normal.Y > 1e-3f) flags |= CollisionFlags.Below;
                 if (lift > 0f && hit.Normal.Y < walkableY && !WalkableBelow(physics, centre, down, walkableY)) steepLanding = true;
                 Record(hit, -Vector3.UnitY, down);

@@ -21,6 +21,9 @@ public static class GunSounds
     public static AudioClip SniperXReload() => Clicks("sniperXReload", 1.4f, 0.12f, 0.35f, 0.8f, 1.1f);
     public static AudioClip TakeIn() => Clicks("gunTakeIn", 0.3f, 0.02f, 0.14f);
 
+    /// <summary>Cartridges taken from an ammunition crate: three quick clacks.</summary>
+    public static AudioClip AmmoPickUp() => Clicks("ammoPickUp", 0.4f, 0.02f, 0.11f, 0.2f);
+
     /// <summary>The hammer falling on an empty chamber: one dry, dull click.</summary>
     public static AudioClip DryClick() => Tone("dryClick", 0.12f, 900f, 0.002f, 0.025f, 0.5f, noise: 0.7f, seed: 21);
 

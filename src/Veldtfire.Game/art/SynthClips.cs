@@ -32,6 +32,9 @@ public static class SynthClips
     /// <summary>A two-tone warning: an animal in danger.</summary>
     public static AudioClip AnimalAlert() => Notes("alertAnimal", 0.15f, 0.5f, 988f, 740f, 988f, 740f);
 
+    /// <summary>Two quick high pips: a rocket or a grenade coming for the player.</summary>
+    public static AudioClip DangerBeep() => Notes("dangerBeep", 0.07f, 0.4f, 1760f, 1760f);
+
     /// <summary>Menu music: a slow loop over a savanna-flavoured pentatonic line.</summary>
     public static AudioClip MainMenuMusic() => Loop("mainMenuBg", 100, new[] { 220f, 262f, 294f, 330f, 392f, 330f, 294f, 262f }, 110f);
 

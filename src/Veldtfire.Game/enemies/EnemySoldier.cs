@@ -18,6 +18,8 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
 {
     /// <summary>Kill kind and spawn-slot kind of soldiers.</summary>
     public const int KillKind = 0;
+    /// <summary>The achievement type and the daily task type a soldier's death counts for (lions count for the same).</summary>
+    public const int KillAchievement = Animals.AnimalRewards.LionKillAchievement, KillTask = Animals.AnimalRewards.LionKillTask;
     /// <summary>Seconds after death until the body is removed.</summary>
     public const float BodySeconds = 4f;
     /// <summary>Seconds between two damage rises, and the rise.</summary>
@@ -84,10 +86,16 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
         startTime = World.Time.Time;
     }
 
-    /// <summary>Play has started: a moving soldier runs its path.</summary>
+    /// <summary>
+    /// Play has started, or the alarm went: a moving soldier runs its path. In a stage whose enemies wait for
+    /// an alarm he holds his place until it goes (the alarm sends this again); walking his path unalerted he
+    /// would pass his stops without fighting and stand idle at its end for the rest of the stage.
+    /// </summary>
     public void StartRunning()
     {
         if (IsStationary || IsDead) return;
+        var stage = refGameSceneCont ?? GameController.Of(World).gameSceneController;
+        if (stage is { canAlert: false, currentLevelMeta.isAlertNeeded: true }) return;
         enemyState = State.running;
         enemyAnimator?.StartRunning();
         if (enemyMovement != null)
@@ -257,6 +265,8 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
         if (pathIndex != -1) refGameSceneCont?.makePositionFree(pathIndex, KillKind);
         // The tag goes so launchers, the radar and the strike no longer count the body as an enemy.
         GameObject.Tag = PlayerTags.Untagged;
+        Animals.AnimalRewards.Achievement(World, KillAchievement);
+        Animals.AnimalRewards.DailyTask(World, KillTask);
         Invoke(nameof(DeathVoice), 1.3f);
     }
 

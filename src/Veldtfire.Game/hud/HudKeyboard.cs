@@ -41,6 +41,7 @@ public sealed class HudKeyboard : Component
         {
             if (Shown(ui.descriptionPanel)) ui.hideDescriptionpanel();
             else if (Shown(ui.introPanel)) ui.ButtonClicks(HudCommands.SkipIntro);
+            else if (ui.runtimePopUp is { IsWaiting: true } prompt) prompt.OnClick();
         }
 
         if (!ControlsShown(ui))

@@ -103,16 +103,21 @@ public sealed partial class UIController : Component
 
     /// <summary>
     /// The back key (Escape) closes the topmost dialog: the in-stage store, the store pop-up, the continue offer
-    /// (declined), the list of keys, the pause panel (play resumes). With none open it pauses a stage in play.
+    /// (declined), the list of keys, the pause panel (play resumes), a tutorial tip (pressed on, as its button), a
+    /// prompt waiting for its confirm (confirmed).
+    /// With none open it pauses a stage in play.
     /// </summary>
     public void BackKeyPressed()
     {
+        // A tip holds the game stopped over everything else: the key presses on, it never pauses over it.
+        if (Stage?.tutorialPanel?.GetComponent<Menus.TutorialUIController>() is { } tips && tips.PressOn()) return;
         var help = GetComponent<HudKeyboard>()?.helpPanel;
         if (Active(storeUI)) hideStore();
         else if (Active(storePopUpUI)) storePopUpCancel();
         else if (Active(retryUI)) retryUI!.GetComponent<RetryUIController>()?.cancel();
         else if (Active(help)) help!.SetActive(false);
         else if (Active(pauseUI)) ResumeFromPause();
+        else if (runtimePopUp is { IsWaiting: true }) runtimePopUp.OnClick();
         else if (InPlay() && World.FindWithTag(HudCommands.PauseUITag) == null && !AnyEndPanelShown() && !(GiftUI != null && Active(GiftUI.GameObject)))
             ShowPauseUI();
     }

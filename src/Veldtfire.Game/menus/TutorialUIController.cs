@@ -6,7 +6,8 @@ namespace Veldtfire.Game.Menus;
 /// <summary>
 /// The first stage's tutorial: a chain of seven step panels that pause the game until the player presses on.
 /// Panel 1 → "Step1" → 0.05 s of play → panel 2 → … → panel 5 → "Step5" → panel 6 → "Step6" → done; "Step7"
-/// ends it too. Enter presses on the panel shown. Once completed it never shows again.
+/// ends it too. Enter (and the back key, through the HUD) presses on the panel shown. Once completed it never
+/// shows again.
 /// </summary>
 public sealed class TutorialUIController : Component
 {
@@ -49,9 +50,15 @@ public sealed class TutorialUIController : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(Engine.Input.KeyCode.Return)) return;
+        if (World.Input.GetKeyDown(Engine.Input.KeyCode.Return)) PressOn();
+    }
+
+    /// <summary>Presses on the step panel shown, as its button does; false when none is shown.</summary>
+    public bool PressOn()
+    {
         for (int i = 0; i < steps.Length; i++)
-            if (steps[i] is { } p && !p.IsDestroyed && p.ActiveSelf) { ClickAt(StepPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+            if (steps[i] is { } p && !p.IsDestroyed && p.ActiveSelf) { ClickAt(StepPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)); return true; }
+        return false;
     }
 
     private void Show(int index)

@@ -1,61 +1,9 @@
-using Veldtfire.Engine.Animation;
-using Veldtfire.Engine.Core;
-
 namespace Veldtfire.Game.Player;
 
-/// <summary>
-/// Plays a gun model's clips on the gun engine's messages: "Fire", "Reloading" (stretched to the reload
-/// time), "takeIn" and "takeOut". Sits on the model next to its <see cref="ClipPlayer"/>.
-/// </summary>
-public sealed class WeaponAnimation : Component
+/// <summary>A gun's clips with a single reload clip.</summary>
+public sealed class WeaponAnimation : GunClips
 {
-    public string Idle = "Idle";
     public string Reload = "Reload";
-    public string Shoot = "Fire";
-    public string TakeIn = "TakeIn";
-    public string TakeOut = "TakeOut";
-    public float FireAnimationSpeed = 1f;
-    public float TakeInOutSpeed = 1f;
 
-    private ClipPlayer? _player;
-
-    protected override void Awake()
-    {
-        _player = GetComponent<ClipPlayer>();
-        if (_player == null) return;
-        // Every action clip plays once; the idle keeps breathing between them.
-        foreach (var state in _player.States) state.WrapMode = state.Name == Idle ? WrapMode.Loop : WrapMode.Once;
-        _player.Play(Idle);
-    }
-
-    public void Fire() => PlayFromStart(Shoot, FireAnimationSpeed);
-
-    /// <summary>Plays the reload clip so that it lasts exactly <paramref name="t"/> seconds.</summary>
-    public void Reloading(float t)
-    {
-        var state = _player?[Reload];
-        if (state == null || !(t > 0f)) return;
-        _player!.Stop();
-        state.Speed = state.Length / t;
-        _player.Rewind(Reload);
-        _player.Play(Reload);
-        _player.PlayQueued(Idle);
-    }
-
-    public void takeIn() => PlayFromStart(TakeIn, TakeInOutSpeed);
-
-    public void takeOut() => PlayFromStart(TakeOut, TakeInOutSpeed, thenIdle: false);
-
-    private void PlayFromStart(string clip, float speed, bool thenIdle = true)
-    {
-        var state = _player?[clip];
-        if (state == null) return;
-        // Stopping also drops a queued idle, so rapid fire never piles up the queue.
-        _player!.Stop();
-        _player.Rewind(clip);
-        state.Speed = speed;
-        state.Time = 0f;
-        _player.Play(clip);
-        if (thenIdle) _player.PlayQueued(Idle);
-    }
+    protected override string ReloadClip => Reload;
 }

@@ -581,12 +581,22 @@ public sealed class WeaponScript : Component
         }
     }
 
-    /// <summary>Bought or picked-up ammunition for the gun in hand.</summary>
+    /// <summary>
+    /// Bought or picked-up ammunition for the gun in hand. A dry bullet gun gets it as one clip of that size;
+    /// one that still has bullets gets it in reserve (a crate stepped on mid-fight must not cut a full reserve
+    /// down to its 8 bullets, nor shrink the clip).
+    /// </summary>
     public void addAmmos(int clipsToAdd)
     {
         switch (GunType)
         {
             case gunType.MACHINE_GUN:
+                if (clipsToAdd <= 0) break;
+                if (machineGun.clips > 0 || machineGun.bulletsLeft > 0)
+                {
+                    machineGun.clips += clipsToAdd;
+                    break;
+                }
                 machineGun.clips = clipsToAdd;
                 machineGun.bulletsPerClip = clipsToAdd;
                 if (machineGun.clips >= 1 && machineGun.bulletsLeft == 0)

@@ -72,6 +72,7 @@ public static class AnimalTemplates
         animation.runTimeAnimators = kit.Controllers;
 
         var controller = root.AddComponent<AnimalController>();
+        Enemies.MapMarker.Attach(root, kind == AnimalKind.Lion ? Enemies.MapMarker.Kind.Lion : Enemies.MapMarker.Kind.Animal);
         controller.refModelMeta = DefaultMeta(kind);
         controller.health = controller.refModelMeta.health;
         controller.agent = agent;

@@ -84,6 +84,7 @@ public static class EnemyTemplates
         soldier.deadClips = new[] { sounds.DeathCry };
         soldier.healthSlider = EnemyHealthBar.Build(root, SoldierModels.Height + 0.35f);
         soldier.collider = box;
+        MapMarker.Attach(root, MapMarker.Kind.Soldier);
         return root;
     }
 
@@ -98,6 +99,7 @@ public static class EnemyTemplates
         damage.isEnemyBullet = true;
         damage.bulletType = BulletType.None;
         damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
+        go.AddComponent<ThreatProjectile>().kind = ThreatProjectile.Kind.Round;
         var tracer = go.CreateChild("Tracer");
         var mr = tracer.AddComponent<MeshRenderer>();
         mr.Mesh = tracerMesh;
@@ -117,6 +119,7 @@ public static class EnemyTemplates
         go.AddComponent<SphereCollider>().Radius = 0.08f;
         var ai = go.AddComponent<GernadeAI>();
         ai.effect = w.Resources.LoadTemplate(AreaWeapons.SmallBlast);
+        go.AddComponent<ThreatProjectile>().kind = ThreatProjectile.Kind.Grenade;
         return go;
     }
 }

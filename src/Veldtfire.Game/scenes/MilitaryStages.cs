@@ -124,6 +124,8 @@ public static class MilitaryStages
             obstacle.health = 100f;
             obstacle.particleEffect = drumBlast;
         }
+
+        MilitaryStageExtras.Author(org, mission, stage);
     }
 
     /// <summary>How the stage's vehicle target splits: helicopters, armoured cars, tanks.</summary>

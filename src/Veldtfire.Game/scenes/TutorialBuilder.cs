@@ -37,6 +37,8 @@ public static class TutorialBuilder
             var t = Label(edge.GameObject, "Text", Steps[i].Key, Steps[i].Words, 38f, new Rect(60, 60, 980, 120));
             t.Wrap = true;
             Button(edge.GameObject, "NextButton", "tutorial.next", "GOT IT  [Enter]", new Rect(390, 196, 320, 80), () => ui.ClickAt(action), size: 34f);
+            // A tip never sits over a running game, whoever shows it or lets time run under it.
+            panel.AddComponent<Stages.TimeScaleOnEnable>();
             panel.SetActive(false);
             ui.steps[i] = panel;
         }

@@ -100,6 +100,7 @@ public static class VehicleTemplates
         if (withRockets) list.Add(Launcher(muzzle.GameObject, "Rockets", w.Resources.LoadTemplate(TankShell), 1f, 1.5f, sounds.RocketLaunch).GameObject);
         weapons.WeaponLists = list.ToArray();
         v.weapons = weapons;
+        MapMarker.Attach(root, type == DestructionVehicle.enemyType.heli ? MapMarker.Kind.Helicopter : MapMarker.Kind.Vehicle);
         return root;
     }
 
@@ -159,6 +160,7 @@ public static class VehicleTemplates
         damage.isEnemyBullet = true;
         damage.bulletType = BulletType.EnemyTankBullet;
         damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
+        go.AddComponent<ThreatProjectile>().kind = ThreatProjectile.Kind.Round;
         var mr = go.CreateChild("Tracer").AddComponent<MeshRenderer>();
         mr.Mesh = tracerMesh;
         mr.Material = tracerMat;
@@ -188,6 +190,7 @@ public static class VehicleTemplates
         damage.Damage = 3f;
         damage.Effect = w.Resources.LoadTemplate(AreaWeapons.SmallBlast);
         damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
+        go.AddComponent<ThreatProjectile>().kind = ThreatProjectile.Kind.Rocket;
         var trail = go.CreateChild("Trail", new Vector3(0f, 0f, -0.5f)).AddComponent<ParticleEmitter>();
         trail.Rate = 40f; trail.LifetimeMin = 0.5f; trail.LifetimeMax = 1f; trail.SpeedMin = 0.2f; trail.SpeedMax = 0.6f; trail.SpreadAngle = 180f;
         trail.StartSize = 0.2f; trail.EndSize = 1f; trail.StartColor = Color.FromBytes(230, 225, 215, 180); trail.EndColor = Color.FromBytes(160, 160, 160, 0);

@@ -69,6 +69,9 @@ public sealed class RunTimePopHandler : Component
         World.Time.TimeScale = 0f;
     }
 
+    /// <summary>True while an event pop-up is on screen waiting for its confirm (game time is stopped).</summary>
+    public bool IsWaiting => sendingObj != null && btn is { IsDestroyed: false, ActiveSelf: true } && GameObject.ActiveInHierarchy;
+
     /// <summary>The confirm button.</summary>
     public void OnClick()
     {

@@ -102,3 +102,26 @@ public class CharacterControllerTests
         protected internal override void OnControllerColliderHit(ControllerHit hit) => Colliders.Add(hit.Collider);
     }
 }
+
+public class CharacterControllerTouchingTests
+{
+    [Theory]
+    [InlineData(0f)]      // feet exactly on the box top
+    [InlineData(0.001f)]
+    [InlineData(0.1f)]
+    public void Controller_StartingOnABoxTop_StaysOnIt(float gap)
+    {
+        using var world = NewWorld();
+        Terrain(world);
+        Box(world, "Crate", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4)); // top at y = 1
+        var go = new GameObject(world, "Walker");
+        go.Transform.Position = new Vector3(0, 1f + gap, 0);
+        var cc = go.AddComponent<CharacterController>();
+        cc.Height = 1.8f;
+        cc.Radius = 0.4f;
+        cc.Center = new Vector3(0, 0.9f, 0);
+        for (int i = 0; i < 30; i++) { cc.Move(new Vector3(0, -5f, 0) * 0.02f); world.Steps(1); }
+        Assert.InRange(cc.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.True(cc.IsGrounded);
+    }
+}

@@ -33,7 +33,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void EnterGoesOn_Step7EndsItLeavingId5_AndACompletedTutorialNeverShows()
+    public void EnterOrEscapeGoesOn_Step7EndsItLeavingId5_AndACompletedTutorialNeverShows()
     {
         using (var s = NewRanger())
         {
@@ -44,7 +44,11 @@ public class TutorialTests
             s.Tap(KeyCode.Return);
             s.Run(0.2f);
             Assert.True(PlayScene.Shown(tutorial.steps[1]));
-            tutorial.steps[1]!.SetActive(false);
+            s.Tap(KeyCode.Escape);                               // presses on too, and never pauses over a tip
+            s.Run(0.2f);
+            Assert.True(PlayScene.Shown(tutorial.steps[2]));
+            Assert.False(PlayScene.Shown(s.Hud.pauseUI));
+            tutorial.steps[2]!.SetActive(false);
             tutorial.ClickAt("Step7");
             Assert.Equal(5, tutorial.id);
             Assert.True(Constants.isTutorialCompleted());

@@ -1,0 +1,85 @@
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Enemies;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
+using Veldtfire.Game.Player;
+
+namespace Veldtfire.Game.Hud;
+
+/// <summary>
+/// The HUD's pop-in badges for enemies: "ENEMY SPOTTED" when, with the enemies alerted, one comes within the
+/// radar's range after none was (at most once every <see cref="spottedGapSeconds"/>), and a kill badge when a
+/// vehicle or a helicopter is destroyed. Both are <see cref="EnemyBadgeScaler"/>s that hide after a second.
+/// </summary>
+public sealed class EnemyBadges : Component
+{
+    public static readonly Phrase VehicleDown = new("hud.badge.vehicleDown", "VEHICLE DESTROYED");
+    public static readonly Phrase HeliDown = new("hud.badge.heliDown", "HELICOPTER DOWN");
+
+    public EnemyBadgeScaler? spotted, kill;
+    public Text? killText;
+    public float spottedGapSeconds = 8f;
+
+    private readonly List<GameObject> _enemies = new();
+    private bool _anyInRange;
+    private float _spottedAt = float.NegativeInfinity;
+    private MapCanvasController? _radar;
+
+    /// <summary>Times the spotted badge popped in this stage.</summary>
+    public int SpottedCount { get; private set; }
+
+    private bool InPlay => GameController.Of(World).gameSceneController is { isGameStarted: true, isGameOver: false, isGameCompleted: false };
+
+    protected override void Start() => Listen();
+
+    private void Listen()
+    {
+        var radar = MapCanvasController.Of(World);
+        if (radar == _radar) return;
+        if (_radar != null) _radar.CarrierGone -= OnCarrierGone;
+        _radar = radar;
+        if (_radar != null) _radar.CarrierGone += OnCarrierGone;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_radar != null) _radar.CarrierGone -= OnCarrierGone;
+    }
+
+    private void OnCarrierGone(MapMarker marker)
+    {
+        if (kill == null || !InPlay) return;
+        if (marker.kind is not (MapMarker.Kind.Vehicle or MapMarker.Kind.Helicopter)) return;
+        killText?.Show(marker.kind == MapMarker.Kind.Helicopter ? HeliDown : VehicleDown);
+        kill.Pop();
+    }
+
+    protected override void Update()
+    {
+        Listen();
+        var stage = GameController.Of(World).gameSceneController;
+        var radar = _radar;
+        if (!InPlay || stage is not { canAlert: true } || radar?.Player is not { } player)
+        {
+            _anyInRange = false;
+            return;
+        }
+        float range = radar.radarDistance * radar.scale;
+        bool any = false;
+        World.FindAllWithTag(PlayerTags.Enemy, _enemies);
+        foreach (var e in _enemies)
+        {
+            var d = e.Transform.Position - player.Position;
+            if (d.X * d.X + d.Z * d.Z <= range * range) { any = true; break; }
+        }
+        float now = World.Time.Time;
+        if (any && !_anyInRange && now - _spottedAt >= spottedGapSeconds && spotted != null)
+        {
+            _spottedAt = now;
+            SpottedCount++;
+            spotted.Pop();
+        }
+        _anyInRange = any;
+    }
+}

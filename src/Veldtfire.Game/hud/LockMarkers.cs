@@ -1,0 +1,149 @@
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Rendering;
+using Veldtfire.Engine.UI;
+using Veldtfire.Game.Art;
+using Veldtfire.Game.Enemies;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Localization;
+using Veldtfire.Game.Player;
+
+namespace Veldtfire.Game.Hud;
+
+/// <summary>
+/// What the player sees of the rocket launcher's lock while a rocket can be fired: corner brackets on every
+/// target in its cone that it is locking on to (closing in as the lock time runs), a ring on the locked
+/// target with its name and distance beside it ("TANK 84 m."). Nothing shows without a seeking launcher,
+/// outside play, or while no target is in the cone.
+/// </summary>
+public sealed class LockMarkers : Component
+{
+    public static readonly Phrase Locking = new("hud.lock.locking", "LOCKING");
+    public static readonly Phrase Label = new("hud.lock.label", "{0} {1} m.");
+    public static readonly Phrase Soldier = new("hud.lock.soldier", "SOLDIER");
+    public static readonly Phrase Tank = new("hud.lock.tank", "TANK");
+    public static readonly Phrase Car = new("hud.lock.car", "ARMOURED CAR");
+    public static readonly Phrase Helicopter = new("hud.lock.heli", "HELICOPTER");
+    public static readonly Phrase Lion = new("hud.lock.lion", "LION");
+    public static readonly Phrase Target = new("hud.lock.target", "TARGET");
+
+    public UIController? hud;
+    public Color lockingColor = new(1f, 0.85f, 0.3f, 0.9f);
+    public Color lockedColor = new(1f, 0.3f, 0.2f, 1f);
+
+    private readonly List<GameObject> _found = new();
+    private readonly List<GameObject> _candidates = new();
+    private WeaponLauncher? _launcher;
+    private GameObject? _locked;
+    private float _progress;
+    private string _label = "";
+    private GameObject? _labelFor;
+    private int _labelDistance = -1;
+    private string? _labelLanguage;
+
+    /// <summary>Targets now being locked on to (the locked one not among them).</summary>
+    public IReadOnlyList<GameObject> Candidates => _candidates;
+
+    /// <summary>The locked target shown, or null.</summary>
+    public GameObject? Locked => _locked;
+
+    /// <summary>The text beside the locked target (empty without one).</summary>
+    public string LockedLabel => _locked == null ? "" : _label;
+
+    /// <summary>How far the lock has run, 0 to 1 (1: a candidate can be taken).</summary>
+    public float Progress => _progress;
+
+    /// <summary>The current rig's seeking launcher, when a rocket can be fired from it.</summary>
+    public WeaponLauncher? Launcher()
+    {
+        if (hud == null || !hud.CanFireRocket) return null;
+        var rig = hud.refAllGameControllers?.getCurrentController() ?? GameController.Of(World).refAllController?.getCurrentController();
+        var go = rig?.WeaponLists.Length > 0 ? rig.WeaponLists[0] : null;
+        if (go == null || go.IsDestroyed) return null;
+        if (_launcher == null || _launcher.GameObject != go) _launcher = go.GetComponent<WeaponLauncher>();
+        return _launcher is { Seeker: true, ShowHUD: true } l && l.GameObject.ActiveInHierarchy ? l : null;
+    }
+
+    private bool InPlay => GameController.Of(World).gameSceneController is { isGameStarted: true, isGameOver: false, isGameCompleted: false };
+
+    protected override void LateUpdate()
+    {
+        _candidates.Clear();
+        _locked = null;
+        _progress = 0f;
+        var launcher = InPlay ? Launcher() : null;
+        if (launcher == null) return;
+        if (launcher.target is { IsDestroyed: false } t && t.ActiveInHierarchy && t.Tag != PlayerTags.Untagged) _locked = t;
+        _progress = launcher.TimeToLock <= 0f ? 1f : Math.Clamp((World.Time.Time - launcher.timetolockcount) / launcher.TimeToLock, 0f, 1f);
+        foreach (var tag in launcher.TargetTag)
+        {
+            World.FindAllWithTag(tag, _found);
+            foreach (var go in _found)
+                if (go != _locked && launcher.InCone(go, out _)) _candidates.Add(go);
+        }
+        if (_locked != null) UpdateLabel(_locked, launcher);
+    }
+
+    private void UpdateLabel(GameObject target, WeaponLauncher launcher)
+    {
+        int d = (int)Vector3.Distance(launcher.Transform.Position, target.Transform.Position);
+        var lang = Phrases.Current(World);
+        if (target == _labelFor && d == _labelDistance && lang == _labelLanguage) return;
+        _labelFor = target;
+        _labelDistance = d;
+        _labelLanguage = lang;
+        _label = Phrases.Format(World, Label, Phrases.Text(World, NameOf(target)), d);
+    }
+
+    /// <summary>What the lock label calls a target.</summary>
+    public static Phrase NameOf(GameObject target)
+    {
+        if (target.GetComponent<DestructionVehicle>() is { } v)
+            return v.selectedType switch
+            {
+                DestructionVehicle.enemyType.heli => Helicopter,
+                DestructionVehicle.enemyType.humvee => Car,
+                _ => Tank,
+            };
+        if (target.GetComponent<EnemySoldier>() != null) return Soldier;
+        if (target.GetComponent<MapMarker>() is { kind: MapMarker.Kind.Lion }) return Lion;
+        return Target;
+    }
+
+    protected override void OnOverlay()
+    {
+        if (_locked == null && _candidates.Count == 0) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var sprites = RadarSprites.Of(World);
+        int h = Engine.Input.Screen.Height;
+        float k = h / 1080f;
+        foreach (var c in _candidates)
+        {
+            if (!Point(cam, c, h, out var s)) continue;
+            // The brackets close in from wide to tight as the lock time runs.
+            float size = (150f - 70f * _progress) * k;
+            Overlay.DrawTexture(new Rect(s.X - size / 2f, s.Y - size / 2f, size, size), sprites.LockOn.Texture, lockingColor);
+            Overlay.DrawLabel(new Rect(s.X - 100f * k, s.Y + size / 2f, 200f * k, 30f * k), Phrases.Text(World, Locking), 22f * k, lockingColor, TextAnchor.MiddleCenter, shadow: true);
+        }
+        if (_locked != null && Point(cam, _locked, h, out var p))
+        {
+            float size = 84f * k;
+            Overlay.DrawTexture(new Rect(p.X - size / 2f, p.Y - size / 2f, size, size), sprites.Locked.Texture, lockedColor);
+            Overlay.DrawLabel(new Rect(p.X + 40f * k + size / 4f, p.Y - 15f * k, 260f * k, 30f * k), _label, 24f * k, lockedColor, TextAnchor.MiddleLeft, shadow: true);
+        }
+    }
+
+    // The screen point (from the top-left) of a target in front of the camera, aimed at the middle of its height.
+    private static bool Point(Camera cam, GameObject go, int h, out Vector2 s)
+    {
+        s = default;
+        var at = go.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        var to = at - cam.Transform.Position;
+        float len = to.Length();
+        if (len < 1e-3f || Vector3.Dot(cam.Transform.Forward, to / len) <= 0.5f) return false;
+        var p = cam.WorldToScreenPoint(at);
+        s = new Vector2(p.X, h - p.Y);
+        return true;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Veldtfire.Engine.Audio;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Physics;
+using Veldtfire.Engine.Rendering;
+using Veldtfire.Game.Art;
+using Veldtfire.Game.Enemies;
+using Veldtfire.Game.Hud;
+using Veldtfire.Game.Localization;
+using Veldtfire.Game.Menus;
+using Veldtfire.Game.Player;
+using Veldtfire.Game.Stages;
+
+namespace Veldtfire.Game.Scenes;
+
+/// <summary>
+/// What the military stages add around the fight: an ammunition crate beside each side stand, hints where a
+/// player first needs them (the cover hint and the crate hint of the poachers' first stage), and in mission 3
+/// the warlord's watch tower with its sentries, who carry the camp's alarm.
+/// </summary>
+public static class MilitaryStageExtras
+{
+    public static readonly Phrase CoverHint = new("hint.cover", "Poachers ahead. Crouch [{0}] behind the sandbags between their bursts.");
+    public static readonly Phrase AmmoHint = new("hint.ammo", "Ammunition crate: 8 bullets every time you step up to it.");
+
+    /// <summary>Radius of the zones round the side stands, in metres (the stands are 7 m apart).</summary>
+    public const float ZoneRadius = 1.6f;
+    /// <summary>Where the watch tower stands: bearing from straight ahead (degrees) and distance (metres).</summary>
+    public const float TowerBearing = 28f, TowerDistance = 112f, PlatformHeight = 5.1f;
+    /// <summary>The sentries hit at half a soldier's damage of the stage: they shoot from far and high.</summary>
+    public const float SentryDamage = 0.5f;
+    /// <summary>The column's stages with the watch tower; later the column is on the move, the camp left behind.</summary>
+    public const int LastTowerStage = 5;
+
+    private sealed class Shared { public Mesh? Crate; public AudioClip? Sound; }
+
+    public static void Author(LevelOrganiser org, int mission, int stage)
+    {
+        var go = org.GameObject;
+        var w = go.World;
+        var extras = go.CreateChild("StageExtras");
+        for (int i = 0; i < org.playerPositionsArray.Count; i++)
+        {
+            if (i == org.playerPosIndex) continue; // the start stand: a zone there would fire under the briefing
+            var stand = org.playerPositionsArray[i].Position;
+            var crate = Zone(extras, "AmmoCrate" + i, stand);
+            AddCrate(w, crate, stand);
+        }
+        int left = 0, right = org.playerPositionsArray.Count - 1;
+        if (mission == 2 && stage == 1)
+        {
+            var key = HudKeys.Name(KeyBindings.Bound(w, HudKeys.Crouch));
+            Hint(extras, "CoverHint", org.playerPositionsArray[left].Position, Phrases.Format(w, CoverHint, key), eventBased: true);
+            Hint(extras, "AmmoHint", org.playerPositionsArray[right].Position, Phrases.Text(w, AmmoHint), eventBased: false);
+        }
+        if (mission == 3 && stage <= LastTowerStage) WatchTower(org, extras, stage);
+    }
+
+    // A trigger zone round a stand, on its own object.
+    private static GameObject Zone(GameObject parent, string name, Vector3 at)
+    {
+        var zone = parent.CreateChild(name);
+        zone.Transform.Position = at;
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.Radius = ZoneRadius;
+        sphere.Center = new Vector3(0f, 1f, 0f);
+        sphere.IsTrigger = true;
+        return zone;
+    }
+
+    private static void Hint(GameObject parent, string name, Vector3 at, string text, bool eventBased)
+    {
+        var points = Zone(parent, name, at).AddComponent<PopUpPoints>();
+        points.msg = text;
+        points.isEventBased = eventBased;
+    }
+
+    // The crate sits 3.5 m ahead of its stand and a little outward, where the player sees it over the sights.
+    private static void AddCrate(World w, GameObject zone, Vector3 stand)
+    {
+        var shared = w.Store.State<Shared>();
+        var pick = zone.AddComponent<PickUpHandler>();
+        pick.pickUpSound = shared.Sound ??= GunSounds.AmmoPickUp();
+        var model = zone.CreateChild("Crate");
+        float outward = MathF.Sign(stand.X) * 1.2f;
+        model.Transform.Position = StageOrganisers.Ground(stand.X + outward, stand.Z + 3.5f) - new Vector3(0f, 0.03f, 0f);
+        model.Transform.LocalEulerAngles = new Vector3(0f, 8f * MathF.Sign(stand.X), 0f);
+        var mr = model.AddComponent<MeshRenderer>();
+        mr.Mesh = shared.Crate ??= AmmoCrate.Build();
+        mr.Material = new Material(Color.White);
+    }
+
+    // The tower ahead on the left with its sentries; the group brings on two of its five posts (value 1). Each
+    // sentry carries the camp's alarm: in a stage whose enemies wait for it, his fall wakes them all.
+    private static void WatchTower(LevelOrganiser org, GameObject extras, int stage)
+    {
+        var w = org.World;
+        var plan = MilitaryStages.Plans[1][stage - 1];
+        var foot = Polar(-TowerBearing, TowerDistance);
+        var tower = extras.CreateChild("WatchTower");
+        tower.Transform.Position = foot - new Vector3(0f, 0.05f, 0f);
+        tower.Transform.LocalEulerAngles = new Vector3(0f, Yaw(foot), 0f);
+        var mr = tower.AddComponent<MeshRenderer>();
+        mr.Mesh = SavannaProps.WatchTower();
+        mr.Material = new Material(Color.White);
+        // Only the platform is solid: shots pass the open railing and reach the man behind it.
+        var floor = tower.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(3f, 0.2f, 3f);
+        floor.Center = new Vector3(0f, 5f, 0f);
+
+        var group = extras.CreateChild("Sentries");
+        var sentries = group.AddComponent<EnemiesController>();
+        sentries.value = 1;
+        var top = foot + new Vector3(0f, PlatformHeight, 0f);
+        var side = Vector3.Normalize(new Vector3(-foot.Z, 0f, foot.X));
+        var posts = new[]
+        {
+            (top - side * 1f, top + side * 1f),
+            (foot - side * 6f, foot - side * 6f + Toward(foot, 8f)),
+            (foot + side * 7f, foot + side * 7f + Toward(foot, 8f)),
+            (foot - side * 12f + Toward(foot, 4f), foot - side * 10f + Toward(foot, 12f)),
+            (foot + side * 13f + Toward(foot, 4f), foot + side * 11f + Toward(foot, 12f)),
+        };
+        sentries.enemies = new GameObject?[posts.Length];
+        for (int i = 0; i < posts.Length; i++)
+        {
+            var (from, to) = posts[i];
+            var slot = group.CreateChild("SentryPost" + i);
+            slot.SetActive(false);
+            slot.Transform.Position = i == 0 ? from : StageOrganisers.Ground(from.X, from.Z);
+            slot.Transform.LocalEulerAngles = new Vector3(0f, Yaw(from), 0f);
+            var path = slot.CreateChild("Beat");
+            for (int k = 0; k < 3; k++)
+            {
+                var p = Vector3.Lerp(from, to, k / 2f);
+                var point = path.CreateChild("Point" + k);
+                point.Transform.Position = i == 0 ? p : StageOrganisers.Ground(p.X, p.Z);
+            }
+            var meta = slot.AddComponent<EnemyMeta>();
+            meta.enemyTransform = slot.Transform;
+            meta.path = path.Transform;
+            meta.modelId = MilitaryStages.Model(2, 1 + i % 3, 5); // walks his beat, then fires from its end
+            meta.health = plan.health;
+            meta.damage = plan.damage * SentryDamage;
+            meta.fireRate = plan.fireRate;
+            meta.delayTime = plan.delay;
+            meta.attackTime = plan.attack;
+            meta.speed = 1.2f;
+            meta.bulletBurst = 3;
+            meta.stopPoint = new[] { 2 };
+            slot.AddComponent<EnemyPost>().raisesAlarm = true;
+            sentries.enemies[i] = slot;
+        }
+    }
+
+    private static float Yaw(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;
+
+    private static Vector3 Toward(Vector3 at, float metres)
+    {
+        var flat = new Vector3(-at.X, 0f, -at.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * metres : Vector3.Zero;
+    }
+
+    private static Vector3 Polar(float bearing, float distance)
+    {
+        float a = bearing * MathF.PI / 180f;
+        return StageOrganisers.Ground(MathF.Sin(a) * distance, MathF.Cos(a) * distance);
+    }
+}
