@@ -30,9 +30,9 @@ public static class MilitaryStages
         {
             new(300, 0, 70, 0.3f, 2.6f, 11f, 5f, 2.2f, 0), new(300, 0, 80, 0.35f, 2.5f, 11f, 5f, 2.3f, 0),
             new(300, 1, 90, 0.4f, 2.5f, 10.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.42f, 2.4f, 10.5f, 5.5f, 2.5f, 0),
-            new(330, 2, 110, 0.45f, 2.4f, 10f, 6f, 2.6f, 1), new(330, 2, 120, 0.47f, 2.3f, 10f, 6f, 2.7f, 1),
-            new(360, 3, 130, 0.5f, 2.3f, 10f, 6f, 2.8f, 1), new(360, 3, 140, 0.53f, 2.2f, 9.5f, 6.5f, 2.9f, 1),
-            new(390, 4, 150, 0.55f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 5, 160, 0.57f, 2.1f, 9f, 7f, 3.1f, 2),
+            new(330, 2, 110, 0.55f, 2.4f, 10f, 6f, 2.6f, 1), new(330, 2, 120, 0.62f, 2.3f, 10f, 6f, 2.7f, 1),
+            new(360, 3, 130, 0.7f, 2.3f, 10f, 6f, 2.8f, 1), new(360, 3, 140, 0.78f, 2.2f, 9.5f, 6.5f, 2.9f, 1),
+            new(390, 4, 150, 0.88f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 5, 160, 1f, 2.1f, 9f, 7f, 3.1f, 2),
         },
         new Plan[]
         {
@@ -43,6 +43,20 @@ public static class MilitaryStages
             new(480, 8, 190, 0.65f, 2f, 8.5f, 7f, 3.4f, 3), new(480, 9, 200, 0.68f, 1.9f, 8.5f, 7.5f, 3.5f, 3),
         },
     };
+
+    /// <summary>
+    /// Seconds from the kill that calls a soldier wave to its first man, mission 2 then mission 3: long at the
+    /// start (the reinforcements come from the far camps and the first stage is a real fight, not a skirmish),
+    /// shorter as the missions go on.
+    /// </summary>
+    public static readonly float[][] WaveDelays =
+    {
+        new[] { 22f, 18f, 15f, 14f, 13f, 12f, 11f, 10f, 10f, 10f },
+        new[] { 12f, 12f, 11f, 11f, 10f, 10f, 10f, 10f, 9f, 9f },
+    };
+
+    /// <summary>Seconds between one vehicle opening fire and the next, by mission: the column's armour comes in turn, not all at once.</summary>
+    public static readonly float[] VehicleSpacing = { 7f, 11f };
 
     /// <summary>Initial slots (cover posts, then patrols) and wave slots of every stage.</summary>
     public const int CoverPosts = 5, Patrols = 7, WaveSlots = 6;
@@ -56,6 +70,7 @@ public static class MilitaryStages
         var go = org.GameObject;
         var w = go.World;
         org.levelTime = plan.time;
+        org.waveDelay = WaveDelays[mission - 2][stage - 1];
         org.levelDescription = mission == 2 ? "Stop the poachers !!" : "Break the column !!";
         org.AnimalParams.count = 0;
         org.HeliParams.enemiesCount = plan.vehicles;
@@ -155,7 +170,7 @@ public static class MilitaryStages
             slot.health = 0; // the template's armour
             slot.speed = car ? 5f : 3.5f;
             slot.stopPoint = new[] { 5 };
-            slot.delayTime = 8f + 7f * n;
+            slot.delayTime = 8f + VehicleSpacing[mission - 2] * n;
             org.tankParams.initialMeta.Add(slot);
         }
         org.tankParams.initialCount = tanks + cars;
@@ -172,6 +187,7 @@ public static class MilitaryStages
             var slot = Slot(slots, "Helicopter" + i, from, "4_1_1", plan, hover.Transform);
             slot.enemyTransform!.Position = from;
             slot.health = 0;
+            slot.delayTime = 8f + VehicleSpacing[mission - 2] * n;
             org.HeliParams.initialMeta.Add(slot);
         }
         org.HeliParams.initialCount = helis;
