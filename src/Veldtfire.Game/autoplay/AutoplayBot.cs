@@ -87,8 +87,9 @@ public sealed partial class AutoplayBot : IInputSource
 
         if (hud.retryUI != null && hud.retryUI.ActiveInHierarchy) RetryOffered = true;
 
-        // The briefing (and an intro) go away with Enter, as a player would press it.
-        bool briefing = Shown(hud.descriptionPanel) || Shown(hud.introPanel);
+        // The briefing (and an intro, and a hint that stopped the game for its confirm) go away with Enter, as a
+        // player would press it.
+        bool briefing = Shown(hud.descriptionPanel) || Shown(hud.introPanel) || hud.runtimePopUp is { IsWaiting: true };
         if (briefing && _frame - _briefingPressedAt > 20)
         {
             frame.SetKey(KeyCode.Return, true);
