@@ -29,10 +29,10 @@ public static class MilitaryStages
         new Plan[]
         {
             new(300, 0, 70, 0.3f, 2.6f, 11f, 5f, 2.2f, 0), new(300, 0, 80, 0.35f, 2.5f, 11f, 5f, 2.3f, 0),
-            new(300, 1, 90, 0.4f, 2.5f, 10.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.42f, 2.4f, 10.5f, 5.5f, 2.5f, 0),
-            new(330, 2, 110, 0.55f, 2.4f, 10f, 6f, 2.6f, 1), new(330, 2, 120, 0.62f, 2.3f, 10f, 6f, 2.7f, 1),
-            new(360, 3, 130, 0.7f, 2.3f, 10f, 6f, 2.8f, 1), new(360, 3, 140, 0.78f, 2.2f, 9.5f, 6.5f, 2.9f, 1),
-            new(390, 4, 150, 0.88f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 5, 160, 1f, 2.1f, 9f, 7f, 3.1f, 2),
+            new(300, 1, 90, 0.45f, 2.5f, 10.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.6f, 2.4f, 10.5f, 5.5f, 2.5f, 0),
+            new(330, 2, 110, 0.9f, 2.4f, 10f, 6f, 2.6f, 1), new(330, 2, 120, 1.3f, 2.3f, 10f, 6f, 2.7f, 1),
+            new(360, 3, 130, 1.8f, 2.3f, 10f, 6f, 2.8f, 1), new(360, 3, 140, 2.4f, 2.2f, 9.5f, 6.5f, 2.9f, 1),
+            new(390, 4, 150, 3f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 5, 160, 3.6f, 2.1f, 9f, 7f, 3.1f, 2),
         },
         new Plan[]
         {
@@ -40,7 +40,7 @@ public static class MilitaryStages
             new(390, 4, 130, 0.5f, 2.3f, 9.5f, 6f, 2.8f, 1), new(390, 5, 140, 0.53f, 2.2f, 9.5f, 6.5f, 2.9f, 2),
             new(420, 5, 150, 0.55f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 6, 160, 0.57f, 2.1f, 9f, 6.5f, 3.1f, 2),
             new(450, 6, 170, 0.6f, 2.1f, 9f, 7f, 3.2f, 2), new(450, 7, 180, 0.62f, 2f, 9f, 7f, 3.3f, 3),
-            new(480, 8, 190, 0.65f, 2f, 8.5f, 7f, 3.4f, 3), new(480, 9, 200, 0.68f, 1.9f, 8.5f, 7.5f, 3.5f, 3),
+            new(480, 8, 190, 0.4f, 2f, 8.5f, 7f, 3.4f, 3), new(480, 9, 200, 0.3f, 1.9f, 8.5f, 7.5f, 3.5f, 3),
         },
     };
 
@@ -51,12 +51,20 @@ public static class MilitaryStages
     /// </summary>
     public static readonly float[][] WaveDelays =
     {
-        new[] { 22f, 18f, 15f, 14f, 13f, 12f, 11f, 10f, 10f, 10f },
+        new[] { 22f, 18f, 18f, 16f, 15f, 27f, 13f, 12f, 13f, 12f },
         new[] { 12f, 12f, 11f, 11f, 10f, 10f, 10f, 10f, 9f, 9f },
     };
 
-    /// <summary>Seconds between one vehicle opening fire and the next, by mission: the column's armour comes in turn, not all at once.</summary>
-    public static readonly float[] VehicleSpacing = { 7f, 11f };
+    /// <summary>
+    /// Seconds between one vehicle opening fire and the next, mission 2 then mission 3. The armour is what wears
+    /// a player down (its guns reach over the sandbags): the poachers' few trucks and tanks open up closer
+    /// together stage by stage, while the column's many come in turn, further apart as there are more of them.
+    /// </summary>
+    public static readonly float[][] VehicleSpacing =
+    {
+        new[] { 7f, 7f, 7f, 7f, 7f, 6f, 5f, 4f, 3f, 2f },
+        new[] { 11f, 11f, 11f, 11f, 11f, 11f, 12f, 13f, 15f, 16f },
+    };
 
     /// <summary>Initial slots (cover posts, then patrols) and wave slots of every stage.</summary>
     public const int CoverPosts = 5, Patrols = 7, WaveSlots = 6;
@@ -146,9 +154,10 @@ public static class MilitaryStages
     /// <summary>How the stage's vehicle target splits: helicopters, armoured cars, tanks.</summary>
     public static (int helis, int cars, int tanks) VehicleMix(int mission, int stage, int vehicles)
     {
-        int helis = mission == 2 ? (stage >= 9 ? 2 : stage >= 6 ? 1 : 0) : (stage >= 9 ? 3 : stage >= 6 ? 2 : stage >= 2 ? 1 : 0);
+        int helis = mission == 2 ? (stage >= 9 ? 2 : stage >= 6 ? 1 : 0) : (stage >= 6 ? 2 : stage >= 2 ? 1 : 0);
         helis = Math.Min(helis, vehicles);
-        int cars = vehicles - helis >= 3 ? 1 : 0;
+        // The column's last stages bring a second armoured car (one rocket) rather than a fifth tank (two).
+        int cars = mission == 3 && stage >= 8 && vehicles - helis >= 4 ? 2 : vehicles - helis >= 3 ? 1 : 0;
         return (helis, cars, vehicles - helis - cars);
     }
 
@@ -170,7 +179,7 @@ public static class MilitaryStages
             slot.health = 0; // the template's armour
             slot.speed = car ? 5f : 3.5f;
             slot.stopPoint = new[] { 5 };
-            slot.delayTime = 8f + VehicleSpacing[mission - 2] * n;
+            slot.delayTime = 8f + VehicleSpacing[mission - 2][stage - 1] * n;
             org.tankParams.initialMeta.Add(slot);
         }
         org.tankParams.initialCount = tanks + cars;
@@ -187,7 +196,7 @@ public static class MilitaryStages
             var slot = Slot(slots, "Helicopter" + i, from, "4_1_1", plan, hover.Transform);
             slot.enemyTransform!.Position = from;
             slot.health = 0;
-            slot.delayTime = 8f + VehicleSpacing[mission - 2] * n;
+            slot.delayTime = 8f + VehicleSpacing[mission - 2][stage - 1] * n;
             org.HeliParams.initialMeta.Add(slot);
         }
         org.HeliParams.initialCount = helis;
