@@ -16,6 +16,8 @@ public sealed class RadarSprites
         // A dark disc (tinted by the image) with two faint range rings and a cross, darker to the middle.
         Edge(1f - r) * (0.75f + 0.25f * Line(r, 0.5f, 0.012f) + 0.25f * Line(r, 0.97f, 0.02f)
             + 0.15f * MathF.Max(Line(x, 0f, 0.008f), Line(y, 0f, 0.008f))));
+    /// <summary>A thin rim round the map, outside the ring the markers live in.</summary>
+    public Sprite Rim { get; } = Make("radarRim", 128, (x, y, r) => Edge(1f - r) * Edge(r - 0.945f));
     public Sprite Arrow { get; } = Make("radarArrow", 64, (x, y, r) =>
         // An arrowhead pointing up (y down in the picture) with a notch in its tail.
         Edge(-Triangle(x, y, new(0f, -0.9f), new(0.7f, 0.8f), new(-0.7f, 0.8f))) * (1f - Edge(-Triangle(x, y, new(0f, 0.25f), new(0.7f, 0.95f), new(-0.7f, 0.95f)))));

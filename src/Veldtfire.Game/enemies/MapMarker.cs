@@ -40,16 +40,19 @@ public sealed class MapMarker : Component
         m.kind = kind;
         (m.markerSprite, m.markerSize, m.markerColor) = kind switch
         {
-            Kind.Soldier => (s.Dot, 14f, Color.FromBytes(235, 60, 45)),
-            Kind.Vehicle => (s.Square, 20f, Color.FromBytes(250, 150, 40)),
-            Kind.Helicopter => (s.Diamond, 22f, Color.FromBytes(255, 225, 70)),
-            Kind.Lion => (s.Triangle3, 18f, Color.FromBytes(245, 120, 40)),
-            _ => (s.Dot, 11f, Color.FromBytes(120, 215, 110)),
+            Kind.Soldier => (s.Dot, 18f, Color.FromBytes(240, 60, 45)),
+            Kind.Vehicle => (s.Square, 24f, Color.FromBytes(255, 150, 40)),
+            Kind.Helicopter => (s.Diamond, 28f, Color.FromBytes(255, 230, 70)),
+            Kind.Lion => (s.Triangle3, 24f, Color.FromBytes(255, 120, 40)),
+            _ => (s.Dot, 14f, Color.FromBytes(120, 220, 110)),
         };
         return m;
     }
 
-    /// <summary>The carrier is gone for the radar: dead (untagged), destroyed or the marker switched off for good.</summary>
+    /// <summary>The marker's image is on the radar now.</summary>
+    public bool OnRadar => markerImage != null && !markerImage.IsDestroyed && markerImage.GameObject.ActiveSelf;
+
+    /// <summary>The carrier is gone for the radar: dead (untagged) or destroyed.</summary>
     public bool IsGone => _gone;
 
     protected override void Start() => Bind();
@@ -75,6 +78,7 @@ public sealed class MapMarker : Component
         w.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(markerSize, markerSize));
         go.Transform.LocalScale = Vector3.One;
         go.SetActive(false);
+        radar.MarkerAdded(this);
         return true;
     }
 
@@ -91,8 +95,8 @@ public sealed class MapMarker : Component
         var radar = MapCanvasController.Of(World);
         if (radar == null) return;
         radar.checkIn(this);
-        // Upright whatever the map's turn.
-        markerImage!.Transform.Rotation = Quaternion.Identity;
+        // Upright whatever the map's turn (a north-up map needs no turning back).
+        if (radar.rotateMap || markerImage!.Transform.LocalRotation != Quaternion.Identity) markerImage!.Transform.Rotation = Quaternion.Identity;
     }
 
     protected override void OnDisable()
@@ -104,7 +108,7 @@ public sealed class MapMarker : Component
 
     private void Drop(bool died)
     {
-        if (!_gone && died) MapCanvasController.Of(World)?.MarkerGone(this);
+        if (!_gone && markerImage != null) MapCanvasController.Of(World)?.MarkerRemoved(this, died);
         _gone = true;
         if (markerImage != null && !markerImage.IsDestroyed) World.Destroy(markerImage.GameObject);
         markerImage = null;

@@ -8,8 +8,8 @@ using Veldtfire.Game.Player;
 namespace Veldtfire.Game.Hud;
 
 /// <summary>
-/// The HUD's pop-in badges for enemies: "ENEMY SPOTTED" when, with the enemies alerted, one comes within the
-/// radar's range after none was (at most once every <see cref="spottedGapSeconds"/>), and a kill badge when a
+/// The HUD's pop-in badges for enemies: "ENEMY SPOTTED" when, with the enemies alerted, one comes onto the radar
+/// after none was (at most once every <see cref="spottedGapSeconds"/>), and a kill badge when a
 /// vehicle or a helicopter is destroyed. Both are <see cref="EnemyBadgeScaler"/>s that hide after a second.
 /// </summary>
 public sealed class EnemyBadges : Component
@@ -21,10 +21,12 @@ public sealed class EnemyBadges : Component
     public Text? killText;
     public float spottedGapSeconds = 8f;
 
-    private readonly List<GameObject> _enemies = new();
     private bool _anyInRange;
     private float _spottedAt = float.NegativeInfinity;
     private MapCanvasController? _radar;
+
+    /// <summary>When the spotted badge last popped in (scaled seconds).</summary>
+    public float SpottedAt => _spottedAt;
 
     /// <summary>Times the spotted badge popped in this stage.</summary>
     public int SpottedCount { get; private set; }
@@ -60,19 +62,15 @@ public sealed class EnemyBadges : Component
         Listen();
         var stage = GameController.Of(World).gameSceneController;
         var radar = _radar;
-        if (!InPlay || stage is not { canAlert: true } || radar?.Player is not { } player)
+        if (!InPlay || stage is not { canAlert: true } || radar?.Player == null)
         {
             _anyInRange = false;
             return;
         }
-        float range = radar.radarDistance * radar.scale;
         bool any = false;
-        World.FindAllWithTag(PlayerTags.Enemy, _enemies);
-        foreach (var e in _enemies)
-        {
-            var d = e.Transform.Position - player.Position;
-            if (d.X * d.X + d.Z * d.Z <= range * range) { any = true; break; }
-        }
+        var markers = radar.Markers;
+        for (int i = 0; i < markers.Count && !any; i++)
+            any = markers[i].kind is MapMarker.Kind.Soldier or MapMarker.Kind.Vehicle or MapMarker.Kind.Helicopter && markers[i].OnRadar;
         float now = World.Time.Time;
         if (any && !_anyInRange && now - _spottedAt >= spottedGapSeconds && spotted != null)
         {

@@ -18,8 +18,6 @@ public sealed class HudLayout : Component
     public GameObject? touchButtons, desktopItems;
     /// <summary>The gun read-out and the buy-ammunition button: bottom right on the desktop, top right above the touch buttons.</summary>
     public Widget? gunPanel, buyAmmo;
-    /// <summary>The radar: under the pause button on the desktop, left of the zoom slider with the touch buttons.</summary>
-    public Widget? radar;
 
     /// <summary>Whether the touch layout is on in <paramref name="world"/>.</summary>
     public static bool TouchLayoutOn(World world) =>
@@ -43,9 +41,6 @@ public sealed class HudLayout : Component
         if (buyAmmo != null)
             buyAmmo.SetAnchored(Touch ? new System.Numerics.Vector2(1f, 0f) : System.Numerics.Vector2.One,
                 Touch ? new System.Numerics.Vector2(-28f, 276f) : new System.Numerics.Vector2(-28f, -164f), new System.Numerics.Vector2(420f, 64f));
-        if (radar != null)
-            radar.SetAnchored(new System.Numerics.Vector2(1f, 0f),
-                new System.Numerics.Vector2(Touch ? -140f : -28f, 132f), new System.Numerics.Vector2(250f, 250f));
     }
 }
 

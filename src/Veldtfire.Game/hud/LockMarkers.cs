@@ -12,9 +12,9 @@ namespace Veldtfire.Game.Hud;
 
 /// <summary>
 /// What the player sees of the rocket launcher's lock while a rocket can be fired: corner brackets on every
-/// target in its cone that it is locking on to (closing in as the lock time runs), a ring on the locked
-/// target with its name and distance beside it ("TANK 84 m."). Nothing shows without a seeking launcher,
-/// outside play, or while no target is in the cone.
+/// target in its cone that it is locking on to (closing in as the lock time runs; the nearest, which it takes
+/// next, is captioned), a ring on the locked target with its name and distance beside it ("TANK 84 m.").
+/// Nothing shows without a seeking launcher, with no rocket left, outside play, or while no target is in the cone.
 /// </summary>
 public sealed class LockMarkers : Component
 {
@@ -40,6 +40,9 @@ public sealed class LockMarkers : Component
     private GameObject? _labelFor;
     private int _labelDistance = -1;
     private string? _labelLanguage;
+    private GameObject? _nearest;
+    private float _rocketsReadAt = float.NegativeInfinity;
+    private bool _rocketsLeft;
 
     /// <summary>Targets now being locked on to (the locked one not among them).</summary>
     public IReadOnlyList<GameObject> Candidates => _candidates;
@@ -50,6 +53,9 @@ public sealed class LockMarkers : Component
     /// <summary>The text beside the locked target (empty without one).</summary>
     public string LockedLabel => _locked == null ? "" : _label;
 
+    /// <summary>The candidate the launcher takes next (the nearest in its cone), captioned "LOCKING".</summary>
+    public GameObject? Nearest => _nearest;
+
     /// <summary>How far the lock has run, 0 to 1 (1: a candidate can be taken).</summary>
     public float Progress => _progress;
 
@@ -58,10 +64,24 @@ public sealed class LockMarkers : Component
     {
         if (hud == null || !hud.CanFireRocket) return null;
         var rig = hud.refAllGameControllers?.getCurrentController() ?? GameController.Of(World).refAllController?.getCurrentController();
+        if (!RocketsLeft(rig)) return null;
         var go = rig?.WeaponLists.Length > 0 ? rig.WeaponLists[0] : null;
         if (go == null || go.IsDestroyed) return null;
         if (_launcher == null || _launcher.GameObject != go) _launcher = go.GetComponent<WeaponLauncher>();
         return _launcher is { Seeker: true, ShowHUD: true } l && l.GameObject.ActiveInHierarchy ? l : null;
+    }
+
+    // The stage's allowance or the stored missiles; the stored count is read twice a second, not every frame.
+    private bool RocketsLeft(WeaponController? rig)
+    {
+        if (rig is { initialMissileCount: > 0 }) return true;
+        float now = World.Time.UnscaledTime;
+        if (now - _rocketsReadAt >= 0.5f)
+        {
+            _rocketsReadAt = now;
+            _rocketsLeft = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1) > 0;
+        }
+        return _rocketsLeft;
     }
 
     private bool InPlay => GameController.Of(World).gameSceneController is { isGameStarted: true, isGameOver: false, isGameCompleted: false };
@@ -70,16 +90,22 @@ public sealed class LockMarkers : Component
     {
         _candidates.Clear();
         _locked = null;
+        _nearest = null;
         _progress = 0f;
         var launcher = InPlay ? Launcher() : null;
         if (launcher == null) return;
         if (launcher.target is { IsDestroyed: false } t && t.ActiveInHierarchy && t.Tag != PlayerTags.Untagged) _locked = t;
         _progress = launcher.TimeToLock <= 0f ? 1f : Math.Clamp((World.Time.Time - launcher.timetolockcount) / launcher.TimeToLock, 0f, 1f);
+        float best = float.MaxValue;
         foreach (var tag in launcher.TargetTag)
         {
             World.FindAllWithTag(tag, _found);
             foreach (var go in _found)
-                if (go != _locked && launcher.InCone(go, out _)) _candidates.Add(go);
+            {
+                if (go == _locked || !launcher.InCone(go, out float dist)) continue;
+                _candidates.Add(go);
+                if (dist < best) { best = dist; _nearest = go; }
+            }
         }
         if (_locked != null) UpdateLabel(_locked, launcher);
     }
@@ -124,7 +150,8 @@ public sealed class LockMarkers : Component
             // The brackets close in from wide to tight as the lock time runs.
             float size = (150f - 70f * _progress) * k;
             Overlay.DrawTexture(new Rect(s.X - size / 2f, s.Y - size / 2f, size, size), sprites.LockOn.Texture, lockingColor);
-            Overlay.DrawLabel(new Rect(s.X - 100f * k, s.Y + size / 2f, 200f * k, 30f * k), Phrases.Text(World, Locking), 22f * k, lockingColor, TextAnchor.MiddleCenter, shadow: true);
+            if (c == _nearest)
+                Overlay.DrawLabel(new Rect(s.X - 100f * k, s.Y + size / 2f, 200f * k, 30f * k), Phrases.Text(World, Locking), 22f * k, lockingColor, TextAnchor.MiddleCenter, shadow: true);
         }
         if (_locked != null && Point(cam, _locked, h, out var p))
         {

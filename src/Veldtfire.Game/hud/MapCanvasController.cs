@@ -35,6 +35,10 @@ public sealed class MapCanvasController : Component
     public event Action<MapMarker>? CarrierGone;
 
     private bool _maxLogged;
+    private readonly List<MapMarker> _markers = new();
+
+    /// <summary>The markers with an image on this radar (shown or not), carriers alive.</summary>
+    public IReadOnlyList<MapMarker> Markers => _markers;
 
     private sealed class Holder { public MapCanvasController? Radar; }
 
@@ -165,7 +169,13 @@ public sealed class MapCanvasController : Component
         if (c.A != at.Opacity) image.Color = c.WithAlpha(at.Opacity);
     }
 
-    internal void MarkerGone(MapMarker marker) => CarrierGone?.Invoke(marker);
+    internal void MarkerAdded(MapMarker marker) => _markers.Add(marker);
+
+    internal void MarkerRemoved(MapMarker marker, bool died)
+    {
+        _markers.Remove(marker);
+        if (died) CarrierGone?.Invoke(marker);
+    }
 
     private static void Show(Image image, bool shown)
     {

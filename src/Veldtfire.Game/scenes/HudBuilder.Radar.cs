@@ -12,15 +12,15 @@ namespace Veldtfire.Game.Scenes;
 // crosshair, the launcher's lock marks, and the pop-in enemy badges.
 public static partial class HudBuilder
 {
-    /// <summary>The radar's size and place (reference pixels, from the top-right corner).</summary>
-    public const float RadarSize = 250f, RadarTop = 132f, RadarRight = 28f;
+    /// <summary>The radar's size and place (reference pixels, from the top-right corner: under the pause button, left of the zoom slider).</summary>
+    public const float RadarSize = 250f, RadarTop = 132f, RadarRight = 140f;
     /// <summary>Metres the radar shows at full strength, and out to where a marker fades on its rim.</summary>
     public const float RadarRange = 80f, RadarFade = 160f;
 
     private static readonly Color RadarFace = new(0.05f, 0.07f, 0.04f, 0.72f);
-    private static readonly Color RadarEdge = new(0.95f, 0.72f, 0.3f, 0.75f);
+    private static readonly Color RadarEdge = new(0.95f, 0.72f, 0.3f, 0.9f);
 
-    private static void BuildEnemyHud(GameObject root, UIController ui, HudSprites s)
+    private static void BuildEnemyHud(GameObject root, UIController ui)
     {
         var w = root.World;
         var rs = RadarSprites.Of(w);
@@ -36,10 +36,10 @@ public static partial class HudBuilder
         var group = Widgets.Child(inner, "Markers");
         group.GetComponent<Widget>()!.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         group.AddComponent<MarkerGroup>();
-        var rim = Widgets.Picture(radarGo, "Rim", s.Ring, new Rect(0, 0, RadarSize, RadarSize), RadarEdge);
+        var rim = Widgets.Picture(radarGo, "Rim", rs.Rim, new Rect(0, 0, RadarSize, RadarSize), RadarEdge);
         rim.Widget.Stretch();
-        var arrow = Widgets.Picture(radarGo, "Arrow", rs.Arrow, new Rect(0, 0, 26, 26), TextSoft);
-        arrow.Widget.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
+        var arrow = Widgets.Picture(radarGo, "Arrow", rs.Arrow, new Rect(0, 0, 34, 34), TextSoft);
+        arrow.Widget.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 34f));
         arrow.GameObject.AddComponent<MapArrow>();
         var radar = radarGo.AddComponent<MapCanvasController>();
         radar.mapRect = map.Widget;
@@ -47,11 +47,6 @@ public static partial class HudBuilder
         radar.maxRadarDistance = RadarFade;
         radar.hideOutOfRadius = false;
         radar.useOpacity = true;
-        if (root.GetComponent<HudLayout>() is { } layout)
-        {
-            layout.radar = frame;
-            layout.Apply();
-        }
 
         // The danger banner, under the crosshair, pulsing while it shows.
         var banner = Widgets.Picture(root, "DangerBanner", null, new Rect(), new Color(0.55f, 0.06f, 0.03f, 0.8f));

@@ -46,7 +46,7 @@ public static partial class HudBuilder
         var controls = BuildControlSet(root, ui, sprites);
         ui.allControllersUI = new GameObject?[] { controls };
         BuildBadges(root, ui, sprites);
-        BuildEnemyHud(root, ui, sprites);
+        BuildEnemyHud(root, ui);
         BuildPanels(root, ui, sprites);
 
         root.AddComponent<ThreatMarkers>();

@@ -35,6 +35,15 @@ public class DesktopHudTests
         gun.reloading!.GameObject.SetActive(true);
         gun.zoomHint!.GameObject.SetActive(true);
         gun.notice!.Show("KUDU LONG RIFLE", GunReadout.NoScopeKey, GunReadout.NoScopeText);
+        hud.ZoomSlider!.SetActive(true);
+        // And the fight's: the danger banner and both enemy badges.
+        var grenade = new Veldtfire.Engine.Core.GameObject(s.World, "Grenade");
+        grenade.Transform.Position = s.Rig.Transform.Position + new System.Numerics.Vector3(2f, 0f, 2f);
+        grenade.AddComponent<Veldtfire.Game.Enemies.ThreatProjectile>().kind = Veldtfire.Game.Enemies.ThreatProjectile.Kind.Grenade;
+        var badges = s.Hud.GetComponent<EnemyBadges>()!;
+        badges.spotted!.shouldDisable = badges.kill!.shouldDisable = false;
+        badges.spotted.Pop();
+        badges.kill.Pop();
         s.Step();
         s.World.UI.Layout(); // as the frame is drawn
 
@@ -42,6 +51,8 @@ public class DesktopHudTests
         foreach (var name in new[] { "GameTime", "StageWord", "StageNumber", "TargetWord", "KillCount", "KillTotal", "ObjectiveText", "GunName", "Ammo" })
             Assert.Contains(texts, t => t.GameObject.Name == name);
         Assert.Contains(texts, t => t.Shown == Veldtfire.Game.Scenes.HudBuilder.ObjectiveText);
+        foreach (var shown in new[] { DangerWarnings.Grenade.English, "ENEMY SPOTTED", EnemyBadges.VehicleDown.English })
+            Assert.Contains(texts, t => t.Shown == shown);
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
             {
@@ -51,6 +62,15 @@ public class DesktopHudTests
                 Assert.False(o.Width > 0.5f && o.Height > 0.5f,
                     $"'{texts[i].Shown}' ({texts[i].GameObject.Name}) overlaps '{texts[j].Shown}' ({texts[j].GameObject.Name})");
             }
+        // The radar keeps clear of every text and of the zoom slider.
+        var radar = s.Hud.GetComponentInChildren<MapCanvasController>()!.GetComponent<Widget>()!.ScreenRect;
+        var zoom = radar.Intersect(hud.ZoomSlider.GetComponent<Widget>()!.ScreenRect);
+        Assert.False(zoom.Width > 0.5f && zoom.Height > 0.5f, "the radar covers the zoom slider");
+        foreach (var t in texts)
+        {
+            var o = radar.Intersect(t.Widget.ScreenRect);
+            Assert.False(o.Width > 0.5f && o.Height > 0.5f, $"the radar covers '{t.Shown}' ({t.GameObject.Name})");
+        }
         // Readable: nothing smaller than 14 px on screen, and every text in a light colour or on a backing.
         foreach (var t in texts)
             Assert.True(t.FontSize * t.Widget.Canvas!.Scale >= 14f, $"'{t.Shown}' is {t.FontSize * t.Widget.Canvas!.Scale:0.#} px");
