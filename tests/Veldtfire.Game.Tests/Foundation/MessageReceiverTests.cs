@@ -11,10 +11,7 @@ namespace Veldtfire.Game.Tests.Foundation;
 public class MessageReceiverTests
 {
     /// <summary>Messages whose receivers later work builds; each sends into nothing until then.</summary>
-    private static readonly Dictionary<string, string> LaterReceivers = new()
-    {
-        ["EventreceiverCB"] = "pop-up trigger zones",
-    };
+    private static readonly Dictionary<string, string> LaterReceivers = new();
 
     private static readonly Assembly GameAssembly = typeof(GameController).Assembly;
 

@@ -44,7 +44,8 @@ public class SoldiersLiveTests
     public void Stage3_1_TheMilitiaWearTheirOwnUniform()
     {
         using var s = Live(mission: 3, stage: 1);
-        Assert.Equal(5, Soldiers(s).Count);
+        // Five from the stage's slots and the two sentries the watch tower brings on.
+        Assert.Equal(5 + 2, Soldiers(s).Count);
         Assert.All(Soldiers(s), e => Assert.Equal(2, e.enemyId));
     }
 
