@@ -65,13 +65,12 @@ public sealed partial class AutoplayBot
         Crouch(frame, false);
         if (_crouched) return;
 
-        if (vehicle)
+        // A rocket at the vehicle the launcher has locked, whichever enemy the sights are on: the launcher locks
+        // the nearest enemy in its wide cone, so with soldiers about it seldom holds the one being aimed at.
+        if (_frame - _lastRocket > 45 && LockedVehicle(cam.Position) && RocketReady(stage) && !RocketInFlight())
         {
-            if (onTarget && clear && _frame - _lastRocket > 45 && RocketReady(stage) && LockedOn(_enemy) && !RocketInFlight())
-            {
-                frame.SetKey(KeyCode.X, true);
-                _lastRocket = _frame;
-            }
+            frame.SetKey(KeyCode.X, true);
+            _lastRocket = _frame;
         }
         bool holdingPistol = ChooseGun(frame, stage, distance, onTarget);
         bool inReach = distance <= (holdingPistol ? PistolRange : RifleRange);
@@ -163,8 +162,10 @@ public sealed partial class AutoplayBot
         return false;
     }
 
-    private bool LockedOn(CommonEnemyBehaviour e) =>
-        _world.FindObjectOfType<Player.WeaponLauncher>() is { } l && l.target == e.GameObject;
+    private bool LockedVehicle(Vector3 eye) =>
+        _world.FindObjectOfType<Player.WeaponLauncher>() is { target: { } locked }
+        && locked.GetComponent<DestructionVehicle>() is { IsDead: false } v
+        && ClearShot(eye, EnemyAimPoint(v), v);
 
     private void UseItems(InputFrame frame, GameSceneController stage, Transform cam)
     {
