@@ -14,7 +14,9 @@ namespace Veldtfire.Game.Scenes;
 /// savanna. Each stage has cover posts ahead (a sandbag wall with a crouching rifleman behind it), patrol
 /// paths that run in from the far camps and stop twice to fire, wave paths for the soldiers that come later,
 /// fuel drums that explode, and the vehicles' road and flight points. The missions file gives the soldier
-/// counts and waves; the soldiers' numbers rise from stage to stage here.
+/// counts and waves; the soldiers' numbers rise from stage to stage here. The numbers are set with
+/// "veldtfire balance": most of the harm a player takes comes from the armour and from soldiers who fight long,
+/// so the column's last two stages, with the most of both, have soldiers who hit less hard man for man.
 /// </summary>
 public static class MilitaryStages
 {
