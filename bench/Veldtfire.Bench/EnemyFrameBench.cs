@@ -13,7 +13,8 @@ namespace Veldtfire.Bench;
 /// One simulated frame of the busiest stage (mission 3, stage 10: its tanks, armoured car and helicopters,
 /// with soldiers added up to <see cref="Soldiers"/>), in play and firing, with rounds, shells and grenades in
 /// flight. The player cannot die and the clock is stretched so the fight goes on. Goals: at most 2 ms and
-/// 0 bytes per steady frame; the cost from 10 to 50 to 100 soldiers stays linear.
+/// 0 bytes per steady frame (the Allocated column is bytes per frame); the cost from 10 to 50 to 100 soldiers
+/// stays linear. Sounds go to a silent device, as in the window (the headless one records every sound).
 /// </summary>
 [MemoryDiagnoser, MaxColumn]
 public class EnemyFrameBench
@@ -30,6 +31,7 @@ public class EnemyFrameBench
     {
         _dir = Directory.CreateTempSubdirectory("vf-enemybench-").FullName;
         _world = new World(new WorldOptions { Seed = 3, DataDirectory = _dir, Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)) });
+        _world.Audio.UseDevice(new SilentAudioDevice());
         GameSetup.Register(_world);
         AutoplayRun.Begin(_world, 3, 10, AutoplayPlan.Idle);
         for (int i = 0; i < 30 * 60; i++)
@@ -52,7 +54,9 @@ public class EnemyFrameBench
             var at = StageOrganisers.Ground((float)(Math.Sin(a) * d), (float)(Math.Cos(a) * d));
             _world.Instantiate(rifleman, at, System.Numerics.Quaternion.Identity).GetComponent<EnemySoldier>()!.setInitials(meta, -1);
         }
-        for (int i = 0; i < 30 * 20; i++) Step(); // every kind fires, past first-use allocations
+        // Every kind fires, past first-use allocations, until the pools hold as many rounds and effects as the
+        // fight keeps in flight at once (a minute of it).
+        for (int i = 0; i < 30 * 60; i++) Step();
         Console.WriteLine($"// {_world.FindObjectsOfType<EnemySoldier>().Count} soldiers, {_world.FindObjectsOfType<DestructionVehicle>().Count} vehicles, {_world.Objects.Count} objects");
     }
 

@@ -4,13 +4,15 @@ namespace Veldtfire.Bench;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Veldtfire.Bench -- --filter '*'</c>;
-/// <c>-- server-load</c> runs the games server's load run instead.
+/// <c>-- server-load</c> runs the games server's load run instead, <c>-- frame-bytes</c> a quick count of the
+/// bytes and time of steady stage frames (see <see cref="FrameBytes"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.FirstOrDefault() == "server-load") return ServerLoad.RunAsync(args[1..]).GetAwaiter().GetResult();
+        if (args.FirstOrDefault() == "frame-bytes") return FrameBytes.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -31,6 +31,7 @@ public class StageFrameBench
     {
         _dir = Directory.CreateTempSubdirectory("vf-stagebench-").FullName;
         _world = new World(new WorldOptions { Seed = 3, DataDirectory = _dir, Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0)) });
+        _world.Audio.UseDevice(new SilentAudioDevice());
         GameSetup.Register(_world);
         AutoplayRun.Begin(_world, 1, 10, AutoplayPlan.Idle);
         bool tamed = false;

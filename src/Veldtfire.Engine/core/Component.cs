@@ -75,6 +75,12 @@ public abstract partial class Component
     /// <summary>True when enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.ActiveInHierarchy;
 
+    /// <summary>A shallow copy of the component's state, kept by the pool to reset a reused copy.</summary>
+    internal Component CloneForPool() => (Component)MemberwiseClone();
+
+    /// <summary>Puts engine-held state back to rest when a pooled copy is reused (physics bodies drop their velocities).</summary>
+    internal virtual void ResetForReuse() { }
+
     internal void Attach(GameObject owner, long serial)
     {
         _gameObject = owner;
@@ -109,7 +115,7 @@ public abstract partial class Component
     public List<T> GetComponents<T>() where T : class => GameObject.GetComponents<T>();
     /// <summary>See <see cref="GameObject.GetComponentInChildren{T}"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
-    /// <summary>See <see cref="GameObject.GetComponentsInChildren{T}"/>.</summary>
+    /// <summary>See <see cref="GameObject.GetComponentsInChildren{T}(bool)"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
     /// <summary>See <see cref="GameObject.GetComponentInParent{T}"/>.</summary>
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();

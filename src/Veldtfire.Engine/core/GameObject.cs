@@ -53,6 +53,18 @@ public sealed class GameObject
 
     internal long Serial { get; }
 
+    /// <summary>Set on a root handed out by the world's <see cref="TemplatePool"/>: destroying it returns it there.</summary>
+    internal PooledInstance? Pooled { get; set; }
+
+    /// <summary>
+    /// How many times the world's <see cref="TemplatePool"/> has taken this copy back (0 for objects it never
+    /// handed out): one object, reused, is a new shot in each of its lives.
+    /// </summary>
+    public int PoolLife => Pooled?.Life ?? 0;
+
+    /// <summary>True for a root the world's <see cref="TemplatePool"/> handed out: destroying it returns it there.</summary>
+    public bool IsPooled => Pooled != null;
+
     /// <summary>Set while a template or scene builder assembles the object; lifecycle calls wait for the build to end.</summary>
     internal bool Suspended { get; set; }
 
@@ -174,6 +186,13 @@ public sealed class GameObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="list"/> (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
+        CollectInChildren(list, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

@@ -71,9 +71,18 @@ internal sealed class Lifecycle
         }
         var children = root.Transform.Children;
         if (children.Count == 0) return;
-        var snapshot = children.ToArray();
-        foreach (var child in snapshot)
-            if (child.GameObject.ActiveSelf && child.Parent == root.Transform) ActivateTree(child.GameObject);
+        int n = children.Count;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n); // rented: a pooled copy's waking allocates nothing
+        try
+        {
+            for (int i = 0; i < n; i++) snapshot[i] = children[i];
+            for (int i = 0; i < n; i++)
+            {
+                var child = snapshot[i];
+                if (child.GameObject.ActiveSelf && child.Parent == root.Transform) ActivateTree(child.GameObject);
+            }
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
     }
 
     /// <summary>Disables every live component at or below <paramref name="root"/> and stops its timed work.</summary>
@@ -90,8 +99,15 @@ internal sealed class Lifecycle
         }
         var children = root.Transform.Children;
         if (children.Count == 0) return;
-        foreach (var child in children.ToArray())
-            if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+        int n = children.Count;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++) snapshot[i] = children[i];
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].GameObject.ActiveSelf) DeactivateTree(snapshot[i].GameObject);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
     }
 
     /// <summary>Calls Start on every component enabled since the last call, in creation order.</summary>

@@ -15,6 +15,7 @@ internal sealed class Scheduler
         public double Repeat; // 0: once
         public long Order;
         public GameObject? DestroyTarget;
+        public int DestroyLife; // the pooled target's life when asked: a later life is left alone
         public bool Cancelled;
     }
 
@@ -49,6 +50,7 @@ internal sealed class Scheduler
     {
         var e = Rent();
         e.DestroyTarget = target;
+        e.DestroyLife = target.Pooled?.Life ?? 0;
         e.Due = _world.Time.ScaledTimeExact + Math.Max(0f, delay);
         _entries.Add(e);
     }
@@ -93,7 +95,7 @@ internal sealed class Scheduler
             if (e.DestroyTarget != null)
             {
                 e.Cancelled = true;
-                _world.Destroy(e.DestroyTarget);
+                if ((e.DestroyTarget.Pooled?.Life ?? 0) == e.DestroyLife) _world.Destroy(e.DestroyTarget);
                 continue;
             }
             var owner = e.Owner!;

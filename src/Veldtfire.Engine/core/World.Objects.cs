@@ -6,7 +6,7 @@ namespace Veldtfire.Engine.Core;
 public sealed partial class World
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyQueue = new(), _destroyBatch = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<GameObject> _built = new();
     private readonly List<Component> _deferred = new();
@@ -91,7 +91,7 @@ public sealed partial class World
     /// <summary>Destroys an object and everything below it at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public void Destroy(GameObject go, float delay = 0f)
     {
-        if (go.IsDestroyed || go.IsPendingDestroy) return;
+        if (go.IsDestroyed || go.IsPendingDestroy || go.Pooled is { InPool: true }) return;
         if (delay > 0f) { Scheduler.DestroyLater(go, delay); return; }
         go.IsPendingDestroy = true;
         _destroyQueue.Add(go);
@@ -122,9 +122,13 @@ public sealed partial class World
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var go in batch) DestroyImmediate(go);
+            // Swap in the spare list: destroys queued by what is destroyed now make the next batch.
+            var batch = _destroyQueue;
+            _destroyQueue = _destroyBatch;
+            _destroyBatch = batch;
+            foreach (var go in batch)
+                if (go.Pooled == null || go.IsDestroyed || !Pool.TryReturn(go)) DestroyImmediate(go);
+            batch.Clear();
         }
     }
 
@@ -224,6 +228,14 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into <paramref name="list"/> (cleared first), for callers that ask every frame.</summary>
+    public void FindObjectsOfType<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
         foreach (var go in _objects)
         {
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
@@ -232,6 +244,5 @@ public sealed partial class World
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
         }
-        return list;
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class World : IDisposable
         Store = new WorldStore();
         Resources = new Resources(Options.AssetsDirectory ?? Core.Resources.FindAssetsDirectory());
         Scenes = new SceneManager(this);
+        Pool = new TemplatePool(this);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
@@ -63,6 +64,8 @@ public sealed partial class World : IDisposable
     public WorldStore Store { get; }
     public Resources Resources { get; }
     public SceneManager Scenes { get; }
+    /// <summary>Reused copies of often-spawned templates (rounds, flashes, effects); see <see cref="TemplatePool"/>.</summary>
+    public TemplatePool Pool { get; }
     public Preferences Preferences { get; }
 
     internal Lifecycle Lifecycle { get; }

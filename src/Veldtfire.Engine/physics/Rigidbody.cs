@@ -218,6 +218,12 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => World.Physics.RegisterBody(this);
 
+    internal override void ResetForReuse()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+    }
+
     protected internal override void OnDisable() => Physics?.UnregisterBody(this);
 
     internal void ApplySettings(RigidBody body)

@@ -94,13 +94,7 @@ public sealed class Preferences : IDisposable
     public void SetString(string key, string value) => Write(key, TextKind, value ?? "");
 
     public bool HasKey(string key)
-    {
-        return Guarded(() =>
-        {
-            _has.Parameters[0].Value = key;
-            return _has.ExecuteScalar() != null;
-        }, false);
-    }
+        => Guarded(key, false, static (p, k, _) => p._lookup.Read(k, wantText: false).Found); // the shared lookup: no allocation
 
     public void DeleteKey(string key)
     {

@@ -23,9 +23,8 @@ public sealed partial class AutoplayBot
     private void FightEnemies(InputFrame frame, GameSceneController stage, Transform cam)
     {
         if (_plan != AutoplayPlan.Win) { Hold(); return; }
-        _enemies.Clear();
-        foreach (var e in _world.FindObjectsOfType<CommonEnemyBehaviour>())
-            if (!e.IsDead && !e.IsDestroyed) _enemies.Add(e);
+        _world.FindObjectsOfType(_enemies);
+        _enemies.RemoveAll(static e => e.IsDead || e.IsDestroyed);
         UseItems(frame, stage, cam);
         PickEnemy(cam.Position);
         if (_enemy == null)
@@ -130,9 +129,7 @@ public sealed partial class AutoplayBot
         var d = point - eye;
         float len = d.Length();
         if (len < 1f) return true;
-        var hits = Engine.Physics.Physics.RaycastAll(eye, d / len, len + 0.5f);
-        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var hit in hits)
+        foreach (var hit in BotScratch.RayHits(eye, d / len, len + 0.5f))
         {
             if (hit.GameObject.GetComponentInParent<Player.AllGameControllers>() != null) continue;
             if (hit.Collider.IsTrigger) continue;

@@ -46,6 +46,7 @@ public sealed partial class AutoplayBot : IInputSource
     private int _occludedFrames;
     private int _targetPickedAt = -100;
     private readonly HashSet<GameObject> _held = new(), _dry = new();
+    private readonly List<AnimalController> _animals = new(), _bystanders = new(); // reused each frame
     private AnimalController? _target;
     private Vector3 _targetLast;
     private Vector3 _targetVelocity;
@@ -87,8 +88,7 @@ public sealed partial class AutoplayBot : IInputSource
 
         if (hud.retryUI != null && hud.retryUI.ActiveInHierarchy) RetryOffered = true;
 
-        // The briefing (and an intro, and a hint that stopped the game for its confirm) go away with Enter, as a
-        // player would press it.
+        // The briefing (and an intro, and a hint that waits for its OK) go away with Enter, as a player would press it.
         bool briefing = Shown(hud.descriptionPanel) || Shown(hud.introPanel) || hud.runtimePopUp is { IsWaiting: true };
         if (briefing && _frame - _briefingPressedAt > 20)
         {
@@ -201,7 +201,8 @@ public sealed partial class AutoplayBot : IInputSource
 
         AnimalController? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var a in _world.FindObjectsOfType<AnimalController>())
+        _world.FindObjectsOfType(_animals);
+        foreach (var a in _animals)
         {
             if (a.animalState == CommonAnimalModel.AnimalState.dead || !Wanted(a)) continue;
             float d = Vector3.Distance(from, a.Transform.Position);
@@ -243,7 +244,9 @@ public sealed partial class AutoplayBot : IInputSource
     private static Vector3 AimPoint(AnimalController a)
     {
         // The middle of the body hit zone, or a little above the feet when there is none.
-        foreach (var part in a.GetComponentsInChildren<AnimalPartDetector>())
+        var parts = BotScratch.Parts;
+        a.GameObject.GetComponentsInChildren(parts);
+        foreach (var part in parts)
         {
             if (part.partName != "body") continue;
             var col = part.GetComponent<Engine.Physics.Collider>();
@@ -265,7 +268,8 @@ public sealed partial class AutoplayBot : IInputSource
         // The gun does not shoot along a thread: a friend close beside the line the gun points along, or running
         // into it while the bullet flies, may take the shot (its head reaches well beyond the middle of its body).
         var aim = _world.Rendering.MainCamera?.Transform.Forward ?? d / len;
-        foreach (var a in _world.FindObjectsOfType<AnimalController>())
+        _world.FindObjectsOfType(_bystanders);
+        foreach (var a in _bystanders)
         {
             if (a == _target || Wanted(a) || a.animalState == CommonAnimalModel.AnimalState.dead) continue;
             var now = AimPoint(a);
@@ -283,9 +287,7 @@ public sealed partial class AutoplayBot : IInputSource
     // The first thing the ray meets on the way to the target, nearest first.
     private Blocker ByRay(Vector3 eye, Vector3 direction, float len)
     {
-        var hits = Engine.Physics.Physics.RaycastAll(eye, direction, len + 0.5f);
-        Array.Sort(hits, (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var hit in hits)
+        foreach (var hit in BotScratch.RayHits(eye, direction, len + 0.5f))
         {
             if (hit.GameObject.GetComponentInParent<Player.AllGameControllers>() != null) continue;
             var animal = hit.GameObject.GetComponentInParent<AnimalController>();

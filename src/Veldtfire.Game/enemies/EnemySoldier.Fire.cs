@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Physics;
@@ -13,10 +12,15 @@ public sealed partial class EnemySoldier
 {
     /// <summary>Height above the rig's feet that soldiers aim at (the chest).</summary>
     public const float AimHeight = 1.2f;
-    /// <summary>The burst's rhythm: the flash shows, then the gap to the next round, then the pause after the last.</summary>
-    public const float FlashSeconds = 0.06f, GapSeconds = 0.07f, AfterBurst = 0.2f;
+    /// <summary>The burst's rhythm: the flash shows, then the gap to the next round.</summary>
+    public const float FlashSeconds = 0.06f, GapSeconds = 0.07f;
 
-    private static readonly WaitForSeconds FlashWait = new(FlashSeconds), GapWait = new(GapSeconds), AfterWait = new(AfterBurst);
+    // The burst in flight: rounds still to fire, the aim and spread it keeps, and the wait before the next step
+    // (flash off, then the next round). Kept in fields and stepped each frame, so a burst allocates nothing.
+    private int _roundsLeft;
+    private bool _flashShown;
+    private float _burstWait;
+    private Vector3 _burstAim, _burstSpread;
 
     /// <summary>One burst (unless this soldier has seen the loss).</summary>
     public void fire()
@@ -25,36 +29,58 @@ public sealed partial class EnemySoldier
         enemyMovement?.Pause();
         enemyAnimator?.StopWalking();
         FacePlayer();
-        StartRoutine(Burst());
-    }
-
-    private IEnumerator Burst()
-    {
         enemyAnimator?.PlayFireAnimation();
         if (Constants.isSoundOn() && fireSound != null) World.Audio.PlayClipAtPoint(fireSound, Transform.Position, 0.3f, 200f);
-        var aim = (PlayerPosition() ?? Transform.Position + Transform.Forward * 10f) + new Vector3(0f, AimHeight, 0f);
+        _burstAim = (PlayerPosition() ?? Transform.Position + Transform.Forward * 10f) + new Vector3(0f, AimHeight, 0f);
         var rng = World.Random;
-        var spread = new Vector3(rng.Range(-0.8f, 0.8f), rng.Range(0f, 2f), rng.Range(-0.5f, 0.5f)) / 80f;
-        for (int i = 0; i < bulletBurst; i++)
+        _burstSpread = new Vector3(rng.Range(-0.8f, 0.8f), rng.Range(0f, 2f), rng.Range(-0.5f, 0.5f)) / 80f;
+        if (_flashShown) muzzleFlash?.SetActive(false); // a new burst cuts the last one short
+        _flashShown = false;
+        _roundsLeft = bulletBurst;
+        _burstWait = 0f;
+        StepBurst(0f);
+    }
+
+    protected override void Update()
+    {
+        if (_roundsLeft > 0 || _flashShown) StepBurst(World.Time.DeltaTime);
+    }
+
+    // Round, flash for FlashSeconds, dark for GapSeconds, next round; the last flash ends the burst.
+    private void StepBurst(float dt)
+    {
+        _burstWait -= dt;
+        while (_burstWait <= 1e-6f)
         {
-            if (bullet != null && fireOrigin != null)
+            if (_flashShown)
             {
-                var from = fireOrigin.Position;
-                var to = aim - from;
-                var dir = to.LengthSquared() > 1e-6f ? Vector3.Normalize(Vector3.Normalize(to) + spread) : Transform.Forward;
-                var shot = World.Instantiate(bullet, from, MathUtil.LookRotation(dir));
-                if (shot.GetComponent<DamageBase>() is { } resolver)
-                {
-                    resolver.Damage = damage;
-                    resolver.Owner = GameObject;
-                }
+                muzzleFlash?.SetActive(false);
+                _flashShown = false;
+                if (_roundsLeft == 0) return;
+                _burstWait += GapSeconds;
+                continue;
             }
+            if (_roundsLeft == 0) return;
+            _roundsLeft--;
+            FireRound();
             muzzleFlash?.SetActive(true);
-            yield return FlashWait;
-            muzzleFlash?.SetActive(false);
-            yield return GapWait;
+            _flashShown = true;
+            _burstWait = FlashSeconds;
         }
-        yield return AfterWait;
+    }
+
+    private void FireRound()
+    {
+        if (bullet == null || fireOrigin == null) return;
+        var from = fireOrigin.Position;
+        var to = _burstAim - from;
+        var dir = to.LengthSquared() > 1e-6f ? Vector3.Normalize(Vector3.Normalize(to) + _burstSpread) : Transform.Forward;
+        var shot = World.Pool.Spawn(bullet, from, MathUtil.LookRotation(dir));
+        if (shot.GetComponent<DamageBase>() is { } resolver)
+        {
+            resolver.Damage = damage;
+            resolver.Owner = GameObject;
+        }
     }
 
     /// <summary>The start of a grenade throw; the grenade leaves at the throw's release (<see cref="ThrowGernade"/>).</summary>
@@ -74,7 +100,7 @@ public sealed partial class EnemySoldier
     public void ThrowGernade()
     {
         if (gameOver || IsDead || bullet == null || fireOrigin == null) return;
-        var grenade = World.Instantiate(bullet, fireOrigin.Position, MathUtil.LookRotation(Transform.Forward));
+        var grenade = World.Pool.Spawn(bullet, fireOrigin.Position, MathUtil.LookRotation(Transform.Forward));
         var own = grenade.GetComponent<Collider>();
         if (own != null && collider != null) Physics.IgnoreCollision(own, collider);
         if (grenade.GetComponent<GernadeAI>() is { } ai)

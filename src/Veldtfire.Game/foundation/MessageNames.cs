@@ -35,6 +35,8 @@ public static class MessageNames
     public static readonly Message DoFade = new("DoFade");
     public static readonly Message FinalFade = new("FinalFade");
     public static readonly Message OkPressed = new("OkPressed");
+    /// <summary>A run-time pop-up's waiting object (a pop-up trigger zone), on confirm.</summary>
+    public static readonly Message EventReceiver = new("EventreceiverCB");
 
     // ---- to creatures ----
     public static readonly Message GameStarted = new("GameStarted");
@@ -45,8 +47,6 @@ public static class MessageNames
     // ---- to pieces later work builds (no receiver yet: the message does nothing) ----
     /// <summary>The grenade thrower on the player's arms.</summary>
     public static readonly Message ThroughIt = new("ThroughIt");
-    /// <summary>A run-time pop-up's waiting object (a pop-up trigger zone), on confirm.</summary>
-    public static readonly Message EventReceiver = new("EventreceiverCB");
     public static readonly Message ShowTutorial = new("ShowTutorial");
     /// <summary>The games service's leaderboards and achievements, shown from the menu's top bar.</summary>
     public static readonly Message ShowLeaderboards = new("ShowLeaderboards");

@@ -81,9 +81,10 @@ public static class GameSettings
     private static float Float(World w, string key, float fallback, float min, float max)
     {
         var p = w.Preferences;
-        if (!p.HasKey(key)) return fallback;
+        // Read first: a stage reads its view angle every frame, and only the rare bad value needs the key check.
         float v = p.GetFloat(key, float.NaN);
         if (float.IsFinite(v) && v >= min && v <= max) return v;
+        if (!p.HasKey(key)) return fallback;
         Warn(w, key, float.IsNaN(v) ? "an unreadable value" : v.ToString(CultureInfo.InvariantCulture), fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
@@ -91,9 +92,9 @@ public static class GameSettings
     private static int Int(World w, string key, int fallback, int min, int max)
     {
         var p = w.Preferences;
-        if (!p.HasKey(key)) return fallback;
         int v = p.GetInt(key, int.MinValue);
         if (v >= min && v <= max) return v;
+        if (!p.HasKey(key)) return fallback;
         Warn(w, key, v == int.MinValue ? "an unreadable value" : v.ToString(CultureInfo.InvariantCulture), fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }

@@ -114,13 +114,13 @@ public sealed class Bullet : Component
 
     private void SpawnImpact(string tag, Vector3 point, Vector3 normal)
     {
-        foreach (var effect in impactObjects)
+        for (int i = 0; i < impactObjects.Count; i++)
         {
-            var name = effect.Name;
-            int slash = name.LastIndexOf('/');
-            if (slash >= 0) name = name[(slash + 1)..];
-            if (name == tag || (tag == PlayerTags.Animal && name == "BloodEffect"))
-                World.Instantiate(effect, point, FromUp(normal));
+            var effect = impactObjects[i];
+            // The effect's own name is the last part of its path (compared in place: a hit allocates nothing).
+            var name = effect.Name.AsSpan(effect.Name.LastIndexOf('/') + 1);
+            if (name.SequenceEqual(tag) || (tag == PlayerTags.Animal && name.SequenceEqual("BloodEffect")))
+                World.Pool.Spawn(effect, point, FromUp(normal));
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class Damage : DamageBase
     public BulletType bulletType = BulletType.None;
 
     private bool _resolved, _ended;
+    private static readonly object BoxedTrue = true, BoxedFalse = false;
 
     protected override void Start()
     {
@@ -82,7 +83,7 @@ public sealed class Damage : DamageBase
         bool hurt = animal != null && animal.health < before;
         if (!hurt && plate == null) return;
         bool killed = knocked || (hurt && before > 0f && animal!.health <= 0f);
-        Owner!.SendMessage(PlayerMessages.ShotLanded, killed);
+        Owner!.SendMessage(PlayerMessages.ShotLanded.Name, killed ? BoxedTrue : BoxedFalse); // boxed once, not per hit
     }
 
     /// <summary>The animal a collider belongs to: its root's, or a hit zone's.</summary>
@@ -159,7 +160,7 @@ public sealed class Damage : DamageBase
         _ended = true;
         var pos = Transform.Position;
         GameObject.Tag = PlayerTags.Untagged;
-        if (Effect != null) World.Destroy(World.Instantiate(Effect, pos, Transform.Rotation), 2f);
+        if (Effect != null) World.Destroy(World.Pool.Spawn(Effect, pos, Transform.Rotation), 2f);
         if (Explosive) AreaDamage(pos);
         if (bulletType == BulletType.RPG) SendMessage(PlayerMessages.Kill);
         else World.Destroy(GameObject);
@@ -167,9 +168,16 @@ public sealed class Damage : DamageBase
 
     private void AreaDamage(System.Numerics.Vector3 pos)
     {
-        var hits = Physics.OverlapSphere(pos, ExplosionRadius);
-        foreach (var c in hits)
+        int n = BlastOverlap.Query(pos, ExplosionRadius, out var hits);
+        try { AreaDamage(pos, hits, n); }
+        finally { BlastOverlap.Release(hits); }
+    }
+
+    private void AreaDamage(System.Numerics.Vector3 pos, Collider[] hits, int n)
+    {
+        for (int i = 0; i < n; i++)
         {
+            var c = hits[i];
             if (c == null || c.IsDestroyed) continue;
             var root = c.Transform.Root.GameObject;
             if (TargetTag.Length > 0 && root.Tag == TargetTag[0] && !isEnemyBullet)

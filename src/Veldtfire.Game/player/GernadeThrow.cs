@@ -23,7 +23,7 @@ public sealed class GernadeThrow : Component
         if (Gernade == null) return;
         var from = origin ?? Transform;
         var view = (aim ?? Transform).Forward;
-        var grenade = World.Instantiate(Gernade, from.Position, MathUtil.LookRotation(view));
+        var grenade = World.Pool.Spawn(Gernade, from.Position, MathUtil.LookRotation(view));
         var own = Transform.Root.GameObject.GetComponent<CharacterController>();
         var thrown = grenade.GetComponent<Collider>();
         if (own != null && thrown != null) Physics.IgnoreCollision(thrown, own);

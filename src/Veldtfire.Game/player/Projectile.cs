@@ -43,8 +43,17 @@ public sealed class Projectile : Component
     {
         if (_killed || GameObject.IsDestroyed) return;
         _killed = true;
-        if (explosion != null) World.Instantiate(explosion, Transform.Position, rotation);
+        if (explosion != null) World.Pool.Spawn(explosion, Transform.Position, rotation);
         GetComponentInChildren<ParticleEmitter>()?.Stop();
+        foreach (var go in objectsToDestroy) if (go != null) World.Destroy(go);
+        if (GameObject.IsPooled)
+        {
+            // A pooled copy keeps its trail: everything else goes still and out of sight while the smoke fades,
+            // then the copy goes back whole (a trail let go would cost a new build next time).
+            Retire(GameObject);
+            World.Destroy(GameObject, 3f);
+            return;
+        }
         // Children (trails, smoke) are let go so they fade out by themselves.
         foreach (var child in Transform.Children.ToArray())
         {
@@ -52,7 +61,15 @@ public sealed class Projectile : Component
             World.Destroy(child.GameObject, 3f);
         }
         World.Destroy(GameObject);
-        foreach (var go in objectsToDestroy) if (go != null) World.Destroy(go);
+    }
+
+    private static void Retire(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is not ParticleEmitter) comps[i].Enabled = false;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Retire(children[i].GameObject);
     }
 
     private static Quaternion FromUp(Vector3 normal)

@@ -95,7 +95,7 @@ public sealed class WeaponLauncher : WeaponBase
 
         if (Muzzle != null)
         {
-            var flash = World.Instantiate(Muzzle, launchPos, launchRot);
+            var flash = World.Pool.Spawn(Muzzle, launchPos, launchRot);
             var at = MissileOuter.Length > 0 ? MissileOuter[currentOuter] ?? Transform : Transform;
             flash.Transform.SetParent(at, keepWorldPose: true);
             World.Destroy(flash, MuzzleLifeTime);
@@ -107,7 +107,7 @@ public sealed class WeaponLauncher : WeaponBase
         if (Shell != null)
         {
             var outer = ShellOuter.Length > 0 ? ShellOuter[Math.Min(currentOuter, ShellOuter.Length - 1)] ?? Transform : Transform;
-            var shell = World.Instantiate(Shell, outer.Position, MathUtil.Euler(World.Random.Range(0f, 360f), World.Random.Range(0f, 360f), World.Random.Range(0f, 360f)));
+            var shell = World.Pool.Spawn(Shell, outer.Position, MathUtil.Euler(World.Random.Range(0f, 360f), World.Random.Range(0f, 360f), World.Random.Range(0f, 360f)));
             World.Destroy(shell, ShellLifeTime);
             shell.GetComponent<Rigidbody>()?.AddForce(outer.Forward * ShellOutForce);
         }
@@ -126,7 +126,7 @@ public sealed class WeaponLauncher : WeaponBase
         var d = new Vector3(rng.Range(-Spread, Spread), rng.Range(-Spread, Spread), rng.Range(-Spread, Spread)) / 100f;
         var direction = Transform.Forward + d;
         var origin = MissileOuter.Length > 0 && MissileOuter[0] != null ? MissileOuter[0]!.Position : Transform.Position;
-        var projectile = World.Instantiate(Missile!, origin, launchRot);
+        var projectile = World.Pool.Spawn(Missile!, origin, launchRot);
         projectile.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction));
         if (isDestructionWeapon)
         {

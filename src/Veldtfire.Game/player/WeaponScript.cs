@@ -287,7 +287,7 @@ public sealed class WeaponScript : Component
 
     private GameObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
-        var go = World.Instantiate(template, position, rotation);
+        var go = World.Pool.Spawn(template, position, rotation);
         // The shooter's own colliders must not stop its bullets.
         var damage = go.GetComponent<DamageBase>();
         if (damage != null && damage.Owner == null) damage.Owner = player;

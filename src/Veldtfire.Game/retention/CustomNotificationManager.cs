@@ -29,6 +29,8 @@ public sealed class CustomNotificationManager : Component
     public bool IsDuplicate { get; private set; }
 
     private float _nextCheck;
+    private int _seenChanges = -1;
+    private DateTime _nextDue;
 
     protected override void Awake()
     {
@@ -77,12 +79,19 @@ public sealed class CustomNotificationManager : Component
         if (_nextCheck > 0f) return;
         _nextCheck = 1f;
         var now = World.Clock.Now;
+        // Reading the store parses every reminder: skip it while nothing changed and nothing fell due.
+        if (ReminderStore.Changes(World) == _seenChanges && now < _nextDue) return;
+        var next = DateTime.MaxValue;
+        bool delivered = false;
         foreach (var r in ReminderStore.All(World))
         {
-            if (r.Due > now) continue;
+            if (r.Due > now) { if (r.Due < next) next = r.Due; continue; }
             Deliver(r);
             Settle(r, now);
+            delivered = true;
         }
+        _seenChanges = ReminderStore.Changes(World);
+        _nextDue = delivered ? DateTime.MinValue : next; // a settled repeat moved on: read again at the next check
     }
 
     /// <summary>Shows the reminders that fell due while the game was closed: newest first, at most three; the rest are dropped.</summary>

@@ -9,8 +9,14 @@ namespace Veldtfire.Game.Retention;
 /// </summary>
 public static class ReminderStore
 {
+    private sealed class Counter { public int Value; }
+
+    /// <summary>Goes up with every put and remove in this world, so a reader can tell its copy is still current.</summary>
+    public static int Changes(World world) => world.Store.State<Counter>().Value;
+
     public static void Put(World world, Reminder r)
     {
+        world.Store.State<Counter>().Value++;
         var prefs = world.Preferences;
         prefs.Batch(() =>
         {
@@ -23,6 +29,7 @@ public static class ReminderStore
 
     public static void Remove(World world, int id)
     {
+        world.Store.State<Counter>().Value++;
         var prefs = world.Preferences;
         prefs.Batch(() =>
         {

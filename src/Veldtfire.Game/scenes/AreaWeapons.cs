@@ -172,7 +172,7 @@ public static class AreaWeapons
             d.explosionPower = 600f;
             d.explosionTimeout = 3f;
         }
-        else w.Destroy(go, 3f);
+        else go.AddComponent<DestroyAfter>().Seconds = 3f;
         var fire = go.AddComponent<ParticleEmitter>();
         fire.Burst = (int)(40 * scale); fire.Rate = 0f; fire.Looping = false; fire.Duration = 0.2f;
         fire.LifetimeMin = 0.3f; fire.LifetimeMax = 0.9f; fire.SpeedMin = 2f * scale; fire.SpeedMax = 7f * scale; fire.SpreadAngle = 180f;

@@ -16,12 +16,13 @@ namespace Veldtfire.Game.Scenes;
 /// <summary>
 /// What the military stages add around the fight: an ammunition crate beside each side stand, hints where a
 /// player first needs them (the cover hint and the crate hint of the poachers' first stage), and in mission 3
-/// the warlord's watch tower with its sentries, who carry the camp's alarm.
+/// the warlord's watch tower with its sentries, who carry the camp's alarm; in the poachers' stages 6 to 8 their
+/// camp sends out riflemen while the field is thin.
 /// </summary>
 public static class MilitaryStageExtras
 {
     public static readonly Phrase CoverHint = new("hint.cover", "Poachers ahead. Crouch [{0}] behind the sandbags between their bursts.");
-    public static readonly Phrase AmmoHint = new("hint.ammo", "Ammunition crate: 8 bullets every time you step up to it.");
+    public static readonly Phrase AmmoHint = new("hint.ammo", "Ammunition crate ahead: 8 bullets every time you take this stand.");
 
     /// <summary>Radius of the zones round the side stands, in metres (the stands are 7 m apart).</summary>
     public const float ZoneRadius = 1.6f;
@@ -31,6 +32,11 @@ public static class MilitaryStageExtras
     public const float SentryDamage = 0.5f;
     /// <summary>The column's stages with the watch tower; later the column is on the move, the camp left behind.</summary>
     public const int LastTowerStage = 5;
+    /// <summary>The poachers' stages whose camp sends out riflemen while the field is thin, and the cap and pace.</summary>
+    public const int FirstReinforcedStage = 6, LastReinforcedStage = 8, ReinforcementCap = 4;
+    public const float ReinforcementSeconds = 25f;
+    /// <summary>The poachers' camp (the tent of the far-left camp of the dry savanna).</summary>
+    public static readonly Vector3 PoachersCamp = new(-96f, 0f, 112f);
 
     private sealed class Shared { public Mesh? Crate; public AudioClip? Sound; }
 
@@ -54,6 +60,7 @@ public static class MilitaryStageExtras
             Hint(extras, "AmmoHint", org.playerPositionsArray[right].Position, Phrases.Text(w, AmmoHint), eventBased: false);
         }
         if (mission == 3 && stage <= LastTowerStage) WatchTower(org, extras, stage);
+        if (mission == 2 && stage >= FirstReinforcedStage && stage <= LastReinforcedStage) Reinforcements(org, extras, stage);
     }
 
     // A trigger zone round a stand, on its own object.
@@ -75,15 +82,15 @@ public static class MilitaryStageExtras
         points.isEventBased = eventBased;
     }
 
-    // The crate sits 3.5 m ahead of its stand and a little outward, where the player sees it over the sights.
+    // The crate sits 7 m ahead of its stand, a little to the left: in view below the sights, clear of the gun in
+    // hand and of the item chips.
     private static void AddCrate(World w, GameObject zone, Vector3 stand)
     {
         var shared = w.Store.State<Shared>();
         var pick = zone.AddComponent<PickUpHandler>();
         pick.pickUpSound = shared.Sound ??= GunSounds.AmmoPickUp();
         var model = zone.CreateChild("Crate");
-        float outward = MathF.Sign(stand.X) * 1.2f;
-        model.Transform.Position = StageOrganisers.Ground(stand.X + outward, stand.Z + 3.5f) - new Vector3(0f, 0.03f, 0f);
+        model.Transform.Position = StageOrganisers.Ground(stand.X - 0.6f, stand.Z + 7f) - new Vector3(0f, 0.03f, 0f);
         model.Transform.LocalEulerAngles = new Vector3(0f, 8f * MathF.Sign(stand.X), 0f);
         var mr = model.AddComponent<MeshRenderer>();
         mr.Mesh = shared.Crate ??= AmmoCrate.Build();
@@ -151,6 +158,31 @@ public static class MilitaryStageExtras
             slot.AddComponent<EnemyPost>().raisesAlarm = true;
             sentries.enemies[i] = slot;
         }
+    }
+
+    // A rifleman steps out of the poachers' camp tent every 25 s while fewer than four enemies are up.
+    private static void Reinforcements(LevelOrganiser org, GameObject extras, int stage)
+    {
+        var plan = MilitaryStages.Plans[0][stage - 1];
+        var at = StageOrganisers.Ground(PoachersCamp.X, PoachersCamp.Z) + Toward(PoachersCamp, 4f);
+        var go = extras.CreateChild("Reinforcements");
+        go.Transform.Position = StageOrganisers.Ground(at.X, at.Z);
+        go.Transform.LocalEulerAngles = new Vector3(0f, Yaw(at), 0f);
+        var spawner = go.AddComponent<Spawner>();
+        spawner.ObjectSpawn = org.World.Resources.LoadTemplate(EnemyTemplates.SoldierPath(1, 1));
+        spawner.ObjectCount = ReinforcementCap;
+        spawner.TimeSpawn = ReinforcementSeconds;
+        spawner.Radiun = 3;
+        var meta = go.AddComponent<EnemyMeta>();
+        meta.enemyTransform = go.Transform;
+        meta.modelId = MilitaryStages.Model(1, 1, 2); // stands and fires, with reloads
+        meta.health = plan.health;
+        meta.damage = plan.damage;
+        meta.fireRate = plan.fireRate;
+        meta.delayTime = plan.delay;
+        meta.attackTime = plan.attack;
+        meta.bulletBurst = 3;
+        spawner.spawnMeta = meta;
     }
 
     private static float Yaw(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;

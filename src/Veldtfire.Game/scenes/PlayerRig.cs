@@ -111,7 +111,7 @@ public static class PlayerRig
         e.StartSize = size; e.EndSize = size * 2.5f;
         e.StartColor = color; e.EndColor = color.WithAlpha(0f);
         e.MaxParticles = burst * 2;
-        w.Destroy(go, 2f);
+        go.AddComponent<DestroyAfter>().Seconds = 2f;
         return go;
     }
 

@@ -37,7 +37,7 @@ public sealed class AirStrikeEffect : Component
             for (int i = 0; i < 2; i++)
             {
                 var side = new Vector3(i == 0 ? -6f : 6f, 0f, i * -10f);
-                World.Instantiate(jet, zoneCentre + side, Quaternion.Identity).SendMessage("FlyOver", zoneCentre + side);
+                World.Pool.Spawn(jet, zoneCentre + side, Quaternion.Identity).SendMessage("FlyOver", zoneCentre + side);
             }
         StartRoutine(Strike());
     }
@@ -68,7 +68,7 @@ public sealed class AirStrikeEffect : Component
             if (next != null && shell != null)
             {
                 _struck.Add(next);
-                World.Instantiate(shell, next.Transform.Position, Quaternion.Identity).SendMessage("FallOn", next);
+                World.Pool.Spawn(shell, next.Transform.Position, Quaternion.Identity).SendMessage("FallOn", next);
             }
             yield return new WaitForSeconds(ShellInterval);
         }

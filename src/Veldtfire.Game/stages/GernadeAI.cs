@@ -47,16 +47,22 @@ public sealed class GernadeAI : Component
         if (_exploded || GameObject.IsDestroyed) return;
         _exploded = true;
         var pos = Transform.Position;
-        if (effect != null) World.Destroy(World.Instantiate(effect, pos, Transform.Rotation), 2f);
+        if (effect != null) World.Destroy(World.Pool.Spawn(effect, pos, Transform.Rotation), 2f);
         var rig = GameController.Of(World).refAllController?.getCurrentController()?.GameObject;
         // Once per blast: a rig whose several colliders sit in range is still one player hit once.
-        foreach (var c in Physics.OverlapSphere(pos, range))
+        int n = BlastOverlap.Query(pos, range, out var hits);
+        try
         {
-            if (c == null || c.IsDestroyed || !c.CompareTag(PlayerTags.Player)) continue;
-            if (rig != null && c.GameObject != rig && !c.Transform.IsChildOf(rig.Transform)) continue;
-            c.Transform.Root.GameObject.GetComponent<PlayerHealth>()?.DamagePlayer(damage, false);
-            break;
+            for (int i = 0; i < n; i++)
+            {
+                var c = hits[i];
+                if (c == null || c.IsDestroyed || !c.CompareTag(PlayerTags.Player)) continue;
+                if (rig != null && c.GameObject != rig && !c.Transform.IsChildOf(rig.Transform)) continue;
+                c.Transform.Root.GameObject.GetComponent<PlayerHealth>()?.DamagePlayer(damage, false);
+                break;
+            }
         }
+        finally { BlastOverlap.Release(hits); }
         World.Destroy(GameObject);
     }
 }

@@ -1,5 +1,6 @@
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Physics;
+using Veldtfire.Game.Player;
 
 namespace Veldtfire.Game.Stages;
 
@@ -23,10 +24,17 @@ public sealed class ObstacleExplosion : Component
         if (health > 0f) return;
         destroyed = true;
         var pos = Transform.Position;
-        if (particleEffect != null) World.Destroy(World.Instantiate(particleEffect, pos, Transform.Rotation), 3f);
+        if (particleEffect != null) World.Destroy(World.Pool.Spawn(particleEffect, pos, Transform.Rotation), 3f);
         if (Explosive)
-            foreach (var c in Physics.OverlapSphere(pos, ExplosionRadius))
-                if (c != null && !c.IsDestroyed) c.AttachedRigidbody?.AddExplosionForce(200f, pos, ExplosionRadius, 3f);
+        {
+            int n = BlastOverlap.Query(pos, ExplosionRadius, out var hits);
+            try
+            {
+                for (int i = 0; i < n; i++)
+                    if (hits[i] is { IsDestroyed: false } c) c.AttachedRigidbody?.AddExplosionForce(200f, pos, ExplosionRadius, 3f);
+            }
+            finally { BlastOverlap.Release(hits); }
+        }
         World.Destroy(GameObject, 0.1f);
     }
 }

@@ -35,7 +35,7 @@ public sealed class StrikeShell : Component
         Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         if (k < 1f) return;
         _burst = true;
-        if (blast != null) World.Instantiate(blast, aimPoint + Vector3.UnitY * 0.5f, Quaternion.Identity);
+        if (blast != null) World.Pool.Spawn(blast, aimPoint + Vector3.UnitY * 0.5f, Quaternion.Identity);
         World.Destroy(GameObject);
     }
 }

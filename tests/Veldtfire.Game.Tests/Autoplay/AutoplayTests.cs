@@ -81,6 +81,18 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(record.bonusList[2], report.XpPaid);
     }
 
+    // On the left stand of 2-1 the cover hint stops the game until its OK: the bot presses Enter as a player does.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Bot_AnswersTheCoverHintOfStage2_1_AndWins(int seed)
+    {
+        var (world, report) = Play(1, AutoplayPlan.Win, seed: seed, mission: 2);
+        using var _ = world;
+        Assert.Equal("won", report.Outcome);
+        Assert.True(world.FindObjectsOfType<Game.Stages.PopUpPoints>(includeInactive: true).Single(p => p.isEventBased).isCrossed, "the bot met the hint");
+    }
+
     [Fact]
     public void ShootingAFriendlyAnimal_LosesWithMode3_AndShowsItsFailureText_WithoutARetryOffer()
     {

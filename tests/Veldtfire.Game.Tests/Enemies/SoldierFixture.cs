@@ -22,6 +22,7 @@ internal sealed class SoldierFixture : IDisposable
     public readonly GameObject Rig;
     public EnemySoldier Soldier = null!;
     public readonly List<GameObject> Bullets = new();
+    private readonly HashSet<(GameObject, int)> _seen = new(); // a pooled round is a new shot in each life
     public readonly List<int> Reached = new();
 
     public SoldierFixture()
@@ -91,7 +92,7 @@ internal sealed class SoldierFixture : IDisposable
     }
 
     /// <summary>Launcher shots by name ("MachineGun", "Rockets") counted by the rounds they spawn.</summary>
-    public int Count(string objectName) => World.Objects.Count(o => o.Name == objectName && !o.IsDestroyed);
+    public int Count(string objectName) => World.Objects.Count(o => o.Name == objectName && !o.IsDestroyed && o.ActiveInHierarchy);
 
     public void Run(float seconds)
     {
@@ -103,7 +104,7 @@ internal sealed class SoldierFixture : IDisposable
     {
         World.Step(Frame);
         foreach (var go in World.Objects)
-            if (go.Name == "EnemyBullet" && !go.IsDestroyed && !Bullets.Contains(go)) Bullets.Add(go);
+            if (go.Name == "EnemyBullet" && !go.IsDestroyed && go.ActiveInHierarchy && _seen.Add((go, go.PoolLife))) Bullets.Add(go);
     }
 
     public HeadlessAudioDevice Audio => (HeadlessAudioDevice)World.Audio.Device;

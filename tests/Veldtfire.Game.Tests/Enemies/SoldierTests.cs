@@ -130,7 +130,7 @@ public class SoldierTests
         Assert.NotNull(grenade);
         Assert.Equal(4.8f, grenade!.damage, 3);
         f.Run(3.2f);
-        Assert.True(grenade.IsDestroyed);
+        Assert.True(grenade.IsDestroyed || !grenade.GameObject.ActiveInHierarchy, "the grenade is gone (destroyed or back in the pool)");
         Assert.Equal(100f - 4.8f, f.Stage.PlayerHealth, 3);
         _ = s;
     }

@@ -11,17 +11,18 @@ public class VehicleTests
     {
         using var f = new SoldierFixture();
         var tank = f.SpawnVehicle(VehicleTemplates.Tank + "1");
-        var rounds = new HashSet<Engine.Core.GameObject>();
-        var shells = new HashSet<Engine.Core.GameObject>();
+        // A pooled round is a new shot in each of its lives.
+        var rounds = new HashSet<(Engine.Core.GameObject, int)>();
+        var shells = new HashSet<(Engine.Core.GameObject, int)>();
         float firstRound = -1f, firstShell = -1f;
         for (int i = 0; i < 13 * 30; i++)
         {
             f.Step();
             foreach (var o in f.World.Objects)
             {
-                if (o.IsDestroyed) continue;
-                if (o.Name == "VehicleRound" && rounds.Add(o) && firstRound < 0f) firstRound = f.World.Time.Time;
-                if (o.Name == "TankShell" && shells.Add(o) && firstShell < 0f) firstShell = f.World.Time.Time;
+                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                if (o.Name == "VehicleRound" && rounds.Add((o, o.PoolLife)) && firstRound < 0f) firstRound = f.World.Time.Time;
+                if (o.Name == "TankShell" && shells.Add((o, o.PoolLife)) && firstShell < 0f) firstShell = f.World.Time.Time;
             }
         }
         Assert.InRange(firstRound, 8f, 8.2f);

@@ -11,7 +11,9 @@ namespace Veldtfire.Game.Tests.Foundation;
 public class MessageReceiverTests
 {
     /// <summary>Messages whose receivers later work builds; each sends into nothing until then.</summary>
-    private static readonly Dictionary<string, string> LaterReceivers = new();
+    private static readonly Dictionary<string, string> LaterReceivers = new()
+    {
+    };
 
     private static readonly Assembly GameAssembly = typeof(GameController).Assembly;
 

@@ -77,7 +77,7 @@ public class AreaWeaponsLiveTests
         var near = Place(s, kind, StageOrganisers.Ground(at.X + 2f, at.Z));
         var mid = Place(s, kind, StageOrganisers.Ground(at.X, at.Z - 4f));
         var far = Place(s, kind, StageOrganisers.Ground(at.X - 11f, at.Z));
-        s.RunUntil(() => grenade.IsDestroyed, 1f);
+        s.RunUntil(() => s.World.Find("GrenadeBlast") != null, 1f); // the grenade went off (its copy waits out its smoke, then goes back to the pool)
         s.Run(0.1f);
 
         Assert.True(near.Dead() && mid.Dead(), "the targets inside the blast die");

@@ -44,8 +44,7 @@ public class SoldiersLiveTests
     public void Stage3_1_TheMilitiaWearTheirOwnUniform()
     {
         using var s = Live(mission: 3, stage: 1);
-        // Five from the stage's slots and the two sentries the watch tower brings on.
-        Assert.Equal(5 + 2, Soldiers(s).Count);
+        Assert.Equal(5 + EnemiesController.CountFor(1), Soldiers(s).Count); // the stage's five and the tower's two sentries
         Assert.All(Soldiers(s), e => Assert.Equal(2, e.enemyId));
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
 using Veldtfire.Game.Enemies;
@@ -168,5 +169,25 @@ public class StageExtrasLiveTests
         using var s = Live(3, stage);
         Assert.True(s.Stage.canAlert);
         Assert.Equal(sentries, s.World.FindObjectsOfType<EnemyPost>().Count(p => p.soldier != null));
+    }
+
+    [Fact]
+    public void Stage2_6_WhenTheFieldThinsOut_ARiflemanStepsOutOfThePoachersCamp()
+    {
+        using var s = Live(2, 6);
+        var spawner = s.World.FindObjectOfType<Spawner>()!;
+        var camp = spawner.Transform.Position;
+        bool FromTheCamp(EnemySoldier e) => !e.IsDead && Vector3.Distance(e.Transform.Position, camp) < 5f;
+        // The soldiers go down as they come (the waves too); the tank and the helicopter stay: two enemies up.
+        for (int i = 0; i < 60 && !s.World.FindObjectsOfType<EnemySoldier>().Any(FromTheCamp); i++)
+        {
+            foreach (var e in s.World.FindObjectsOfType<EnemySoldier>().Where(e => !e.IsDead))
+                e.GameObject.SendMessage(MessageNames.ApplyDamage, 1000f);
+            s.Run(1f);
+        }
+        Assert.False(s.Stage.isGameCompleted);
+        var rifleman = s.World.FindObjectsOfType<EnemySoldier>().First(FromTheCamp);
+        Assert.Equal(MilitaryStages.Plans[0][5].health, rifleman.health);
+        Assert.True(rifleman.IsStationary);
     }
 }

@@ -110,4 +110,57 @@ public class StagePiecesTests
         w.Step(Frame);
         Assert.Equal(enabled, stick.Enabled);
     }
+
+    // The HUD's pop-up with its text and confirm button, shown as the HUD shows it.
+    private static RunTimePopHandler PopUp(World w)
+    {
+        var canvas = Widgets.Canvas(w, "HUD");
+        var go = Widgets.Child(canvas.GameObject, "PopUp");
+        var pop = go.AddComponent<RunTimePopHandler>();
+        pop.text = Widgets.Label(go, "Text", "", 20);
+        pop.btn = Widgets.Child(go, "Ok");
+        pop.btn.SetActive(false);
+        return pop;
+    }
+
+    private static void Run(World w, float seconds)
+    {
+        for (int i = 0; i < MathF.Round(seconds / Frame); i++) w.Step(Frame);
+    }
+
+    [Fact]
+    public void TwoTextPopUps_OneSecondApart_TheSecondReplacesTheText_AndGoes2Point2SecondsAfterIt()
+    {
+        using var w = GameTestWorld.New();
+        var pop = PopUp(w);
+        pop.showPopUp("first");
+        Run(w, 1f);
+        pop.showPopUp("second");
+        Assert.Equal("second", pop.text!.Content);
+        Run(w, 2f);
+        Assert.Equal(1f, w.Time.TimeScale);
+        Run(w, 1f); // hidden at 2.2 s, switched off a second later
+        Assert.True(pop.GameObject.ActiveSelf);
+        Run(w, 0.4f);
+        Assert.False(pop.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEventPopUp_HoldsTimeStopped_UntilItsConfirm_ThenTimeRunsAndItGoes()
+    {
+        using var w = GameTestWorld.New();
+        var pop = PopUp(w);
+        var zone = new GameObject(w, "Zone").AddComponent<PopUpPoints>();
+        zone.id = 7; // no control set to switch: the confirm only lets time run
+        pop.showPopUp("wait", zone.GameObject);
+        Assert.True(pop.IsWaiting);
+        Run(w, 5f);
+        Assert.Equal(0f, w.Time.TimeScale);
+        Assert.True(pop.IsWaiting);
+        pop.OnClick();
+        Assert.False(pop.IsWaiting);
+        Assert.Equal(1f, w.Time.TimeScale);
+        Run(w, 1.2f);
+        Assert.False(pop.GameObject.ActiveSelf);
+    }
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Engine.Physics;
+
+namespace Veldtfire.Engine.Tests.Core;
+
+/// <summary>The template pool: a reused copy starts as built, old lives' timers stay in the old life, a changed tree is not reused.</summary>
+public class TemplatePoolTests
+{
+    private sealed class Shot : Component
+    {
+        public int damage = 20;
+        public GameObject? target;
+        public Vector3 velocity;
+        public int starts, fuses;
+
+        protected internal override void Start()
+        {
+            starts++;
+            velocity = Transform.Forward * 10f;
+            Invoke(nameof(Fuse), 1f);
+        }
+
+        public void Fuse() => fuses++;
+    }
+
+    private static Template ShotTemplate(int damage = 20) => new("Shot", w =>
+    {
+        var go = new GameObject(w, "Shot") { Tag = "Bullet" };
+        go.AddComponent<Shot>().damage = damage;
+        go.CreateChild("Trail");
+        return go;
+    });
+
+    [Fact]
+    public void ReusedCopy_StartsAsBuilt_AndItsLastLifesCallsAndTagStayBehind()
+    {
+        using var w = TestWorld.Create();
+        var t = ShotTemplate(damage: 35);
+        var first = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        w.Step(0.1f);
+        var shot = first.GetComponent<Shot>()!;
+        shot.damage = 999;
+        shot.target = first;
+        first.Tag = "Untagged";
+        first.Transform.GetChild(0).LocalPosition = new Vector3(5f, 0f, 0f);
+        w.Destroy(first);
+        w.Step(0.1f);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, w.Pool.FreeCount(t));
+
+        var again = w.Pool.Spawn(t, new Vector3(1f, 2f, 3f), MathUtil.LookRotation(Vector3.UnitX));
+        Assert.Same(first, again);
+        Assert.Equal((35, null, Vector3.Zero, 0, 0), (shot.damage, shot.target, shot.velocity, shot.starts, shot.fuses));
+        Assert.Equal("Bullet", again.Tag);
+        Assert.Equal(Vector3.Zero, again.Transform.GetChild(0).LocalPosition);
+        w.Step(0.1f);
+        Assert.Equal(1, shot.starts); // Start ran again for the new life
+        Assert.Equal(10f, shot.velocity.X, 3);
+        w.Run(12, 0.1f);
+        Assert.Equal(1, shot.fuses); // the first life's fuse was dropped with it
+    }
+
+    [Fact]
+    public void DelayedDestroyFromAnEarlierLife_DoesNotEndTheNextOne()
+    {
+        using var w = TestWorld.Create();
+        var t = ShotTemplate();
+        var go = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        w.Destroy(go, 1f);
+        w.Step(0.1f);
+        w.Destroy(go); // ended early (a hit)
+        w.Step(0.1f);
+        Assert.Same(go, w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity));
+        w.Run(15, 0.1f); // past the first life's timer
+        Assert.True(go.ActiveInHierarchy);
+        Assert.Equal(0, w.Pool.FreeCount(t));
+    }
+
+    [Theory]
+    [InlineData("child destroyed")]
+    [InlineData("child let go")]
+    [InlineData("component added")]
+    public void CopyWhoseTreeChanged_IsDestroyedForReal(string change)
+    {
+        using var w = TestWorld.Create();
+        var t = ShotTemplate();
+        var go = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        var child = go.Transform.GetChild(0);
+        switch (change)
+        {
+            case "child destroyed": w.DestroyImmediate(child.GameObject); break;
+            case "child let go": child.SetParent(null); break;
+            default: go.AddComponent<SphereCollider>(); break;
+        }
+        w.Destroy(go);
+        w.Step(0.1f);
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(0, w.Pool.FreeCount(t));
+        Assert.NotSame(go, w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void PhysicsBody_ComesBackAtRest()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Ball", ww =>
+        {
+            var go = new GameObject(ww, "Ball");
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            return go;
+        });
+        var ball = w.Pool.Spawn(t, new Vector3(0f, 50f, 0f), Quaternion.Identity);
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 30f);
+        w.Step(0.1f);
+        w.Destroy(ball);
+        w.Step(0.1f);
+        var again = w.Pool.Spawn(t, new Vector3(0f, 50f, 0f), Quaternion.Identity);
+        Assert.Same(ball, again);
+        w.Step(0.1f);
+        Assert.Equal(Vector3.Zero, again.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(50f, again.Transform.Position.Y, 2);
+        Assert.Equal(0f, again.Transform.Position.Z, 2);
+    }
+
+    [Fact]
+    public void FreeCopies_AreCapped_AndSpawnAfterASceneUnloadBuildsAnew()
+    {
+        using var w = TestWorld.Create();
+        w.Pool.MaxFreePerTemplate = 2;
+        var t = ShotTemplate();
+        var copies = Enumerable.Range(0, 4).Select(_ => w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity)).ToList();
+        foreach (var c in copies) w.Destroy(c);
+        w.Step(0.1f);
+        Assert.Equal(2, w.Pool.FreeCount(t));
+        Assert.Equal(2, copies.Count(c => c.IsDestroyed));
+        foreach (var c in copies.Where(c => !c.IsDestroyed)) w.DestroyImmediate(c); // as a scene unload does
+        var fresh = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        Assert.DoesNotContain(fresh, copies);
+        Assert.False(fresh.IsDestroyed);
+    }
+}
