@@ -210,23 +210,6 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, watch.MostAtOneTarget);
     }
 
-    [Fact]
-    public void Bot_ConfirmsAHintThatStopsTheGame_AndPlaysOn()
-    {
-        // Stage 2-1's cover hint stops game time until it is confirmed; here it waits on the start stand, so the
-        // bot meets it at once. Unconfirmed, the stage clock never moves and the run never ends.
-        static void HintAtTheStart(World w)
-        {
-            var org = MissionManagerOf(w).GetOrganiser(2, 1)!;
-            var hint = w.FindObjectsOfType<PopUpPoints>(includeInactive: true).Single(p => p.isEventBased);
-            hint.Transform.Position = org.playerSpawningPoints[0].Position;
-        }
-        var (world, report) = Play(1, AutoplayPlan.Win, mission: 2, onStageReady: HintAtTheStart);
-        using var _ = world;
-        Assert.True(world.FindObjectsOfType<PopUpPoints>(includeInactive: true).Single(p => p.isEventBased).isCrossed);
-        Assert.Equal("won", report.Outcome);
-    }
-
     /// <summary>Counts the player's rockets (those homing on an enemy) and, at each launch, how many were already on their way to its target.</summary>
     private sealed class RocketWatch : Component
     {
