@@ -87,7 +87,14 @@ public sealed class AutoplayTests : IDisposable
     [InlineData(4)]
     public void Bot_AnswersTheCoverHintOfStage2_1_AndWins(int seed)
     {
-        var (world, report) = Play(1, AutoplayPlan.Win, seed: seed, mission: 2);
+        // The hint waits on the start stand, so the bot meets it whichever stands the fight takes it to.
+        static void HintAtTheStart(World w)
+        {
+            var org = MissionManagerOf(w).GetOrganiser(2, 1)!;
+            var hint = w.FindObjectsOfType<Game.Stages.PopUpPoints>(includeInactive: true).Single(p => p.isEventBased);
+            hint.Transform.Position = org.playerSpawningPoints[0].Position;
+        }
+        var (world, report) = Play(1, AutoplayPlan.Win, seed: seed, mission: 2, onStageReady: HintAtTheStart);
         using var _ = world;
         Assert.Equal("won", report.Outcome);
         Assert.True(world.FindObjectsOfType<Game.Stages.PopUpPoints>(includeInactive: true).Single(p => p.isEventBased).isCrossed, "the bot met the hint");
@@ -210,20 +217,30 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, watch.MostAtOneTarget);
     }
 
-    /// <summary>Counts the player's rockets (those homing on an enemy) and, at each launch, how many were already on their way to its target.</summary>
+    /// <summary>
+    /// Counts the player's rockets (those homing on an enemy) as they leave the tube and, at each launch, how many
+    /// were already on their way to its target. Rockets come from a pool, so a launch is a copy that is flying now
+    /// and was not the frame before.
+    /// </summary>
     private sealed class RocketWatch : Component
     {
-        private readonly HashSet<Veldtfire.Game.Player.MoverMissile> _seen = new();
-        public int Launched => _seen.Count;
+        private HashSet<Veldtfire.Game.Player.MoverMissile> _flying = new(), _now = new();
+        public int Launched { get; private set; }
         public int MostAtOneTarget { get; private set; }
 
         protected override void Update()
         {
+            _now.Clear();
             var flying = World.FindObjectsOfType<Veldtfire.Game.Player.MoverMissile>()
-                .Where(m => m.Target?.GetComponent<Veldtfire.Game.Enemies.CommonEnemyBehaviour>() != null).ToList();
+                .Where(m => m.GameObject.ActiveInHierarchy && m.Target?.GetComponent<Veldtfire.Game.Enemies.CommonEnemyBehaviour>() != null).ToList();
             foreach (var m in flying)
-                if (_seen.Add(m))
-                    MostAtOneTarget = Math.Max(MostAtOneTarget, flying.Count(o => o.Target == m.Target && (o == m || _seen.Contains(o))));
+            {
+                _now.Add(m);
+                if (_flying.Contains(m)) continue;
+                Launched++;
+                MostAtOneTarget = Math.Max(MostAtOneTarget, flying.Count(o => o.Target == m.Target));
+            }
+            (_flying, _now) = (_now, _flying);
         }
     }
 
