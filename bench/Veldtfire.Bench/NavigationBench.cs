@@ -44,7 +44,20 @@ public class NavigationBench
             _to[i] = b;
         }
         for (int i = 0; i < Searches; i++) _surface.CalculatePath(_from[i], _to[i], _path); // buffers grown
+
+        // The same ground with a sealed pen round its middle: every search below starts outside and aims inside.
+        var pen = new List<NavObstacle>(obstacles);
+        var c0 = new Vector3(256, 0, 256);
+        pen.Add(NavObstacle.Box(c0 + new Vector3(0, 0, 12), 26f, 2f));
+        pen.Add(NavObstacle.Box(c0 - new Vector3(0, 0, 12), 26f, 2f));
+        pen.Add(NavObstacle.Box(c0 + new Vector3(12, 0, 0), 2f, 26f));
+        pen.Add(NavObstacle.Box(c0 - new Vector3(12, 0, 0), 2f, 26f));
+        _penned = NavSurface.Build((x, z) => 0.5f * MathF.Sin(x * 0.05f) + 0.3f * MathF.Cos(z * 0.07f),
+            Vector2.Zero, new Vector2(512, 512), 1f, pen, agentRadius: 0.5f);
+        for (int i = 0; i < Searches; i++) _penned.CalculatePath(_from[i], c0, _path);
     }
+
+    private NavSurface _penned = null!;
 
     /// <summary>
     /// Projection of the points an animal's wander picks: within 200 m of a point on the ground, at ground level
@@ -70,6 +83,23 @@ public class NavigationBench
         for (int i = 0; i < Searches; i++)
         {
             _surface.CalculatePath(_from[i], _to[i], _path);
+            corners += _path.Corners.Count;
+        }
+        return corners;
+    }
+
+    /// <summary>
+    /// A search for a goal no path reaches (inside a sealed pen): it must not flood the whole surface to find that
+    /// out. Goal: no slower than an ordinary search.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = Searches)]
+    public int SearchIntoASealedPen()
+    {
+        int corners = 0;
+        var goal = new Vector3(256, 0, 256);
+        for (int i = 0; i < Searches; i++)
+        {
+            _penned.CalculatePath(_from[i], goal, _path);
             corners += _path.Corners.Count;
         }
         return corners;

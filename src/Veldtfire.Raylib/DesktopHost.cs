@@ -26,30 +26,43 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Opens the window and the audio device and hooks the world's input, sound and text measuring to them.</summary>
+    /// <summary>
+    /// Opens the window as the last run in <paramref name="dataDirectory"/> opened it, before the world exists, so the
+    /// world can be made meanwhile; <see cref="Open"/> then follows the world's graphics preferences.
+    /// </summary>
+    public void OpenWindowEarly(string? dataDirectory)
+    {
+        if (_windowOpen) return;
+        _earlyFonts ??= FontSet.StartBaseFonts(_options.FontsDirectory);
+        OpenWindow(WindowHint.ReadMultisampled(dataDirectory));
+    }
+
+    private Task<FontSet.Rasterised?[]>? _earlyFonts;
+
+    /// <summary>Opens the window (unless <see cref="OpenWindowEarly"/> did) and the audio device, and hooks the world's input, sound and text measuring to them.</summary>
     public void Open(World world)
     {
         // The renderer is known only once a window exists: open as the last run found it (without multisampling
         // the first time), and open again with it if this renderer turns out to want it.
         var prefs = world.Preferences;
         string? known = prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null;
-        bool msaa = known != null && GraphicsQuality.Read(prefs, known).AntiAliasing;
-        OpenWindow(msaa);
+        if (!_windowOpen) OpenWindow(known != null && GraphicsQuality.Read(prefs, known).AntiAliasing);
         string renderer = GlNative.RendererName();
         if (renderer != known) prefs.SetString(GraphicsQuality.RendererKey, renderer);
         var quality = GraphicsQuality.Read(prefs, renderer);
-        if (quality.AntiAliasing != msaa)
+        if (quality.AntiAliasing != _windowMultisampled)
         {
             RL.CloseWindow();
+            _windowOpen = false;
             OpenWindow(quality.AntiAliasing);
         }
+        WindowHint.Write(world.Options.DataDirectory, quality.AntiAliasing);
         Quality = quality;
         world.Rendering.Quality = quality;
         RendererName = renderer;
         _open = true;
 
-        _scene = new SceneRenderer(_cache);
-        _fonts = new FontSet(_options.FontsDirectory);
+        _fonts = new FontSet(_options.FontsDirectory, _earlyFonts);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
         world.Input.Source = _input = new RaylibInputSource();
@@ -58,6 +71,17 @@ public sealed class DesktopHost : IDisposable
         var shell = Engine.Platform.Shell.Of(world);
         shell.Clipboard = new RaylibClipboard();
         shell.Browser = new Engine.Platform.XdgBrowser();
+        _audioPending = true;
+    }
+
+    private bool _audioPending;
+
+    // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
+    // sound server can take longer than everything else before that frame.
+    private void OpenAudioAfterFirstFrame(World world)
+    {
+        if (!_audioPending) return;
+        _audioPending = false;
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
         else world.Log.Write("No audio device: sounds are silent");
@@ -79,8 +103,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Closes a window opened by <see cref="OpenBareWindowAndDrawOneFrame"/>.</summary>
     public static void CloseBareWindow() => RL.CloseWindow();
 
+    private bool _windowOpen, _windowMultisampled;
+
     private void OpenWindow(bool msaa)
     {
+        _windowOpen = true;
+        _windowMultisampled = msaa;
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -127,6 +155,8 @@ public sealed class DesktopHost : IDisposable
             if (RL.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(world, null);
             bool shotFailed = last && _options.ScreenshotPath != null && !SaveScreenshot(world, _options.ScreenshotPath);
             RL.EndDrawing();
+            _options.AfterFrame?.Invoke(world);
+            OpenAudioAfterFirstFrame(world);
             if (last) _options.AfterLastFrame?.Invoke();
             if (last) return shotFailed ? 1 : 0;
         }
@@ -146,6 +176,7 @@ public sealed class DesktopHost : IDisposable
         DrawFrame(world);
         bool ok = path == null || SaveScreenshot(world, path);
         RL.EndDrawing();
+        OpenAudioAfterFirstFrame(world);
         return ok;
     }
 
@@ -154,12 +185,14 @@ public sealed class DesktopHost : IDisposable
     {
         RL.BeginDrawing();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        _scene!.Draw(world, w, h);
+        // The 3D renderer (its shaders) is made once something has a camera: the loading screen has none.
+        if (_scene == null && world.Rendering.Cameras.Count == 0) RL.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
+        else Scene.Draw(world, w, h);
         _fonts!.Sync(world.UI.Glyphs);
         _widgets!.Draw(world.UI.BuildDrawList(), w, h);
     }
 
-    internal SceneRenderer Scene => _scene!;
+    internal SceneRenderer Scene => _scene ??= new SceneRenderer(_cache);
     internal DeviceCache Cache => _cache;
 
     /// <summary>Saves the back buffer as a PNG: to <paramref name="path"/>, or a numbered file in the screenshot folder.</summary>
@@ -234,7 +267,12 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        if (!_open) return;
+        if (!_open)
+        {
+            if (_windowOpen) RL.CloseWindow();
+            _windowOpen = false;
+            return;
+        }
         _open = false;
         _scene?.Dispose();
         _fonts?.Dispose();

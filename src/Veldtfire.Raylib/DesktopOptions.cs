@@ -28,6 +28,9 @@ public sealed class DesktopOptions
     /// <summary>Stop after the first frame drawn while this holds (the start-up benchmark waits for the title).</summary>
     public Func<Veldtfire.Engine.Core.World, bool>? StopWhen { get; init; }
 
+    /// <summary>Called after each frame is on screen (the start-up benchmark notes the first).</summary>
+    public Action<Veldtfire.Engine.Core.World>? AfterFrame { get; init; }
+
     /// <summary>Called once the last frame is on screen, before the window closes.</summary>
     public Action? AfterLastFrame { get; init; }
 

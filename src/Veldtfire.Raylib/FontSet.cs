@@ -30,11 +30,40 @@ internal sealed unsafe class FontSet : IDisposable
 
     private const int Latin = 0, Bold = 1, Cjk = 2, Hangul = 3;
 
-    public FontSet(string fontsDirectory)
+    private Task<Rasterised?[]>? _early;
+
+    /// <summary>
+    /// The fonts in <paramref name="fontsDirectory"/>; <paramref name="early"/>, from <see cref="StartBaseFonts"/>, holds
+    /// the Latin atlases rasterised while the window opened, used when the texts need no more than their base glyphs.
+    /// </summary>
+    public FontSet(string fontsDirectory, Task<Rasterised?[]>? early = null)
     {
         _dir = fontsDirectory;
         _slots = TextMetrics.Files.Select(f => new Slot(f)).ToArray();
+        _early = early;
     }
+
+    /// <summary>The CPU half of loading a font: its glyphs and their mipmapped atlas, ready to upload.</summary>
+    internal sealed class Rasterised
+    {
+        public Font Font;
+        public Raylib_cs.Image Atlas;
+        public int[] Codepoints = [];
+    }
+
+    // Printable ASCII and the punctuation and shapes the menus use, in the order Sync lists them.
+    private static readonly int[] BaseLatin = Enumerable.Range(32, 127 - 32)
+        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713]).ToArray();
+
+    /// <summary>
+    /// Rasterises the regular and bold Latin fonts' base glyphs on another thread (no GL is needed for that), so the
+    /// first frame's text waits only for the upload.
+    /// </summary>
+    public static Task<Rasterised?[]> StartBaseFonts(string fontsDirectory) => Task.Run(() => new[]
+    {
+        Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Latin]), BaseLatin),
+        Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Bold]), BaseLatin),
+    });
 
     /// <summary>Loads the fonts again when the glyph set gained characters.</summary>
     public void Sync(GlyphSet glyphs)
@@ -47,8 +76,7 @@ internal sealed unsafe class FontSet : IDisposable
         // Latin fonts always carry printable ASCII and the punctuation and shapes the menus use; anything else the
         // texts bring (accents, Cyrillic) is added when they first show it. Rasterising only what is needed keeps
         // the atlases small, which is most of the start-up cost of fonts.
-        for (int c = 32; c < 127; c++) lists[Latin].Add(c);
-        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713 }) lists[Latin].Add(c);
+        lists[Latin].AddRange(BaseLatin);
         foreach (var cp in all) lists[SlotFor(cp)].Add(cp);
         lists[Bold].AddRange(lists[Latin]);
         for (int i = 0; i < _slots.Length; i++)
@@ -56,27 +84,86 @@ internal sealed unsafe class FontSet : IDisposable
             var distinct = lists[i].Distinct().ToArray();
             if (_slots[i].Loaded && distinct.Length == _slots[i].Count) continue;
             if (i >= Cjk && distinct.Length == 0) continue;
-            Load(_slots[i], distinct);
+            Load(_slots[i], distinct, TakeEarly(i));
         }
+        DropEarly();
+    }
+
+    // The early atlas of slot i, or null; once both Latin slots have asked, the rest of the early work is dropped.
+    private Rasterised? TakeEarly(int slot)
+    {
+        if (_early == null || slot > Bold) return null;
+        var ready = _early.GetAwaiter().GetResult();
+        var r = ready[slot];
+        ready[slot] = null;
+        return r;
+    }
+
+    private void DropEarly()
+    {
+        if (_early == null) return;
+        foreach (var r in _early.GetAwaiter().GetResult()) if (r != null) Discard(r);
+        _early = null;
     }
 
     private static int SlotFor(int cp) => (int)TextMetrics.FaceFor(cp); // one split for drawing and measuring
 
-    private void Load(Slot slot, int[] codepoints)
+    private void Load(Slot slot, int[] codepoints, Rasterised? early)
     {
         var path = Path.Combine(_dir, slot.File);
-        if (!File.Exists(path)) return;
+        if (early != null && !early.Codepoints.AsSpan().SequenceEqual(codepoints)) { Discard(early); early = null; }
+        if (!File.Exists(path)) { if (early != null) Discard(early); return; }
         if (slot.Loaded) RL.UnloadFont(slot.Font);
-        slot.Font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        var cpu = early ?? Rasterise(path, codepoints);
+        slot.Font = cpu == null ? default : Upload(cpu);
         slot.Loaded = slot.Font.GlyphCount > 0;
         slot.Count = codepoints.Length;
         slot.GlyphIndex.Clear();
         if (!slot.Loaded) return;
-        var tex = slot.Font.Texture;
-        RL.GenTextureMipmaps(ref tex);
-        slot.Font.Texture = tex;
         RL.SetTextureFilter(slot.Font.Texture, TextureFilter.Trilinear);
         for (int i = 0; i < slot.Font.GlyphCount; i++) slot.GlyphIndex[slot.Font.Glyphs[i].Value] = i;
+    }
+
+    // What LoadFontEx does, with the atlas's mipmaps made on the CPU before the upload: asking the GL driver for them
+    // runs its blit path, which a software renderer first compiles (most of the fonts' start-up cost there). Null when
+    // the file is missing or holds no font.
+    private static Rasterised? Rasterise(string path, int[] codepoints)
+    {
+        const int Padding = 4; // raylib's glyph padding for TrueType fonts
+        if (!File.Exists(path)) return null;
+        var data = File.ReadAllBytes(path);
+        var font = new Font { BaseSize = BaseSize, GlyphPadding = Padding };
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            font.Glyphs = RL.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return null;
+        font.GlyphCount = codepoints.Length;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, Padding, 0);
+        font.Recs = recs;
+        // Glyph images are kept as cut from the atlas, as raylib's own loader leaves them.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        RL.ImageMipmaps(&atlas);
+        return new Rasterised { Font = font, Atlas = atlas, Codepoints = codepoints };
+    }
+
+    private static Font Upload(Rasterised r)
+    {
+        var font = r.Font;
+        font.Texture = RL.LoadTextureFromImage(r.Atlas);
+        RL.UnloadImage(r.Atlas);
+        return font;
+    }
+
+    private static void Discard(Rasterised r)
+    {
+        RL.UnloadImage(r.Atlas);
+        RL.UnloadFontData(r.Font.Glyphs, r.Font.GlyphCount);
+        RL.MemFree(r.Font.Recs);
     }
 
     private Slot? Pick(int cp, bool bold)
@@ -122,6 +209,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
+        DropEarly();
         foreach (var s in _slots) if (s.Loaded) RL.UnloadFont(s.Font);
     }
 }

@@ -13,6 +13,7 @@ internal static class GlNative
     private static readonly nint Lib = Load();
     private static readonly nint Clear = Export("glClear");
     private static readonly nint GetString = Export("glGetString");
+    private static readonly nint FinishAll = Export("glFinish");
 
     private static nint Load()
     {
@@ -28,6 +29,12 @@ internal static class GlNative
     {
         if (Clear == 0) return;
         ((delegate* unmanaged<uint, void>)Clear)(DepthBufferBit);
+    }
+
+    /// <summary>Waits until every command sent so far has been carried out (benchmarks time whole draws with it).</summary>
+    public static unsafe void Finish()
+    {
+        if (FinishAll != 0) ((delegate* unmanaged<void>)FinishAll)();
     }
 
     /// <summary>GL_RENDERER of the current context ("llvmpipe (LLVM 19.1.7, 256 bits)" under Mesa's software path), or "".</summary>

@@ -56,9 +56,17 @@ public static class RenderBenchmark
         var ours = oursRun.Result();
         var theirs = bareRun.Result();
         Print("our renderer", ours, $"{host.Scene.DrawCalls} draw calls, {host.Scene.VerticesDrawn / 1000.0:0.0}k vertices a frame");
+        double perFrame = 1.0 / Math.Max(1, ours.Frames);
+        Console.WriteLine($"moving renderers (animals' parts, soldiers, guns): {oursRun.MovingCalls * perFrame:0.0} draw calls, " +
+            $"{oursRun.MovingVertices * perFrame / 1000.0:0.0}k vertices, {oursRun.MovingMs * perFrame:0.000} ms a frame to issue them (median frame {ours.Median:0.00} ms)");
         Print("bare raylib ", theirs, $"{bare.DrawCalls} draw calls a frame");
         Console.WriteLine($"ratio: {ours.Fps / theirs.Fps:0.00}");
         Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame, {ours.StepBytes:0.0} bytes a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
+        if (PartsVersusMerged.Measure(world, host) is { } pm)
+            Console.WriteLine($"one model, {pm.Model}: {pm.Parts} parts ({pm.Vertices} vertices) drawn as {pm.Parts} calls {pm.PartsMicroseconds:0.0} µs, " +
+                $"as one merged call {pm.MergedMicroseconds:0.0} µs: {(pm.PartsMicroseconds - pm.MergedMicroseconds) / Math.Max(1, pm.Parts - 1):0.0} µs a call saved");
+        Console.WriteLine($"simulation frames over 4 ms: {oursRun.StepsOver4} of {ours.Frames} ({oursRun.StepsOver4WithGc} with a collection during the step); " +
+            $"worst at {oursRun.WorstStepAt:0.0} s of game time{(oursRun.WorstStepGc ? ", with a collection" : "")}");
         return 0;
     }
 
@@ -74,6 +82,11 @@ public static class RenderBenchmark
         public int Frames;
         public double Seconds, StepMax;
         public long Allocated, StepBytes;
+        public int StepsOver4, StepsOver4WithGc;
+        public long MovingCalls, MovingVertices;
+        public double MovingMs;
+        public double WorstStepAt;
+        public bool WorstStepGc;
 
         public Result Result()
         {
@@ -95,9 +108,18 @@ public static class RenderBenchmark
         while (run.Frames < run.Times.Length && total.Elapsed.TotalSeconds < seconds && !RL.WindowShouldClose())
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            var (step, stepEnd) = Frame(world, host, bare);
+            int gcs = GC.CollectionCount(0);
+            var (step, stepEnd, stepGcs) = Frame(world, host, bare);
+            bool collected = stepGcs != gcs;
             run.StepBytes += stepEnd - b0;
-            run.StepMax = Math.Max(run.StepMax, step);
+            if (bare == null)
+            {
+                run.MovingCalls += host.Scene.MovingDrawCalls;
+                run.MovingVertices += host.Scene.MovingVertices;
+                run.MovingMs += host.Scene.MovingDrawMs;
+            }
+            if (step > 4.0) { run.StepsOver4++; if (collected) run.StepsOver4WithGc++; }
+            if (step > run.StepMax) { run.StepMax = step; run.WorstStepAt = world.Time.UnscaledTime; run.WorstStepGc = collected; }
             long now = Stopwatch.GetTimestamp();
             run.Times[run.Frames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
@@ -106,17 +128,19 @@ public static class RenderBenchmark
         run.Seconds += total.Elapsed.TotalSeconds;
     }
 
-    // One frame; returns the milliseconds the world step took and the thread's allocation count when it ended.
-    private static (double Ms, long AllocatedAfterStep) Frame(World world, DesktopHost host, BareDrawer? bare)
+    // One frame; returns the milliseconds the world step took, the thread's allocation count and the number of
+    // collections so far when it ended.
+    private static (double Ms, long AllocatedAfterStep, int Collections) Frame(World world, DesktopHost host, BareDrawer? bare)
     {
         long t0 = Stopwatch.GetTimestamp();
         world.Step(Dt);
         double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         if (bare == null) host.DrawFrame(world);
         else { RL.BeginDrawing(); bare.Draw(world); }
         RL.EndDrawing();
-        return (step, bytes);
+        return (step, bytes, collections);
     }
 
     /// <summary>What a plain Raylib program would do: every active renderer drawn on its own with the default material.</summary>

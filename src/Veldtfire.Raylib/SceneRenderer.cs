@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veldtfire.Engine.Core;
@@ -54,12 +55,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices sent in the last frame (the software rasteriser's cost grows with them).</summary>
     public int VerticesDrawn { get; private set; }
 
+    /// <summary>Draw calls of moving renderers (animals' and soldiers' parts, guns) in the last frame.</summary>
+    public int MovingDrawCalls { get; private set; }
+
+    /// <summary>Vertices of the moving renderers drawn in the last frame.</summary>
+    public int MovingVertices { get; private set; }
+
+    /// <summary>Time spent issuing the moving renderers' draws in the last frame (the benchmark weighs the calls with it).</summary>
+    public double MovingDrawMs => Stopwatch.GetElapsedTime(0, _movingTicks).TotalMilliseconds;
+
+    private long _movingTicks;
+
     /// <summary>Draws every enabled camera into the window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
         var rs = world.Rendering;
         DrawCalls = 0;
         VerticesDrawn = 0;
+        MovingDrawCalls = 0;
+        MovingVertices = 0;
+        _movingTicks = 0;
         _quality = rs.Quality;
         _statics.Sync(rs);
         var cameras = rs.Cameras;
@@ -141,6 +156,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         // Opaque moving renderers.
+        long movingStart = Stopwatch.GetTimestamp();
+        int callsBefore = DrawCalls, verticesBefore = VerticesDrawn;
         var dyn = rs.DynamicRenderers;
         for (int i = 0; i < dyn.Count; i++)
         {
@@ -153,6 +170,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material is { Transparent: true }) { _transparent.Add(r); continue; }
             DrawRenderer(r, mesh, m);
         }
+        _movingTicks += Stopwatch.GetTimestamp() - movingStart;
+        MovingDrawCalls += DrawCalls - callsBefore;
+        MovingVertices += VerticesDrawn - verticesBefore;
         DrawTransparent(camPos);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

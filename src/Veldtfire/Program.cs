@@ -95,7 +95,8 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(CommandLine cl) => RunWindowed(cl, CreateWorld(cl), null);
+    // The world (its preferences database, screen texts and scenes) is made while the window opens.
+    private static int RunWindowed(CommandLine cl) => RunWindowed(cl, () => CreateWorld(cl), DataFolder.Resolve(cl.DataDir), null);
 
     // The command line's quality choice is the player's, kept like one made in a settings screen.
     private static void StoreGraphicsChoice(CommandLine cl, World world)
@@ -111,10 +112,17 @@ public static class Program
     /// first scene itself (after the window took over the input), instead of the command line's scene.
     /// </summary>
     internal static int RunWindowed(CommandLine cl, World world, Action<World>? start, Func<World, bool>? stopWhen = null, Action? afterLastFrame = null)
+        => RunWindowed(cl, () => world, world.Options.DataDirectory, start, stopWhen, afterLastFrame);
+
+    /// <summary>
+    /// Opens the window while another thread makes the world with <paramref name="makeWorld"/>, then runs the world
+    /// in it; the world is used on this thread only once it is made. <paramref name="dataDirectory"/> is the folder
+    /// the world will keep its data in. <paramref name="afterFrame"/> is called after each frame is on screen.
+    /// </summary>
+    internal static int RunWindowed(CommandLine cl, Func<World> makeWorld, string? dataDirectory, Action<World>? start, Func<World, bool>? stopWhen = null,
+        Action? afterLastFrame = null, Action<World>? afterFrame = null)
     {
-        using var _ = world;
-        StoreGraphicsChoice(cl, world);
-        var assets = world.Resources.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = Veldtfire.Engine.Core.Resources.FindAssetsDirectory() ?? Path.Combine(AppContext.BaseDirectory, "assets");
         var options = new DesktopOptions
         {
             Width = cl.Width,
@@ -124,23 +132,53 @@ public static class Program
             TargetFps = cl.BenchRender == null ? 60 : 0,
             Frames = cl.Frames,
             ScreenshotPath = cl.Screenshot,
-            ScreenshotFolder = world.Options.DataDirectory,
+            ScreenshotFolder = dataDirectory,
             FontsDirectory = Path.Combine(assets, "fonts"),
             // A screenshot run steps by whole frames of game time, so the picture is the same on every machine.
             FixedFrameSeconds = cl.Frames != null && cl.Screenshot != null ? 1f / 30f : null,
             StopWhen = stopWhen,
             AfterLastFrame = afterLastFrame,
+            AfterFrame = w =>
+            {
+                afterFrame?.Invoke(w);
+                ConnectRemindersAfterFirstFrame(w);
+            },
         };
         if (cl.BenchRender is { } seconds)
-            return RenderBenchmark.Run(world, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
+        {
+            using var benchWorld = makeWorld();
+            StoreGraphicsChoice(cl, benchWorld);
+            return RenderBenchmark.Run(benchWorld, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
+        }
+        var making = Task.Run(makeWorld);
         using var host = new DesktopHost(options);
+        // The world is never left half made on another thread, whatever happened to the window.
+        try { host.OpenWindowEarly(dataDirectory); }
+        finally { ((IAsyncResult)making).AsyncWaitHandle.WaitOne(); }
+        using var world = making.GetAwaiter().GetResult();
+        using var onThisThread = world.Enter();
+        StoreGraphicsChoice(cl, world);
         host.Open(world);
         Veldtfire.Game.Menus.AddressOpener.Use(world, DesktopHost.OpenAddress);
-        // Reminders go to the desktop's notification service when the session has one (else a toast in the game).
-        using var notifier = DesktopNotifier.TryConnect();
-        Veldtfire.Game.Retention.DesktopNotifications.Use(world, notifier);
+        string? first = start == null ? FirstScene(world, cl) : null;
+        // Only the start-up scene makes the reminder manager after its first frame; any other scene may make it now.
+        if (first != world.Scenes.BuildIndex[0]) ConnectRemindersAfterFirstFrame(world);
         if (start != null) start(world);
-        else world.Scenes.LoadNow(FirstScene(world, cl));
-        return host.Run(world);
+        else world.Scenes.LoadNow(first!);
+        try { return host.Run(world); }
+        finally { _notifier?.Dispose(); _notifier = null; }
+    }
+
+    private static DesktopNotifier? _notifier;
+    private static bool _remindersConnected;
+
+    // Reminders go to the desktop's notification service when the session has one (else a toast in the game). From
+    // the start-up scene the session bus is asked once the first frame is on screen, before the reminder manager is made.
+    private static void ConnectRemindersAfterFirstFrame(World world)
+    {
+        if (_remindersConnected) return;
+        _remindersConnected = true;
+        _notifier = DesktopNotifier.TryConnect();
+        Veldtfire.Game.Retention.DesktopNotifications.Use(world, _notifier);
     }
 }

@@ -16,6 +16,30 @@ public class SetupTests
         Assert.Equal(SceneNames.MainMenu, world.Scenes.ActiveScene);
     }
 
+    // The desktop draws the frame after the first step: that frame must be the loading screen alone, with the
+    // sound synthesis, the stored progress and the missions text following one piece a frame behind it.
+    [Fact]
+    public void BootScene_FirstFrameIsTheLoadingScreen_TheManagersAndTheStartUpFollowBehindIt()
+    {
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true });
+        GameSetup.Register(world);
+        world.Scenes.LoadNow(SceneNames.Boot);
+        world.Step(1f / 30f);
+        Assert.NotNull(world.Find("LoadingCanvas"));
+        Assert.Null(world.FindObjectOfType<Veldtfire.Game.Foundation.SoundController>(includeInactive: true));
+        Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
+        Assert.Null(world.FindObjectOfType<Veldtfire.Game.Content.ServerManager>(includeInactive: true));
+
+        world.Step(1f / 30f);
+        Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Foundation.SoundController>(includeInactive: true));
+        Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
+        world.Step(1f / 30f);
+        Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
+        world.Run(30);
+        Assert.Equal(SceneNames.MainMenu, world.Scenes.ActiveScene);
+        Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Foundation.SoundController>(includeInactive: true)); // kept across the load
+    }
+
     // Without an address the download fails at once; with one, its progress moves the bar first.
     [Theory]
     [InlineData(false)]

@@ -64,6 +64,21 @@ public sealed partial class NavSurface
             s.CellOf(end.X, end.Z, out int gx, out int gz);
             int w = s.Width;
             int startNode = sz * w + sx, goalNode = gz * w + gx;
+            // A goal in another region is out of reach: head for the reachable cell nearest it instead of finding
+            // that out by expanding the whole of the start's region.
+            bool outOfReach = false;
+            int startRegion = s.RegionOf(startNode);
+            if (startRegion != 0 && s.RegionOf(goalNode) != startRegion)
+            {
+                int nearest = s.NearestInRegion(gx, gz, startRegion);
+                if (nearest >= 0)
+                {
+                    outOfReach = true;
+                    goalNode = nearest;
+                    gx = nearest % w;
+                    gz = nearest / w;
+                }
+            }
 
             if (++_generation == int.MaxValue)
             {
@@ -113,9 +128,9 @@ public sealed partial class NavSurface
             _cells.Clear();
             for (int n = best; n != -1; n = _parent[n]) _cells.Add(n);
             _cells.Reverse();
-            var endPoint = reached ? new Vector3(end.X, s.HeightAt(end.X, end.Z), end.Z) : s.CellCenter(best % w, best / w);
+            var endPoint = reached && !outOfReach ? new Vector3(end.X, s.HeightAt(end.X, end.Z), end.Z) : s.CellCenter(best % w, best / w);
             Smooth(new Vector3(start.X, s.HeightAt(start.X, start.Z), start.Z), endPoint, path);
-            path.Status = reached && !goalMovedFar ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+            path.Status = reached && !goalMovedFar && !outOfReach ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
             return true;
         }
 
@@ -139,7 +154,7 @@ public sealed partial class NavSurface
             if (Vector3.DistanceSquared(corners[^1], end) > 1e-8f || corners.Count == 1) corners.Add(end);
         }
 
-        private static float Heuristic(int x, int z, int gx, int gz)
+        internal static float Heuristic(int x, int z, int gx, int gz)
         {
             int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
             return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);

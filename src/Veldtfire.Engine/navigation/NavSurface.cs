@@ -69,6 +69,7 @@ public sealed partial class NavSurface
         }
         if (obstacles != null) foreach (var o in obstacles) s.Block(o, agentRadius);
         s.RecountWalkable();
+        s.LabelRegions(); // while the scene loads, not in the first frame that plans a path
         return s;
     }
 
@@ -83,7 +84,7 @@ public sealed partial class NavSurface
         {
             var c = CellCenter2(x, z);
             int i = z * Width + x;
-            if (_walkable[i] && obstacle.Contains(c.X, c.Y, margin)) { _walkable[i] = false; WalkableCount--; }
+            if (_walkable[i] && obstacle.Contains(c.X, c.Y, margin)) { _walkable[i] = false; WalkableCount--; InvalidateRegions(); }
         }
     }
 

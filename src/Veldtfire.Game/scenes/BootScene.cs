@@ -1,25 +1,46 @@
-using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
-using Veldtfire.Game.Art;
 using Veldtfire.Game.Content;
-using Veldtfire.Game.Economy;
-using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Services;
 
 namespace Veldtfire.Game.Scenes;
 
 /// <summary>
-/// The start-up scene "Boot": the start-up component that picks the missions text and opens the main menu,
-/// and the long-lived managers that every later scene expects (wallet, event hub, sound, gun catalogue, ad
-/// mediator). Each manager keeps its first instance for the whole run.
+/// The start-up scene "Boot": the loading screen first, then — once that screen is on show — the long-lived
+/// managers every later scene expects (wallet, event hub, sound, gun catalogue, ad mediator, retention) and the
+/// start-up component that picks the missions text and opens the main menu. Each manager keeps its first
+/// instance for the whole run.
 /// </summary>
 public static class BootScene
 {
     public static void Build(World world)
     {
-        var boot = new GameObject(world, "Boot");
-        boot.AddComponent<ServerManager>();
+        var bar = LoadingBar.Build(world);
+        new GameObject(world, "Boot").AddComponent<BootSequence>().Bar = bar;
+    }
+}
 
-        LongLivedManagers.EnsureAll(world);
+/// <summary>
+/// Does the start-up's work one piece a frame behind the loading screen, so the first frame a player sees is that
+/// screen rather than a window that stays blank while sounds are synthesised and the stored progress is read.
+/// </summary>
+public sealed class BootSequence : Component
+{
+    /// <summary>The loading screen's bar, handed to the start-up component.</summary>
+    public ILoadingSlider? Bar;
+
+    /// <summary>Bar shown once the managers are made, before the missions text is fetched.</summary>
+    public const float ManagersMilestone = 0.1f;
+
+    protected override void Start() => StartRoutine(Steps());
+
+    private System.Collections.IEnumerator Steps()
+    {
+        yield return null; // the loading screen's first frame is drawn before any of this
+        LongLivedManagers.EnsureCore(World);
+        yield return null;
+        LongLivedManagers.EnsureAll(World);
+        if (Bar != null) Bar.value = ManagersMilestone;
+        yield return null;
+        var startUp = GameObject.AddComponent<ServerManager>();
+        startUp.loadingSlider = Bar;
     }
 }

@@ -12,7 +12,7 @@ public static class GameSetup
     public static void Register(World world)
     {
         Phrases.Install(world);
-        world.Scenes.Register(SceneNames.Boot, w => { BootScene.Build(w); LoadingBar.Build(w); });
+        world.Scenes.Register(SceneNames.Boot, BootScene.Build);
         world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         world.Scenes.Register(SceneNames.Store, w => MainMenuScene.Build(w, MenuScreens.Store));
         world.Scenes.Register(SceneNames.MissionSelection, w => MainMenuScene.Build(w, MenuScreens.MissionSelection));

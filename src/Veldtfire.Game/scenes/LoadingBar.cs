@@ -13,7 +13,8 @@ namespace Veldtfire.Game.Scenes;
 /// </summary>
 public static class LoadingBar
 {
-    public static void Build(World world)
+    /// <summary>Builds the loading screen and returns its bar for the start-up to report to.</summary>
+    public static ILoadingSlider Build(World world)
     {
         var canvas = Widgets.Canvas(world, "LoadingCanvas", sortOrder: 100);
         var c = canvas.GameObject;
@@ -36,8 +37,7 @@ public static class LoadingBar
 
         var follow = c.AddComponent<FollowProgress>();
         follow.Fill = fill;
-        // The start-up component of this scene reports to the bar.
-        if (world.FindObjectOfType<ServerManager>(includeInactive: true) is { } startUp) startUp.loadingSlider = follow;
+        return follow;
     }
 
     /// <summary>Moves the bar towards the reported progress; the menu's load (1) fills it at once, as the screen goes.</summary>

@@ -14,6 +14,13 @@ public static class LongLivedManagers
 {
     public static void EnsureAll(World world)
     {
+        EnsureCore(world);
+        Retention.RetentionManagers.EnsureAll(world);
+    }
+
+    /// <summary>All but the retention managers (daily rewards, tasks, achievements, reminders), which read the stored progress.</summary>
+    public static void EnsureCore(World world)
+    {
         if (Missing<StoreManager>(world)) new GameObject(world, "StoreManager").AddComponent<StoreManager>();
         if (Missing<EventManager>(world)) new GameObject(world, "EventManager").AddComponent<EventManager>();
         if (Missing<SoundController>(world)) SoundSetup.Create(world);
@@ -28,7 +35,6 @@ public static class LongLivedManagers
         }
         if (Missing<GamesService>(world)) new GameObject(world, "GamesService").AddComponent<GamesService>();
         if (Missing<Content.TimeManager>(world)) new GameObject(world, "TimeManager").AddComponent<Content.TimeManager>();
-        Retention.RetentionManagers.EnsureAll(world);
     }
 
     private static bool Missing<T>(World world) where T : class => world.FindObjectOfType<T>(includeInactive: true) == null;
