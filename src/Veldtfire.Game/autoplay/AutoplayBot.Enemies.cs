@@ -64,13 +64,12 @@ public sealed partial class AutoplayBot
         Crouch(frame, false);
         if (_crouched) return;
 
-        if (vehicle)
+        // A rocket at the vehicle the launcher has locked, whichever enemy the sights are on: the launcher locks
+        // the nearest enemy in its wide cone, so with soldiers about it seldom holds the one being aimed at.
+        if (_frame - _lastRocket > 45 && LockedVehicle(cam.Position) && RocketReady(stage) && !RocketInFlight())
         {
-            if (onTarget && _frame - _lastRocket > 45 && RocketReady(stage) && LockedOn(_enemy))
-            {
-                frame.SetKey(KeyCode.X, true);
-                _lastRocket = _frame;
-            }
+            frame.SetKey(KeyCode.X, true);
+            _lastRocket = _frame;
         }
         bool holdingPistol = ChooseGun(frame, stage, distance, onTarget);
         bool inReach = distance <= (holdingPistol ? PistolRange : RifleRange);
@@ -86,24 +85,17 @@ public sealed partial class AutoplayBot
     {
         if (_enemy != null && (_enemy.IsDead || _enemy.IsDestroyed)) _enemy = null;
         CommonEnemyBehaviour? best = null;
-        float bestScore = float.MaxValue;
+        float bestScore = float.MaxValue, currentScore = float.MaxValue;
         bool rockets = _world.FindObjectOfType<UIController>() is { } hud && RocketStock(hud) > 0;
         foreach (var e in _enemies)
         {
-            float d = Vector3.Distance(from, e.Transform.Position);
-            // Soldiers that are shooting come first; vehicles when rockets are left (a rifle barely scratches one).
-            float score = d;
-            // One in plain sight before one behind a rise.
-            if (!ClearShot(from, EnemyAimPoint(e), e)) score *= 4f;
-            if (e is DestructionVehicle) score = rockets ? d * 0.6f : d * 3f;
-            else if (e.enemyState == EnemyModel.State.firing) score *= 0.6f;
+            float score = Score(from, e, rockets);
+            if (e == _enemy) currentScore = score;
             if (score < bestScore) { bestScore = score; best = e; }
         }
-        if (_enemy != null && best != null && best != _enemy)
-        {
-            float current = Vector3.Distance(from, _enemy.Transform.Position);
-            if (bestScore > current * 0.6f) best = _enemy;
-        }
+        // Stay on the current target unless another is clearly better, so the aim does not flick about; the
+        // same measure for both, so one that went out of sight does not hold the aim for good.
+        if (_enemy != null && best != null && best != _enemy && bestScore > currentScore * 0.6f) best = _enemy;
         if (best != _enemy)
         {
             _enemy = best;
@@ -111,11 +103,23 @@ public sealed partial class AutoplayBot
         }
     }
 
+    // Lower is sooner: the distance, weighed by what the enemy is doing and whether it can be hit from here.
+    private static float Score(Vector3 from, CommonEnemyBehaviour e, bool rockets)
+    {
+        float d = Vector3.Distance(from, e.Transform.Position);
+        // Vehicles when rockets are left (a rifle barely scratches one), soldiers that are shooting first.
+        float score = e is DestructionVehicle ? (rockets ? d * 0.6f : d * 3f)
+            : e.enemyState == EnemyModel.State.firing ? d * 0.6f : d;
+        // One in plain sight before one behind a rise.
+        return ClearShot(from, EnemyAimPoint(e), e) ? score : score * 4f;
+    }
+
     private static Vector3 EnemyAimPoint(CommonEnemyBehaviour e)
     {
         var col = e.GetComponent<Engine.Physics.BoxCollider>();
-        // A soldier is aimed at high in the chest, over the sandbags he may stand behind.
-        if (col != null && col.Enabled) return e is DestructionVehicle ? col.Bounds.Center : new Vector3(col.Bounds.Center.X, col.Bounds.Max.Y - 0.35f, col.Bounds.Center.Z);
+        // A soldier is aimed at high in the chest, over the sandbags he may stand behind; a vehicle at its upper
+        // part (turret, cabin), which shows over a rise that hides its middle.
+        if (col != null && col.Enabled) return new Vector3(col.Bounds.Center.X, col.Bounds.Max.Y - (e is DestructionVehicle ? 0.7f : 0.35f), col.Bounds.Center.Z);
         return e.Transform.Position + new Vector3(0f, 1f, 0f);
     }
 
@@ -144,8 +148,21 @@ public sealed partial class AutoplayBot
         return (rig?.initialMissileCount ?? 0) + _world.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
     }
 
-    private bool LockedOn(CommonEnemyBehaviour e) =>
-        _world.FindObjectOfType<Player.WeaponLauncher>() is { } l && l.target == e.GameObject;
+    // One rocket in the air at a time: the one on its way may be enough, and one that lost its target and
+    // flies on to its end was fired too soon.
+    private bool RocketInFlight()
+    {
+        var rig = GameController.Of(_world).refAllController?.getCurrentController()?.GameObject;
+        if (rig == null) return false;
+        foreach (var m in _world.FindObjectsOfType<Player.MoverMissile>())
+            if (m.Owner == rig && m.GameObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private bool LockedVehicle(Vector3 eye) =>
+        _world.FindObjectOfType<Player.WeaponLauncher>() is { target: { } locked }
+        && locked.GetComponent<DestructionVehicle>() is { IsDead: false } v
+        && ClearShot(eye, EnemyAimPoint(v), v);
 
     private void UseItems(InputFrame frame, GameSceneController stage, Transform cam)
     {

@@ -14,7 +14,9 @@ namespace Veldtfire.Game.Scenes;
 /// savanna. Each stage has cover posts ahead (a sandbag wall with a crouching rifleman behind it), patrol
 /// paths that run in from the far camps and stop twice to fire, wave paths for the soldiers that come later,
 /// fuel drums that explode, and the vehicles' road and flight points. The missions file gives the soldier
-/// counts and waves; the soldiers' numbers rise from stage to stage here.
+/// counts and waves; the soldiers' numbers rise from stage to stage here. The numbers are set with
+/// "veldtfire balance": most of the harm a player takes comes from the armour and from soldiers who fight long,
+/// so the column's last two stages, with the most of both, have soldiers who hit less hard man for man.
 /// </summary>
 public static class MilitaryStages
 {
@@ -29,10 +31,10 @@ public static class MilitaryStages
         new Plan[]
         {
             new(300, 0, 70, 0.3f, 2.6f, 11f, 5f, 2.2f, 0), new(300, 0, 80, 0.35f, 2.5f, 11f, 5f, 2.3f, 0),
-            new(300, 1, 90, 0.4f, 2.5f, 10.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.42f, 2.4f, 10.5f, 5.5f, 2.5f, 0),
-            new(330, 2, 110, 0.45f, 2.4f, 10f, 6f, 2.6f, 1), new(330, 2, 120, 0.47f, 2.3f, 10f, 6f, 2.7f, 1),
-            new(360, 3, 130, 0.5f, 2.3f, 10f, 6f, 2.8f, 1), new(360, 3, 140, 0.53f, 2.2f, 9.5f, 6.5f, 2.9f, 1),
-            new(390, 4, 150, 0.55f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 5, 160, 0.57f, 2.1f, 9f, 7f, 3.1f, 2),
+            new(300, 1, 90, 0.45f, 2.5f, 10.5f, 5.5f, 2.4f, 0), new(330, 1, 100, 0.6f, 2.4f, 10.5f, 5.5f, 2.5f, 0),
+            new(330, 2, 110, 0.9f, 2.4f, 10f, 6f, 2.6f, 1), new(330, 2, 120, 1.3f, 2.3f, 10f, 6f, 2.7f, 1),
+            new(360, 3, 130, 1.8f, 2.3f, 10f, 6f, 2.8f, 1), new(360, 3, 140, 2.4f, 2.2f, 9.5f, 6.5f, 2.9f, 1),
+            new(390, 4, 150, 3f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 5, 160, 3.2f, 2.1f, 9f, 7f, 3.1f, 2),
         },
         new Plan[]
         {
@@ -40,8 +42,30 @@ public static class MilitaryStages
             new(390, 4, 130, 0.5f, 2.3f, 9.5f, 6f, 2.8f, 1), new(390, 5, 140, 0.53f, 2.2f, 9.5f, 6.5f, 2.9f, 2),
             new(420, 5, 150, 0.55f, 2.2f, 9.5f, 6.5f, 3f, 2), new(420, 6, 160, 0.57f, 2.1f, 9f, 6.5f, 3.1f, 2),
             new(450, 6, 170, 0.6f, 2.1f, 9f, 7f, 3.2f, 2), new(450, 7, 180, 0.62f, 2f, 9f, 7f, 3.3f, 3),
-            new(480, 8, 190, 0.65f, 2f, 8.5f, 7f, 3.4f, 3), new(480, 9, 200, 0.68f, 1.9f, 8.5f, 7.5f, 3.5f, 3),
+            new(480, 8, 190, 0.4f, 2f, 8.5f, 7f, 3.4f, 3), new(480, 9, 200, 0.3f, 1.9f, 8.5f, 7.5f, 3.5f, 3),
         },
+    };
+
+    /// <summary>
+    /// Seconds from the kill that calls a soldier wave to its first man, mission 2 then mission 3: long at the
+    /// start (the reinforcements come from the far camps and the first stage is a real fight, not a skirmish),
+    /// shorter as the missions go on.
+    /// </summary>
+    public static readonly float[][] WaveDelays =
+    {
+        new[] { 22f, 18f, 18f, 16f, 15f, 27f, 13f, 12f, 13f, 12f },
+        new[] { 12f, 12f, 11f, 11f, 10f, 10f, 10f, 10f, 9f, 9f },
+    };
+
+    /// <summary>
+    /// Seconds between one vehicle opening fire and the next, mission 2 then mission 3. The armour is what wears
+    /// a player down (its guns reach over the sandbags): the poachers' few trucks and tanks open up closer
+    /// together stage by stage, while the column's many come in turn, further apart as there are more of them.
+    /// </summary>
+    public static readonly float[][] VehicleSpacing =
+    {
+        new[] { 7f, 7f, 7f, 7f, 7f, 6f, 5f, 4f, 3f, 2f },
+        new[] { 11f, 11f, 11f, 11f, 11f, 11f, 12f, 13f, 15f, 16f },
     };
 
     /// <summary>Initial slots (cover posts, then patrols) and wave slots of every stage.</summary>
@@ -56,6 +80,7 @@ public static class MilitaryStages
         var go = org.GameObject;
         var w = go.World;
         org.levelTime = plan.time;
+        org.waveDelay = WaveDelays[mission - 2][stage - 1];
         org.levelDescription = mission == 2 ? "Stop the poachers !!" : "Break the column !!";
         org.AnimalParams.count = 0;
         org.HeliParams.enemiesCount = plan.vehicles;
@@ -74,9 +99,10 @@ public static class MilitaryStages
         var mat = new Material(Color.White);
 
         // Cover posts: a crouching rifleman behind a sandbag wall, 60 to 95 m out.
+        var posts = new float[CoverPosts];
         for (int i = 0; i < CoverPosts; i++)
         {
-            float bearing = ClearOfTheRing(-48f + 96f * (i + 0.5f) / CoverPosts + turn);
+            float bearing = posts[i] = ClearOfTheRing(-48f + 96f * (i + 0.5f) / CoverPosts + turn);
             float distance = 62f + 8f * ((i * 3 + stage) % 5);
             var at = Polar(bearing, distance);
             int behaviour = i % 2 == 0 ? 1 : 2; // idle in cover, or standing fire with reloads
@@ -90,7 +116,7 @@ public static class MilitaryStages
         // Patrols: from the far camps along a path that closes in, stopping at waypoints 3 and 5.
         for (int i = 0; i < Patrols; i++)
         {
-            float bearing = -60f + 120f * (i + 0.5f) / Patrols - turn;
+            float bearing = ClearOfThePosts(-60f + 120f * (i + 0.5f) / Patrols - turn, posts);
             int behaviour = (i % 4) switch { 0 => 3, 1 => 4, 2 => 5, _ => 6 };
             int type = i < plan.grenadiers ? 5 : (i % 4 == 3 ? 4 : 1 + (i % 3));
             var path = PathIn(slots, "PatrolPath" + i, bearing, 140f + 6f * (i % 3), 48f + 4f * (i % 4));
@@ -101,7 +127,7 @@ public static class MilitaryStages
         // Wave slots: later soldiers come over the far rise on either flank.
         for (int i = 0; i < WaveSlots; i++)
         {
-            float bearing = (i % 2 == 0 ? -1f : 1f) * (25f + 12f * (i / 2)) + turn * 0.5f;
+            float bearing = ClearOfThePosts((i % 2 == 0 ? -1f : 1f) * (25f + 12f * (i / 2)) + turn * 0.5f, posts);
             int behaviour = i % 3 == 0 ? 3 : 4;
             var path = PathIn(slots, "WavePath" + i, bearing, 155f, 52f + 3f * i);
             var slot = Slot(slots, "Wave" + i, path.GetChild(0).Position + Polar(bearing, 5f) - StageOrganisers.Ground(0f, 0f), Model(enemy, 1 + (i % 3), behaviour), plan, path);
@@ -130,9 +156,10 @@ public static class MilitaryStages
     /// <summary>How the stage's vehicle target splits: helicopters, armoured cars, tanks.</summary>
     public static (int helis, int cars, int tanks) VehicleMix(int mission, int stage, int vehicles)
     {
-        int helis = mission == 2 ? (stage >= 9 ? 2 : stage >= 6 ? 1 : 0) : (stage >= 9 ? 3 : stage >= 6 ? 2 : stage >= 2 ? 1 : 0);
+        int helis = mission == 2 ? (stage >= 9 ? 2 : stage >= 6 ? 1 : 0) : (stage >= 6 ? 2 : stage >= 2 ? 1 : 0);
         helis = Math.Min(helis, vehicles);
-        int cars = vehicles - helis >= 3 ? 1 : 0;
+        // The column's last stages bring a second armoured car (one rocket) rather than a fifth tank (two).
+        int cars = mission == 3 && stage >= 8 && vehicles - helis >= 4 ? 2 : vehicles - helis >= 3 ? 1 : 0;
         return (helis, cars, vehicles - helis - cars);
     }
 
@@ -154,7 +181,7 @@ public static class MilitaryStages
             slot.health = 0; // the template's armour
             slot.speed = car ? 5f : 3.5f;
             slot.stopPoint = new[] { 5 };
-            slot.delayTime = 8f + 7f * n;
+            slot.delayTime = 8f + VehicleSpacing[mission - 2][stage - 1] * n;
             org.tankParams.initialMeta.Add(slot);
         }
         org.tankParams.initialCount = tanks + cars;
@@ -171,6 +198,7 @@ public static class MilitaryStages
             var slot = Slot(slots, "Helicopter" + i, from, "4_1_1", plan, hover.Transform);
             slot.enemyTransform!.Position = from;
             slot.health = 0;
+            slot.delayTime = 8f + VehicleSpacing[mission - 2][stage - 1] * n;
             org.HeliParams.initialMeta.Add(slot);
         }
         org.HeliParams.initialCount = helis;
@@ -188,6 +216,21 @@ public static class MilitaryStages
         }
         return bearing;
     }
+
+    // A soldier walking in on a post's bearing stops right behind that post's sandbag wall and, once he has
+    // gone to ground there, is hidden from every stand for the rest of the stage; such a path moves aside.
+    internal static float ClearOfThePosts(float bearing, IReadOnlyList<float> posts)
+    {
+        foreach (var post in posts)
+        {
+            float off = MathUtil.Wrap180(bearing - post);
+            if (MathF.Abs(off) < PostClearance) return post + (off >= 0f ? PostClearance : -PostClearance);
+        }
+        return bearing;
+    }
+
+    /// <summary>Least angle, in degrees, between a post's bearing and a path that comes in past it (the path zig-zags 4° either way).</summary>
+    public const float PostClearance = 7f;
 
     /// <summary>A model id from its three numbers.</summary>
     public static string Model(int enemy, int type, int behaviour) =>

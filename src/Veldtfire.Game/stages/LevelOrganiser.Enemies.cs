@@ -51,7 +51,7 @@ public sealed partial class LevelOrganiser
     public IEnumerator generateEnemiesWaveStatic(int waveNumb)
     {
         var work = enemyParams.wavesMeta.ToList();
-        yield return new WaitForSeconds(0.1f);
+        yield return new WaitForSeconds(waveDelay);
         int count = waveNumb >= 0 && waveNumb < enemyParams.enemiesInWaveArray.Count ? enemyParams.enemiesInWaveArray[waveNumb] : 0;
         for (int i = 0; i < count && work.Count > 0; i++)
         {

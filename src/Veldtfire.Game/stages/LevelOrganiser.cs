@@ -48,8 +48,8 @@ public sealed partial class LevelOrganiser : Component
     public int numbOfTank;
     public int numbOfHeli;
     /// <summary>
-    /// Seconds from the lion kill that calls an animal wave to the wave's first lion: the stage's breathing space
-    /// between waves, set per stage in the scene.
+    /// Seconds from the kill that calls a wave (lions, or soldiers) to the wave's first enemy: the stage's
+    /// breathing space between waves, set per stage in the scene.
     /// </summary>
     public float waveDelay = 0.1f;
 

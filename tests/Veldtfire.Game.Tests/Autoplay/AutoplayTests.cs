@@ -87,7 +87,14 @@ public sealed class AutoplayTests : IDisposable
     [InlineData(4)]
     public void Bot_AnswersTheCoverHintOfStage2_1_AndWins(int seed)
     {
-        var (world, report) = Play(1, AutoplayPlan.Win, seed: seed, mission: 2);
+        // The hint waits on the start stand, so the bot meets it whichever stands the fight takes it to.
+        static void HintAtTheStart(World w)
+        {
+            var org = MissionManagerOf(w).GetOrganiser(2, 1)!;
+            var hint = w.FindObjectsOfType<Game.Stages.PopUpPoints>(includeInactive: true).Single(p => p.isEventBased);
+            hint.Transform.Position = org.playerSpawningPoints[0].Position;
+        }
+        var (world, report) = Play(1, AutoplayPlan.Win, seed: seed, mission: 2, onStageReady: HintAtTheStart);
         using var _ = world;
         Assert.Equal("won", report.Outcome);
         Assert.True(world.FindObjectsOfType<Game.Stages.PopUpPoints>(includeInactive: true).Single(p => p.isEventBased).isCrossed, "the bot met the hint");
@@ -194,6 +201,47 @@ public sealed class AutoplayTests : IDisposable
         var (world, report) = Play(4, AutoplayPlan.Win, onStageReady: OneRound);
         using var _ = world;
         Assert.True(report.Outcome == "won", report.ToJson());
+    }
+
+    [Fact]
+    public void Bot_FiresNoSecondRocketAtAVehicle_WhileTheFirstIsStillOnItsWay()
+    {
+        // Stage 2-5: two tanks, locked from far out. A second rocket sent after one still in flight is wasted
+        // when the first is enough, and the bot ran dry before the last vehicle.
+        RocketWatch? watch = null;
+        var (world, report) = Play(5, AutoplayPlan.Win, mission: 2,
+            onStageReady: w => watch = new GameObject(w, "RocketWatch").AddComponent<RocketWatch>());
+        using var _ = world;
+        Assert.Equal("won", report.Outcome);
+        Assert.True(watch!.Launched >= 2, $"{watch.Launched} rockets seen");
+        Assert.Equal(1, watch.MostAtOneTarget);
+    }
+
+    /// <summary>
+    /// Counts the player's rockets (those homing on an enemy) as they leave the tube and, at each launch, how many
+    /// were already on their way to its target. Rockets come from a pool, so a launch is a copy that is flying now
+    /// and was not the frame before.
+    /// </summary>
+    private sealed class RocketWatch : Component
+    {
+        private HashSet<Veldtfire.Game.Player.MoverMissile> _flying = new(), _now = new();
+        public int Launched { get; private set; }
+        public int MostAtOneTarget { get; private set; }
+
+        protected override void Update()
+        {
+            _now.Clear();
+            var flying = World.FindObjectsOfType<Veldtfire.Game.Player.MoverMissile>()
+                .Where(m => m.GameObject.ActiveInHierarchy && m.Target?.GetComponent<Veldtfire.Game.Enemies.CommonEnemyBehaviour>() != null).ToList();
+            foreach (var m in flying)
+            {
+                _now.Add(m);
+                if (_flying.Contains(m)) continue;
+                Launched++;
+                MostAtOneTarget = Math.Max(MostAtOneTarget, flying.Count(o => o.Target == m.Target));
+            }
+            (_flying, _now) = (_now, _flying);
+        }
     }
 
     private static MissionManager MissionManagerOf(World w) => w.FindObjectOfType<MissionManager>(includeInactive: true)!;

@@ -18,7 +18,7 @@ public class SoldiersLiveTests
     private static List<EnemySoldier> Soldiers(PlayScene s) => s.World.FindObjectsOfType<EnemySoldier>().Where(e => !e.IsDead).ToList();
 
     [Fact]
-    public void Stage2_1_TwoPoachersOpenFire_KillingOneBringsTheWave_AndTheFourthKillWins()
+    public void Stage2_1_TwoPoachersOpenFire_KillingOneBringsTheWave_AfterTheStagesWaveDelay_AndTheFourthKillWins()
     {
         using var s = Live(mission: 2, stage: 1);
         var first = Soldiers(s);
@@ -26,8 +26,13 @@ public class SoldiersLiveTests
         Assert.All(first, e => Assert.Equal(1, e.enemyId));
         s.RunUntil(() => s.Stage.PlayerHealth < 100f, 60f);
 
+        // The reinforcements take the stage's wave delay to come, then come together.
+        float delay = MilitaryStages.WaveDelays[0][0];
+        Assert.Equal(delay, s.World.FindObjectOfType<MissionManager>(includeInactive: true)!.GetOrganiser(2, 1)!.waveDelay);
         first[0].GameObject.SendMessage("ApplyDamage", 500f);
-        s.Run(1f);
+        s.Run(delay - 1f);
+        Assert.Single(Soldiers(s));
+        s.Run(2f);
         Assert.Equal(3, Soldiers(s).Count);
         Assert.Equal(1, s.Stage.missionProgress.listOfTask[0]);
         foreach (var e in Soldiers(s)) e.GameObject.SendMessage("ApplyDamage", 500f);

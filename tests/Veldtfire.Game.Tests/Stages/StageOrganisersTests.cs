@@ -68,4 +68,38 @@ public class StageOrganisersTests
                 }
         }
     }
+
+    // A soldier who walks in and goes to ground where a cover post's sandbag wall stands between him and the
+    // stands is hidden for the rest of the stage, and the stage cannot be won: every stop of every path must be
+    // seen past the walls from the middle stand.
+    [Fact]
+    public void MissionsTwoAndThree_NoPathStopsBehindACoverPostsWall()
+    {
+        var (w, manager, _) = Build();
+        using (w)
+        {
+            for (int m = 2; m <= 3; m++)
+                for (int s = 1; s <= 10; s++)
+                {
+                    var org = manager.GetOrganiser(m, s)!;
+                    var stand = org.playerPositionsArray[org.playerPosIndex]!.Position;
+                    var posts = org.enemyParams.initialMeta.Where(e => e.path == null).Select(e => e.enemyTransform!.Position).ToList();
+                    Assert.Equal(MilitaryStages.CoverPosts, posts.Count);
+                    foreach (var slot in org.enemyParams.initialMeta.Concat(org.enemyParams.wavesMeta).Where(e => e.path != null))
+                        foreach (int stop in slot.stopPoint)
+                        {
+                            var at = slot.path!.GetChild(stop).Position;
+                            foreach (var post in posts)
+                            {
+                                if (System.Numerics.Vector2.Distance(Flat(at - stand), Flat(post - stand)) < 0.5f || Flat(at - stand).Length() < Flat(post - stand).Length()) continue;
+                                float off = MathF.Abs(Angle(Flat(at - stand)) - Angle(Flat(post - stand)));
+                                Assert.True(off > 3f, $"{m}-{s} {slot.Name} stop {stop} is {off:0.0}° behind a post's wall");
+                            }
+                        }
+                }
+        }
+
+        static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
+        static float Angle(System.Numerics.Vector2 v) => MathF.Atan2(v.X, v.Y) * 180f / MathF.PI;
+    }
 }
