@@ -18,6 +18,11 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> into)
     {
         var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(MinSize));
-        into.Add(Place(new BoxShape(s.X, s.Y, s.Z), position + Vector3.Transform(Center * scale, rotation), rotation));
+        var offset = position + Vector3.Transform(Center * scale, rotation);
+        var shape = _built.Find(s, offset, rotation);
+        if (shape == null) _built.Keep(shape = Place(new BoxShape(s.X, s.Y, s.Z), offset, rotation), s, offset, rotation);
+        into.Add(shape);
     }
+
+    private readonly BuiltShapes _built = new();
 }

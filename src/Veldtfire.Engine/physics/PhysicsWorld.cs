@@ -115,6 +115,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     // ---- registration ----
 
+    // Reused by body registration so pooled objects coming and going allocate nothing.
+    private readonly List<Collider> _claimScratch = new();
+    private readonly List<Collider> _releaseScratch = new();
+
     internal void Register(Collider c)
     {
         if (_disposed || c.Physics != null) return;
@@ -151,7 +155,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
         // Claim registered colliders below that have no nearer rigid body.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        var below = _claimScratch;
+        below.Clear();
+        rb.GameObject.GetComponentsInChildren(below);
+        foreach (var c in below)
         {
             if (c.Physics != this || !c.CanAttachToRigidbody || c.AttachedRigidbody == rb) continue;
             if (FindRigidbody(c, null) != rb) continue;
@@ -159,6 +166,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             else if (c.AttachedRigidbody != null) Detach(c.AttachedRigidbody, c);
             Attach(rb, c);
         }
+        below.Clear();
         UpdateMass(rb);
     }
 
@@ -167,7 +175,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (rb.Physics != this || rb.Body == null) return;
         var body = rb.Body;
         rb.KeepVelocities(body);
-        var colliders = rb.Colliders.ToArray();
+        var colliders = _releaseScratch;
+        colliders.Clear();
+        colliders.AddRange(rb.Colliders);
         foreach (var c in colliders) Detach(rb, c, updateMass: false);
         int last = _bodies.Count - 1;
         var moved = _bodies[last];
@@ -185,6 +195,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (other != null) { Attach(other, c); UpdateMass(other); }
             else CreateOwnBody(c);
         }
+        colliders.Clear();
     }
 
     internal void Rebuild(Collider c)

@@ -18,6 +18,12 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> into)
     {
         float r = MathF.Max(MathF.Abs(_radius) * MaxAbs(scale), MinSize);
-        into.Add(Place(new SphereShape(r), position + Vector3.Transform(Center * scale, rotation), rotation));
+        var offset = position + Vector3.Transform(Center * scale, rotation);
+        var size = new Vector3(r);
+        var shape = _built.Find(size, offset, rotation);
+        if (shape == null) _built.Keep(shape = Place(new SphereShape(r), offset, rotation), size, offset, rotation);
+        into.Add(shape);
     }
+
+    private readonly BuiltShapes _built = new();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veldtfire.Engine.Core;
 
@@ -30,7 +29,7 @@ public sealed class CameraShake : Component
     {
         startAmount = shakeAmount;
         startDuration = shakeDuration;
-        if (!isRunning) StartRoutine(Shake());
+        if (!isRunning) Begin();
     }
 
     /// <summary>Adds a shake of <paramref name="amount"/> degrees for <paramref name="duration"/> seconds.</summary>
@@ -40,13 +39,27 @@ public sealed class CameraShake : Component
         startAmount = shakeAmount;
         shakeDuration += duration;
         startDuration = shakeDuration;
-        if (!isRunning) StartRoutine(Shake());
+        if (!isRunning) Begin();
     }
 
-    private IEnumerator Shake()
+    // A shake takes its first step at once and one more each frame after, from Update: no routine to allocate.
+    private int _startedFrame;
+
+    private void Begin()
     {
         isRunning = true;
-        while (shakeDuration > 0.01f)
+        _startedFrame = World.Time.FrameCount;
+        StepShake();
+    }
+
+    protected override void Update()
+    {
+        if (isRunning && World.Time.FrameCount != _startedFrame) StepShake();
+    }
+
+    private void StepShake()
+    {
+        if (shakeDuration > 0.01f)
         {
             var angles = World.Random.InsideUnitSphere * shakeAmount;
             shakePercentage = startDuration > 0f ? shakeDuration / startDuration : 0f;
@@ -57,7 +70,7 @@ public sealed class CameraShake : Component
             Transform.LocalRotation = smooth
                 ? Quaternion.Slerp(Transform.LocalRotation, target, Math.Clamp(dt * smoothAmount, 0f, 1f))
                 : target;
-            yield return null;
+            return;
         }
         shakeAmount = 0f;
         shakeDuration = 0f;

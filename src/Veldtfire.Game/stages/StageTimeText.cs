@@ -13,6 +13,19 @@ public static class StageTimeText
     {
         int s = (int)MathF.Floor(seconds);
         if (s < 0) s = 0;
+        if (s >= Cached.Length) return Build(s);
+        // The clock counts down: the first reading of a stage fills every second below it, so the
+        // readings that follow, once a second, build no string.
+        if (Cached[s] == null)
+            for (int i = s; i >= 0 && Cached[i] == null; i--) Cached[i] = Build(i);
+        return Cached[s]!;
+    }
+
+    // Stage clocks run minutes, not hours; longer readings are built each time.
+    private static readonly string?[] Cached = new string?[3600];
+
+    private static string Build(int s)
+    {
         if (s < 60 && s > 9) return " 00 : " + s.ToString(CultureInfo.InvariantCulture);
         if (s <= 9) return "00 : 0" + s.ToString(CultureInfo.InvariantCulture);
         int minutes = s / 60, rest = s % 60;

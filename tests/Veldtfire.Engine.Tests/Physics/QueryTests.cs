@@ -7,6 +7,30 @@ namespace Veldtfire.Engine.Tests.Physics;
 public class QueryTests
 {
     [Fact]
+    public void Raycast_FollowsABoxThatShrinksAndGrowsBack_AndOneRegisteredAgain()
+    {
+        using var world = NewWorld();
+        var box = Box(world, "Soldier", new Vector3(0, 1, 5), new Vector3(1, 2, 1));
+        var high = new Vector3(0, 1.8f, 0);
+        // Crouch and stand a few times (size and centre set one after the other): the shapes come back
+        // from earlier builds, and the ray must still see the box as it is now.
+        for (int i = 0; i < 3; i++)
+        {
+            box.Size = new Vector3(1, 2 / 1.4f, 1);
+            box.Center = new Vector3(0, -0.3f, 0);
+            Assert.False(world.Physics.Raycast(high, Vector3.UnitZ, 100f));
+            box.Size = new Vector3(1, 2, 1);
+            box.Center = Vector3.Zero;
+            Assert.True(world.Physics.Raycast(high, Vector3.UnitZ, out var hit, 100f));
+            Assert.Equal(4.5f, hit.Point.Z, 3);
+        }
+        box.GameObject.SetActive(false);
+        Assert.False(world.Physics.Raycast(high, Vector3.UnitZ, 100f));
+        box.GameObject.SetActive(true);
+        Assert.True(world.Physics.Raycast(high, Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
     public void Raycast_HitsTheNearestOfTwoBoxes_WithPointAndNormal()
     {
         using var world = NewWorld();

@@ -28,6 +28,7 @@ public class GameSceneControllerTests
     [InlineData(270f, "04 : 30")]
     [InlineData(600f, "010 : 00")]
     [InlineData(-3f, "00 : 00")]
+    [InlineData(3725f, "062 : 05")] // past the readings kept ready
     public void TimeText_ReadsMinutesAndSeconds_WithTheClocksPadding(float seconds, string expected)
         => Assert.Equal(expected, StageTimeText.Format(seconds));
 

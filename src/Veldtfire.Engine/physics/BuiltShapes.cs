@@ -1,0 +1,28 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Veldtfire.Engine.Physics;
+
+/// <summary>
+/// The last few physics shapes a collider built, reused when it comes back to one of them: a soldier's hit box
+/// goes back and forth between standing and crouching (size and centre set one after the other), and a pooled
+/// grenade or shell re-registers the same shape on every reuse. Only a shape on no body is handed out again.
+/// </summary>
+internal sealed class BuiltShapes
+{
+    private readonly (RigidBodyShape? Shape, Vector3 Size, Vector3 Offset, Quaternion Rotation)[] _built = new (RigidBodyShape?, Vector3, Vector3, Quaternion)[4];
+    private int _next;
+
+    public RigidBodyShape? Find(Vector3 size, Vector3 offset, Quaternion rotation)
+    {
+        foreach (var b in _built)
+            if (b.Shape is { RigidBody: null } && b.Size == size && b.Offset == offset && b.Rotation == rotation) return b.Shape;
+        return null;
+    }
+
+    public void Keep(RigidBodyShape shape, Vector3 size, Vector3 offset, Quaternion rotation)
+    {
+        _built[_next] = (shape, size, offset, rotation);
+        _next = (_next + 1) % _built.Length;
+    }
+}
