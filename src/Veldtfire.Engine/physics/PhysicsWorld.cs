@@ -145,12 +145,16 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (_disposed || rb.Physics != null) return;
         rb.Physics = this;
         var t = rb.Transform;
-        var body = Jitter.CreateRigidBody();
+        // A pooled copy coming back reuses the body it parked: making a Jitter body allocates.
+        var body = rb.ParkedBody ?? Jitter.CreateRigidBody();
+        rb.ParkedBody = null;
         body.Tag = rb;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         rb.Body = body;
         rb.ApplySettings(body);
+        rb.AppliedDampingStep = -1f;
+        body.SetActivationState(true);
         rb.SyncedVersion = t.Version;
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -187,7 +191,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.ListIndex = -1;
         rb.Body = null;
         rb.Physics = null;
-        Jitter.Remove(body);
+        Park(rb, body);
         // The colliders stay in the world: on an ancestor's rigid body or on bodies of their own.
         foreach (var c in colliders)
         {
@@ -196,6 +200,27 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             else CreateOwnBody(c);
         }
         colliders.Clear();
+    }
+
+    /// <summary>
+    /// Keeps a leaving body for the next enable instead of destroying it: its shapes are already gone (so it
+    /// has no contacts), and as a static body at rest it costs the solver nothing.
+    /// </summary>
+    private void Park(Rigidbody rb, RigidBody body)
+    {
+        if (rb.IsDestroyed || body.Shapes.Count != 0) { Jitter.Remove(body); return; }
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+    }
+
+    /// <summary>Destroys the body a destroyed rigid body had parked.</summary>
+    internal void DropParkedBody(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        if (body != null && !_disposed) Jitter.Remove(body);
     }
 
     internal void Rebuild(Collider c)

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? Physics;
     internal RigidBody? Body;
+    internal RigidBody? ParkedBody;     // the Jitter body kept, shapeless and static, while disabled
     internal readonly List<Collider> Colliders = new(1);
     internal int SyncedVersion = -1;
     internal int ListIndex = -1;
@@ -226,6 +227,8 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => Physics?.UnregisterBody(this);
 
+    protected internal override void OnDestroy() => World.Physics.DropParkedBody(this);
+
     internal void ApplySettings(RigidBody body)
     {
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -235,6 +238,11 @@ public sealed class Rigidbody : Component
         {
             body.Velocity = _velocity;
             body.AngularVelocity = _angularVelocity;
+        }
+        else
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
         }
     }
 
