@@ -125,6 +125,35 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void PhysicsBody_IsKeptAcrossReuses_AndFreedWithTheCopy()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Ball", ww =>
+        {
+            var go = new GameObject(ww, "Ball");
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            return go;
+        });
+        var ball = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        var body = rb.Body;
+        rb.AngularVelocity = new Vector3(0f, 90f, 0f);
+        w.Step(0.1f);
+        w.Destroy(ball);
+        w.Step(0.1f);
+        int parkedCount = w.Physics.Jitter.RigidBodies.Count;
+        var again = w.Pool.Spawn(t, new Vector3(5f, 1f, 0f), Quaternion.Identity);
+        Assert.Same(body, rb.Body);
+        Assert.Equal(parkedCount, w.Physics.Jitter.RigidBodies.Count);
+        Assert.Equal(new Vector3(5f, 1f, 0f), rb.Position);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        Assert.Single(body!.Shapes);
+        w.DestroyImmediate(again);
+        Assert.DoesNotContain(body, w.Physics.Jitter.RigidBodies);
+    }
+
+    [Fact]
     public void FreeCopies_AreCapped_AndSpawnAfterASceneUnloadBuildsAnew()
     {
         using var w = TestWorld.Create();
