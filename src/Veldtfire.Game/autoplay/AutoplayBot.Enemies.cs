@@ -145,7 +145,7 @@ public sealed partial class AutoplayBot
     private int RocketStock(UIController hud)
     {
         var rig = GameController.Of(_world).refAllController?.getCurrentController();
-        return (rig?.initialMissileCount ?? 0) + _world.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
+        return (rig?.initialMissileCount ?? 0) + _world.Preferences.GetInt(PrefKeys.MissilesCount, 0);
     }
 
     // One rocket in the air at a time: the one on its way may be enough, and one that lost its target and

@@ -20,8 +20,7 @@ public static class HudCommands
     public const string Left = "Left";
     public const string Right = "Right";
 
-    /// <summary>Preference keys the HUD's rocket and armour buttons write.</summary>
-    public const string MissilesCountKey = "missilesCount";
+    /// <summary>Preference key the HUD's armour button writes (rockets spend the wallet's missiles).</summary>
     public const string ArmourSelectedKey = "armour_selected";
 
     /// <summary>The pause panel's interstitial placement, and the pause panel's tag.</summary>

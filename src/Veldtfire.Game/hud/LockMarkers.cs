@@ -79,7 +79,7 @@ public sealed class LockMarkers : Component
         if (now - _rocketsReadAt >= 0.5f)
         {
             _rocketsReadAt = now;
-            _rocketsLeft = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1) > 0;
+            _rocketsLeft = (GameController.Of(World).storeManager?.GetMissileCount() ?? 0) > 0;
         }
         return _rocketsLeft;
     }

@@ -59,35 +59,38 @@ public sealed partial class UIController
         else if (refId == 2) refAllGameControllers?.fire(0);
     }
 
-    /// <summary>Fires a rocket paid from "missilesCount" (1 when absent); with none left the store pop-up opens.</summary>
+    /// <summary>
+    /// Fires a rocket paid from the wallet's missiles (the count the label shows and the store sells); with none
+    /// left the store pop-up opens.
+    /// </summary>
     public void checkAvailableRockets()
     {
         if (!CanFireRocket) return;
         // A launcher that is reloading fires nothing, so it takes no missile either.
         if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
-        int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
+        int stored = Wallet?.GetMissileCount() ?? 0;
         if (stored <= 0) ShowStorePopUp();
         else
         {
-            World.Preferences.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
+            Wallet!.GiveMissile(-1);
             refAllGameControllers?.fire(0);
         }
         SetCount(missilesCountText, Wallet?.GetMissileCount() ?? 0);
     }
 
-    /// <summary>Fires a rocket from the stage's free missiles first, then from "missilesCount".</summary>
+    /// <summary>Fires a rocket from the stage's free missiles first, then from the wallet's.</summary>
     public void RocketFiredFormLimited()
     {
         if (!CanFireRocket) return;
         // A launcher that is reloading fires nothing, so it takes no missile either.
         if (refAllGameControllers?.getCurrentController()?.CanLaunch(0) != true) return;
-        int stored = World.Preferences.GetInt(HudCommands.MissilesCountKey, 1);
+        int stored = Wallet?.GetMissileCount() ?? 0;
         var rig = refAllGameControllers?.getCurrentController();
         int allowance = rig?.initialMissileCount ?? 0;
         if (stored + allowance <= 0) ShowStorePopUp();
         else if (allowance <= 0)
         {
-            World.Preferences.SetInt(HudCommands.MissilesCountKey, Math.Max(stored - 1, 0));
+            Wallet!.GiveMissile(-1);
             refAllGameControllers?.fire(0);
         }
         else

@@ -13,7 +13,7 @@ namespace Veldtfire.Game.Scenes;
 // Mission selection (screen 1) and level selection (screen 2).
 public static partial class MainMenuScene
 {
-    private static readonly string[] MissionNames = { "THE PRIDE", "POACHERS' ROAD", "IRON SKY" };
+    private static readonly string[] MissionNames = { "THE PRIDE", "POACHERS' ROAD", "IRON STORM" };
 
     private static GameObject BuildMissionSelection(GameObject layer, UIScreensHandler screens, HudSprites s)
     {

@@ -13,7 +13,7 @@ public class AreaWeaponTests
         using var s = new PlayScene(stage: 8, beforeLoad: w =>
         {
             w.Preferences.SetInt(PrefKeys.AirStrikeCount, 2);
-            w.Preferences.SetInt(HudCommands.MissilesCountKey, 3);
+            w.Preferences.SetInt(PrefKeys.MissilesCount, 3);
             // The stage as it would be with a rig that carries none of the three effects.
             w.Scenes.Register(SceneNames.GamePlay, w2 =>
             {
@@ -28,7 +28,7 @@ public class AreaWeaponTests
         var rig = ui.refAllGameControllers!.getCurrentController()!;
         int allowance = rig.initialMissileCount;
         Assert.True(allowance > 0, "stage 8 gives missiles");
-        string Counts() => $"{ui.gernadesVal} {rig.initialMissileCount} {s.World.Preferences.GetInt(HudCommands.MissilesCountKey)} {s.World.Preferences.GetInt(PrefKeys.AirStrikeCount)}";
+        string Counts() => $"{ui.gernadesVal} {rig.initialMissileCount} {s.World.Preferences.GetInt(PrefKeys.MissilesCount)} {s.World.Preferences.GetInt(PrefKeys.AirStrikeCount)}";
         string before = Counts();
         string labels = $"{ui.gernadesCount!.Content} {ui.limitedMissilesCountText!.Content} {ui.airStrikeCountText!.Content}";
 

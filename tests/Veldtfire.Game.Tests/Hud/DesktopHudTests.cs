@@ -100,7 +100,7 @@ public class DesktopHudTests
     private static int[] Stock(PlayScene s)
     {
         var p = s.World.Preferences;
-        return new[] { "MedicPackCount", "AirStrikeCount", "MissilesCount", "missilesCount", "SelectedArmour", "armour_selected" }
+        return new[] { "MedicPackCount", "AirStrikeCount", "MissilesCount", "SelectedArmour", "armour_selected" }
             .Select(k => p.GetInt(k, -99)).Append(s.Hud.gernadesVal).ToArray();
     }
 

@@ -1,3 +1,4 @@
+using Veldtfire.Game.Foundation;
 using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
@@ -187,7 +188,7 @@ public class EnemyHudTests
         using var s = new PlayScene(mission: 2, stage: 6).Start();
         var locks = s.Hud.GetComponent<LockMarkers>()!;
         var rig = s.Hud.refAllGameControllers!.getCurrentController()!;
-        for (int i = 0; i < 10 && (rig.initialMissileCount > 0 || s.World.Preferences.GetInt(HudCommands.MissilesCountKey, 1) > 0); i++)
+        for (int i = 0; i < 10 && (rig.initialMissileCount > 0 || s.World.Preferences.GetInt(PrefKeys.MissilesCount, 0) > 0); i++)
         {
             s.Tap(KeyCode.X);
             s.Run(2.2f);

@@ -131,15 +131,16 @@ public class UIControllerTests
     }
 
     [Fact]
-    public void RocketFired_WithoutStoredMissiles_FiresTheDefaultOne_ThenOpensTheStorePopUp()
+    public void RocketFired_SpendsTheWalletsMissiles_ThenOpensTheStorePopUp()
     {
         using var f = new Fixture();
-        Assert.False(f.World.Preferences.HasKey(HudCommands.MissilesCountKey));
+        f.Wallet.GiveMissile(1);                              // as the store sells them
         f.Ui.ButtonClicks(HudCommands.RocketFired);
-        Assert.Equal(0, f.World.Preferences.GetInt(HudCommands.MissilesCountKey, -5));
+        Assert.Equal(0, f.Wallet.GetMissileCount());
         Assert.False(f.StorePopUpShown);
         f.Ui.ButtonClicks(HudCommands.RocketFired);
         Assert.True(f.StorePopUpShown);
+        Assert.Equal(0, f.Wallet.GetMissileCount());
         Assert.Equal(0f, f.World.Time.TimeScale);
     }
 
@@ -147,7 +148,6 @@ public class UIControllerTests
     public void LimitedRockets_WithAllowanceTwoAndNoStoredMissiles_FireTwice_ThenOpenTheStorePopUp()
     {
         using var f = new Fixture();
-        f.World.Preferences.SetInt(HudCommands.MissilesCountKey, 0);
         f.Launcher.initialMissileCount = 2;
         f.Ui.RocketFiredFormLimited();
         f.Ui.RocketFiredFormLimited();
@@ -155,7 +155,7 @@ public class UIControllerTests
         Assert.False(f.StorePopUpShown);
         f.Ui.RocketFiredFormLimited();
         Assert.True(f.StorePopUpShown);
-        Assert.Equal(0, f.World.Preferences.GetInt(HudCommands.MissilesCountKey, -5));
+        Assert.Equal(0, f.Wallet.GetMissileCount());
     }
 
     [Fact]
@@ -219,19 +219,18 @@ public class UIControllerTests
     }
 
     [Fact]
-    public void MissileLabel_ShowsTheWalletCount_WhichRocketsDoNotChange()
+    public void MissileLabel_ShowsTheWalletCount_WhichRocketsSpend()
     {
         using var f = new Fixture();
         f.Wallet.GiveMissile(3);
         f.Ui.UpdateAllLabels();
         Assert.Equal("3", f.Ui.missilesCountText!.Content);
         f.Ui.ButtonClicks(HudCommands.RocketFired);
-        Assert.Equal("3", f.Ui.missilesCountText.Content);
-        Assert.Equal(3, f.Wallet.GetMissileCount());
+        Assert.Equal("2", f.Ui.missilesCountText.Content);
+        Assert.Equal(2, f.Wallet.GetMissileCount());
         f.Wallet.GiveMissile(2);
         f.Ui.UpdateAllLabels();
-        Assert.Equal("5", f.Ui.missilesCountText.Content);
-        Assert.Equal(0, f.World.Preferences.GetInt(HudCommands.MissilesCountKey, -5));
+        Assert.Equal("4", f.Ui.missilesCountText.Content);
     }
 
     [Fact]
