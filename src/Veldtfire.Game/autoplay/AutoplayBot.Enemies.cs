@@ -86,7 +86,7 @@ public sealed partial class AutoplayBot
         if (_enemy != null && (_enemy.IsDead || _enemy.IsDestroyed)) _enemy = null;
         CommonEnemyBehaviour? best = null;
         float bestScore = float.MaxValue, currentScore = float.MaxValue;
-        bool rockets = _world.FindObjectOfType<UIController>() is { } hud && RocketStock(hud) > 0;
+        bool rockets = _hud is { } hud && RocketStock(hud) > 0;
         foreach (var e in _enemies)
         {
             float score = Score(from, e, rockets);
@@ -139,7 +139,7 @@ public sealed partial class AutoplayBot
     }
 
     private bool RocketReady(GameSceneController stage) =>
-        _world.FindObjectOfType<UIController>() is { } hud && RocketStock(hud) > 0
+        _hud is { } hud && RocketStock(hud) > 0
         && GameController.Of(_world).refAllController?.getCurrentController()?.CanLaunch(0) == true;
 
     private int RocketStock(UIController hud)
@@ -167,7 +167,7 @@ public sealed partial class AutoplayBot
     private void UseItems(InputFrame frame, GameSceneController stage, Transform cam)
     {
         var wallet = GameController.Of(_world).storeManager;
-        var hud = _world.FindObjectOfType<UIController>();
+        var hud = _hud;
         if (stage.PlayerHealth < 45f && _frame - _lastMedi > 60 && (wallet?.GetMediPackCount() ?? 0) > 0)
         {
             frame.SetKey(KeyCode.E, true);

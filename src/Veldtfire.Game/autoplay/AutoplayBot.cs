@@ -46,7 +46,11 @@ public sealed partial class AutoplayBot : IInputSource
     private int _occludedFrames;
     private int _targetPickedAt = -100;
     private readonly HashSet<GameObject> _held = new(), _dry = new();
-    private readonly List<AnimalController> _animals = new(), _bystanders = new(); // reused each frame
+    // The live animals and the HUD, looked up once a frame: each lookup walks every object of the stage, and the
+    // bot's time counts in the frame a benchmark measures.
+    private readonly List<AnimalController> _animals = new();
+    private int _animalsFrame = -1;
+    private UIController? _hud;
     private AnimalController? _target;
     private Vector3 _targetLast;
     private Vector3 _targetVelocity;
@@ -83,7 +87,7 @@ public sealed partial class AutoplayBot : IInputSource
 
         var game = GameController.Existing;
         var stage = game?.gameSceneController;
-        var hud = _world.FindObjectOfType<UIController>();
+        var hud = _hud = _world.FindObjectOfType<UIController>();
         if (stage == null || hud == null) { frame.MousePosition = _mouse; return; }
 
         if (hud.retryUI != null && hud.retryUI.ActiveInHierarchy) RetryOffered = true;
@@ -201,8 +205,7 @@ public sealed partial class AutoplayBot : IInputSource
 
         AnimalController? best = null;
         float bestDistance = float.MaxValue;
-        _world.FindObjectsOfType(_animals);
-        foreach (var a in _animals)
+        foreach (var a in AnimalsThisFrame())
         {
             if (a.animalState == CommonAnimalModel.AnimalState.dead || !Wanted(a)) continue;
             float d = Vector3.Distance(from, a.Transform.Position);
@@ -268,8 +271,7 @@ public sealed partial class AutoplayBot : IInputSource
         // The gun does not shoot along a thread: a friend close beside the line the gun points along, or running
         // into it while the bullet flies, may take the shot (its head reaches well beyond the middle of its body).
         var aim = _world.Rendering.MainCamera?.Transform.Forward ?? d / len;
-        _world.FindObjectsOfType(_bystanders);
-        foreach (var a in _bystanders)
+        foreach (var a in AnimalsThisFrame())
         {
             if (a == _target || Wanted(a) || a.animalState == CommonAnimalModel.AnimalState.dead) continue;
             var now = AimPoint(a);
@@ -325,4 +327,14 @@ public sealed partial class AutoplayBot : IInputSource
     private static float Pitch(Vector3 f) => MathF.Asin(Math.Clamp(f.Y / MathF.Max(f.Length(), 1e-6f), -1f, 1f)) * MathUtil.Rad2Deg;
 
     private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
+
+    private List<AnimalController> AnimalsThisFrame()
+    {
+        if (_animalsFrame != _frame)
+        {
+            _world.FindObjectsOfType(_animals);
+            _animalsFrame = _frame;
+        }
+        return _animals;
+    }
 }
