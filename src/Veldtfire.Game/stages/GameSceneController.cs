@@ -144,6 +144,9 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
         StartRoutine(SetUpRoutine());
         lastShakeTime = World.Time.Time;
         hud?.setMissionStatsCount(0, org?.totalEnemies ?? 0);
+        // Behind the briefing the clock shows the whole stage time, not zero.
+        remainingTime = totalTime;
+        UpdateClock();
     }
 
     /// <summary>Armour points by the selected armour: 100, 120, 140, 160; anything else keeps <paramref name="current"/>.</summary>

@@ -27,6 +27,19 @@ public class LiveStageEndTests
         return s.Animals("Animal")[0];
     }
 
+    // Behind the briefing the clock shows the stage's whole time (it read zero), and counts down once play starts.
+    [Theory]
+    [InlineData(1, 1, "04 : 00")]
+    [InlineData(2, 1, "05 : 00")]
+    public void BehindTheBriefing_TheClockShowsTheStagesTime(int mission, int stage, string shown)
+    {
+        using var s = new PlayScene(stage: stage, mission: mission);
+        Assert.Equal(shown, s.Hud.gameTime!.Content);
+        s.Start();
+        s.Run(2f);
+        Assert.NotEqual(shown, s.Hud.gameTime!.Content);
+    }
+
     // Two causes of an end reported in one frame; the first one decides, once.
     [Theory]
     [InlineData("friend", "lion", "failed", 3)]
