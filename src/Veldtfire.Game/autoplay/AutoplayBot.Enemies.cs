@@ -37,14 +37,7 @@ public sealed partial class AutoplayBot
         var aimPoint = EnemyAimPoint(_enemy);
         float distance = Vector3.Distance(cam.Position, aimPoint);
         var want = Vector3.Normalize(aimPoint - cam.Position);
-        float yaw = Yaw(cam.Forward), pitch = Pitch(cam.Forward);
-        LearnResponse(yaw, pitch);
-        float yawError = MathUtil.Wrap180(Yaw(want) - yaw);
-        float pitchError = Pitch(want) - pitch;
-        var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
-        var command = turn / MathF.Max(_degreesPerPixel, 1e-3f);
-        _mouse += command;
-        _lastCommand = command;
+        var (yawError, pitchError) = TurnTowards(cam.Forward, want);
 
         bool vehicle = _enemy is DestructionVehicle;
         float size = vehicle ? 1.2f : 0.3f;

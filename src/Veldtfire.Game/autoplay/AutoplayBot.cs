@@ -120,15 +120,7 @@ public sealed partial class AutoplayBot : IInputSource
         var lead = aimPoint + _targetVelocity * (distance / AssumedBulletSpeed);
         var want = Vector3.Normalize(lead - cam.Position);
 
-        float yaw = Yaw(cam.Forward), pitch = Pitch(cam.Forward);
-        LearnResponse(yaw, pitch);
-        float yawError = MathUtil.Wrap180(Yaw(want) - yaw);
-        float pitchError = Pitch(want) - pitch;
-
-        var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
-        var command = turn / MathF.Max(_degreesPerPixel, 1e-3f);
-        _mouse += command;
-        _lastCommand = command;
+        var (yawError, pitchError) = TurnTowards(cam.Forward, want);
 
         // The target's angular size sets how exact the aim must be.
         float tolerance = MathF.Max(0.15f, MathF.Atan2(0.35f, distance) * MathUtil.Rad2Deg);
@@ -336,5 +328,22 @@ public sealed partial class AutoplayBot : IInputSource
             _animalsFrame = _frame;
         }
         return _animals;
+    }
+
+    /// <summary>
+    /// Moves the mouse this frame towards <paramref name="want"/>, at most <see cref="MaxTurnPerFrame"/> degrees
+    /// each way, learning how far a pixel turns the view; returns the yaw and pitch still to go before this turn.
+    /// </summary>
+    private (float Yaw, float Pitch) TurnTowards(Vector3 forward, Vector3 want)
+    {
+        float yaw = Yaw(forward), pitch = Pitch(forward);
+        LearnResponse(yaw, pitch);
+        float yawError = MathUtil.Wrap180(Yaw(want) - yaw);
+        float pitchError = Pitch(want) - pitch;
+        var turn = new Vector2(Math.Clamp(yawError, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchError, -MaxTurnPerFrame, MaxTurnPerFrame));
+        var command = turn / MathF.Max(_degreesPerPixel, 1e-3f);
+        _mouse += command;
+        _lastCommand = command;
+        return (yawError, pitchError);
     }
 }

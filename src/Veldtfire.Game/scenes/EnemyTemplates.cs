@@ -88,20 +88,26 @@ public static class EnemyTemplates
         return root;
     }
 
-    private static GameObject BulletBody(World w, Mesh tracerMesh, Material tracerMat)
+    private static GameObject BulletBody(World w, Mesh tracerMesh, Material tracerMat) =>
+        Round(w, "EnemyBullet", 160, BulletType.None, tracerMesh, tracerMat);
+
+    /// <summary>
+    /// An enemy's round (a soldier's or a vehicle's machine gun): a fast bullet that hurts the player, other
+    /// enemies and obstacles, draws a tracer, and tells the HUD's danger warnings it is in flight.
+    /// </summary>
+    internal static GameObject Round(World w, string name, int speed, BulletType kind, Mesh tracerMesh, Material tracerMat)
     {
-        var go = new GameObject(w, "EnemyBullet") { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
+        var go = new GameObject(w, name) { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
         var bullet = go.AddComponent<Bullet>();
-        bullet.speed = 160;
+        bullet.speed = speed;
         bullet.life = 2f;
         bullet.impactObjects = PlayerRig.ImpactEffects(w);
         var damage = go.AddComponent<Damage>();
         damage.isEnemyBullet = true;
-        damage.bulletType = BulletType.None;
+        damage.bulletType = kind;
         damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
         go.AddComponent<ThreatProjectile>().kind = ThreatProjectile.Kind.Round;
-        var tracer = go.CreateChild("Tracer");
-        var mr = tracer.AddComponent<MeshRenderer>();
+        var mr = go.CreateChild("Tracer").AddComponent<MeshRenderer>();
         mr.Mesh = tracerMesh;
         mr.Material = tracerMat;
         mr.CastShadows = false;

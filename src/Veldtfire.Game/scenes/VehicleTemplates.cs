@@ -27,7 +27,7 @@ public static class VehicleTemplates
         var tracer = MeshBuilder.Box(new Vector3(0.04f, 0.04f, 2f), Color.FromBytes(255, 220, 130), "VehicleTracer");
         var tracerMat = new Material(Color.White) { Emissive = Color.FromBytes(255, 200, 100), Unlit = true };
         var rocket = WarMeshes.Rocket();
-        r.Register(VehicleRound, w => Round(w, tracer, tracerMat));
+        r.Register(VehicleRound, w => EnemyTemplates.Round(w, "VehicleRound", 170, BulletType.EnemyTankBullet, tracer, tracerMat));
         r.Register(TankShell, w => Shell(w, rocket));
         r.Register(Tank + "1", w => TankBody(w, militia: false));
         r.Register(Tank + "2", w => TankBody(w, militia: true));
@@ -147,25 +147,6 @@ public static class VehicleTemplates
         a.Volume = 0.6f;
         // The vehicle starts it when sound is on.
         a.PlayOnAwake = false;
-    }
-
-    private static GameObject Round(World w, Mesh tracerMesh, Material tracerMat)
-    {
-        var go = new GameObject(w, "VehicleRound") { Tag = PlayerTags.Bullet, Layer = Physics.IgnoreRaycastLayer };
-        var bullet = go.AddComponent<Bullet>();
-        bullet.speed = 170;
-        bullet.life = 2f;
-        bullet.impactObjects = PlayerRig.ImpactEffects(w);
-        var damage = go.AddComponent<Damage>();
-        damage.isEnemyBullet = true;
-        damage.bulletType = BulletType.EnemyTankBullet;
-        damage.TargetTag = new[] { PlayerTags.Enemy, PlayerTags.Player, PlayerTags.Obstacle };
-        go.AddComponent<ThreatProjectile>().kind = ThreatProjectile.Kind.Round;
-        var mr = go.CreateChild("Tracer").AddComponent<MeshRenderer>();
-        mr.Mesh = tracerMesh;
-        mr.Material = tracerMat;
-        mr.CastShadows = false;
-        return go;
     }
 
     private static GameObject Shell(World w, Mesh rocketMesh)
