@@ -35,9 +35,10 @@ public sealed class Spawner : Component
     protected override void Update()
     {
         if (ObjectSpawn == null) return;
-        if (World.FindAllWithTag(StageMessages.EnemyTag, _enemies) >= ObjectCount) return;
+        // The clock first: the count walks every enemy, and most frames are inside the wait anyway.
         float now = World.Time.Time;
         if (now - timeSpawnTemp < TimeSpawn) return;
+        if (World.FindAllWithTag(StageMessages.EnemyTag, _enemies) >= ObjectCount) return;
         var rng = World.Random;
         int a = rng.Range(-Radiun, Radiun), b = rng.Range(-Radiun, Radiun);
         var spawned = World.Instantiate(ObjectSpawn, Transform.Position + new Vector3(a, 0f, b), Quaternion.Identity);
