@@ -68,7 +68,8 @@ public sealed partial class NavSurface
             // that out by expanding the whole of the start's region.
             bool outOfReach = false;
             int startRegion = s.RegionOf(startNode);
-            if (startRegion != 0 && s.RegionOf(goalNode) != startRegion)
+            int goalRegion = s.RegionOf(goalNode);
+            if (startRegion != 0 && goalRegion != startRegion)
             {
                 int nearest = s.NearestInRegion(gx, gz, startRegion);
                 if (nearest >= 0)
@@ -78,6 +79,16 @@ public sealed partial class NavSurface
                     gx = nearest % w;
                     gz = nearest / w;
                 }
+            }
+            // Open ground all the way to a goal in the same region: the straight line is the shortest path there
+            // is, so there is nothing to search for (most of a fleeing herd's requests on the savanna).
+            if (!outOfReach && startRegion != 0 && goalRegion == startRegion && s.LineWalkable(start, end))
+            {
+                path.CornerList.Add(new Vector3(start.X, s.HeightAt(start.X, start.Z), start.Z));
+                path.CornerList.Add(new Vector3(end.X, s.HeightAt(end.X, end.Z), end.Z));
+                path.Status = goalMovedFar ? NavMeshPathStatus.Partial : NavMeshPathStatus.Complete;
+                _cells.Clear();
+                return true;
             }
 
             if (++_generation == int.MaxValue)

@@ -7,7 +7,8 @@ namespace Veldtfire.Engine.Navigation;
 /// walkable when the ground under its centre is no steeper than the slope limit and no obstacle footprint,
 /// grown by the agent radius, covers its centre. Heights come from the ground function, so agents stand on
 /// the terrain exactly. Paths are searched cell to cell (8 neighbours, no cutting past blocked corners)
-/// and then straightened wherever a straight line stays on walkable cells.
+/// and then straightened wherever a straight line stays on walkable cells; a goal in plain view is reached by the
+/// straight line without a search.
 /// </summary>
 public sealed partial class NavSurface
 {
