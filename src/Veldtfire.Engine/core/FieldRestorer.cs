@@ -14,6 +14,15 @@ internal static class FieldRestorer
     private static readonly Dictionary<Type, Action<Component, Component>> Copiers = new();
     private static readonly Lock Gate = new();
 
+    /// <summary>Builds the copier of <paramref name="type"/> now (a component type), so its first reuse compiles nothing.</summary>
+    public static void Prepare(Type type)
+    {
+        lock (Gate)
+            if (Copiers.ContainsKey(type)) return;
+        var copier = Build(type); // outside the lock: a copy on the main thread never waits for this build
+        lock (Gate) Copiers.TryAdd(type, copier);
+    }
+
     /// <summary>Copies every writable instance field of <paramref name="from"/>'s type from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static void Copy(Component from, Component to)
     {

@@ -20,6 +20,7 @@ public static class GamePlayLionScene
 {
     public static void Build(World world)
     {
+        Stages.StageWarmUp.Begin(); // behind this loading screen and the briefing, before the first shot
         new GameObject(world, "LanguageSetter").AddComponent<LanguageSetter>();
         EnsureManagers(world);
 

@@ -1,0 +1,84 @@
+using System.Reflection;
+using System.Threading.Tasks;
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Foundation;
+
+namespace Veldtfire.Game.Stages;
+
+/// <summary>
+/// While a stage loads and its briefing shows, a background thread does the one-time work the first shot, kill
+/// and alert would otherwise do in the middle of play: it binds every declared message and the by-name calls to
+/// each component type, builds the copiers pooled rounds and effects are reset with, and compiles the game's
+/// methods. It fills process-wide caches only (see <see cref="WarmUp"/>): no world, no random draw, nothing seen
+/// or heard, so every stage plays exactly as it would without it.
+/// </summary>
+public static class StageWarmUp
+{
+    // Process-wide, not per world: what it warms (compiled code, caches keyed by type) is the process's.
+    private static Task? _done;
+    private static readonly Lock Gate = new();
+
+    // Names sent as literals rather than through a declared message.
+    private static readonly string[] LiteralNames = { "FlyOver", "FallOn" };
+
+    /// <summary>Starts the warm-up once per process; later calls return the same task.</summary>
+    public static Task Begin()
+    {
+        lock (Gate)
+            return _done ??= StartThread();
+    }
+
+    private static Task StartThread()
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { Run(); done.SetResult(); }
+            catch (Exception e) { done.SetException(e); } // a failed warm-up only leaves the first use to pay as before
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "stage warm-up" };
+        thread.Start();
+        return done.Task;
+    }
+
+    private static void Run()
+    {
+        var names = MessageNamesDeclared().Concat(LiteralNames).Distinct().ToArray();
+        var types = ComponentTypes();
+        // The shot path first (guns, rounds, hits, the herd, the HUD's marks), then everything else.
+        foreach (var t in types.OrderBy(ShotPathRank).ThenBy(t => t.FullName, StringComparer.Ordinal))
+        {
+            WarmUp.MessageReceivers(t, names);
+            WarmUp.PoolReset(t);
+            WarmUp.Methods(t);
+        }
+    }
+
+    private static int ShotPathRank(Type t) => t.Namespace switch
+    {
+        "Veldtfire.Game.Player" => 0,
+        "Veldtfire.Game.Animals" => 1,
+        "Veldtfire.Game.Hud" => 2,
+        "Veldtfire.Game.Stages" => 3,
+        _ => 4,
+    };
+
+    /// <summary>The component types of the game.</summary>
+    internal static List<Type> ComponentTypes() =>
+        typeof(StageWarmUp).Assembly.GetTypes()
+            .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
+            .ToList();
+
+    /// <summary>The names of every message declared in the game's message lists.</summary>
+    internal static IEnumerable<string> MessageNamesDeclared()
+    {
+        foreach (var holder in new[] { typeof(MessageNames), typeof(Player.PlayerMessages) })
+            foreach (var f in holder.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                var v = f.GetValue(null);
+                if (v is Message m) yield return m.Name;
+                else if (v != null && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Message<>))
+                    yield return (string)f.FieldType.GetProperty(nameof(Message.Name))!.GetValue(v)!;
+            }
+    }
+}
