@@ -87,7 +87,9 @@ public sealed partial class AutoplayBot : IInputSource
 
         var game = GameController.Existing;
         var stage = game?.gameSceneController;
-        var hud = _hud = _world.FindObjectOfType<UIController>();
+        // The HUD lives as long as its stage: searched for again only once it is gone.
+        if (_hud == null || _hud.IsDestroyed || !_hud.GameObject.ActiveInHierarchy) _hud = _world.FindObjectOfType<UIController>();
+        var hud = _hud;
         if (stage == null || hud == null) { frame.MousePosition = _mouse; return; }
 
         if (hud.retryUI != null && hud.retryUI.ActiveInHierarchy) RetryOffered = true;
@@ -324,7 +326,10 @@ public sealed partial class AutoplayBot : IInputSource
     {
         if (_animalsFrame != _frame)
         {
-            _world.FindObjectsOfType(_animals);
+            // The stage's own list of live animals, rather than a search through every object of the scene.
+            _animals.Clear();
+            foreach (var a in _world.Store.State<AnimalRegistry>().Active)
+                if (!a.IsDestroyed && a.GameObject.ActiveInHierarchy) _animals.Add(a);
             _animalsFrame = _frame;
         }
         return _animals;
