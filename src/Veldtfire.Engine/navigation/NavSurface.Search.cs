@@ -155,7 +155,10 @@ public sealed partial class NavSurface
             int w = s.Width;
             for (int i = 1; i < _cells.Count; i++)
             {
-                var next = i == _cells.Count - 1 ? end : s.CellCenter(_cells[i] % w, _cells[i] / w);
+                // The line checks need x and z only: the ground height is looked up for the corners kept.
+                Vector3 next;
+                if (i == _cells.Count - 1) next = end;
+                else { var c = s.CellCenter2(_cells[i] % w, _cells[i] / w); next = new Vector3(c.X, 0f, c.Y); }
                 if (s.LineWalkable(anchor, next)) continue;
                 var keep = s.CellCenter(_cells[i - 1] % w, _cells[i - 1] / w);
                 if (Vector3.DistanceSquared(keep, anchor) < 1e-8f) continue;

@@ -71,6 +71,7 @@ public sealed partial class NavSurface
         if (obstacles != null) foreach (var o in obstacles) s.Block(o, agentRadius);
         s.RecountWalkable();
         s.LabelRegions(); // while the scene loads, not in the first frame that plans a path
+        s.SumBlocked();
         return s;
     }
 
@@ -85,7 +86,7 @@ public sealed partial class NavSurface
         {
             var c = CellCenter2(x, z);
             int i = z * Width + x;
-            if (_walkable[i] && obstacle.Contains(c.X, c.Y, margin)) { _walkable[i] = false; WalkableCount--; InvalidateRegions(); }
+            if (_walkable[i] && obstacle.Contains(c.X, c.Y, margin)) { _walkable[i] = false; WalkableCount--; InvalidateRegions(); InvalidateOpenBoxes(); }
         }
     }
 
@@ -207,6 +208,8 @@ public sealed partial class NavSurface
         int x = (int)MathF.Floor(fx), z = (int)MathF.Floor(fz);
         int ex = (int)MathF.Floor(tx), ez = (int)MathF.Floor(tz);
         if (!Walkable(x, z) || !Walkable(ex, ez)) return false;
+        // Every cell the walk below can touch lies in the box of the two end cells.
+        if (BoxOpen(Math.Min(x, ex), Math.Min(z, ez), Math.Max(x, ex), Math.Max(z, ez))) return true;
         float dx = tx - fx, dz = tz - fz;
         int sx = Math.Sign(dx), sz = Math.Sign(dz);
         float tMaxX = sx == 0 ? float.PositiveInfinity : ((sx > 0 ? x + 1 - fx : fx - x) / MathF.Abs(dx));
