@@ -36,17 +36,23 @@ public static class WarmUp
         if (type.ContainsGenericParameters) return;
         const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var m in type.GetMethods(All))
-        {
-            if (m.IsAbstract || m.ContainsGenericParameters) continue;
-            try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-            catch (ArgumentException) { }      // a method the runtime will not prepare ahead: it compiles on first call as before
-            catch (NotSupportedException) { }
-        }
-        foreach (var c in type.GetConstructors(All))
-        {
-            try { RuntimeHelpers.PrepareMethod(c.MethodHandle); }
-            catch (ArgumentException) { }
-            catch (NotSupportedException) { }
-        }
+            if (!m.IsAbstract && !m.ContainsGenericParameters) Prepare(m);
+        foreach (var c in type.GetConstructors(All)) Prepare(c);
+    }
+
+    private static void Prepare(MethodBase m)
+    {
+        // A method the runtime will not prepare ahead (or whose signature names a library that is not there)
+        // simply compiles on its first call, as it would have without the warm-up.
+        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or IOException or BadImageFormatException) { }
+    }
+
+    /// <summary>The types of <paramref name="assembly"/> that load (all of them, unless a dependency is missing).</summary>
+    public static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 }

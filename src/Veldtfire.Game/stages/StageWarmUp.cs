@@ -8,8 +8,8 @@ namespace Veldtfire.Game.Stages;
 /// <summary>
 /// While a stage loads and its briefing shows, a background thread does the one-time work the first shot, kill
 /// and alert would otherwise do in the middle of play: it binds every declared message and the by-name calls to
-/// each component type, builds the copiers pooled rounds and effects are reset with, and compiles the game's
-/// methods. It fills process-wide caches only (see <see cref="WarmUp"/>): no world, no random draw, nothing seen
+/// each component type, builds the copiers pooled rounds and effects are reset with, and compiles the game's and
+/// the engine's methods. It fills process-wide caches only (see <see cref="WarmUp"/>): no world, no random draw, nothing seen
 /// or heard, so every stage plays exactly as it would without it.
 /// </summary>
 public static class StageWarmUp
@@ -52,6 +52,11 @@ public static class StageWarmUp
             WarmUp.PoolReset(t);
             WarmUp.Methods(t);
         }
+        // Then the code those components call: the game's other types and the engine's (physics queries, pools,
+        // navigation, widgets), which the stage reaches for the first time at its first shot too.
+        var components = types.ToHashSet();
+        foreach (var t in WarmUp.LoadableTypes(typeof(StageWarmUp).Assembly).Concat(WarmUp.LoadableTypes(typeof(Component).Assembly)))
+            if (!components.Contains(t)) WarmUp.Methods(t);
     }
 
     private static int ShotPathRank(Type t) => t.Namespace switch
@@ -65,7 +70,7 @@ public static class StageWarmUp
 
     /// <summary>The component types of the game.</summary>
     internal static List<Type> ComponentTypes() =>
-        typeof(StageWarmUp).Assembly.GetTypes()
+        WarmUp.LoadableTypes(typeof(StageWarmUp).Assembly)
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
             .ToList();
 
