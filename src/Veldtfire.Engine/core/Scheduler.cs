@@ -1,8 +1,9 @@
 namespace Veldtfire.Engine.Core;
 
 /// <summary>
-/// Delayed and repeating calls by method name, and delayed destruction, all on scaled time. Due entries run
-/// once per frame after the frame calls, earliest first.
+/// Delayed and repeating calls by method name or by delegate, and delayed destruction, all on scaled time. Due
+/// entries run once per frame after the frame calls, earliest first. Entries are reused, so a delayed call through
+/// a delegate the caller keeps allocates nothing.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -10,6 +11,7 @@ internal sealed class Scheduler
     {
         public Component? Owner;
         public MethodCache.Target? Method;
+        public Action? Call;
         public string Name = "";
         public double Due;
         public double Repeat; // 0: once
@@ -46,6 +48,16 @@ internal sealed class Scheduler
         _entries.Add(e);
     }
 
+    public void Invoke(Component owner, Action call, float delay)
+    {
+        var e = Rent();
+        e.Owner = owner;
+        e.Call = call;
+        e.Due = _world.Time.ScaledTimeExact + Math.Max(0f, delay);
+        e.Repeat = 0;
+        _entries.Add(e);
+    }
+
     public void DestroyLater(GameObject target, float delay)
     {
         var e = Rent();
@@ -66,6 +78,12 @@ internal sealed class Scheduler
     {
         foreach (var e in _entries)
             if (e.Owner == owner && e.Name == method) e.Cancelled = true;
+    }
+
+    public void Cancel(Component owner, Action call)
+    {
+        foreach (var e in _entries)
+            if (e.Owner == owner && e.Call == call) e.Cancelled = true;
     }
 
     public void CancelAll(Component owner)
@@ -104,12 +122,12 @@ internal sealed class Scheduler
             else e.Cancelled = true;
             try
             {
-                var result = e.Method!.Call(owner, null);
-                if (result is System.Collections.IEnumerator routine) owner.StartRoutine(routine);
+                if (e.Call != null) e.Call();
+                else if (e.Method!.Call(owner, null) is System.Collections.IEnumerator routine) owner.StartRoutine(routine);
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"Delayed call {e.Name} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
+                _world.Log.Error($"Delayed call {(e.Call != null ? e.Call.Method.Name : e.Name)} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
                 if (_world.Options.ThrowOnComponentErrors) throw;
             }
         }
@@ -127,6 +145,7 @@ internal sealed class Scheduler
     {
         e.Owner = null;
         e.Method = null;
+        e.Call = null;
         e.DestroyTarget = null;
         e.Name = "";
         _free.Push(e);

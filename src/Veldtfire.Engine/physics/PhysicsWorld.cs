@@ -192,9 +192,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Body = null;
         rb.Physics = null;
         Park(rb, body);
-        // The colliders stay in the world: on an ancestor's rigid body or on bodies of their own.
+        // The colliders stay in the world: on an ancestor's rigid body or on bodies of their own. Those on objects
+        // going inactive with the body (a pooled shell parked) are about to leave too: they wait bodiless for
+        // their own disable instead of getting a body made only to be removed.
         foreach (var c in colliders)
         {
+            if (!c.GameObject.ActiveInHierarchy) continue;
             var other = FindRigidbody(c, rb);
             if (other != null) { Attach(other, c); UpdateMass(other); }
             else CreateOwnBody(c);

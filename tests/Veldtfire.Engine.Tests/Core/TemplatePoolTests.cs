@@ -153,6 +153,85 @@ public class TemplatePoolTests
         Assert.DoesNotContain(body, w.Physics.Jitter.RigidBodies);
     }
 
+    private sealed class Woken : Component
+    {
+        public int awakes, enables, starts;
+        public GameObject? found; // set as it wakes, as a component caching a part does
+        public int hits;
+        protected internal override void Awake() { awakes++; found = GameObject; }
+        protected internal override void OnEnable() => enables++;
+        protected internal override void Start() => starts++;
+    }
+
+    [Fact]
+    public void PrewarmedCopies_WaitUnwoken_AndAreHandedOutAsFreshBuilds()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Blast", ww =>
+        {
+            var go = new GameObject(ww, "Blast");
+            go.AddComponent<Woken>();
+            go.CreateChild("Smoke");
+            return go;
+        });
+        w.Pool.Prewarm(t, 3);
+        w.Pool.Prewarm(t, 2); // already there: nothing more is built
+        Assert.Equal(3, w.Pool.FreeCount(t));
+        int objects = w.Objects.Count;
+        var waiting = w.Objects.Where(o => o.Name == "Blast").ToList();
+        Assert.All(waiting, o => Assert.Equal((0, 0, false), (o.GetComponent<Woken>()!.awakes, o.GetComponent<Woken>()!.enables, o.ActiveSelf)));
+
+        var go = w.Pool.Spawn(t, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        Assert.Contains(go, waiting);
+        Assert.Equal(objects, w.Objects.Count);
+        w.Step(0.1f);
+        var c = go.GetComponent<Woken>()!;
+        Assert.Equal((1, 1, 1, go), (c.awakes, c.enables, c.starts, c.found));
+        Assert.Equal(new Vector3(4f, 0f, 0f), go.Transform.Position);
+
+        // Its next life starts from the woken state, as a built copy's does.
+        c.hits = 7;
+        go.Transform.GetChild(0).LocalPosition = Vector3.One;
+        w.Destroy(go);
+        w.Step(0.1f);
+        Assert.Same(go, w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity));
+        w.Step(0.1f);
+        // Fields go back to their woken values (one awake, one enable, no start), then OnEnable and Start run again.
+        Assert.Equal((1, 2, 1, go, 0), (c.awakes, c.enables, c.starts, c.found, c.hits));
+        Assert.Equal(Vector3.Zero, go.Transform.GetChild(0).LocalPosition);
+    }
+
+    private sealed class BodyCount : Component
+    {
+        public int atDisable = -1;
+        protected internal override void OnDisable() => atDisable = World.Physics.StaticColliderCount;
+    }
+
+    [Fact]
+    public void ParkedBody_LeavesItsChildCollidersBodiless_UntilTheyLeaveToo()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Shell", ww =>
+        {
+            var go = new GameObject(ww, "Shell");
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            go.AddComponent<BodyCount>();
+            go.CreateChild("Hull").AddComponent<SphereCollider>().Radius = 0.2f;
+            return go;
+        });
+        var shell = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        w.Step(0.1f);
+        int statics = w.Physics.StaticColliderCount;
+        w.Destroy(shell);
+        w.Step(0.1f);
+        // Between the body's disable and the hull's, no static body was made for the hull.
+        Assert.Equal(statics, shell.GetComponent<BodyCount>()!.atDisable);
+        Assert.Equal(statics, w.Physics.StaticColliderCount);
+        var again = w.Pool.Spawn(t, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        w.Step(0.1f);
+        Assert.Single(again.GetComponent<Rigidbody>()!.Body!.Shapes);
+    }
+
     [Fact]
     public void FreeCopies_AreCapped_AndSpawnAfterASceneUnloadBuildsAnew()
     {
