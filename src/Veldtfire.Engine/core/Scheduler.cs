@@ -67,6 +67,17 @@ internal sealed class Scheduler
         _entries.Add(e);
     }
 
+    /// <summary>
+    /// Drops the delayed destroys waiting for <paramref name="target"/> (a pooled copy going back to the pool): they
+    /// belong to the life that ended and would do nothing when due, and dropped now their entries serve again at
+    /// once instead of the scheduler making new ones while they wait out a bullet's full life.
+    /// </summary>
+    public void DropDestroysOf(GameObject target)
+    {
+        foreach (var e in _entries)
+            if (e.DestroyTarget == target) e.Cancelled = true;
+    }
+
     public bool IsInvoking(Component owner, string? method)
     {
         foreach (var e in _entries)

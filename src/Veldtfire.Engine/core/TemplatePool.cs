@@ -78,6 +78,7 @@ public sealed class TemplatePool
         if (!_free.TryGetValue(item.Template, out var stack)) _free[item.Template] = stack = new Stack<PooledInstance>();
         if (stack.Count >= MaxFreePerTemplate) { root.Pooled = null; return false; }
         item.Park();
+        _world.Scheduler.DropDestroysOf(root);
         stack.Push(item);
         return true;
     }

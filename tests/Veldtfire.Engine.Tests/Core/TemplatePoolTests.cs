@@ -71,6 +71,8 @@ public class TemplatePoolTests
         w.Step(0.1f);
         w.Destroy(go); // ended early (a hit)
         w.Step(0.1f);
+        w.Step(0.1f);
+        Assert.Equal(0, w.Scheduler.Count); // the ended life's timers went with it, not when they would have come due
         Assert.Same(go, w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity));
         w.Run(15, 0.1f); // past the first life's timer
         Assert.True(go.ActiveInHierarchy);
