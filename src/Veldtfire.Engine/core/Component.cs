@@ -81,6 +81,9 @@ public abstract partial class Component
     /// <summary>Puts engine-held state back to rest when a pooled copy is reused (physics bodies drop their velocities).</summary>
     internal virtual void ResetForReuse() { }
 
+    /// <summary>Frees engine-held state of a component destroyed without ever waking (its OnDestroy does not run).</summary>
+    internal virtual void ReleaseUnwoken() { }
+
     internal void Attach(GameObject owner, long serial)
     {
         _gameObject = owner;

@@ -65,6 +65,7 @@ public sealed class TemplatePool
             var root = _world.InstantiateInactive(template);
             var item = new PooledInstance(template, root, pristine: true);
             root.Pooled = item;
+            item.MakeParkedBodies(_world);
             stack.Push(item);
         }
     }
@@ -134,6 +135,13 @@ internal sealed class PooledInstance
             _enabled[i] = c.Enabled;
             if (c.GetType().Assembly != typeof(Component).Assembly) _built[i] = c.CloneForPool();
         }
+    }
+
+    // Rigid bodies of a copy built ahead of play get the Jitter bodies their first enable takes.
+    public void MakeParkedBodies(World world)
+    {
+        foreach (var c in _components)
+            if (c is Physics.Rigidbody rb) world.Physics.MakeParkedBody(rb);
     }
 
     // The woken copy's state into the existing arrays (a tree that grew while waking is taken anew).

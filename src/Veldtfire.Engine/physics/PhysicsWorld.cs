@@ -218,6 +218,18 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.ParkedBody = body;
     }
 
+    /// <summary>
+    /// Gives a rigid body that was never enabled (a copy built ahead of play) the parked body its first enable
+    /// takes, so that enable makes no Jitter body during play.
+    /// </summary>
+    internal void MakeParkedBody(Rigidbody rb)
+    {
+        if (_disposed || rb.Body != null || rb.ParkedBody != null || rb.IsDestroyed) return;
+        var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+    }
+
     /// <summary>Destroys the body a destroyed rigid body had parked.</summary>
     internal void DropParkedBody(Rigidbody rb)
     {

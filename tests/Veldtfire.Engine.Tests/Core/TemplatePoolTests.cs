@@ -203,6 +203,33 @@ public class TemplatePoolTests
         Assert.Equal(Vector3.Zero, go.Transform.GetChild(0).LocalPosition);
     }
 
+    [Fact]
+    public void PrewarmedBodies_AreMadeAhead_UsedByTheFirstSpawn_AndFreedWithAnUnwokenCopy()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Grenade", ww =>
+        {
+            var go = new GameObject(ww, "Grenade");
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            return go;
+        });
+        int before = w.Physics.Jitter.RigidBodies.Count;
+        w.Pool.Prewarm(t, 2);
+        Assert.Equal(before + 2, w.Physics.Jitter.RigidBodies.Count); // parked, shapeless, static
+        var go = w.Pool.Spawn(t, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        Assert.Equal(before + 2, w.Physics.Jitter.RigidBodies.Count);
+        var rb = go.GetComponent<Rigidbody>()!;
+        Assert.Single(rb.Body!.Shapes);
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        w.Step(0.1f);
+        Assert.True(go.Transform.Position.X > 0.1f); // a real, moving body
+
+        var unwoken = w.Objects.Single(o => o.Name == "Grenade" && !o.ActiveSelf);
+        w.DestroyImmediate(unwoken); // as a scene unload does
+        Assert.Equal(before + 1, w.Physics.Jitter.RigidBodies.Count);
+    }
+
     private sealed class BodyCount : Component
     {
         public int atDisable = -1;
