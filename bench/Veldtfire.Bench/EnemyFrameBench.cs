@@ -23,7 +23,6 @@ public class EnemyFrameBench
     public int Soldiers;
 
     private World _world = null!;
-    public World WorldForDebug => _world;
     private string _dir = null!;
     private GameSceneController _stage = null!;
 

@@ -144,6 +144,14 @@ internal sealed class Scheduler
         }
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more pending entries now, so they are not made during play.</summary>
+    public void Reserve(int count)
+    {
+        for (int i = 0; i < count; i++) _free.Push(new Entry());
+        _entries.EnsureCapacity(_entries.Count + _free.Count);
+        _due.EnsureCapacity(_entries.Capacity);
+    }
+
     private Entry Rent()
     {
         var e = _free.Count > 0 ? _free.Pop() : new Entry();

@@ -54,13 +54,15 @@ public sealed class TemplatePool
     /// <see cref="MaxFreePerTemplate"/>), so a fight that keeps that many out at once builds none while it is
     /// played: call it behind a loading or briefing screen. The copies are built inactive and stay untouched until
     /// their first spawn, which wakes them as a fresh build would (Awake, OnEnable, then Start): no sound plays and
-    /// no effect runs while they wait.
+    /// no effect runs while they wait. Their physics bodies, and room for one delayed call per copy (the destroy that
+    /// ends its life), are made now too.
     /// </summary>
     public void Prewarm(Template template, int count)
     {
         count = Math.Min(count, MaxFreePerTemplate);
         if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<PooledInstance>(count);
-        while (stack.Count < count)
+        int built = 0;
+        for (; stack.Count < count; built++)
         {
             var root = _world.InstantiateInactive(template);
             var item = new PooledInstance(template, root, pristine: true);
@@ -68,6 +70,8 @@ public sealed class TemplatePool
             item.MakeParkedBodies(_world);
             stack.Push(item);
         }
+        // A spawned copy's life usually ends with a delayed destroy: one waiting entry each, made now too.
+        _world.Scheduler.Reserve(built);
     }
 
     /// <summary>Called for a spawned root whose destruction came due: back to the free list, or false to destroy it.</summary>

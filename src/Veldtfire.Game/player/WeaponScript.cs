@@ -62,7 +62,7 @@ public sealed class WeaponScript : Component
     private readonly Action _oneShot, _shotGunShot, _launch;
     // The timed ends of a shot (flash off, camera back, the late sounds, the reload after an empty clip), kept so
     // a shot's delayed calls allocate nothing.
-    private readonly Action _hideFlash, _restCamera, _distantSound, _boltSound, _reloadDue, _reloadDueThenFire;
+    private readonly Action _hideFlash, _restCamera, _distantSound, _boltSound, _reloadDue, _reloadDueThenFire, _reloadDone;
     private int _shownAmmo = int.MinValue, _shownReserve = int.MinValue;
 
     public WeaponScript()
@@ -80,6 +80,7 @@ public sealed class WeaponScript : Component
         _boltSound = () => PlayLate(machineGun.boltSound, 1f);
         _reloadDue = () => ReloadDue(fireLoopAfter: false);
         _reloadDueThenFire = () => ReloadDue(fireLoopAfter: true);
+        _reloadDone = ReloadDone;
     }
 
     protected override void Awake()
@@ -171,7 +172,7 @@ public sealed class WeaponScript : Component
         }
         if (Input.GetKeyDown(KeyCode.R) && !isReload && machineGun.clips >= 1)
         {
-            if (GunType == gunType.MACHINE_GUN && machineGun.bulletsLeft != machineGun.bulletsPerClip) StartRoutine(Reload());
+            if (GunType == gunType.MACHINE_GUN && machineGun.bulletsLeft != machineGun.bulletsPerClip) Reload();
             else if (GunType == gunType.SHOTGUN && ShotGun.bulletsLeft != ShotGun.bulletsPerClip) StartRoutine(ShotGunReload());
         }
     }
@@ -247,7 +248,7 @@ public sealed class WeaponScript : Component
     // A second after the clip ran dry.
     private void ReloadDue(bool fireLoopAfter)
     {
-        if (!isReload) StartRoutine(Reload());
+        if (!isReload) Reload();
         if (fireLoopAfter) FireLoop(MinInterval(machineGun.fireRate), _hasBullets, _oneShot);
     }
 
@@ -322,22 +323,31 @@ public sealed class WeaponScript : Component
     }
 
     /// <summary>The timed reload of a bullet gun: moves bullets from the reserve into the clip.</summary>
-    private IEnumerator Reload()
+    private void Reload()
     {
+        if (!GameObject.ActiveInHierarchy) return; // a gun put away does not reload
         SendToHud(MessageNames.ShowReloadingGunFiller);
-        bool wasAimed = aimed;
+        _reloadWasAimed = aimed;
         isReload = true; aimed = false; canAim = false;
         var mg = machineGun;
         BroadcastMessage(PlayerMessages.Reloading, mg.reloadTime);
         PlaySound(mg.reloadSound);
-        yield return new WaitForSeconds(mg.reloadTime);
+        Invoke(_reloadDone, mg.reloadTime);
+    }
+
+    private bool _reloadWasAimed;
+
+    // The reload time has passed.
+    private void ReloadDone()
+    {
+        var mg = machineGun;
         if (mg.clips > 0)
         {
             Transfer(ref mg.bulletsLeft, ref mg.clips, mg.bulletsPerClip);
             noBullets = false; isReload = false; canAim = true;
             if (motor != null) motor.canRun = true;
         }
-        if (wasAimed)
+        if (_reloadWasAimed)
         {
             aimed = false; canAim = true;
             Zoom();
@@ -610,7 +620,7 @@ public sealed class WeaponScript : Component
                 if (machineGun.clips >= 1 && machineGun.bulletsLeft == 0)
                 {
                     noBullets = true;
-                    if (!isReload) StartRoutine(Reload());
+                    if (!isReload) Reload();
                     ClearAlert();
                 }
                 break;
