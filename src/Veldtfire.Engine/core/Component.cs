@@ -89,6 +89,9 @@ public abstract partial class Component
         _gameObject = owner;
         Serial = serial;
         Phases = ComponentPhasesExtensions.Of(GetType());
+        // Found by reflection once per type: when its first copy is made (behind a loading screen, mostly), not at
+        // its first contact in play.
+        Physics.ContactCalls.Of(GetType());
     }
 
     /// <summary>Called once when the component is created (see the lifecycle above).</summary>
