@@ -17,8 +17,6 @@ public static class StoreScreenBuilder
 {
     public const string StoreName = "StoreScreen";
 
-    private static readonly Color CashGreen = Color.FromBytes(120, 200, 110);
-
     public static StoreUIController Build(GameObject parent, HudSprites s, bool inStage)
     {
         var screen = Widgets.Child(parent, StoreName);
