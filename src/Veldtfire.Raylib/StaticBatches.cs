@@ -54,13 +54,22 @@ internal readonly record struct BakedLight(Vector3 SunDirection, Color Sun, Colo
 /// thousands of grass tufts and hundreds of trees become a few hundred draw calls. Untextured batches also
 /// carry the sun and ambient light in their colours (drawn by the fog-only shader); when the light changes
 /// every chunk is baked again.
+/// <para>
+/// A scene load makes every chunk stale at once: what each chunk holds is read on the window thread, the
+/// merging runs on several threads, and the uploads (GL calls) come back to the window thread, all within the
+/// same frame, so a chunk is never drawn out of date.
+/// </para>
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     private const int MaxBatchVertices = 60000;
 
     private readonly List<ChunkBatches> _chunks = new();
-    private readonly Dictionary<BatchKey, Builder> _builders = new();
+    // Each key's place in the order keys were first met: a chunk's batches are drawn in that order.
+    private readonly Dictionary<BatchKey, int> _keyOrder = new();
+    private readonly List<int> _staleChunks = new();
+    // A single changed chunk (a prop added in play) reuses this one's arrays; a load's many chunks get their own.
+    private readonly Work _single = new();
     private int _seenVersion = -1;
     private BakedLight _light;
 
@@ -81,60 +90,127 @@ internal sealed class StaticBatches : IDisposable
         _seenVersion = rs.StaticVersion;
         var chunks = rs.StaticChunks;
         while (_chunks.Count < chunks.Count) _chunks.Add(new ChunkBatches());
+        _staleChunks.Clear();
         for (int i = 0; i < chunks.Count; i++)
+            if (_chunks[i].Version != chunks[i].Version) _staleChunks.Add(i);
+        if (_staleChunks.Count == 0) return;
+        if (_staleChunks.Count == 1)
         {
-            var c = chunks[i];
-            var cb = _chunks[i];
-            if (cb.Version == c.Version) continue;
-            Rebuild(c, cb);
-            cb.Version = c.Version;
+            Rebuild(_single, chunks[_staleChunks[0]], _chunks[_staleChunks[0]]);
+            return;
         }
+        var works = new Work[_staleChunks.Count];
+        for (int k = 0; k < works.Length; k++) (works[k] = new Work()).Read(chunks[_staleChunks[k]], _chunks[_staleChunks[k]], _keyOrder);
+        Parallel.For(0, works.Length, k => works[k].Merge(_light));
+        foreach (var work in works) work.Upload();
     }
 
-    private void Rebuild(StaticChunk chunk, ChunkBatches into)
+    private void Rebuild(Work work, StaticChunk chunk, ChunkBatches into)
     {
-        foreach (var b in into.Batches) b.Mesh.Dispose();
-        into.Batches.Clear();
-        foreach (var b in _builders.Values) b.Clear();
-        foreach (var r in chunk.Renderers)
-        {
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
-            var mat = r.Material;
-            var key = new BatchKey(mat?.Texture, mat?.Transparent ?? false, mat?.DoubleSided ?? false, mat?.Unlit ?? false, mat?.Fog ?? true,
-                mat?.Emissive ?? Color.Black, r.GameObject.Layer, r.DrawDistance, BatchDetail.Always, r.Clutter);
-            var far = r.FarMesh;
-            if (far == null || far.VertexCount == 0) Add(into, key, mesh, r, mat);
-            else
-            {
-                Add(into, key with { Detail = BatchDetail.Near }, mesh, r, mat);
-                Add(into, key with { Detail = BatchDetail.Far }, far, r, mat);
-            }
-        }
-        foreach (var (key, builder) in _builders)
-            if (builder.VertexCount > 0) into.Batches.Add(new Batch(key, builder.Upload()));
-        if (into.Batches.Count == 0) return;
-        var bounds = into.Batches[0].Mesh.Bounds;
-        foreach (var b in into.Batches) bounds = bounds.Encapsulate(b.Mesh.Bounds);
-        into.Center = bounds.Center;
-        into.Bounds = bounds;
-    }
-
-    private void Add(ChunkBatches into, BatchKey key, Engine.Rendering.Mesh mesh, MeshRenderer r, Material? mat)
-    {
-        if (!_builders.TryGetValue(key, out var builder)) _builders[key] = builder = new Builder();
-        if (builder.VertexCount + mesh.VertexCount > MaxBatchVertices && builder.VertexCount > 0)
-        {
-            into.Batches.Add(new Batch(key, builder.Upload()));
-            builder.Clear();
-        }
-        builder.Add(mesh, r.Transform.LocalToWorld, mat?.Color ?? Color.White, key.Texture == null ? _light : null, key);
+        work.Read(chunk, into, _keyOrder);
+        work.Merge(_light);
+        work.Upload();
     }
 
     public void Dispose()
     {
         foreach (var c in _chunks) foreach (var b in c.Batches) b.Mesh.Dispose();
         _chunks.Clear();
+    }
+
+    /// <summary>What one static renderer brings to its chunk, read on the window thread.</summary>
+    private readonly record struct Piece(Engine.Rendering.Mesh Mesh, Matrix4x4 LocalToWorld, Color Tint, BatchKey Key);
+
+    /// <summary>One chunk's rebuild: its pieces, their merge into vertex arrays (any thread) and the upload.</summary>
+    private sealed class Work
+    {
+        private readonly List<Piece> _pieces = new();
+        private readonly Dictionary<BatchKey, Builder> _builders = new();
+        private readonly List<Builder> _free = new();
+        // Batches in drawing order: full ones as they filled, then the rest in the keys' first-met order.
+        private readonly List<(BatchKey Key, Builder Data)> _done = new();
+        private Dictionary<BatchKey, int> _order = null!;
+        private ChunkBatches _into = null!;
+
+        public void Read(StaticChunk chunk, ChunkBatches into, Dictionary<BatchKey, int> order)
+        {
+            _into = into;
+            _order = order;
+            into.Version = chunk.Version;
+            _pieces.Clear();
+            foreach (var r in chunk.Renderers)
+            {
+                var mesh = r.Mesh;
+                if (mesh == null || mesh.VertexCount == 0) continue;
+                var mat = r.Material;
+                var key = new BatchKey(mat?.Texture, mat?.Transparent ?? false, mat?.DoubleSided ?? false, mat?.Unlit ?? false, mat?.Fog ?? true,
+                    mat?.Emissive ?? Color.Black, r.GameObject.Layer, r.DrawDistance, BatchDetail.Always, r.Clutter);
+                var m = r.Transform.LocalToWorld;
+                var tint = mat?.Color ?? Color.White;
+                var far = r.FarMesh;
+                if (far == null || far.VertexCount == 0) Add(new Piece(mesh, m, tint, key));
+                else
+                {
+                    Add(new Piece(mesh, m, tint, key with { Detail = BatchDetail.Near }));
+                    Add(new Piece(far, m, tint, key with { Detail = BatchDetail.Far }));
+                }
+            }
+        }
+
+        private void Add(Piece p)
+        {
+            _order.TryAdd(p.Key, _order.Count);
+            _pieces.Add(p);
+        }
+
+        // Touches no GL and nothing shared: safe on a worker thread.
+        public void Merge(BakedLight light)
+        {
+            foreach (var b in _builders.Values) _free.Add(b);
+            _builders.Clear();
+            _done.Clear();
+            foreach (var p in _pieces)
+            {
+                if (!_builders.TryGetValue(p.Key, out var builder)) _builders[p.Key] = builder = Take();
+                if (builder.VertexCount + p.Mesh.VertexCount > MaxBatchVertices && builder.VertexCount > 0)
+                {
+                    _done.Add((p.Key, builder));
+                    _builders[p.Key] = builder = Take();
+                }
+                builder.Add(p.Mesh, p.LocalToWorld, p.Tint, p.Key.Texture == null ? light : null, p.Key);
+            }
+            int firstRest = _done.Count;
+            foreach (var (key, builder) in _builders) _done.Add((key, builder));
+            _done.Sort(firstRest, _done.Count - firstRest, Comparer<(BatchKey Key, Builder Data)>.Create((a, b) => _order[a.Key].CompareTo(_order[b.Key])));
+        }
+
+        private Builder Take()
+        {
+            if (_free.Count == 0) return new Builder();
+            var b = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            b.Clear();
+            return b;
+        }
+
+        public void Upload()
+        {
+            var into = _into;
+            foreach (var b in into.Batches) b.Mesh.Dispose();
+            into.Batches.Clear();
+            foreach (var (key, builder) in _done)
+                if (builder.VertexCount > 0) into.Batches.Add(new Batch(key, builder.Upload()));
+            // Full builders went out of the key table; they are reused by the next rebuild.
+            for (int i = 0; i < _done.Count; i++)
+                if (!_builders.TryGetValue(_done[i].Key, out var b) || !ReferenceEquals(b, _done[i].Data)) _free.Add(_done[i].Data);
+            _done.Clear();
+            _pieces.Clear();
+            if (into.Batches.Count == 0) return;
+            var bounds = into.Batches[0].Mesh.Bounds;
+            foreach (var b in into.Batches) bounds = bounds.Encapsulate(b.Mesh.Bounds);
+            into.Center = bounds.Center;
+            into.Bounds = bounds;
+        }
     }
 
     private sealed class Builder
