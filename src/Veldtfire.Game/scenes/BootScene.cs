@@ -27,6 +27,9 @@ public sealed class BootSequence : Component
     /// <summary>The loading screen's bar, handed to the start-up component.</summary>
     public ILoadingSlider? Bar;
 
+    /// <summary>What the boot is doing this frame (the start-up benchmark times each step).</summary>
+    public string Step { get; private set; } = "loading screen";
+
     /// <summary>Bar shown once the managers are made, before the missions text is fetched.</summary>
     public const float ManagersMilestone = 0.1f;
 
@@ -35,11 +38,14 @@ public sealed class BootSequence : Component
     private System.Collections.IEnumerator Steps()
     {
         yield return null; // the loading screen's first frame is drawn before any of this
+        Step = "core managers";
         LongLivedManagers.EnsureCore(World);
         yield return null;
+        Step = "retention managers";
         LongLivedManagers.EnsureAll(World);
         if (Bar != null) Bar.value = ManagersMilestone;
         yield return null;
+        Step = "missions text";
         var startUp = GameObject.AddComponent<ServerManager>();
         startUp.loadingSlider = Bar;
     }
