@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using System.Numerics;
 using Veldtfire.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Veldtfire.Raylib;
 
@@ -62,6 +63,7 @@ internal readonly record struct BakedLight(Vector3 SunDirection, Color Sun, Colo
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
+    // Below 65,536, so every batch is drawn with 16-bit indices.
     private const int MaxBatchVertices = 60000;
 
     private readonly List<ChunkBatches> _chunks = new();
@@ -118,19 +120,33 @@ internal sealed class StaticBatches : IDisposable
         _chunks.Clear();
     }
 
-    /// <summary>What one static renderer brings to its chunk, read on the window thread.</summary>
-    private readonly record struct Piece(Engine.Rendering.Mesh Mesh, Matrix4x4 LocalToWorld, Color Tint, BatchKey Key);
+    /// <summary>What one static renderer brings to its chunk, read on the window thread, and where its vertices go.</summary>
+    private readonly record struct Piece(Engine.Rendering.Mesh Mesh, Matrix4x4 LocalToWorld, Color Tint, BatchKey Key, int Slot, int FirstVertex, int FirstIndex);
 
-    /// <summary>One chunk's rebuild: its pieces, their merge into vertex arrays (any thread) and the upload.</summary>
-    private sealed class Work
+    /// <summary>One batch being made: its size, known before the merge, and its vertex arrays in native memory.</summary>
+    private sealed class Slot
+    {
+        public BatchKey Key;
+        public int Vertices, Indices;
+        public RlMesh Data;
+        public Vector3 Min, Max;
+        public bool Wide;
+    }
+
+    /// <summary>
+    /// One chunk's rebuild: its pieces are read and counted on the window thread, merged straight into batch arrays
+    /// of the right size on any thread (no GL, nothing shared), and uploaded on the window thread.
+    /// </summary>
+    private sealed unsafe class Work
     {
         private readonly List<Piece> _pieces = new();
-        private readonly Dictionary<BatchKey, Builder> _builders = new();
-        private readonly List<Builder> _free = new();
+        private readonly List<Slot> _slots = new();
+        private readonly Dictionary<BatchKey, int> _open = new();
         // Batches in drawing order: full ones as they filled, then the rest in the keys' first-met order.
-        private readonly List<(BatchKey Key, Builder Data)> _done = new();
+        private readonly List<int> _drawOrder = new();
         private Dictionary<BatchKey, int> _order = null!;
         private ChunkBatches _into = null!;
+        private int _slotsUsed;
 
         public void Read(StaticChunk chunk, ChunkBatches into, Dictionary<BatchKey, int> order)
         {
@@ -138,6 +154,9 @@ internal sealed class StaticBatches : IDisposable
             _order = order;
             into.Version = chunk.Version;
             _pieces.Clear();
+            _open.Clear();
+            _drawOrder.Clear();
+            _slotsUsed = 0;
             foreach (var r in chunk.Renderers)
             {
                 var mesh = r.Mesh;
@@ -148,103 +167,90 @@ internal sealed class StaticBatches : IDisposable
                 var m = r.Transform.LocalToWorld;
                 var tint = mat?.Color ?? Color.White;
                 var far = r.FarMesh;
-                if (far == null || far.VertexCount == 0) Add(new Piece(mesh, m, tint, key));
+                if (far == null || far.VertexCount == 0) Add(mesh, m, tint, key);
                 else
                 {
-                    Add(new Piece(mesh, m, tint, key with { Detail = BatchDetail.Near }));
-                    Add(new Piece(far, m, tint, key with { Detail = BatchDetail.Far }));
+                    Add(mesh, m, tint, key with { Detail = BatchDetail.Near });
+                    Add(far, m, tint, key with { Detail = BatchDetail.Far });
                 }
             }
+            var rest = new List<int>(_open.Values);
+            rest.Sort((a, b) => _order[_slots[a].Key].CompareTo(_order[_slots[b].Key]));
+            _drawOrder.AddRange(rest);
         }
 
-        private void Add(Piece p)
+        private void Add(Engine.Rendering.Mesh mesh, Matrix4x4 m, Color tint, BatchKey key)
         {
-            _order.TryAdd(p.Key, _order.Count);
-            _pieces.Add(p);
+            _order.TryAdd(key, _order.Count);
+            if (!_open.TryGetValue(key, out int slot)) _open[key] = slot = NewSlot(key);
+            else if (_slots[slot].Vertices + mesh.VertexCount > MaxBatchVertices)
+            {
+                _drawOrder.Add(slot);
+                _open[key] = slot = NewSlot(key);
+            }
+            var s = _slots[slot];
+            _pieces.Add(new Piece(mesh, m, tint, key, slot, s.Vertices, s.Indices));
+            s.Vertices += mesh.VertexCount;
+            s.Indices += mesh.Indices.Length;
+            // A mesh too large for 16-bit indices goes alone, drawn as a plain triangle list (one vertex a corner).
+            if (mesh.VertexCount > MaxBatchVertices) s.Wide = true;
         }
 
-        // Touches no GL and nothing shared: safe on a worker thread.
+        private int NewSlot(BatchKey key)
+        {
+            if (_slotsUsed == _slots.Count) _slots.Add(new Slot());
+            var s = _slots[_slotsUsed];
+            s.Key = key;
+            s.Vertices = s.Indices = 0;
+            s.Data = default;
+            s.Wide = false;
+            s.Min = new Vector3(float.MaxValue);
+            s.Max = new Vector3(float.MinValue);
+            return _slotsUsed++;
+        }
+
         public void Merge(BakedLight light)
         {
-            foreach (var b in _builders.Values) _free.Add(b);
-            _builders.Clear();
-            _done.Clear();
+            for (int i = 0; i < _slotsUsed; i++)
+            {
+                var s = _slots[i];
+                s.Data = s.Wide ? GpuMesh.Allocate(s.Indices, 0) : GpuMesh.Allocate(s.Vertices, s.Indices);
+            }
             foreach (var p in _pieces)
             {
-                if (!_builders.TryGetValue(p.Key, out var builder)) _builders[p.Key] = builder = Take();
-                if (builder.VertexCount + p.Mesh.VertexCount > MaxBatchVertices && builder.VertexCount > 0)
-                {
-                    _done.Add((p.Key, builder));
-                    _builders[p.Key] = builder = Take();
-                }
-                builder.Add(p.Mesh, p.LocalToWorld, p.Tint, p.Key.Texture == null ? light : null, p.Key);
+                var s = _slots[p.Slot];
+                Write(ref s.Data, p, p.Key.Texture == null ? light : null, s.Wide, ref s.Min, ref s.Max);
             }
-            int firstRest = _done.Count;
-            foreach (var (key, builder) in _builders) _done.Add((key, builder));
-            _done.Sort(firstRest, _done.Count - firstRest, Comparer<(BatchKey Key, Builder Data)>.Create((a, b) => _order[a.Key].CompareTo(_order[b.Key])));
         }
 
-        private Builder Take()
+        // A mesh in world space; with a light its colours take that light (unless unlit) and the key's glow.
+        private static void Write(ref RlMesh into, in Piece p, BakedLight? light, bool wide, ref Vector3 min, ref Vector3 max)
         {
-            if (_free.Count == 0) return new Builder();
-            var b = _free[^1];
-            _free.RemoveAt(_free.Count - 1);
-            b.Clear();
-            return b;
-        }
-
-        public void Upload()
-        {
-            var into = _into;
-            foreach (var b in into.Batches) b.Mesh.Dispose();
-            into.Batches.Clear();
-            foreach (var (key, builder) in _done)
-                if (builder.VertexCount > 0) into.Batches.Add(new Batch(key, builder.Upload()));
-            // Full builders went out of the key table; they are reused by the next rebuild.
-            for (int i = 0; i < _done.Count; i++)
-                if (!_builders.TryGetValue(_done[i].Key, out var b) || !ReferenceEquals(b, _done[i].Data)) _free.Add(_done[i].Data);
-            _done.Clear();
-            _pieces.Clear();
-            if (into.Batches.Count == 0) return;
-            var bounds = into.Batches[0].Mesh.Bounds;
-            foreach (var b in into.Batches) bounds = bounds.Encapsulate(b.Mesh.Bounds);
-            into.Center = bounds.Center;
-            into.Bounds = bounds;
-        }
-    }
-
-    private sealed class Builder
-    {
-        private readonly List<Vector3> _p = new(), _n = new();
-        private readonly List<byte> _c = new();
-        private readonly List<Vector2> _uv = new();
-        private readonly List<int> _i = new();
-        private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
-
-        public int VertexCount => _p.Count;
-
-        public void Clear()
-        {
-            _p.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _i.Clear();
-            _min = new(float.MaxValue); _max = new(float.MinValue);
-        }
-
-        /// <summary>Adds a mesh in world space; with <paramref name="light"/> its colours take that light (unless unlit) and the key's glow.</summary>
-        public void Add(Engine.Rendering.Mesh mesh, Matrix4x4 m, Color tint, BakedLight? light, BatchKey key)
-        {
+            var mesh = p.Mesh;
+            var m = p.LocalToWorld;
+            var key = p.Key;
             var glow = new Vector3(key.Emissive.R, key.Emissive.G, key.Emissive.B);
-            int start = _p.Count;
             Matrix4x4.Invert(m, out var inv);
             var nm = Matrix4x4.Transpose(inv);
-            for (int v = 0; v < mesh.VertexCount; v++)
+            var positions = mesh.Positions;
+            var normals = mesh.Normals;
+            var colors = mesh.Colors;
+            var uvs = mesh.Uvs;
+            var idx = mesh.Indices;
+            bool mirrored = m.GetDeterminant() < 0f;
+            int count = wide ? idx.Length : positions.Length;
+            for (int k = 0; k < count; k++)
             {
-                var p = Vector3.Transform(mesh.Positions[v], m);
-                _p.Add(p);
-                _min = Vector3.Min(_min, p); _max = Vector3.Max(_max, p);
-                var n = Vector3.TransformNormal(mesh.Normals[v], nm);
+                // Wide: corner k of the triangle list, turned round when the transform mirrors.
+                int v = !wide ? k : idx[!mirrored || k % 3 == 0 ? k : k % 3 == 1 ? k + 1 : k - 1];
+                int o = p.FirstVertex + k;
+                var pos = Vector3.Transform(positions[v], m);
+                min = Vector3.Min(min, pos); max = Vector3.Max(max, pos);
+                into.Vertices[o * 3] = pos.X; into.Vertices[o * 3 + 1] = pos.Y; into.Vertices[o * 3 + 2] = pos.Z;
+                var n = Vector3.TransformNormal(normals[v], nm);
                 n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-                _n.Add(n);
-                var c = mesh.Colors[v] * tint;
+                into.Normals[o * 3] = n.X; into.Normals[o * 3 + 1] = n.Y; into.Normals[o * 3 + 2] = n.Z;
+                var c = colors[v] * p.Tint;
                 if (light is { } l)
                 {
                     var rgb = new Vector3(c.R, c.G, c.B);
@@ -252,22 +258,36 @@ internal sealed class StaticBatches : IDisposable
                     c = new Color(lit.X, lit.Y, lit.Z, c.A);
                 }
                 var (r, g, b, a) = c.ToBytes();
-                _c.Add(r); _c.Add(g); _c.Add(b); _c.Add(a);
-                _uv.Add(mesh.Uvs[v]);
+                into.Colors[o * 4] = r; into.Colors[o * 4 + 1] = g; into.Colors[o * 4 + 2] = b; into.Colors[o * 4 + 3] = a;
+                into.TexCoords[o * 2] = uvs[v].X; into.TexCoords[o * 2 + 1] = uvs[v].Y;
             }
-            bool mirrored = m.GetDeterminant() < 0f;
-            var idx = mesh.Indices;
-            for (int t = 0; t < idx.Length; t += 3)
+            if (wide) return;
+            int start = p.FirstVertex;
+            for (int t = 0, o = p.FirstIndex; t < idx.Length; t += 3, o += 3)
             {
-                _i.Add(start + idx[t]);
-                if (mirrored) { _i.Add(start + idx[t + 2]); _i.Add(start + idx[t + 1]); }
-                else { _i.Add(start + idx[t + 1]); _i.Add(start + idx[t + 2]); }
+                into.Indices[o] = (ushort)(start + idx[t]);
+                if (mirrored) { into.Indices[o + 1] = (ushort)(start + idx[t + 2]); into.Indices[o + 2] = (ushort)(start + idx[t + 1]); }
+                else { into.Indices[o + 1] = (ushort)(start + idx[t + 1]); into.Indices[o + 2] = (ushort)(start + idx[t + 2]); }
             }
         }
 
-        public GpuMesh Upload() => GpuMesh.Upload(
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_p), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_n),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_c), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uv),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_i), new Bounds(_min, _max));
+        public void Upload()
+        {
+            var into = _into;
+            foreach (var b in into.Batches) b.Mesh.Dispose();
+            into.Batches.Clear();
+            foreach (int i in _drawOrder)
+            {
+                var s = _slots[i];
+                into.Batches.Add(new Batch(s.Key, GpuMesh.Upload(ref s.Data, new Bounds(s.Min, s.Max))));
+                s.Data = default;
+            }
+            _pieces.Clear();
+            if (into.Batches.Count == 0) return;
+            var bounds = into.Batches[0].Mesh.Bounds;
+            foreach (var b in into.Batches) bounds = bounds.Encapsulate(b.Mesh.Bounds);
+            into.Center = bounds.Center;
+            into.Bounds = bounds;
+        }
     }
 }
