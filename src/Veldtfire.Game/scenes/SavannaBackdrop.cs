@@ -17,7 +17,7 @@ public static class SavannaBackdrop
     /// <summary>Builds the lion savanna into the world's current scene and returns the ground height function.</summary>
     public static Func<float, float, float> Build(World world)
     {
-        SavannaEnvironment.BuildLionSavanna(world);
+        SavannaEnvironment.BuildLionSavanna(world, MadeAhead.Take(world, SavannaParts.Lion));
         return SavannaTerrain.Height;
     }
 }
