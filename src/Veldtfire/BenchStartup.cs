@@ -18,13 +18,14 @@ namespace Veldtfire;
 internal static class BenchStartup
 {
     private const string FirstMarker = "first frame after ", MenuMarker = "menu frame after ", SceneMarker = " showing ",
-        FrameMarker = "boot frame took ", MenuBuilt = "main menu build, first frame", NextMenuFrame = "main menu's next frame";
+        FrameMarker = "boot frame took ", MenuBuilt = "main menu build, first frame", NextMenuFrame = "main menu's next frame",
+        JitMarker = "jit compiled ";
 
     /// <summary>What one build's rounds measured.</summary>
     private sealed class Runs(string name)
     {
         public readonly string Name = name;
-        public readonly List<double> First = new(), Menu = new(), Longest = new();
+        public readonly List<double> First = new(), Menu = new(), Longest = new(), JitMethods = new(), JitMs = new();
         public readonly HashSet<string> Shown = new();
         public readonly List<string> StepOrder = new();
         public readonly Dictionary<string, List<double>> Steps = new();
@@ -36,6 +37,8 @@ internal static class BenchStartup
             First.Add(c.First);
             Menu.Add(c.Menu);
             if (c.Scene != null) Shown.Add(c.Scene);
+            JitMethods.Add(c.JitMethods);
+            JitMs.Add(c.JitMs);
             if (c.Frames.Count == 0) return;
             var perStep = new Dictionary<string, (double Ms, int Frames)>();
             foreach (var (ms, step) in c.Frames)
@@ -49,7 +52,7 @@ internal static class BenchStartup
         }
     }
 
-    private sealed record Child(double First, double Menu, string? Scene, List<(double Ms, string Step)> Frames);
+    private sealed record Child(double First, double Menu, string? Scene, List<(double Ms, string Step)> Frames, double JitMethods, double JitMs);
 
     public static int Run(CommandLine cl)
     {
@@ -80,6 +83,7 @@ internal static class BenchStartup
             Console.WriteLine("steps after the first frame (median ms a round, frames):");
             foreach (var step in runs.StepOrder)
                 Console.WriteLine($"  {step,-28} {Median(runs.Steps[step]),7:0.0} ms  {Median(runs.StepFrames[step].Select(f => (double)f).ToList()),3:0}");
+            Console.WriteLine($"left to the JIT:        median {Median(runs.JitMethods):0} methods, {Median(runs.JitMs):0} ms");
             Console.WriteLine($"longest frame before the menu: median {Median(runs.Longest):0} ms (of {List(runs.Longest)}); worst {runs.Worst.Ms:0} ms in {runs.Worst.Step}");
         }
         return 0;
@@ -108,7 +112,10 @@ internal static class BenchStartup
             string output = p.StandardOutput.ReadToEnd();
             stderr.Wait();
             p.WaitForExit();
-            return new Child(Number(output, FirstMarker), Number(output, MenuMarker), Word(output, SceneMarker), Frames(output));
+            double jitMs = -1;
+            int jitAt = output.IndexOf(JitMarker, StringComparison.Ordinal);
+            if (jitAt >= 0) jitMs = Number(output[jitAt..], " methods in ");
+            return new Child(Number(output, FirstMarker), Number(output, MenuMarker), Word(output, SceneMarker), Frames(output), Number(output, JitMarker), jitMs);
         }
         finally
         {
@@ -165,7 +172,13 @@ internal static class BenchStartup
                 bool menu = w.Scenes.ActiveScene == SceneNames.MainMenu;
                 if (last < 0) Report(FirstMarker, w.Scenes.ActiveScene);
                 else Console.WriteLine(FrameMarker + (now - last).ToString("0.0", CultureInfo.InvariantCulture) + " ms: " + StepOf(w, menuFrames));
-                if (menu && menuFrames++ == 0) Report(MenuMarker, null);
+                if (menu && menuFrames++ == 0)
+                {
+                    Report(MenuMarker, null);
+                    // What ReadyToRun left to the JIT on the way to the menu.
+                    Console.WriteLine(JitMarker + System.Runtime.JitInfo.GetCompiledMethodCount().ToString(CultureInfo.InvariantCulture) + " methods in "
+                        + System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms");
+                }
                 last = now;
             });
     }
