@@ -39,7 +39,7 @@ public static partial class MainMenuScene
         GamePlayLionScene.EnsureManagers(world);
         new GameObject(world, "LanguageSetter").AddComponent<LanguageSetter>();
         BuildBackdrop(world);
-        var s = MadeAhead.Take(world, () => new HudSprites());
+        var s = SharedSprites.Of(world);
         var canvas = Widgets.Canvas(world, CanvasName);
         var root = canvas.GameObject;
         var screens = root.AddComponent<UIScreensHandler>();
