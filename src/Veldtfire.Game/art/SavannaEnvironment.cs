@@ -32,12 +32,15 @@ public static class SavannaEnvironment
         return ground;
     }
 
-    /// <summary>Mission 1: the lion savanna, from <paramref name="parts"/> when they were made ahead.</summary>
-    public static GameObject BuildLionSavanna(World world, SavannaParts? parts = null)
+    /// <summary>
+    /// Mission 1: the lion savanna, from <paramref name="parts"/> when they were made ahead. Without
+    /// <paramref name="solid"/> its trees and rocks get no colliders (a backdrop nothing walks or shoots in).
+    /// </summary>
+    public static GameObject BuildLionSavanna(World world, SavannaParts? parts = null, bool solid = true)
     {
         parts ??= SavannaParts.Lion();
         var root = new GameObject(world, "Environment_LionSavanna");
-        Dress(root, parts, trees: 320, rocks: 110, seed: 11);
+        Dress(root, parts, trees: 320, rocks: 110, seed: 11, solid);
         var water = Renderer(root, "WaterHole", parts.Water!,
             new Material(new Color(0.55f, 0.75f, 0.8f)) { Emissive = new Color(0.03f, 0.06f, 0.07f) });
         water.Transform.Position = new Vector3(SavannaTerrain.WaterHole.X, SavannaTerrain.WaterLevel, SavannaTerrain.WaterHole.Z);
@@ -51,7 +54,7 @@ public static class SavannaEnvironment
     {
         var root = new GameObject(world, "Environment_MilitarySavanna");
         var parts = SavannaParts.Military();
-        Dress(root, parts, trees: 170, rocks: 150, seed: 23);
+        Dress(root, parts, trees: 170, rocks: 150, seed: 23, solid: true);
         var mat = PlainMaterial();
         var sandbags = SavannaProps.SandbagWall();
         var sandbagsFar = SavannaProps.SandbagWallFar();
@@ -90,7 +93,7 @@ public static class SavannaEnvironment
     private static Material PlainMaterial() => new(Color.White);
 
     // Ground tiles, grass, trees and rocks of one variant.
-    private static void Dress(GameObject root, SavannaParts parts, int trees, int rocks, int seed)
+    private static void Dress(GameObject root, SavannaParts parts, int trees, int rocks, int seed, bool solid)
     {
         var groundMat = PlainMaterial();
         var grassMat = new Material(Color.White) { DoubleSided = true };
@@ -126,11 +129,12 @@ public static class SavannaEnvironment
             go.Transform.Position = new Vector3(p.X, SavannaTerrain.Height(p.X, p.Z) - 0.1f, p.Z);
             go.Transform.LocalEulerAngles = new Vector3(0, rng.Value * 360f, 0);
             go.Transform.LocalScale = new Vector3(s, s, s);
+            placed++;
+            if (!solid) continue;
             var trunk = go.AddComponent<CapsuleCollider>();
             trunk.Radius = 0.35f;
             trunk.Height = 3.5f;
             trunk.Center = new Vector3(0, 1.75f, 0);
-            placed++;
         }
         var rockRoot = root.CreateChild("Rocks");
         for (int placed = 0, tries = 0; placed < rocks && tries < rocks * 20; tries++)
@@ -142,7 +146,7 @@ public static class SavannaEnvironment
             go.Transform.Position = new Vector3(p.X, SavannaTerrain.Height(p.X, p.Z) + s * 0.15f, p.Z);
             go.Transform.LocalEulerAngles = new Vector3(0, rng.Value * 360f, 0);
             go.Transform.LocalScale = new Vector3(s * (0.9f + rng.Value * 0.5f), s, s);
-            if (s > 0.9f) go.AddComponent<SphereCollider>().Radius = 0.8f;
+            if (s > 0.9f && solid) go.AddComponent<SphereCollider>().Radius = 0.8f;
             placed++;
         }
     }
