@@ -41,6 +41,9 @@ public sealed class BootSequence : Component
         Step = "core managers";
         LongLivedManagers.EnsureCore(World);
         yield return null;
+        // The managers' start-up calls (the ad mediator's, the games service's) run in this frame on their own.
+        Step = "core managers' start";
+        yield return null;
         Step = "retention managers";
         LongLivedManagers.EnsureAll(World);
         if (Bar != null) Bar.value = ManagersMilestone;
