@@ -47,13 +47,15 @@ internal static class Screens
                 FontsDirectory = Path.Combine(assets, "fonts"),
             });
             host.Open(world);
-            int saved = 0;
+            int saved = 0, late = 0;
             foreach (var step in ScreenTour.Steps())
             {
                 step.Show(world);
                 int waited = 0;
                 while (!step.Ready(world) && waited++ < MaxWaitFrames)
                     if (!host.StepAndCapture(world, Frame, null)) return 1;
+                // Saved all the same, for looking at; but a screen that never came up fails the run.
+                if (!step.Ready(world)) { Console.Error.WriteLine($"veldtfire: {step.Name} was not ready after {MaxWaitFrames} frames"); late++; }
                 for (int i = 0; i < ScreenTour.SettleFrames; i++)
                     if (!host.StepAndCapture(world, Frame, null)) return 1;
                 var path = Path.Combine(dir, step.Name + ".png");
@@ -62,7 +64,7 @@ internal static class Screens
                 saved++;
             }
             Console.WriteLine($"{saved} screens saved");
-            return world.Log.ErrorCount == 0 ? 0 : 1;
+            return world.Log.ErrorCount == 0 && late == 0 ? 0 : 1;
         }
         finally
         {

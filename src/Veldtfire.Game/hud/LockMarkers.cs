@@ -13,7 +13,8 @@ namespace Veldtfire.Game.Hud;
 /// <summary>
 /// What the player sees of the rocket launcher's lock while a rocket can be fired: corner brackets on every
 /// target in its cone that it is locking on to (closing in as the lock time runs; the nearest, which it takes
-/// next, is captioned), a ring on the locked target with its name and distance beside it ("TANK 84 m.").
+/// next, is captioned), a ring on the locked target with its name and distance beside it ("TANK 84 m."). A
+/// target at the edge of the view, or above or below it inside the cone, keeps its marks whole at the screen's edge.
 /// Nothing shows without a seeking launcher, with no rocket left, outside play, or while no target is in the cone.
 /// </summary>
 public sealed class LockMarkers : Component
@@ -144,26 +145,35 @@ public sealed class LockMarkers : Component
         var sprites = RadarSprites.Of(World);
         int h = Engine.Input.Screen.Height;
         float k = h / 1080f;
+        int w = Engine.Input.Screen.Width;
         foreach (var c in _candidates)
         {
             if (!Point(cam, c, h, out var s)) continue;
             // The brackets close in from wide to tight as the lock time runs.
             float size = (150f - 70f * _progress) * k;
+            bool captioned = c == _nearest;
+            s = Inside(s, MathF.Max(size / 2f, captioned ? 100f * k : 0f), size / 2f, size / 2f + (captioned ? 30f * k : 0f), w, h);
             Overlay.DrawTexture(new Rect(s.X - size / 2f, s.Y - size / 2f, size, size), sprites.LockOn.Texture, lockingColor);
-            if (c == _nearest)
+            if (captioned)
                 Overlay.DrawLabel(new Rect(s.X - 100f * k, s.Y + size / 2f, 200f * k, 30f * k), Phrases.Text(World, Locking), 22f * k, lockingColor, TextAnchor.MiddleCenter, shadow: true);
         }
         if (_locked != null && Point(cam, _locked, h, out var p))
         {
             float size = 84f * k;
+            p = Inside(p, size / 2f, size / 2f, size / 2f, w, h);
             Overlay.DrawTexture(new Rect(p.X - size / 2f, p.Y - size / 2f, size, size), sprites.Locked.Texture, lockedColor);
             // Right of the ring, unless that runs off the screen: then left of it, flush against it.
             float gap = 40f * k + size / 4f, width = 260f * k;
-            bool right = p.X + gap + width <= Engine.Input.Screen.Width;
+            bool right = p.X + gap + width <= w;
             var box = right ? new Rect(p.X + gap, p.Y - 15f * k, width, 30f * k) : new Rect(p.X - gap - width, p.Y - 15f * k, width, 30f * k);
             Overlay.DrawLabel(box, _label, 24f * k, lockedColor, right ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, shadow: true);
         }
     }
+
+    // A mark near the edge of the view (the cone reaches past the top and bottom of the screen, and to its
+    // sides) is moved in until the whole of it, caption included, is on the screen, as the lion markers are.
+    private static Vector2 Inside(Vector2 centre, float halfWidth, float above, float below, int w, int h) =>
+        new(Math.Clamp(centre.X, halfWidth, MathF.Max(halfWidth, w - halfWidth)), Math.Clamp(centre.Y, above, MathF.Max(above, h - below)));
 
     // The screen point (from the top-left) of a target in front of the camera, aimed at the middle of its height.
     private static bool Point(Camera cam, GameObject go, int h, out Vector2 s)

@@ -8,9 +8,9 @@ namespace Veldtfire.Game.Menus;
 /// <summary>
 /// A developer's walk through every menu screen and every in-stage panel, with a demo profile (some money, some
 /// stages open, a rifle bought), each step named after the screen it shows. The program saves a picture per
-/// step (`veldtfire screens DIR`); the tests walk it headless.
+/// step (`veldtfire screens DIR`); the tests walk it headless. The battle pictures are in ScreenTour.Battles.cs.
 /// </summary>
-public static class ScreenTour
+public static partial class ScreenTour
 {
     /// <summary>One stop: its picture's name, what brings the screen up, and when it is ready to be seen.</summary>
     public sealed record Step(string Name, Action<World> Show, Func<World, bool> Ready);
@@ -65,8 +65,10 @@ public static class ScreenTour
         then?.Invoke(w);
     }, Always);
 
-    /// <summary>Every stop, in order: the menus first, then a stage of mission 1 and its panels.</summary>
-    public static IReadOnlyList<Step> Steps() => new List<Step>
+    /// <summary>Every stop, in order: the menus first, then a stage of mission 1 and its panels, then the battles of missions 2 and 3.</summary>
+    public static IReadOnlyList<Step> Steps() => MenusAndPanels().Concat(Battles()).ToList();
+
+    private static List<Step> MenusAndPanels() => new()
     {
         new("menu-main", w => w.Scenes.LoadNow(SceneNames.MainMenu), InMenu),
         Menu("missions", MenuScreens.MissionSelection),

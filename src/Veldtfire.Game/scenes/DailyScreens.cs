@@ -216,20 +216,20 @@ public static class DailyScreens
         var ui = screen.AddComponent<DailyBonusUIController>();
         Widgets.Label(inside, "Hint", "Come back every day: each day pays more, and day 7 pays the most.", 32f,
             new Rect(60, 110, 1376, 60), color: Soft, phraseKey: "calendar.hint");
-        const float tileW = 240f, gap = 30f;
+        const float tileW = 240f, gap = 30f, TileH = 380f;
         float x0 = (1488f - (CalendarTiles * tileW + (CalendarTiles - 1) * gap)) / 2f;
         for (int i = 0; i < CalendarTiles; i++)
         {
             bool today = i == 0;
             float x = x0 + i * (tileW + gap);
-            var frame = Widgets.Panel(inside, "Tile" + i, today ? Gold : Dim, new Rect(x, 200, tileW, 380));
+            var frame = Widgets.Panel(inside, "Tile" + i, today ? Gold : Dim, new Rect(x, 200, tileW, TileH));
             var card = Widgets.Panel(frame.GameObject, "Card", Card);
             card.Widget.Stretch(4, 4, 4, 4);
             var tile = frame.GameObject.AddComponent<DailyBonusRewardItemUI>();
             tile.dayText = Widgets.Label(card.GameObject, "Day", "", 40f, new Rect(0, 20, tileW - 8, 60), color: today ? Gold : Soft);
             tile.dayText.Bold = true;
             tile.rewardImg = Widgets.Picture(card.GameObject, "Picture", s.Disc, new Rect(tileW / 2 - 74, 105, 140, 140));
-            tile.rewardVal = Widgets.Label(card.GameObject, "Amount", "", 52f, new Rect(0, 250, tileW - 8, 60), color: Color.White);
+            tile.rewardVal = Widgets.Label(card.GameObject, "Amount", "", 52f, new Rect(0, 246, tileW - 8, 54), color: Color.White);
             tile.rewardVal.Bold = true;
             tile.kindName = Widgets.Label(card.GameObject, "Kind", "", 26f, new Rect(0, 300, tileW - 8, 30), color: Soft);
             tile.rewardImages = new Sprite?[] { s.Disc, s.Disc, s.Disc, s.Ring };
@@ -239,7 +239,8 @@ public static class DailyScreens
                 Widgets.Label(card.GameObject, "Today", "TODAY", 26f, new Rect(0, 334, tileW - 8, 36), color: Gold, phraseKey: "calendar.today");
                 var mark = Widgets.Panel(frame.GameObject, "Collected", new Color(0f, 0f, 0f, 0.6f));
                 mark.Widget.Stretch(4, 4, 4, 4);
-                Widgets.Label(mark.GameObject, "Wait", "COME BACK TOMORROW", 34f, new Rect(10, 140, tileW - 28, 100), color: Soft, phraseKey: "calendar.wait").Wrap = true;
+                // In the band under the dimmed tile, clear of its picture and texts (it comes and goes with the mark).
+                Widgets.Label(mark.GameObject, "Wait", "COME BACK TOMORROW", 28f, new Rect(-gap - 4, TileH - 2, tileW + 2 * gap, 48), color: Gold, phraseKey: "calendar.wait").Bold = true;
                 ui.waitingMark = mark.GameObject;
             }
             ui.listOfItemUI.Add(tile);

@@ -1,10 +1,33 @@
+using System.Numerics;
+using Veldtfire.Engine.Core;
+using Veldtfire.Game.Enemies;
 using Veldtfire.Game.Menus;
+using Veldtfire.Game.Player;
 
 namespace Veldtfire.Game.Tests.Menus;
 
 /// <summary>The developer's walk through every screen reaches each one headless, without an error line.</summary>
 public class ScreenTourTests
 {
+    // What each battle picture shows when it is taken (after the settle frames): the moment is held.
+    private static readonly Dictionary<string, Func<World, bool>> Battles = new()
+    {
+        ["battle-soldier-in-cover"] = w => w.FindObjectsOfType<EnemySoldier>().Any(s =>
+            s.muzzleFlash is { ActiveSelf: true } && s.IsStationary
+            && w.FindObjectsOfType<Engine.Rendering.MeshRenderer>().Any(r => r.GameObject.Name == "SandbagWall" && Near(r.Transform, s.Transform, 2.5f))
+            && w.FindObjectsOfType<Bullet>().Any(b => b.GetComponent<DamageBase>()?.Owner == s.GameObject && Near(b.Transform, s.fireOrigin!, 7f))),
+        ["battle-tank-burning"] = w => w.FindObjectsOfType<DestructionVehicle>().Any(v =>
+            v.selectedType == DestructionVehicle.enemyType.tank && !v.IsDead
+            && new[] { v.leftEffect, v.rightEffect, v.centerEffect }.All(e => e is { ActiveInHierarchy: true })
+            && Vector3.Distance(v.Transform.Position, Engine.Rendering.Camera.Main!.Transform.Position) < 30f),
+        ["battle-helicopter-rocket"] = w => w.FindObjectsOfType<MoverMissile>().Any(m =>
+            m.Target?.GetComponent<DestructionVehicle>() is { selectedType: DestructionVehicle.enemyType.heli, IsDead: false } heli
+            && Near(m.Transform, heli.Transform, 20f) && !Near(m.Transform, Engine.Rendering.Camera.Main!.Transform, 20f)),
+        ["battle-air-strike"] = w => w.FindObjectsOfType<Game.Stages.BlastEffect>().Count(b => b.GameObject.Name == "ShellBlast") >= 2,
+    };
+
+    private static bool Near(Transform a, Transform b, float metres) => Vector3.Distance(a.Position, b.Position) < metres;
+
     [Fact]
     public void EveryStop_BecomesReady_AndNoneLogsAnError()
     {
@@ -19,7 +42,13 @@ public class ScreenTourTests
             for (int i = 0; i < ScreenTour.SettleFrames; i++) m.Step();
             if (step.Name.StartsWith("menu-", StringComparison.Ordinal) && step.Name != "menu-main")
                 Assert.True(MenuScene.Shown(m.Screens.Screen(m.ScreenId)), step.Name + " shows its screen");
+            if (step.Name.StartsWith("battle-", StringComparison.Ordinal))
+            {
+                Assert.True(Battles[step.Name](m.World), step.Name + " holds its moment");
+                Assert.Equal(0f, m.World.Time.TimeScale);
+            }
         }
+        Assert.Equal(Battles.Keys.Order(), names.Where(n => n.StartsWith("battle-", StringComparison.Ordinal)).Order());
         Assert.True(m.World.Log.ErrorCount == 0, string.Join("\n", m.World.Log.RecentErrors));
     }
 }
