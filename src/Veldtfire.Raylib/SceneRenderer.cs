@@ -116,9 +116,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MovingVertices = 0;
         _movingTicks = 0;
         _quality = rs.Quality;
-        _statics.Sync(rs);
         var cameras = rs.Cameras;
-        if (cameras.Count == 0) { RL.ClearBackground(new RlColor(20, 20, 24, 255)); return; }
+        // Under a loading screen nothing of the scene shows: its batches are made in the frame that uncovers it.
+        if (cameras.Count == 0 || rs.SceneCovered) { RL.ClearBackground(new RlColor(20, 20, 24, 255)); return; }
+        _statics.Sync(rs);
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];

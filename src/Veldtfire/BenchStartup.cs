@@ -18,7 +18,8 @@ namespace Veldtfire;
 internal static class BenchStartup
 {
     private const string FirstMarker = "first frame after ", MenuMarker = "menu frame after ", SceneMarker = " showing ",
-        FrameMarker = "boot frame took ", MenuBuilt = "main menu build, first frame", NextMenuFrame = "main menu's next frame",
+        FrameMarker = "boot frame took ", MenuBuilt = "main menu build", MenuShown = "main menu's first frame",
+        NextMenuFrame = "main menu's next frame",
         JitMarker = "jit compiled ";
 
     /// <summary>What one build's rounds measured.</summary>
@@ -163,16 +164,22 @@ internal static class BenchStartup
         }
         double last = -1;
         int menuFrames = 0;
+        bool built = false;
         // The run goes on for one frame after the menu is first on screen: that frame runs the menu's start-up calls.
         return Program.RunWindowed(cl, () => Program.CreateWorld(cl), Veldtfire.Engine.Storage.DataFolder.Resolve(cl.DataDir), null,
             _ => menuFrames >= 1, null,
             w =>
             {
                 double now = SinceStart();
-                bool menu = w.Scenes.ActiveScene == SceneNames.MainMenu;
+                bool inMenu = w.Scenes.ActiveScene == SceneNames.MainMenu;
+                bool shown = inMenu && !LoadingBar.IsUp(w);
+                string step = !inMenu ? w.FindObjectOfType<BootSequence>(includeInactive: true)?.Step ?? "(no boot step)"
+                    : !shown ? MenuBuilt
+                    : menuFrames == 0 ? (built ? MenuShown : MenuBuilt + ", shown") : NextMenuFrame;
+                built |= inMenu;
                 if (last < 0) Report(FirstMarker, w.Scenes.ActiveScene);
-                else Console.WriteLine(FrameMarker + (now - last).ToString("0.0", CultureInfo.InvariantCulture) + " ms: " + StepOf(w, menuFrames));
-                if (menu && menuFrames++ == 0)
+                else Console.WriteLine(FrameMarker + (now - last).ToString("0.0", CultureInfo.InvariantCulture) + " ms: " + step);
+                if (shown && menuFrames++ == 0)
                 {
                     Report(MenuMarker, null);
                     // What ReadyToRun left to the JIT on the way to the menu.
@@ -181,13 +188,6 @@ internal static class BenchStartup
                 }
                 last = now;
             });
-    }
-
-    // What the frame just drawn did: a boot step, or the main menu's build (whose end draws it) and the frame after.
-    private static string StepOf(World w, int menuFramesBefore)
-    {
-        if (w.Scenes.ActiveScene == SceneNames.MainMenu) return menuFramesBefore == 0 ? MenuBuilt : NextMenuFrame;
-        return w.FindObjectOfType<BootSequence>(includeInactive: true)?.Step ?? "(no boot step)";
     }
 
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
