@@ -89,6 +89,14 @@ public sealed partial class MeshBuilder
                 AddVertex(n * radius, n, color, new Vector2((float)s / segments, (float)r / rings));
             }
         }
+        JoinRings(start, rings, segments);
+        return ApplyTransform(start, transform);
+    }
+
+    // Joins rings + 1 rings of segments + 1 vertices each, laid from pole to pole from vertex start, into
+    // triangles; at the poles a ring is one point, so the quads there are single triangles.
+    private void JoinRings(int start, int rings, int segments)
+    {
         int row = segments + 1;
         for (int r = 0; r < rings; r++)
             for (int s = 0; s < segments; s++)
@@ -97,7 +105,6 @@ public sealed partial class MeshBuilder
                 if (r > 0) AddTriangle(a, b, c);
                 if (r < rings - 1) AddTriangle(b, d, c);
             }
-        return ApplyTransform(start, transform);
     }
 
     /// <summary>
@@ -144,7 +151,6 @@ public sealed partial class MeshBuilder
         int start = VertexCount;
         float half = MathF.Max(0f, height * 0.5f - radius);
         int rings = capRings * 2 + 1; // the extra ring splits the two hemispheres by the straight part
-        int row = segments + 1;
         for (int r = 0; r <= rings; r++)
         {
             // Rings 0..capRings: upper hemisphere; capRings+1..rings: lower hemisphere.
@@ -158,13 +164,7 @@ public sealed partial class MeshBuilder
                 AddVertex(n * radius + new Vector3(0f, yOff, 0f), n, color, new Vector2((float)s / segments, (float)r / rings));
             }
         }
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = start + r * row + s, b = a + 1, c = a + row, d = c + 1;
-                if (r > 0) AddTriangle(a, b, c);
-                if (r < rings - 1) AddTriangle(b, d, c);
-            }
+        JoinRings(start, rings, segments);
         return ApplyTransform(start, transform);
     }
 

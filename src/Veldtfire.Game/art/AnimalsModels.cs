@@ -58,31 +58,22 @@ public static class AnimalsModels
     public static Layout Build(GameObject root, Kit kit)
     {
         var a = kit.Look;
-        var body = Part(root, "Body", new Vector3(0f, a.HipHeight, 0f), kit.Torso, kit.Material);
+        var body = ModelParts.Part(root, "Body", new Vector3(0f, a.HipHeight, 0f), kit.Torso, kit.Material);
         float legX = a.Width * 0.3f, legY = -a.Height * 0.2f, legZ = a.Length * 0.33f;
-        Part(body, "LegFL", new Vector3(-legX, legY, legZ), kit.Leg, kit.Material);
-        Part(body, "LegFR", new Vector3(legX, legY, legZ), kit.Leg, kit.Material);
-        Part(body, "LegBL", new Vector3(-legX, legY, -legZ), kit.Leg, kit.Material);
-        Part(body, "LegBR", new Vector3(legX, legY, -legZ), kit.Leg, kit.Material);
+        ModelParts.Part(body, "LegFL", new Vector3(-legX, legY, legZ), kit.Leg, kit.Material);
+        ModelParts.Part(body, "LegFR", new Vector3(legX, legY, legZ), kit.Leg, kit.Material);
+        ModelParts.Part(body, "LegBL", new Vector3(-legX, legY, -legZ), kit.Leg, kit.Material);
+        ModelParts.Part(body, "LegBR", new Vector3(legX, legY, -legZ), kit.Leg, kit.Material);
         var neckRoot = new Vector3(0f, a.Height * 0.22f, a.Length * 0.4f);
-        var neck = Part(body, "Neck", neckRoot, kit.Neck, kit.Material);
+        var neck = ModelParts.Part(body, "Neck", neckRoot, kit.Neck, kit.Material);
         var headRoot = AnimalsMeshes.NeckDirection(a) * a.NeckLength;
-        Part(neck, "Head", headRoot, kit.Head, kit.Material);
-        Part(body, "Tail", new Vector3(0f, a.Height * 0.18f, -a.Length * 0.47f), kit.Tail, kit.Material);
+        ModelParts.Part(neck, "Head", headRoot, kit.Head, kit.Material);
+        ModelParts.Part(body, "Tail", new Vector3(0f, a.Height * 0.18f, -a.Length * 0.47f), kit.Tail, kit.Material);
 
         float pitch = AnimalsMeshes.HeadPitch(a) * MathF.PI / 180f;
         var headForward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
         var headCentre = new Vector3(0f, a.HipHeight, 0f) + neckRoot + headRoot + headForward * (a.HeadLength * 0.4f);
         float headRadius = a.Kind == AnimalKind.Lion ? a.HeadSize * 0.95f : MathF.Max(a.HeadSize, a.HeadLength * 0.5f) * 0.8f;
         return new Layout(new Vector3(0f, a.HipHeight, 0f), new Vector3(a.Width, a.Height, a.Length), headCentre, headRadius);
-    }
-
-    private static GameObject Part(GameObject parent, string name, Vector3 at, Mesh mesh, Material material)
-    {
-        var go = parent.CreateChild(name, at);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return go;
     }
 }

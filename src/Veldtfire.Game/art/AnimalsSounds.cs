@@ -112,15 +112,14 @@ public static class AnimalsSounds
     {
         int n = Math.Max(1, (int)(seconds * SampleRate));
         var s = new float[n];
-        uint x = (uint)seed * 2654435761u + 12345u;
+        var hiss = WhiteNoise.Seeded(seed, 12345u);
         double phase = 0;
         float low = 0f, low2 = 0f;
         float k = 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / SampleRate);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float white = x / (float)uint.MaxValue * 2f - 1f;
+            float white = hiss.Next();
             // A little pitch jitter keeps the voice alive.
             phase += pitch(t) * (1f + 0.01f * white) / SampleRate;
             phase -= Math.Floor(phase);

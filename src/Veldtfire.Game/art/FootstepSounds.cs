@@ -26,14 +26,13 @@ public static class FootstepSounds
             _ => (0.35f, 520f, 0.12f, 0.3f, 0.9f),
         };
         var s = new float[(int)(seconds * Rate)];
-        uint x = (uint)((int)surface * 31 + variant * 7 + 5) * 2654435761u + 3;
+        var hiss = WhiteNoise.Seeded((int)surface * 31 + variant * 7 + 5, 3);
         float low = 0f;
         float pitch = 1f + 0.06f * (variant - 1);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float n = x / (float)uint.MaxValue * 2f - 1f;
+            float n = hiss.Next();
             low += (n - low) * brightness; // a brighter surface keeps more of the hiss
             float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / decay);
             float body = hz > 0f ? MathF.Sin(MathF.Tau * hz * pitch * t) : 0f;

@@ -57,12 +57,11 @@ public static class GunSounds
     private static AudioClip Tone(string name, float seconds, float hz, float attack, float decay, float gain, float noise, int seed, float overtone = 0f)
     {
         var s = new float[(int)(seconds * Rate)];
-        uint x = (uint)seed * 2654435761u + 11;
+        var hiss = WhiteNoise.Seeded(seed, 11);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float n = x / (float)uint.MaxValue * 2f - 1f;
+            float n = hiss.Next();
             float env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay);
             float tone = MathF.Sin(MathF.Tau * hz * t);
             if (overtone > 0f) tone = 0.7f * tone + 0.4f * MathF.Sin(MathF.Tau * hz * overtone * t);
@@ -74,13 +73,12 @@ public static class GunSounds
     private static AudioClip Shot(string name, float seconds, float crack, float thumpHz, float tail, int seed)
     {
         var s = new float[(int)(seconds * Rate)];
-        uint x = (uint)seed * 2654435761u + 7;
+        var hiss = WhiteNoise.Seeded(seed, 7);
         float low = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float noise = x / (float)uint.MaxValue * 2f - 1f;
+            float noise = hiss.Next();
             low += (noise - low) * 0.08f; // a darker copy of the noise for the tail
             float snap = crack * noise * MathF.Exp(-t * 60f);
             float body = 0.8f * MathF.Sin(2f * MathF.PI * thumpHz * t * (1f - 0.4f * t)) * MathF.Exp(-t * 18f);
@@ -93,15 +91,14 @@ public static class GunSounds
     private static AudioClip Clicks(string name, float seconds, params float[] at)
     {
         var s = new float[(int)(seconds * Rate)];
-        uint x = 12345u;
+        var hiss = new WhiteNoise(12345u);
         foreach (var start in at)
         {
             int from = (int)(start * Rate), len = (int)(0.03f * Rate);
             for (int i = 0; i < len && from + i < s.Length; i++)
             {
                 float t = i / (float)Rate;
-                x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-                float noise = x / (float)uint.MaxValue * 2f - 1f;
+                float noise = hiss.Next();
                 float ring = MathF.Sin(2f * MathF.PI * 2600f * t) * 0.5f + MathF.Sin(2f * MathF.PI * 1700f * t) * 0.3f;
                 s[from + i] += (0.5f * noise + ring) * MathF.Exp(-t * 180f) * 0.6f;
             }

@@ -34,23 +34,14 @@ public static class SoldierModels
         Mesh[] m;
         lock (Cache)
             if (!Cache.TryGetValue(uniform, out m!)) Cache[uniform] = m = Meshes(LookOf(uniform));
-        var body = Part(root, "Body", new Vector3(0f, HipHeight, 0f), m[0]);
-        Part(body, "Head", new Vector3(0f, 0.62f, 0.02f), m[1]);
-        Part(body, "ArmL", new Vector3(-0.22f, 0.52f, 0f), m[2]);
-        Part(body, "ArmR", new Vector3(0.22f, 0.52f, 0f), m[3]);
-        var rifle = Part(body, "Rifle", new Vector3(0.12f, 0.36f, 0.18f), m[4]);
-        Part(root, "LegL", new Vector3(-0.1f, HipHeight, 0f), m[5]);
-        Part(root, "LegR", new Vector3(0.1f, HipHeight, 0f), m[5]);
+        var body = ModelParts.Part(root, "Body", new Vector3(0f, HipHeight, 0f), m[0]);
+        ModelParts.Part(body, "Head", new Vector3(0f, 0.62f, 0.02f), m[1]);
+        ModelParts.Part(body, "ArmL", new Vector3(-0.22f, 0.52f, 0f), m[2]);
+        ModelParts.Part(body, "ArmR", new Vector3(0.22f, 0.52f, 0f), m[3]);
+        var rifle = ModelParts.Part(body, "Rifle", new Vector3(0.12f, 0.36f, 0.18f), m[4]);
+        ModelParts.Part(root, "LegL", new Vector3(-0.1f, HipHeight, 0f), m[5]);
+        ModelParts.Part(root, "LegR", new Vector3(0.1f, HipHeight, 0f), m[5]);
         return rifle;
-    }
-
-    private static GameObject Part(GameObject parent, string name, Vector3 at, Mesh mesh)
-    {
-        var go = parent.CreateChild(name, at);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.Mesh = mesh;
-        mr.Material = new Material(Color.White);
-        return go;
     }
 
     private static Mesh[] Meshes(Look l)

@@ -74,11 +74,10 @@ public static class SynthClips
     private static float[] Noise(float seconds, float volume, int seed)
     {
         var s = new float[(int)(seconds * SampleRate)];
-        uint x = (uint)seed * 2654435761u + 1;
+        var hiss = WhiteNoise.Seeded(seed, 1);
         for (int i = 0; i < s.Length; i++)
         {
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            s[i] = volume * Envelope(i, s.Length, 0.002f) * (x / (float)uint.MaxValue * 2f - 1f);
+            s[i] = volume * Envelope(i, s.Length, 0.002f) * hiss.Next();
         }
         return s;
     }

@@ -19,14 +19,14 @@ public static class VehicleModels
     public static (GameObject turret, Transform muzzle) Tank(GameObject root, bool militia)
     {
         var hull = militia ? Olive : Sand;
-        Part(root, "Hull", Vector3.Zero, new MeshBuilder()
+        ModelParts.Part(root, "Hull", Vector3.Zero, new MeshBuilder()
             .AddBox(new Vector3(3.2f, 1f, 6.4f), hull, CreateTranslation(0f, 1f, 0f))
             .AddBox(new Vector3(2.6f, 0.5f, 1.2f), hull, CreateRotationX(-0.5f) * CreateTranslation(0f, 1.15f, 3.3f))
             .AddBox(new Vector3(0.7f, 0.9f, 6.8f), Track, CreateTranslation(-1.55f, 0.5f, 0f))
             .AddBox(new Vector3(0.7f, 0.9f, 6.8f), Track, CreateTranslation(1.55f, 0.5f, 0f))
             .AddBox(new Vector3(0.5f, 0.4f, 0.9f), Dark, CreateTranslation(0.9f, 1.6f, -2.6f))
             .ToMesh("TankHull"));
-        var turret = Part(root, "Turret", new Vector3(0f, 1.5f, -0.3f), new MeshBuilder()
+        var turret = ModelParts.Part(root, "Turret", new Vector3(0f, 1.5f, -0.3f), new MeshBuilder()
             .AddCylinder(1.35f, 1.15f, 0.75f, hull, 8, true, CreateTranslation(0f, 0f, 0f))
             .AddBox(new Vector3(1.6f, 0.6f, 1.2f), hull, CreateTranslation(0f, 0.35f, -1.1f))
             .AddRod(0f, 0.4f, 0.9f, 4.6f, 0.13f, 0.11f, Dark, 8)
@@ -47,8 +47,8 @@ public static class VehicleModels
             .AddBox(new Vector3(1.9f, 0.5f, 0.05f), Glass, CreateRotationX(-0.3f) * CreateTranslation(0f, 1.95f, 0.85f));
         foreach (var (x, z) in new[] { (-1.1f, 1.6f), (1.1f, 1.6f), (-1.1f, -1.6f), (1.1f, -1.6f) })
             b.AddCylinder(0.5f, 0.5f, 0.35f, Track, 10, true, CreateRotationZ(MathF.PI / 2f) * CreateTranslation(x, 0.5f, z));
-        Part(root, "Body", Vector3.Zero, b.ToMesh("HumveeBody"));
-        var gun = Part(root, "Gun", new Vector3(0f, 2.4f, -0.4f), new MeshBuilder()
+        ModelParts.Part(root, "Body", Vector3.Zero, b.ToMesh("HumveeBody"));
+        var gun = ModelParts.Part(root, "Gun", new Vector3(0f, 2.4f, -0.4f), new MeshBuilder()
             .AddCylinder(0.35f, 0.35f, 0.3f, Dark, 8, true)
             .AddRod(0f, 0.25f, 0f, 1.3f, 0.05f, 0.05f, Dark, 6)
             .AddBox(new Vector3(0.6f, 0.4f, 0.05f), Dark, CreateTranslation(0f, 0.3f, 0.3f))
@@ -60,7 +60,7 @@ public static class VehicleModels
     /// <summary>The helicopter; returns its chin gun and the gun's muzzle point.</summary>
     public static (GameObject gun, Transform muzzle) Helicopter(GameObject root)
     {
-        Part(root, "Fuselage", Vector3.Zero, new MeshBuilder()
+        ModelParts.Part(root, "Fuselage", Vector3.Zero, new MeshBuilder()
             .AddSphere(1.4f, Grey, 10, 8, CreateScale(1f, 0.95f, 1.6f))
             .AddSphere(0.9f, Glass, 8, 6, CreateScale(1f, 0.8f, 1f) * CreateTranslation(0f, 0.1f, 1.5f))
             .AddRod(0f, 0.3f, -6.5f, -1.2f, 0.22f, 0.45f, Grey, 8)
@@ -71,31 +71,22 @@ public static class VehicleModels
             .AddBox(new Vector3(0.08f, 0.5f, 0.08f), Dark, CreateTranslation(0.9f, -1.2f, 0.6f))
             .AddBox(new Vector3(2.6f, 0.15f, 0.5f), Dark, CreateTranslation(0f, -0.2f, -0.2f))
             .ToMesh("HeliFuselage"));
-        var rotor = Part(root, "Rotor", new Vector3(0f, 1.45f, 0f), new MeshBuilder()
+        var rotor = ModelParts.Part(root, "Rotor", new Vector3(0f, 1.45f, 0f), new MeshBuilder()
             .AddCylinder(0.15f, 0.15f, 0.3f, Dark, 6, true)
             .AddBox(new Vector3(11f, 0.05f, 0.35f), Dark, CreateTranslation(0f, 0.3f, 0f))
             .AddBox(new Vector3(0.35f, 0.05f, 11f), Dark, CreateTranslation(0f, 0.3f, 0f))
             .ToMesh("HeliRotor"));
         rotor.AddComponent<Enemies.Spinner>().degreesPerSecond = 1100f;
-        var tail = Part(root, "TailRotor", new Vector3(0.2f, 0.9f, -6.3f), new MeshBuilder()
+        var tail = ModelParts.Part(root, "TailRotor", new Vector3(0.2f, 0.9f, -6.3f), new MeshBuilder()
             .AddBox(new Vector3(0.05f, 1.9f, 0.2f), Dark)
             .ToMesh("HeliTailRotor"));
         var spin = tail.AddComponent<Enemies.Spinner>();
         spin.axis = Vector3.UnitX; spin.degreesPerSecond = 1500f;
-        var gun = Part(root, "Gun", new Vector3(0f, -1.1f, 1.6f), new MeshBuilder()
+        var gun = ModelParts.Part(root, "Gun", new Vector3(0f, -1.1f, 1.6f), new MeshBuilder()
             .AddSphere(0.25f, Dark, 6, 4)
             .AddRod(0f, 0f, 0f, 1f, 0.05f, 0.05f, Dark, 6)
             .ToMesh("HeliGun"));
         var muzzle = gun.CreateChild("Muzzle", new Vector3(0f, 0f, 1.1f));
         return (gun, muzzle.Transform);
-    }
-
-    private static GameObject Part(GameObject parent, string name, Vector3 at, Mesh mesh)
-    {
-        var go = parent.CreateChild(name, at);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.Mesh = mesh;
-        mr.Material = new Material(Color.White);
-        return go;
     }
 }

@@ -67,13 +67,12 @@ public static class WarSounds
     private static AudioClip Clip(string name, float seconds, Func<float, float, float, float> shape, int seed, float smooth)
     {
         var s = new float[(int)(seconds * Rate)];
-        uint x = (uint)seed * 2654435761u + 7;
+        var hiss = WhiteNoise.Seeded(seed, 7);
         float low = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float noise = x / (float)uint.MaxValue * 2f - 1f;
+            float noise = hiss.Next();
             low += (noise - low) * smooth;
             s[i] = Math.Clamp(shape(t, noise, low * 3f) * 0.8f, -1f, 1f);
         }

@@ -134,23 +134,31 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
         enemyState = State.firing;
         fireTime = World.Time.Time;
         DamageRiseCheck();
-        var rng = World.Random;
         switch (typeId)
         {
             case 1: case 2: case 3:
-                InvokeRepeating(nameof(fire), 0.5f, fireRate);
-                Invoke(nameof(HideOrRun), rng.Range(attackTime - 1f, attackTime));
+                OpenVolley();
                 break;
             case 4:
                 Invoke(nameof(fire), 0.8f);
-                Invoke(nameof(HideOrRun), rng.Range(attackTime - 1f, attackTime));
+                HideOrRunLate();
                 break;
             case 5:
                 GernadeFire();
-                Invoke(nameof(HideOrRun), rng.Range(1.5f, 2f));
+                Invoke(nameof(HideOrRun), World.Random.Range(1.5f, 2f));
                 break;
         }
     }
+
+    // A rifleman fires a burst every fireRate from half a second on, until he hides or runs.
+    private void OpenVolley()
+    {
+        InvokeRepeating(nameof(fire), 0.5f, fireRate);
+        HideOrRunLate();
+    }
+
+    // Hides or runs at a random moment in the last second of his attack time.
+    private void HideOrRunLate() => Invoke(nameof(HideOrRun), World.Random.Range(attackTime - 1f, attackTime));
 
     /// <summary>The waypoint mover reached waypoint <paramref name="point"/>.</summary>
     public void reachedAtPoint(int point)
@@ -173,12 +181,10 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
         enemyAnimator?.StopRunning();
         enemyState = State.firing;
         DamageRiseCheck();
-        var rng = World.Random;
         switch (typeId)
         {
             case 1: case 2: case 3:
-                InvokeRepeating(nameof(fire), 0.5f, fireRate);
-                Invoke(nameof(HideOrRun), rng.Range(attackTime - 1f, attackTime));
+                OpenVolley();
                 break;
             case 4:
                 Invoke(nameof(fire), fireRate);
@@ -186,7 +192,7 @@ public sealed partial class EnemySoldier : CommonEnemyBehaviour
                 break;
             case 5:
                 Invoke(nameof(GernadeFire), 0.2f);
-                Invoke(nameof(HideOrRun), rng.Range(attackTime - 1f, attackTime));
+                HideOrRunLate();
                 RestoreHitBox();
                 break;
         }

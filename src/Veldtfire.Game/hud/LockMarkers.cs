@@ -12,8 +12,8 @@ namespace Veldtfire.Game.Hud;
 
 /// <summary>
 /// What the player sees of the rocket launcher's lock while a rocket can be fired: corner brackets on every
-/// target in its cone that it is locking on to (closing in as the lock time runs; the nearest, which it takes
-/// next, is captioned), a ring on the locked target with its name and distance beside it ("TANK 84 m."). A
+/// target in its cone that it is locking on to, the nearest few only (closing in as the lock time runs; the
+/// nearest, which it takes next, is captioned), a ring on the locked target with its name and distance beside it ("TANK 84 m."). A
 /// target at the edge of the view, or above or below it inside the cone, keeps its marks whole at the screen's edge.
 /// Nothing shows without a seeking launcher, with no rocket left, outside play, or while no target is in the cone.
 /// </summary>
@@ -31,9 +31,12 @@ public sealed class LockMarkers : Component
     public UIController? hud;
     public Color lockingColor = new(1f, 0.85f, 0.3f, 0.9f);
     public Color lockedColor = new(1f, 0.3f, 0.2f, 1f);
+    /// <summary>At most this many targets carry brackets: a column of fifteen in the cone buried the view.</summary>
+    public int maxMarked = 4;
 
     private readonly List<GameObject> _found = new();
     private readonly List<GameObject> _candidates = new();
+    private readonly List<float> _candidateDistances = new();
     private WeaponLauncher? _launcher;
     private GameObject? _locked;
     private float _progress;
@@ -45,7 +48,7 @@ public sealed class LockMarkers : Component
     private float _rocketsReadAt = float.NegativeInfinity;
     private bool _rocketsLeft;
 
-    /// <summary>Targets now being locked on to (the locked one not among them).</summary>
+    /// <summary>The nearest targets now being locked on to, nearest first (the locked one not among them).</summary>
     public IReadOnlyList<GameObject> Candidates => _candidates;
 
     /// <summary>The locked target shown, or null.</summary>
@@ -90,6 +93,7 @@ public sealed class LockMarkers : Component
     protected override void LateUpdate()
     {
         _candidates.Clear();
+        _candidateDistances.Clear();
         _locked = null;
         _nearest = null;
         _progress = 0f;
@@ -97,18 +101,29 @@ public sealed class LockMarkers : Component
         if (launcher == null) return;
         if (launcher.target is { IsDestroyed: false } t && t.ActiveInHierarchy && t.Tag != PlayerTags.Untagged) _locked = t;
         _progress = launcher.TimeToLock <= 0f ? 1f : Math.Clamp((World.Time.Time - launcher.timetolockcount) / launcher.TimeToLock, 0f, 1f);
-        float best = float.MaxValue;
         foreach (var tag in launcher.TargetTag)
         {
             World.FindAllWithTag(tag, _found);
             foreach (var go in _found)
-            {
-                if (go == _locked || !launcher.InCone(go, out float dist)) continue;
-                _candidates.Add(go);
-                if (dist < best) { best = dist; _nearest = go; }
-            }
+                if (go != _locked && launcher.InCone(go, out float dist)) Keep(go, dist);
         }
+        _nearest = _candidates.Count > 0 ? _candidates[0] : null;
         if (_locked != null) UpdateLabel(_locked, launcher);
+    }
+
+    // Keeps the candidates sorted by distance and no more than maxMarked of them.
+    private void Keep(GameObject go, float dist)
+    {
+        int at = _candidates.Count;
+        while (at > 0 && _candidateDistances[at - 1] > dist) at--;
+        if (at >= maxMarked) return;
+        _candidates.Insert(at, go);
+        _candidateDistances.Insert(at, dist);
+        if (_candidates.Count > maxMarked)
+        {
+            _candidates.RemoveAt(_candidates.Count - 1);
+            _candidateDistances.RemoveAt(_candidateDistances.Count - 1);
+        }
     }
 
     private void UpdateLabel(GameObject target, WeaponLauncher launcher)

@@ -5,6 +5,8 @@ public sealed class AchievementModel : SteppedReward
 {
     protected override string Key(string field) => RetentionKeys.Achievement(id, field);
 
+    protected override string PhraseKey => $"achievement.{id}";
+
     /// <summary>One event of <paramref name="reftype"/>: a step, until the target is reached exactly.</summary>
     public void updateAchievementModel(Engine.Core.World world, int reftype) => Step(world, reftype);
 

@@ -26,7 +26,7 @@ public sealed class AchievementsManager : Component
         GameController.Of(World).achievementManager = this;
         if (achievementModels.Count == 0) achievementModels = RetentionContent.Achievements(World);
         foreach (var a in achievementModels) a.initializeModel(World);
-        shownTexts = achievementModels.SelectMany(a => new[] { AchievementModelUI.NameOf(a), AchievementModelUI.DetailsOf(a) }).ToArray();
+        shownTexts = achievementModels.SelectMany(a => new[] { a.Heading, a.About }).ToArray();
     }
 
     protected override void Start()

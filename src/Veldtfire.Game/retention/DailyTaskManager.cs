@@ -32,7 +32,7 @@ public sealed class DailyTaskManager : Component
         // The groups take their task counts and stored flags first, so the day check sees every task.
         foreach (var g in dailyTaskGroupList) g.Initialise(World);
         shownTexts = dailyTaskGroupList.SelectMany(g => g.dailyTaskModelsList)
-            .SelectMany(t => new[] { TaskModelUI.NameOf(t), TaskModelUI.DetailsOf(t) }).Distinct().ToArray();
+            .SelectMany(t => new[] { t.Heading, t.About }).Distinct().ToArray();
         checkForDay();
         startedTime = World.Clock.Now.ToBinary();
         InvokeRepeating(nameof(TimeCheck), 10f, 20f);

@@ -1,4 +1,5 @@
 using Veldtfire.Engine.Core;
+using Veldtfire.Game.Localization;
 
 namespace Veldtfire.Game.Retention;
 
@@ -21,6 +22,15 @@ public abstract class SteppedReward
 
     /// <summary>The preference key of one of this entry's stored fields.</summary>
     protected abstract string Key(string field);
+
+    /// <summary>The phrase key of this entry's heading; its details' key adds ".details".</summary>
+    protected abstract string PhraseKey { get; }
+
+    /// <summary>The heading in the player's language (<see cref="name"/> in English).</summary>
+    public Phrase Heading => new(PhraseKey, name);
+
+    /// <summary>The details in the player's language (<see cref="details"/> in English).</summary>
+    public Phrase About => new(PhraseKey + ".details", details);
 
     /// <summary>Loads the stored progress; a step count below 0 or past the target falls back into range with one log line.</summary>
     public void initializeModel(World world)

@@ -7,6 +7,9 @@ public sealed class TaskModel : SteppedReward
 
     protected override string Key(string field) => RetentionKeys.Task(dayId, id, field);
 
+    // Tasks of one type read alike from day to day: the phrase follows the type, the target fills it in.
+    protected override string PhraseKey => $"task.kind.{type}";
+
     /// <summary>One event of <paramref name="reftype"/>: a step, until the target is reached exactly.</summary>
     public void updateTaskModel(Engine.Core.World world, int reftype) => Step(world, reftype);
 

@@ -111,7 +111,7 @@ public static partial class MainMenuScene
         Label(panel, "RewardsWord", "levels.rewards", "REWARDS", 28f, new Rect(40, 396, 560, 36), TextAnchor.MiddleLeft, Quiet, bold: true);
         (string Key, string Word, Color Color)[] rewards =
         {
-            ("menu.coins", "COINS", Gold), ("menu.cash", "CASH", Color.FromBytes(120, 200, 110)), ("menu.xp", "XP", Color.FromBytes(130, 180, 240)),
+            ("menu.coins", "COINS", Gold), ("menu.cash", "CASH", CashGreen), ("menu.xp", "XP", Color.FromBytes(130, 180, 240)),
         };
         var values = new Text[3];
         for (int i = 0; i < 3; i++)

@@ -19,6 +19,8 @@ internal static class MenuStyle
     public static readonly Color Quiet = Color.FromBytes(150, 140, 125);
     public static readonly Color Locked = new(0.02f, 0.02f, 0.02f, 0.72f);
     public static readonly Color ButtonText = Color.FromBytes(35, 22, 10);
+    /// <summary>Cash and its prices, beside the gold of coins.</summary>
+    public static readonly Color CashGreen = Color.FromBytes(120, 200, 110);
 
     public static Widget Place(Widget w, float ax, float ay, float x, float y, float width, float height)
     {

@@ -103,10 +103,10 @@ public static class MilitaryStageExtras
     {
         var w = org.World;
         var plan = MilitaryStages.Plans[1][stage - 1];
-        var foot = Polar(-TowerBearing, TowerDistance);
+        var foot = StageOrganisers.Polar(-TowerBearing, TowerDistance);
         var tower = extras.CreateChild("WatchTower");
         tower.Transform.Position = foot - new Vector3(0f, 0.05f, 0f);
-        tower.Transform.LocalEulerAngles = new Vector3(0f, Yaw(foot), 0f);
+        tower.Transform.LocalEulerAngles = new Vector3(0f, StageOrganisers.Yaw(foot), 0f);
         var mr = tower.AddComponent<MeshRenderer>();
         mr.Mesh = SavannaProps.WatchTower();
         mr.Material = new Material(Color.White);
@@ -123,10 +123,10 @@ public static class MilitaryStageExtras
         var posts = new[]
         {
             (top - side * 1f, top + side * 1f),
-            (foot - side * 6f, foot - side * 6f + Toward(foot, 8f)),
-            (foot + side * 7f, foot + side * 7f + Toward(foot, 8f)),
-            (foot - side * 12f + Toward(foot, 4f), foot - side * 10f + Toward(foot, 12f)),
-            (foot + side * 13f + Toward(foot, 4f), foot + side * 11f + Toward(foot, 12f)),
+            (foot - side * 6f, foot - side * 6f + StageOrganisers.Toward(foot, 8f)),
+            (foot + side * 7f, foot + side * 7f + StageOrganisers.Toward(foot, 8f)),
+            (foot - side * 12f + StageOrganisers.Toward(foot, 4f), foot - side * 10f + StageOrganisers.Toward(foot, 12f)),
+            (foot + side * 13f + StageOrganisers.Toward(foot, 4f), foot + side * 11f + StageOrganisers.Toward(foot, 12f)),
         };
         sentries.enemies = new GameObject?[posts.Length];
         for (int i = 0; i < posts.Length; i++)
@@ -135,7 +135,7 @@ public static class MilitaryStageExtras
             var slot = group.CreateChild("SentryPost" + i);
             slot.SetActive(false);
             slot.Transform.Position = i == 0 ? from : StageOrganisers.Ground(from.X, from.Z);
-            slot.Transform.LocalEulerAngles = new Vector3(0f, Yaw(from), 0f);
+            slot.Transform.LocalEulerAngles = new Vector3(0f, StageOrganisers.Yaw(from), 0f);
             var path = slot.CreateChild("Beat");
             for (int k = 0; k < 3; k++)
             {
@@ -147,13 +147,9 @@ public static class MilitaryStageExtras
             meta.enemyTransform = slot.Transform;
             meta.path = path.Transform;
             meta.modelId = MilitaryStages.Model(2, 1 + i % 3, 5); // walks his beat, then fires from its end
-            meta.health = plan.health;
-            meta.damage = plan.damage * SentryDamage;
-            meta.fireRate = plan.fireRate;
-            meta.delayTime = plan.delay;
-            meta.attackTime = plan.attack;
+            MilitaryStages.SetFightingNumbers(meta, plan);
+            meta.damage *= SentryDamage;
             meta.speed = 1.2f;
-            meta.bulletBurst = 3;
             meta.stopPoint = new[] { 2 };
             slot.AddComponent<EnemyPost>().raisesAlarm = true;
             sentries.enemies[i] = slot;
@@ -164,10 +160,10 @@ public static class MilitaryStageExtras
     private static void Reinforcements(LevelOrganiser org, GameObject extras, int stage)
     {
         var plan = MilitaryStages.Plans[0][stage - 1];
-        var at = StageOrganisers.Ground(PoachersCamp.X, PoachersCamp.Z) + Toward(PoachersCamp, 4f);
+        var at = StageOrganisers.Ground(PoachersCamp.X, PoachersCamp.Z) + StageOrganisers.Toward(PoachersCamp, 4f);
         var go = extras.CreateChild("Reinforcements");
         go.Transform.Position = StageOrganisers.Ground(at.X, at.Z);
-        go.Transform.LocalEulerAngles = new Vector3(0f, Yaw(at), 0f);
+        go.Transform.LocalEulerAngles = new Vector3(0f, StageOrganisers.Yaw(at), 0f);
         var spawner = go.AddComponent<Spawner>();
         spawner.ObjectSpawn = org.World.Resources.LoadTemplate(EnemyTemplates.SoldierPath(1, 1));
         spawner.ObjectCount = ReinforcementCap;
@@ -176,26 +172,7 @@ public static class MilitaryStageExtras
         var meta = go.AddComponent<EnemyMeta>();
         meta.enemyTransform = go.Transform;
         meta.modelId = MilitaryStages.Model(1, 1, 2); // stands and fires, with reloads
-        meta.health = plan.health;
-        meta.damage = plan.damage;
-        meta.fireRate = plan.fireRate;
-        meta.delayTime = plan.delay;
-        meta.attackTime = plan.attack;
-        meta.bulletBurst = 3;
+        MilitaryStages.SetFightingNumbers(meta, plan);
         spawner.spawnMeta = meta;
-    }
-
-    private static float Yaw(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;
-
-    private static Vector3 Toward(Vector3 at, float metres)
-    {
-        var flat = new Vector3(-at.X, 0f, -at.Z);
-        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * metres : Vector3.Zero;
-    }
-
-    private static Vector3 Polar(float bearing, float distance)
-    {
-        float a = bearing * MathF.PI / 180f;
-        return StageOrganisers.Ground(MathF.Sin(a) * distance, MathF.Cos(a) * distance);
     }
 }

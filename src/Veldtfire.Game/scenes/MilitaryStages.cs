@@ -104,12 +104,12 @@ public static class MilitaryStages
         {
             float bearing = posts[i] = ClearOfTheRing(-48f + 96f * (i + 0.5f) / CoverPosts + turn);
             float distance = 62f + 8f * ((i * 3 + stage) % 5);
-            var at = Polar(bearing, distance);
+            var at = StageOrganisers.Polar(bearing, distance);
             int behaviour = i % 2 == 0 ? 1 : 2; // idle in cover, or standing fire with reloads
             int type = i == 2 && plan.grenadiers > 2 ? 5 : 1 + (i % 3);
             var slot = Slot(slots, "Cover" + i, at, Model(enemy, type, behaviour), plan, path: null);
             org.enemyParams.initialMeta.Add(slot);
-            var wall = Prop(props, "SandbagWall", SavannaProps.SandbagWall(), mat, at + Toward(at, 1.6f), Yaw(at), new Vector3(4f, 1.1f, 0.6f));
+            var wall = Prop(props, "SandbagWall", SavannaProps.SandbagWall(), mat, at + StageOrganisers.Toward(at, 1.6f), StageOrganisers.Yaw(at), new Vector3(4f, 1.1f, 0.6f));
             _ = wall;
         }
 
@@ -120,7 +120,7 @@ public static class MilitaryStages
             int behaviour = (i % 4) switch { 0 => 3, 1 => 4, 2 => 5, _ => 6 };
             int type = i < plan.grenadiers ? 5 : (i % 4 == 3 ? 4 : 1 + (i % 3));
             var path = PathIn(slots, "PatrolPath" + i, bearing, 140f + 6f * (i % 3), 48f + 4f * (i % 4));
-            var slot = Slot(slots, "Patrol" + i, path.GetChild(0).Position + Polar(bearing, 6f) - StageOrganisers.Ground(0f, 0f), Model(enemy, type, behaviour), plan, path);
+            var slot = Slot(slots, "Patrol" + i, path.GetChild(0).Position + StageOrganisers.Polar(bearing, 6f) - StageOrganisers.Ground(0f, 0f), Model(enemy, type, behaviour), plan, path);
             org.enemyParams.initialMeta.Add(slot);
         }
 
@@ -130,7 +130,7 @@ public static class MilitaryStages
             float bearing = ClearOfThePosts((i % 2 == 0 ? -1f : 1f) * (25f + 12f * (i / 2)) + turn * 0.5f, posts);
             int behaviour = i % 3 == 0 ? 3 : 4;
             var path = PathIn(slots, "WavePath" + i, bearing, 155f, 52f + 3f * i);
-            var slot = Slot(slots, "Wave" + i, path.GetChild(0).Position + Polar(bearing, 5f) - StageOrganisers.Ground(0f, 0f), Model(enemy, 1 + (i % 3), behaviour), plan, path);
+            var slot = Slot(slots, "Wave" + i, path.GetChild(0).Position + StageOrganisers.Polar(bearing, 5f) - StageOrganisers.Ground(0f, 0f), Model(enemy, 1 + (i % 3), behaviour), plan, path);
             org.enemyParams.wavesMeta.Add(slot);
         }
 
@@ -191,10 +191,10 @@ public static class MilitaryStages
             var hover = slots.CreateChild("HeliHover" + i);
             for (int k = 0; k < 4; k++)
             {
-                var p = Polar(bearing + (k - 1.5f) * 8f, 70f + 6f * (k % 2));
+                var p = StageOrganisers.Polar(bearing + (k - 1.5f) * 8f, 70f + 6f * (k % 2));
                 Point(hover, "Point" + k, p + new Vector3(0f, 24f + 4f * (k % 3), 0f));
             }
-            var from = Polar(bearing, 230f) + new Vector3(0f, 40f, 0f);
+            var from = StageOrganisers.Polar(bearing, 230f) + new Vector3(0f, 40f, 0f);
             var slot = Slot(slots, "Helicopter" + i, from, "4_1_1", plan, hover.Transform);
             slot.enemyTransform!.Position = from;
             slot.health = 0;
@@ -236,20 +236,26 @@ public static class MilitaryStages
     public static string Model(int enemy, int type, int behaviour) =>
         string.Join('_', enemy.ToString(CultureInfo.InvariantCulture), type.ToString(CultureInfo.InvariantCulture), behaviour.ToString(CultureInfo.InvariantCulture));
 
-    private static EnemyMeta Slot(GameObject parent, string name, Vector3 at, string modelId, Plan plan, Transform? path)
+    /// <summary>Gives a soldier's slot the stage's fighting numbers: health, damage, fire rate, waits and bursts of three.</summary>
+    internal static void SetFightingNumbers(EnemyMeta meta, Plan plan)
     {
-        var t = Point(parent, name, StageOrganisers.Ground(at.X, at.Z), Yaw(at));
-        var meta = t.GameObject.AddComponent<EnemyMeta>();
-        meta.enemyTransform = t;
-        meta.path = path;
-        meta.modelId = modelId;
         meta.health = plan.health;
         meta.damage = plan.damage;
         meta.fireRate = plan.fireRate;
         meta.delayTime = plan.delay;
         meta.attackTime = plan.attack;
-        meta.speed = plan.speed;
         meta.bulletBurst = 3;
+    }
+
+    private static EnemyMeta Slot(GameObject parent, string name, Vector3 at, string modelId, Plan plan, Transform? path)
+    {
+        var t = Point(parent, name, StageOrganisers.Ground(at.X, at.Z), StageOrganisers.Yaw(at));
+        var meta = t.GameObject.AddComponent<EnemyMeta>();
+        meta.enemyTransform = t;
+        meta.path = path;
+        meta.modelId = modelId;
+        SetFightingNumbers(meta, plan);
+        meta.speed = plan.speed;
         // The second stop is the end of the path, in the open 50-60 m out: no soldier ends his walk out of sight.
         meta.stopPoint = new[] { 3, 5 };
         return meta;
@@ -263,7 +269,7 @@ public static class MilitaryStages
         {
             float d = from + (to - from) * k / 5f;
             float b = bearing + (k % 2 == 0 ? 4f : -4f) * (1f - k / 6f);
-            Point(path, "Point" + k, Polar(b, d));
+            Point(path, "Point" + k, StageOrganisers.Polar(b, d));
         }
         return path.Transform;
     }
@@ -288,21 +294,5 @@ public static class MilitaryStages
         box.Size = size;
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         return go;
-    }
-
-    // Facing the player at the origin.
-    private static float Yaw(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;
-
-    // A step of `metres` from `at` towards the player.
-    private static Vector3 Toward(Vector3 at, float metres)
-    {
-        var flat = new Vector3(-at.X, 0f, -at.Z);
-        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * metres : Vector3.Zero;
-    }
-
-    private static Vector3 Polar(float bearing, float distance)
-    {
-        float a = bearing * MathF.PI / 180f;
-        return StageOrganisers.Ground(MathF.Sin(a) * distance, MathF.Cos(a) * distance);
     }
 }

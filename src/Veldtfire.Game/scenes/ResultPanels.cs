@@ -16,13 +16,10 @@ namespace Veldtfire.Game.Scenes;
 /// </summary>
 public static class ResultPanels
 {
-    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Edge = Color.FromBytes(214, 160, 62);
-    private static readonly Color Inner = new(0.09f, 0.08f, 0.06f, 0.96f);
-    private static readonly Color Gold = Color.FromBytes(240, 196, 80);
+    private static readonly ShadedWindow.Look Look = new(new Color(0f, 0f, 0f, 0.55f), new Color(0.09f, 0.08f, 0.06f, 0.96f), 26f, TitleShadow: true);
+    private static readonly Color Gold = ShadedWindow.Gold;
     private static readonly Color Dim = Color.FromBytes(70, 62, 48);
     private static readonly Color StarSlot = Color.FromBytes(150, 128, 88);
-    private static readonly Color Ink = Color.FromBytes(35, 22, 10);
     private static readonly Color Light = Color.FromBytes(240, 228, 204);
 
     /// <summary>Builds the three screens under <paramref name="canvasRoot"/> and sets the HUD's references to them.</summary>
@@ -34,28 +31,12 @@ public static class ResultPanels
         hud.levelFailedUI = BuildLevelFailed(canvasRoot).GameObject;
     }
 
-    /// <summary>A full-screen shade holding a centred framed window; returns the shade and the window's inside.</summary>
     private static (GameObject screen, GameObject inside) Frame(GameObject parent, string name, float w, float h, string title, string key)
-    {
-        var shade = Widgets.Panel(parent, name, Backdrop, blocksPointer: true);
-        shade.Widget.Stretch();
-        var edge = Widgets.Panel(shade.GameObject, "Window", Edge);
-        edge.Widget.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
-        var inner = Widgets.Panel(edge.GameObject, "Inner", Inner);
-        inner.Widget.Stretch(6, 6, 6, 6);
-        var t = Widgets.Label(inner.GameObject, "Title", title, 60f, new Rect(0, 26, w - 12, 80), color: Gold, phraseKey: key);
-        t.Bold = true;
-        t.Shadow = true;
-        return (shade.GameObject, inner.GameObject);
-    }
+        => ShadedWindow.Open(parent, name, Look, w, h, title, key);
 
+    // Dark ink on the gold buttons, light ink on the dim ones, so every action reads at a glance.
     private static Button Action(GameObject parent, string name, string label, string key, Rect rect, Action onClick, Color? color = null)
-    {
-        var b = Widgets.Button(parent, name, label, rect, onClick, color ?? Gold, 40f, key);
-        // Dark ink on the gold buttons, light ink on the dim ones, so every action reads at a glance.
-        if (b.GetComponentInChildren<Text>() is { } t) { t.Bold = true; t.Color = color is { } c && c.Equals(Dim) ? Light : Ink; }
-        return b;
-    }
+        => ShadedWindow.Button(parent, name, label, key, rect, onClick, color ?? Gold, color is { } c && c.Equals(Dim) ? Light : ShadedWindow.Ink);
 
     private static RetryUIController BuildRetry(GameObject parent, HudSprites s)
     {

@@ -118,10 +118,20 @@ public static class StageOrganisers
     }
 
     /// <summary>A point at <paramref name="distance"/> metres in the direction <paramref name="bearing"/> degrees (0 ahead, +x right).</summary>
-    private static Vector3 Polar(float bearing, float distance)
+    internal static Vector3 Polar(float bearing, float distance)
     {
         float a = bearing * MathF.PI / 180f;
         return Ground(MathF.Sin(a) * distance, MathF.Cos(a) * distance);
+    }
+
+    /// <summary>The heading, in degrees about the vertical, that faces the player at the origin from <paramref name="at"/>.</summary>
+    internal static float Yaw(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;
+
+    /// <summary>A level step of <paramref name="metres"/> from <paramref name="at"/> towards the player (none from the origin itself).</summary>
+    internal static Vector3 Toward(Vector3 at, float metres)
+    {
+        var flat = new Vector3(-at.X, 0f, -at.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * metres : Vector3.Zero;
     }
 
     private static void AuthorLionStage(LevelOrganiser org, int stage, LionStage p)
@@ -210,7 +220,7 @@ public static class StageOrganisers
 
     private static AnimalMetaInspector Spawn(GameObject parent, string name, Vector3 at, Vector3 destination, AnimalModelMeta model)
     {
-        var point = Point(parent, name, at, yaw: MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI);
+        var point = Point(parent, name, at, yaw: Yaw(at));
         var inspector = point.GameObject.AddComponent<AnimalMetaInspector>();
         inspector.model = model;
         inspector.animalTransform = point;

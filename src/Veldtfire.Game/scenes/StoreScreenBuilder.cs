@@ -17,8 +17,6 @@ public static class StoreScreenBuilder
 {
     public const string StoreName = "StoreScreen";
 
-    private static readonly Color CashGreen = Color.FromBytes(120, 200, 110);
-
     public static StoreUIController Build(GameObject parent, HudSprites s, bool inStage)
     {
         var screen = Widgets.Child(parent, StoreName);
@@ -102,9 +100,7 @@ public static class StoreScreenBuilder
         for (int i = 0; i < n; i++)
         {
             int id = i;
-            var sel = Widgets.Picture(sec, "Selected" + i, s.Rounded, new Rect(54 + i * 300, 14, 272, 352), Gold);
-            store.mediSelectedItem[i] = sel.GameObject;
-            var card = Widgets.Button(sec, "Offer" + i, "", new Rect(60 + i * 300, 20, 260, 340), () => store.MediPackClicked(id), Dark);
+            var card = SelectableOffer(sec, s, i, 60 + i * 300, 260, () => store.MediPackClicked(id), out store.mediSelectedItem[i]);
             Label(card.GameObject, "Name", "store.medkit", "MEDKIT", 32f, new Rect(0, 30, 260, 50), color: Cream, bold: true);
             Value(card.GameObject, "Count", 80f, new Rect(0, 90, 260, 110), color: Color.FromBytes(230, 80, 70)).Content = "x" + w.mediPackItemCount[i].ToString(CultureInfo.InvariantCulture);
             Value(card.GameObject, "Price", 36f, new Rect(0, 230, 260, 50), color: CashGreen).Content = w.mediPackCoinPrice[i].ToString(CultureInfo.InvariantCulture);
@@ -118,6 +114,14 @@ public static class StoreScreenBuilder
         store.mediPackSingleCost = Value(sec, "Price", 36f, new Rect(1120, 326, 180, 40), TextAnchor.MiddleLeft, CashGreen);
         Button(sec, "BuyButton", "store.buy", "BUY", new Rect(960, 376, 300, 74), store.MediPackBuyClicked);
         return sec;
+    }
+
+    // Offer i of a sub-screen whose offers are picked before buying: a card at x, and behind it the gold frame
+    // that shows while it is the picked one.
+    private static Button SelectableOffer(GameObject sec, HudSprites s, int i, float x, float width, Action onClick, out GameObject? selected)
+    {
+        selected = Widgets.Picture(sec, "Selected" + i, s.Rounded, new Rect(x - 6, 14, width + 12, 352), Gold).GameObject;
+        return Widgets.Button(sec, "Offer" + i, "", new Rect(x, 20, width, 340), onClick, Dark);
     }
 
     private static GameObject BuildPacks(GameObject body, string name, HudSprites s, string key, string word, int[] prices, int[] counts, Action<int> buy)
@@ -146,9 +150,7 @@ public static class StoreScreenBuilder
         for (int i = 0; i < n; i++)
         {
             int id = i;
-            var sel = Widgets.Picture(sec, "Selected" + i, s.Rounded, new Rect(34 + i * 220, 14, 212, 352), Gold);
-            store.armourSelectedItem[i] = sel.GameObject;
-            var card = Widgets.Button(sec, "Offer" + i, "", new Rect(40 + i * 220, 20, 200, 340), () => store.ArmourPackClicked(id), Dark);
+            var card = SelectableOffer(sec, s, i, 40 + i * 220, 200, () => store.ArmourPackClicked(id), out store.armourSelectedItem[i]);
             Label(card.GameObject, "Name", "store.vest" + i, "VEST " + (i + 1).ToString(CultureInfo.InvariantCulture), 30f, new Rect(0, 24, 200, 44), color: Cream, bold: true);
             Value(card.GameObject, "Strength", 64f, new Rect(0, 80, 200, 90), color: Color.FromBytes(130, 180, 240)).Content = w.armourPackItemCount[i].ToString(CultureInfo.InvariantCulture);
             Label(card.GameObject, "StrengthWord", "store.strength", "STRENGTH", 22f, new Rect(0, 166, 200, 30), color: Quiet);

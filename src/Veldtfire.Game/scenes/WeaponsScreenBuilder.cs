@@ -19,7 +19,6 @@ public static class WeaponsScreenBuilder
 
     private static readonly string[] RowKeys = { "weapons.clip", "weapons.damage", "weapons.reload", "weapons.zoom", "weapons.fire_rate" };
     private static readonly string[] RowWords = { "CLIP SIZE", "DAMAGE", "RELOAD SPEED", "ZOOM", "FIRE RATE" };
-    private static readonly Color CashGreen = Color.FromBytes(120, 200, 110);
 
     /// <summary>Where the display case lies, in the canvas's reference pixels.</summary>
     public static readonly Rect CaseRect = new(150, 250, 760, 470);

@@ -3,6 +3,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
 using Veldtfire.Engine.UI;
 using Veldtfire.Game.Localization;
+using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Services;
 
@@ -13,9 +14,8 @@ namespace Veldtfire.Game.Services;
 public static class ServiceScreens
 {
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color Edge = Color.FromBytes(214, 160, 62);
-    private static readonly Color Inner = new(0.09f, 0.08f, 0.06f, 0.97f);
-    private static readonly Color Gold = Color.FromBytes(240, 196, 80);
+    private static readonly ShadedWindow.Look Look = new(Backdrop, new Color(0.09f, 0.08f, 0.06f, 0.97f), 24f, TitleShadow: false);
+    private static readonly Color Gold = ShadedWindow.Gold;
     private static readonly Color Soft = Color.FromBytes(225, 215, 195);
 
     /// <summary>Builds the pieces; in the main menu (<paramref name="mainMenu"/>) the time probe runs again too.</summary>
@@ -45,18 +45,9 @@ public static class ServiceScreens
     private static GameObject Frame(GameObject parent, string name, string title, string key, Action close, out GameObject inside)
     {
         const float w = 1100f, h = 860f;
-        var shade = Widgets.Panel(parent, name, Backdrop, blocksPointer: true);
-        shade.Widget.Stretch();
-        var edge = Widgets.Panel(shade.GameObject, "Window", Edge);
-        edge.Widget.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
-        var inner = Widgets.Panel(edge.GameObject, "Inner", Inner);
-        inner.Widget.Stretch(6, 6, 6, 6);
-        var t = Widgets.Label(inner.GameObject, "Title", title, 60f, new Rect(0, 24, w - 12, 80), TextAnchor.MiddleCenter, Gold, key);
-        t.Bold = true;
-        var b = Widgets.Button(inner.GameObject, "Close", "CLOSE", new Rect(w / 2 - 156, h - 130, 300, 86), close, Gold, 40f, "services.close");
-        if (b.GetComponentInChildren<Text>() is { } label) { label.Bold = true; label.Color = Color.FromBytes(35, 22, 10); }
-        inside = inner.GameObject;
-        return shade.GameObject;
+        (var screen, inside) = ShadedWindow.Open(parent, name, Look, w, h, title, key);
+        ShadedWindow.Button(inside, "Close", "CLOSE", "services.close", new Rect(w / 2 - 156, h - 130, 300, 86), close, Gold, ShadedWindow.Ink);
+        return screen;
     }
 
     private static LeaderboardPanel BuildLeaderboard(GameObject parent)

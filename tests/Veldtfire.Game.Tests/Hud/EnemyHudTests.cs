@@ -182,6 +182,26 @@ public class EnemyHudTests
         Assert.InRange(caption.P0.X + caption.Size.X, 0f, w);
     }
 
+    // The warlord's column fills the launcher's cone from the first frame: only the nearest few carry brackets.
+    [Fact]
+    public void Stage3_10_AColumnInTheCone_BracketsOnlyTheNearestFew()
+    {
+        using var s = new PlayScene(mission: 3, stage: 10).Start();
+        var locks = s.Hud.GetComponent<LockMarkers>()!;
+        s.Step();
+        var launcher = locks.Launcher()!;
+        var inCone = new List<(GameObject go, float dist)>();
+        foreach (var tag in launcher.TargetTag)
+            foreach (var go in s.World.FindAllWithTag(tag))
+                if (go != locks.Locked && launcher.InCone(go, out float d)) inCone.Add((go, d));
+        Assert.True(inCone.Count > locks.maxMarked, $"only {inCone.Count} targets in the cone");
+        var nearest = inCone.OrderBy(t => t.dist).Take(locks.maxMarked).Select(t => t.go).ToList();
+        Assert.Equal(nearest, locks.Candidates);
+        Assert.Same(nearest[0], locks.Nearest);
+        int brackets = s.World.UI.Overlay.Commands.ToArray().Count(c => c.Kind == UiDrawKind.Quad && c.Texture != null && c.Color.Equals(locks.lockingColor));
+        Assert.InRange(brackets, 1, locks.maxMarked);
+    }
+
     [Fact]
     public void Stage2_6_WithEveryRocketSpent_NoLockMarkShows()
     {

@@ -117,6 +117,39 @@ public class TasksAndAchievementsTests
         Assert.True(run.Game.achievementManager.getModelWithId(1)!.isClaimed);
     }
 
+    [Theory]
+    [InlineData(TaskPanelUI.TasksTab, 75, 0)]
+    [InlineData(TaskPanelUI.AchievementsTab, 0, 40)]
+    public void AClaimOnEitherTab_PaysOnce_ShowsTheRewardPopup_AndPlaysTheClaimSound(int tab, int cash, int coins)
+    {
+        using var run = new DailyRun();
+        run.Open(DailyRun.Start, DailyScreens.TasksScene, w =>
+        {
+            w.Resources.OverrideText(RetentionContent.TasksPath, TwoDays);
+            w.Resources.OverrideText(RetentionContent.AchievementsPath, """[{"id":1,"type":9,"totalSteps":1,"rewardType":[0,40]}]""");
+        });
+        var panel = run.Find<TaskPanelUI>();
+        panel.GameObject.SetActive(true);
+        run.Step();
+        panel.GameObject.GetComponentsInChildren<Engine.UI.Button>().First(b => b.GameObject.Name == "Tab" + tab).Press();
+        run.Step();
+        run.Game.taskManager!.updateTask(9);
+        run.Game.achievementManager!.updateAchievement(9);
+        GoalRowUI row = tab == TaskPanelUI.TasksTab ? Rows(run)[1] : run.Find<AchievementsUIController>().achievementModelsUIList[0];
+        row.Refresh();
+        var sounds = (Engine.Audio.HeadlessAudioDevice)run.World!.Audio.Device;
+        sounds.Clear();
+
+        row.claimButton!.Press();
+        row.claimButton.Press(); // the second click finds it claimed
+
+        Assert.Equal((cash, coins), (run.Wallet.GetTotalCashCount(), run.Wallet.GetTotalCoinsCount()));
+        Assert.True(row.claimed!.ActiveSelf);
+        Assert.True(panel.rewardScreen!.GameObject.ActiveSelf);
+        Assert.Equal("+" + (cash + coins), panel.rewardScreen.amount!.Content);
+        Assert.Single(sounds.Played, p => p.Clip == run.Game.soundController!.claimProduct!.Name);
+    }
+
     [Fact]
     public void TwentyMinutesOfPlay_CountOnlyUnpausedTime()
     {
