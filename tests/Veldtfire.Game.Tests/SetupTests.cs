@@ -17,8 +17,8 @@ public class SetupTests
     }
 
     // The desktop draws the frame after the first step: that frame must be the loading screen alone, with the
-    // sound synthesis, the managers' start-up calls, the stored progress and the missions text following one piece
-    // a frame behind it.
+    // sound synthesis, the managers' start-up calls, the reminders, the stored progress and the missions text
+    // following one piece a frame behind it.
     [Fact]
     public void BootScene_FirstFrameIsTheLoadingScreen_TheManagersAndTheStartUpFollowBehindIt()
     {
@@ -35,6 +35,9 @@ public class SetupTests
         Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Foundation.SoundController>(includeInactive: true));
         Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
         world.Step(1f / 30f);
+        Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.CustomNotificationManager>(includeInactive: true));
+        world.Step(1f / 30f);
+        Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Retention.CustomNotificationManager>(includeInactive: true));
         Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
         world.Step(1f / 30f);
         Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));

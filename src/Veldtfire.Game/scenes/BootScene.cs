@@ -19,7 +19,7 @@ public static class BootScene
 }
 
 /// <summary>
-/// Does the start-up's work one piece a frame behind the loading screen, so the first frame a player sees is that
+/// Does the start-up's work one piece a frame behind the loading screen (no frame long enough to stall its bar), so the first frame a player sees is that
 /// screen rather than a window that stays blank while sounds are synthesised and the stored progress is read.
 /// </summary>
 public sealed class BootSequence : Component
@@ -43,6 +43,9 @@ public sealed class BootSequence : Component
         yield return null;
         // The managers' start-up calls (the ad mediator's, the games service's) run in this frame on their own.
         Step = "core managers' start";
+        yield return null;
+        Step = "reminders";
+        Retention.RetentionManagers.EnsureReminders(World);
         yield return null;
         Step = "retention managers";
         LongLivedManagers.EnsureAll(World);
