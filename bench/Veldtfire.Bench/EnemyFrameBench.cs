@@ -54,6 +54,8 @@ public class EnemyFrameBench
             var at = StageOrganisers.Ground((float)(Math.Sin(a) * d), (float)(Math.Cos(a) * d));
             _world.Instantiate(rifleman, at, System.Numerics.Quaternion.Identity).GetComponent<EnemySoldier>()!.setInitials(meta, -1);
         }
+        // The pool filled as behind the briefing of a stage planned with these soldiers and vehicles.
+        PoolWarmUp.ForEnemies(_world, Soldiers, _world.FindObjectsOfType<DestructionVehicle>().Count);
         // Every kind fires, past first-use allocations, until the pools hold as many rounds and effects as the
         // fight keeps in flight at once (a minute of it).
         for (int i = 0; i < 30 * 60; i++) Step();
@@ -63,6 +65,8 @@ public class EnemyFrameBench
     private void Step()
     {
         _stage.PlayerHealth = 100f;
+        // The clock stays ten minutes from its end, where a real stage's readings are (longer ones are built each time).
+        _stage.totalTime = _stage.elapsedTime + 600f;
         _world.Step(AutoplayRun.FrameSeconds);
     }
 

@@ -11,27 +11,36 @@ namespace Veldtfire.Bench;
 /// <summary>
 /// A quick look, without BenchmarkDotNet's many runs: the bytes and milliseconds of steady frames of the busiest
 /// enemy stage (as <see cref="EnemyFrameBench"/> sets it up) and of stage 1-10 with the bot playing (as the
-/// window's --bench-render plays it, without the drawing). <c>dotnet run -c Release --project bench/Veldtfire.Bench -- frame-bytes [FRAMES [SOLDIERS...]]</c>.
+/// window's --bench-render plays it, without the drawing).
+/// <c>dotnet run -c Release --project bench/Veldtfire.Bench -- frame-bytes [FRAMES [SOLDIERS...]] [--list] [--only enemy|lion]</c>:
+/// <c>--list</c> prints every frame that allocates, with its number and bytes, to find what a rare frame does.
 /// </summary>
 public static class FrameBytes
 {
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 900;
-        var counts = args.Length > 1 ? args[1..].Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : new[] { 10, 20, 50, 100 };
-        foreach (int soldiers in counts)
-        {
-            var bench = new EnemyFrameBench { Soldiers = soldiers };
-            bench.Setup();
-            Report($"enemy stage 3-10, {soldiers,3} soldiers", frames, bench.SimulateOneFrame);
-            bench.Cleanup();
-        }
-        using (var bot = new BotStage())
-            Report("lion stage 1-10, bot playing", frames, bot.Step);
+        bool list = args.Contains("--list");
+        int only = Array.IndexOf(args, "--only");
+        string? which = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (only < 0 || i != only + 1))
+            .Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        int frames = numbers.Length > 0 ? numbers[0] : 900;
+        var counts = numbers.Length > 1 ? numbers[1..] : new[] { 10, 20, 50, 100 };
+        if (which != "lion")
+            foreach (int soldiers in counts)
+            {
+                var bench = new EnemyFrameBench { Soldiers = soldiers };
+                bench.Setup();
+                Report($"enemy stage 3-10, {soldiers,3} soldiers", frames, bench.SimulateOneFrame, list);
+                bench.Cleanup();
+            }
+        if (which != "enemy")
+            using (var bot = new BotStage())
+                Report("lion stage 1-10, bot playing", frames, bot.Step, list);
         return 0;
     }
 
-    private static void Report(string name, int frames, Action step)
+    private static void Report(string name, int frames, Action step, bool list)
     {
         var times = new double[frames];
         long bytes = 0, worstBytes = 0;
@@ -46,6 +55,7 @@ public static class FrameBytes
             bytes += b;
             worstBytes = Math.Max(worstBytes, b);
             if (b > 0) allocating++;
+            if (list && b > 0) Console.WriteLine($"  {name}: frame {i} allocates {b} B");
         }
         Array.Sort(times);
         Console.WriteLine($"{name}: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, max {times[^1]:0.00} ms; " +

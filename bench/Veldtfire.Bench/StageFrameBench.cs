@@ -12,7 +12,7 @@ namespace Veldtfire.Bench;
 
 /// <summary>
 /// One simulated frame (physics, navigation, animals, projectiles, HUD; no drawing) of stage 10 of mission 1
-/// in play with every animal alive. The lions are made to wander and the clock is stretched so the stage stays
+/// in play with every animal alive. The lions are made to wander and the clock is held back so the stage stays
 /// in play for as long as the benchmark runs. Goal: at most 2 ms and 0 bytes allocated per frame; with 200 more
 /// friendly animals wandering the plain, a mean of at most 1.5 ms a frame.
 /// </summary>
@@ -24,6 +24,7 @@ public class StageFrameBench
     public int ExtraAnimals;
 
     private World _world = null!;
+    private GameSceneController _stage = null!;
     private string _dir = null!;
 
     [GlobalSetup]
@@ -46,7 +47,7 @@ public class StageFrameBench
                     if (p.model.modelMetaId.StartsWith("1_", StringComparison.Ordinal)) p.model.modelMetaId = "1_1_1";
                 tamed = true;
             }
-            if (stage.isGameStarted && i > 30 * 20) { stage.totalTime = 1e7f; break; }
+            if (stage.isGameStarted && i > 30 * 20) { _stage = stage; break; }
         }
         var rng = new Random(5);
         var zebra = _world.Resources.LoadTemplate(AnimalTemplates.Zebra)!;
@@ -59,7 +60,7 @@ public class StageFrameBench
         }
         int animals = _world.FindObjectsOfType<AnimalController>().Count;
         Console.WriteLine($"// stage 10 in play with {animals} animals, {_world.Objects.Count} objects");
-        for (int i = 0; i < 300; i++) _world.Step(AutoplayRun.FrameSeconds); // past first-use allocations
+        for (int i = 0; i < 300; i++) SimulateOneFrame(); // past first-use allocations
     }
 
     [GlobalCleanup]
@@ -70,5 +71,10 @@ public class StageFrameBench
     }
 
     [Benchmark]
-    public void SimulateOneFrame() => _world.Step(AutoplayRun.FrameSeconds);
+    public void SimulateOneFrame()
+    {
+        // The clock stays ten minutes from its end, where a real stage's readings are (longer ones are built each time).
+        _stage.totalTime = _stage.elapsedTime + 600f;
+        _world.Step(AutoplayRun.FrameSeconds);
+    }
 }

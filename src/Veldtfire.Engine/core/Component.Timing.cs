@@ -11,6 +11,16 @@ public abstract partial class Component
     /// <summary>Calls the named method after <paramref name="delay"/> scaled seconds, then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string method, float delay, float rate) => World.Scheduler.Invoke(this, method, delay, Math.Max(rate, 1e-4f));
 
+    /// <summary>
+    /// Calls <paramref name="call"/> once after <paramref name="delay"/> scaled seconds, in the same place of the
+    /// frame as a named delayed call and dropped with it when the object deactivates or is destroyed. Kept in a
+    /// field, the delegate makes a frequent delay (a muzzle flash, a recoil) allocate nothing.
+    /// </summary>
+    public void Invoke(Action call, float delay) => World.Scheduler.Invoke(this, call, delay);
+
+    /// <summary>Cancels the pending calls of <paramref name="call"/>.</summary>
+    public void CancelInvoke(Action call) => World.Scheduler.Cancel(this, call);
+
     /// <summary>Cancels every delayed and repeating call of this component.</summary>
     public void CancelInvoke() => World.Scheduler.CancelAll(this);
 

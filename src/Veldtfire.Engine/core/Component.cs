@@ -81,11 +81,17 @@ public abstract partial class Component
     /// <summary>Puts engine-held state back to rest when a pooled copy is reused (physics bodies drop their velocities).</summary>
     internal virtual void ResetForReuse() { }
 
+    /// <summary>Frees engine-held state of a component destroyed without ever waking (its OnDestroy does not run).</summary>
+    internal virtual void ReleaseUnwoken() { }
+
     internal void Attach(GameObject owner, long serial)
     {
         _gameObject = owner;
         Serial = serial;
         Phases = ComponentPhasesExtensions.Of(GetType());
+        // Found by reflection once per type: when its first copy is made (behind a loading screen, mostly), not at
+        // its first contact in play.
+        Physics.ContactCalls.Of(GetType());
     }
 
     /// <summary>Called once when the component is created (see the lifecycle above).</summary>

@@ -179,6 +179,7 @@ internal sealed class Lifecycle
         _world.Routines.StopAll(c);
         c.IsDestroyed = true;
         if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        else c.ReleaseUnwoken();
         if (detach) c.GameObject.RemoveComponent(c);
     }
 

@@ -38,8 +38,16 @@ internal static class Messaging
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         SendToObject(go, method, argument, hasArgument);
         var children = go.Transform.Children;
-        if (children.Count == 0) return;
-        foreach (var child in children.ToArray()) Broadcast(child.GameObject, method, argument, hasArgument);
+        int n = children.Count;
+        if (n == 0) return;
+        // Receivers may add or remove children: walk a snapshot, rented so a broadcast (every shot's "Fire") allocates nothing.
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++) snapshot[i] = children[i];
+            for (int i = 0; i < n; i++) Broadcast(snapshot[i].GameObject, method, argument, hasArgument);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
     }
 
     public static void SendUpwards(GameObject go, string method, object? argument, bool hasArgument)

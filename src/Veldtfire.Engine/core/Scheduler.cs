@@ -1,8 +1,9 @@
 namespace Veldtfire.Engine.Core;
 
 /// <summary>
-/// Delayed and repeating calls by method name, and delayed destruction, all on scaled time. Due entries run
-/// once per frame after the frame calls, earliest first.
+/// Delayed and repeating calls by method name or by delegate, and delayed destruction, all on scaled time. Due
+/// entries run once per frame after the frame calls, earliest first. Entries are reused, so a delayed call through
+/// a delegate the caller keeps allocates nothing.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -10,6 +11,7 @@ internal sealed class Scheduler
     {
         public Component? Owner;
         public MethodCache.Target? Method;
+        public Action? Call;
         public string Name = "";
         public double Due;
         public double Repeat; // 0: once
@@ -46,6 +48,16 @@ internal sealed class Scheduler
         _entries.Add(e);
     }
 
+    public void Invoke(Component owner, Action call, float delay)
+    {
+        var e = Rent();
+        e.Owner = owner;
+        e.Call = call;
+        e.Due = _world.Time.ScaledTimeExact + Math.Max(0f, delay);
+        e.Repeat = 0;
+        _entries.Add(e);
+    }
+
     public void DestroyLater(GameObject target, float delay)
     {
         var e = Rent();
@@ -53,6 +65,17 @@ internal sealed class Scheduler
         e.DestroyLife = target.Pooled?.Life ?? 0;
         e.Due = _world.Time.ScaledTimeExact + Math.Max(0f, delay);
         _entries.Add(e);
+    }
+
+    /// <summary>
+    /// Drops the delayed destroys waiting for <paramref name="target"/> (a pooled copy going back to the pool): they
+    /// belong to the life that ended and would do nothing when due, and dropped now their entries serve again at
+    /// once instead of the scheduler making new ones while they wait out a bullet's full life.
+    /// </summary>
+    public void DropDestroysOf(GameObject target)
+    {
+        foreach (var e in _entries)
+            if (e.DestroyTarget == target) e.Cancelled = true;
     }
 
     public bool IsInvoking(Component owner, string? method)
@@ -66,6 +89,12 @@ internal sealed class Scheduler
     {
         foreach (var e in _entries)
             if (e.Owner == owner && e.Name == method) e.Cancelled = true;
+    }
+
+    public void Cancel(Component owner, Action call)
+    {
+        foreach (var e in _entries)
+            if (e.Owner == owner && e.Call == call) e.Cancelled = true;
     }
 
     public void CancelAll(Component owner)
@@ -104,15 +133,23 @@ internal sealed class Scheduler
             else e.Cancelled = true;
             try
             {
-                var result = e.Method!.Call(owner, null);
-                if (result is System.Collections.IEnumerator routine) owner.StartRoutine(routine);
+                if (e.Call != null) e.Call();
+                else if (e.Method!.Call(owner, null) is System.Collections.IEnumerator routine) owner.StartRoutine(routine);
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"Delayed call {e.Name} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
+                _world.Log.Error($"Delayed call {(e.Call != null ? e.Call.Method.Name : e.Name)} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
                 if (_world.Options.ThrowOnComponentErrors) throw;
             }
         }
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> more pending entries now, so they are not made during play.</summary>
+    public void Reserve(int count)
+    {
+        for (int i = 0; i < count; i++) _free.Push(new Entry());
+        _entries.EnsureCapacity(_entries.Count + _free.Count);
+        _due.EnsureCapacity(_entries.Capacity);
     }
 
     private Entry Rent()
@@ -127,6 +164,7 @@ internal sealed class Scheduler
     {
         e.Owner = null;
         e.Method = null;
+        e.Call = null;
         e.DestroyTarget = null;
         e.Name = "";
         _free.Push(e);

@@ -49,6 +49,31 @@ public sealed class TemplatePool
         return root;
     }
 
+    /// <summary>
+    /// Builds free copies of <paramref name="template"/> until <paramref name="count"/> wait for reuse (at most
+    /// <see cref="MaxFreePerTemplate"/>), so a fight that keeps that many out at once builds none while it is
+    /// played: call it behind a loading or briefing screen. The copies are built inactive and stay untouched until
+    /// their first spawn, which wakes them as a fresh build would (Awake, OnEnable, then Start): no sound plays and
+    /// no effect runs while they wait. Their physics bodies, and room for one delayed call per copy (the destroy that
+    /// ends its life), are made now too.
+    /// </summary>
+    public void Prewarm(Template template, int count)
+    {
+        count = Math.Min(count, MaxFreePerTemplate);
+        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<PooledInstance>(count);
+        int built = 0;
+        for (; stack.Count < count; built++)
+        {
+            var root = _world.InstantiateInactive(template);
+            var item = new PooledInstance(template, root, pristine: true);
+            root.Pooled = item;
+            item.MakeParkedBodies(_world);
+            stack.Push(item);
+        }
+        // A spawned copy's life usually ends with a delayed destroy: one waiting entry each, made now too.
+        _world.Scheduler.Reserve(built);
+    }
+
     /// <summary>Called for a spawned root whose destruction came due: back to the free list, or false to destroy it.</summary>
     internal bool TryReturn(GameObject root)
     {
@@ -58,6 +83,7 @@ public sealed class TemplatePool
         if (!_free.TryGetValue(item.Template, out var stack)) _free[item.Template] = stack = new Stack<PooledInstance>();
         if (stack.Count >= MaxFreePerTemplate) { root.Pooled = null; return false; }
         item.Park();
+        _world.Scheduler.DropDestroysOf(root);
         stack.Push(item);
         return true;
     }
@@ -66,16 +92,32 @@ public sealed class TemplatePool
 /// <summary>One pooled copy: its root, and the built state of its tree that a reuse goes back to.</summary>
 internal sealed class PooledInstance
 {
-    private readonly GameObject[] _objects;
-    private readonly ObjectState[] _states;
-    private readonly Component[] _components;
-    private readonly Component?[] _built; // game components' field values after the build (engine ones: null)
-    private readonly bool[] _enabled;
+    private GameObject[] _objects = Array.Empty<GameObject>();
+    private ObjectState[] _states = Array.Empty<ObjectState>();
+    private Component[] _components = Array.Empty<Component>();
+    private Component?[] _built = Array.Empty<Component?>(); // game components' field values after the build (engine ones: null)
+    private bool[] _enabled = Array.Empty<bool>();
+    // Built inactive and never woken: its first life needs no reset; its built state is taken when it wakes, into
+    // the arrays made with it, so that first spawn allocates nothing.
+    private bool _pristine;
 
-    public PooledInstance(Template template, GameObject root)
+    // pristine: a copy built inactive ahead of need (TemplatePool.Prewarm).
+    public PooledInstance(Template template, GameObject root, bool pristine = false)
     {
         Template = template;
         Root = root;
+        _pristine = pristine;
+        InPool = pristine;
+        Capture();
+        if (pristine)
+            for (int i = 0; i < _components.Length; i++)
+                if (_built[i] is { } built) FieldRestorer.Copy(built, built); // the copier is compiled now, not at the first reuse
+    }
+
+    // The built state a reuse goes back to, taken once the copy has woken (Awake and OnEnable ran, Start not yet).
+    private void Capture()
+    {
+        var root = Root;
         var objects = new List<GameObject>();
         Collect(root, objects);
         _objects = objects.ToArray();
@@ -97,6 +139,41 @@ internal sealed class PooledInstance
             _enabled[i] = c.Enabled;
             if (c.GetType().Assembly != typeof(Component).Assembly) _built[i] = c.CloneForPool();
         }
+    }
+
+    // Rigid bodies of a copy built ahead of play get the Jitter bodies their first enable takes.
+    public void MakeParkedBodies(World world)
+    {
+        foreach (var c in _components)
+            if (c is Physics.Rigidbody rb) world.Physics.MakeParkedBody(rb);
+    }
+
+    // The woken copy's state into the existing arrays (a tree that grew while waking is taken anew).
+    private void Retake()
+    {
+        if (CountObjects(Root) != _objects.Length) { Capture(); return; }
+        for (int i = 0; i < _objects.Length; i++)
+            if (_objects[i].Components.Count != _states[i].Components) { Capture(); return; }
+        for (int i = 0; i < _objects.Length; i++)
+        {
+            var go = _objects[i];
+            var t = go.Transform;
+            _states[i] = new ObjectState(t.Parent, t.LocalPosition, t.LocalRotation, t.LocalScale, go.ActiveSelf, go.Name, go.Tag, go.Layer, go.Components.Count);
+        }
+        for (int i = 0; i < _components.Length; i++)
+        {
+            var c = _components[i];
+            _enabled[i] = c.Enabled;
+            if (_built[i] is { } built) FieldRestorer.Copy(c, built);
+        }
+    }
+
+    private static int CountObjects(GameObject go)
+    {
+        int n = 1;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) n += CountObjects(children[i].GameObject);
+        return n;
     }
 
     public Template Template { get; }
@@ -134,6 +211,14 @@ internal sealed class PooledInstance
     public void Reuse(Vector3 position, Quaternion rotation, Transform? parent)
     {
         InPool = false;
+        if (_pristine)
+        {
+            _pristine = false;
+            Place(position, rotation, parent);
+            Root.SetActive(true);
+            Retake();
+            return;
+        }
         for (int i = 0; i < _objects.Length; i++)
         {
             var go = _objects[i];
@@ -155,12 +240,17 @@ internal sealed class PooledInstance
             c.Enabled = _enabled[i];
             c.Started = false;
         }
+        Root.Transform.LocalScale = _states[0].LocalScale;
+        Place(position, rotation, parent);
+        Root.SetActive(true);
+    }
+
+    private void Place(Vector3 position, Quaternion rotation, Transform? parent)
+    {
         var t = Root.Transform;
-        t.LocalScale = _states[0].LocalScale;
         if (parent != null) t.SetParent(parent, keepWorldPose: false);
         t.Position = position;
         t.Rotation = rotation;
-        Root.SetActive(true);
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

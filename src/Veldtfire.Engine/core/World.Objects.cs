@@ -7,7 +7,7 @@ public sealed partial class World
 {
     private readonly List<GameObject> _objects = new();
     private List<GameObject> _destroyQueue = new(), _destroyBatch = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentDestroyQueue = new(), _componentDestroyBatch = new();
     private readonly List<GameObject> _built = new();
     private readonly List<Component> _deferred = new();
     private int _buildDepth;
@@ -76,6 +76,18 @@ public sealed partial class World
         return root;
     }
 
+    // A copy built inactive: none of its components wakes until it is activated.
+    internal GameObject InstantiateInactive(Template template)
+    {
+        GameObject root;
+        using (BeginBuild())
+        {
+            root = template.Build(this);
+            root.SetActive(false);
+        }
+        return root;
+    }
+
     /// <summary>Builds <paramref name="template"/> with the pose its builder gives it.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
     {
@@ -116,9 +128,11 @@ public sealed partial class World
     {
         while (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
+            var batch = _componentDestroyQueue;
+            _componentDestroyQueue = _componentDestroyBatch;
+            _componentDestroyBatch = batch;
             foreach (var c in batch) Lifecycle.DestroyComponent(c, detach: true);
+            batch.Clear();
         }
         while (_destroyQueue.Count > 0)
         {
@@ -136,7 +150,18 @@ public sealed partial class World
     {
         if (go.IsDestroyed) return;
         if (go.ActiveInHierarchy) Lifecycle.DeactivateTree(go);
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        var children = go.Transform.Children;
+        int n = children.Count;
+        if (n > 0)
+        {
+            var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n); // rented: a destroy allocates nothing
+            try
+            {
+                for (int i = 0; i < n; i++) snapshot[i] = children[i];
+                for (int i = 0; i < n; i++) DestroyTree(snapshot[i].GameObject);
+            }
+            finally { System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
+        }
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i], detach: false);
         go.IsDestroyed = true;

@@ -192,9 +192,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Body = null;
         rb.Physics = null;
         Park(rb, body);
-        // The colliders stay in the world: on an ancestor's rigid body or on bodies of their own.
+        // The colliders stay in the world: on an ancestor's rigid body or on bodies of their own. Those on objects
+        // going inactive with the body (a pooled shell parked) are about to leave too: they wait bodiless for
+        // their own disable instead of getting a body made only to be removed.
         foreach (var c in colliders)
         {
+            if (!c.GameObject.ActiveInHierarchy) continue;
             var other = FindRigidbody(c, rb);
             if (other != null) { Attach(other, c); UpdateMass(other); }
             else CreateOwnBody(c);
@@ -211,6 +214,18 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (rb.IsDestroyed || body.Shapes.Count != 0) { Jitter.Remove(body); return; }
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+    }
+
+    /// <summary>
+    /// Gives a rigid body that was never enabled (a copy built ahead of play) the parked body its first enable
+    /// takes, so that enable makes no Jitter body during play.
+    /// </summary>
+    internal void MakeParkedBody(Rigidbody rb)
+    {
+        if (_disposed || rb.Body != null || rb.ParkedBody != null || rb.IsDestroyed) return;
+        var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         rb.ParkedBody = body;
     }

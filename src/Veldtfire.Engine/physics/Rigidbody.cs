@@ -229,6 +229,11 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDestroy() => World.Physics.DropParkedBody(this);
 
+    internal override void ReleaseUnwoken()
+    {
+        if (ParkedBody != null && World.HasPhysics) World.Physics.DropParkedBody(this);
+    }
+
     internal void ApplySettings(RigidBody body)
     {
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;

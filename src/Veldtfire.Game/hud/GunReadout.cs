@@ -30,6 +30,10 @@ public sealed class GunReadout : Component
     private int _shownIndex = -1;
     private bool _wasAimed;
     private int _clip = -1, _reserve = -1;
+    // "clip / reserve" for every clip count at the reserve shown, made when the reserve changes (a reload, a crate),
+    // so the shots between build no text.
+    private string[] _counts = Array.Empty<string>();
+    private int _countsReserve = -1;
 
     private WeaponManager? Holder
     {
@@ -92,8 +96,22 @@ public sealed class GunReadout : Component
         {
             _clip = clip;
             _reserve = reserve;
-            if (ammo != null) ammo.Content = clip.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+            if (ammo != null) ammo.Content = Count(clip, reserve, g.machineGun.bulletsPerClip);
         }
         if (reloading != null && reloading.GameObject.ActiveSelf != g.isReload) reloading.GameObject.SetActive(g.isReload);
     }
+
+    private string Count(int clip, int reserve, int clipSize)
+    {
+        if (clip < 0 || clip > Math.Max(clipSize, 0) || clip > 4096) return Text(clip, reserve);
+        if (reserve != _countsReserve || clip >= _counts.Length)
+        {
+            _countsReserve = reserve;
+            _counts = new string[Math.Max(clipSize, clip) + 1];
+            for (int i = 0; i < _counts.Length; i++) _counts[i] = Text(i, reserve);
+        }
+        return _counts[clip];
+    }
+
+    private static string Text(int clip, int reserve) => clip.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
 }

@@ -45,6 +45,10 @@ public sealed class LockMarkers : Component
     private int _labelDistance = -1;
     private string? _labelLanguage;
     private GameObject? _nearest;
+    // Captions by whole metres for each kind of target, made all at once the first time a kind is locked (as the
+    // stage clock's readings are), so a lock held on a moving target builds no string.
+    private readonly Dictionary<Phrase, string[]> _captions = new();
+    private string? _captionsLanguage;
     private float _rocketsReadAt = float.NegativeInfinity;
     private bool _rocketsLeft;
 
@@ -134,7 +138,25 @@ public sealed class LockMarkers : Component
         _labelFor = target;
         _labelDistance = d;
         _labelLanguage = lang;
-        _label = Phrases.Format(World, Label, Phrases.Text(World, NameOf(target)), d);
+        _label = Caption(NameOf(target), d, (int)launcher.DistanceLock, lang);
+    }
+
+    private string Caption(Phrase name, int d, int range, string language)
+    {
+        if (language != _captionsLanguage)
+        {
+            _captions.Clear();
+            _captionsLanguage = language;
+        }
+        if (d < 0) d = 0;
+        if (!_captions.TryGetValue(name, out var table) || d >= table.Length)
+        {
+            table = new string[Math.Max(range, d) + 1];
+            var text = Phrases.Text(World, name);
+            for (int i = 0; i < table.Length; i++) table[i] = Phrases.Format(World, Label, text, i);
+            _captions[name] = table;
+        }
+        return table[d];
     }
 
     /// <summary>What the lock label calls a target.</summary>

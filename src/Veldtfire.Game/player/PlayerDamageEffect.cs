@@ -27,18 +27,21 @@ public sealed class PlayerDamageEffect : Component
         StartRoutine(Fade(group));
     }
 
+    // The waits carry only their length: shared, a fade allocates no wait per step.
+    private static readonly WaitForSeconds FadeInStep = new(0.02f), Hold = new(0.5f), FadeOutStep = new(0.025f);
+
     private static IEnumerator Fade(WidgetGroup group)
     {
         while (group.Alpha < 1f)
         {
             group.Alpha = Math.Min(1f, group.Alpha + 0.055f);
-            yield return new WaitForSeconds(0.02f);
+            yield return FadeInStep;
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return Hold;
         while (group.Alpha > 0f)
         {
             group.Alpha = Math.Max(0f, group.Alpha - 0.05f);
-            yield return new WaitForSeconds(0.025f);
+            yield return FadeOutStep;
         }
         group.Alpha = 0f;
     }

@@ -60,6 +60,9 @@ public sealed class WeaponScript : Component
     private Transform? _camera;
     private readonly Func<bool> _hasBullets, _hasShells, _hasGrenades;
     private readonly Action _oneShot, _shotGunShot, _launch;
+    // The timed ends of a shot (flash off, camera back, the late sounds, the reload after an empty clip), kept so
+    // a shot's delayed calls allocate nothing.
+    private readonly Action _hideFlash, _restCamera, _distantSound, _boltSound, _reloadDue, _reloadDueThenFire, _reloadDone;
     private int _shownAmmo = int.MinValue, _shownReserve = int.MinValue;
 
     public WeaponScript()
@@ -71,6 +74,13 @@ public sealed class WeaponScript : Component
         _oneShot = OneShot;
         _shotGunShot = ShotGunShot;
         _launch = () => StartRoutine(Launch());
+        _hideFlash = HideFlash;
+        _restCamera = () => camPos = camDefaultRotation;
+        _distantSound = () => PlayLate(machineGun.distantSound, machineGun.distantVolume);
+        _boltSound = () => PlayLate(machineGun.boltSound, 1f);
+        _reloadDue = () => ReloadDue(fireLoopAfter: false);
+        _reloadDueThenFire = () => ReloadDue(fireLoopAfter: true);
+        _reloadDone = ReloadDone;
     }
 
     protected override void Awake()
@@ -162,7 +172,7 @@ public sealed class WeaponScript : Component
         }
         if (Input.GetKeyDown(KeyCode.R) && !isReload && machineGun.clips >= 1)
         {
-            if (GunType == gunType.MACHINE_GUN && machineGun.bulletsLeft != machineGun.bulletsPerClip) StartRoutine(Reload());
+            if (GunType == gunType.MACHINE_GUN && machineGun.bulletsLeft != machineGun.bulletsPerClip) Reload();
             else if (GunType == gunType.SHOTGUN && ShotGun.bulletsLeft != ShotGun.bulletsPerClip) StartRoutine(ShotGunReload());
         }
     }
@@ -229,16 +239,16 @@ public sealed class WeaponScript : Component
         if (mg.clips >= 1)
         {
             noBullets = true;
-            StartRoutine(ReloadAfterDelay(fireLoopAfter: true));
+            Invoke(_reloadDueThenFire, 1f);
             return;
         }
         FireLoop(MinInterval(mg.fireRate), _hasBullets, _oneShot);
     }
 
-    private IEnumerator ReloadAfterDelay(bool fireLoopAfter)
+    // A second after the clip ran dry.
+    private void ReloadDue(bool fireLoopAfter)
     {
-        yield return new WaitForSeconds(1f);
-        if (!isReload) StartRoutine(Reload());
+        if (!isReload) Reload();
         if (fireLoopAfter) FireLoop(MinInterval(machineGun.fireRate), _hasBullets, _oneShot);
     }
 
@@ -273,15 +283,15 @@ public sealed class WeaponScript : Component
         lastShot = Time.Seconds;
         mg.bulletsLeft -= 1;
         PlaySound(mg.fireSound);
-        if (mg.distantSound != null) StartRoutine(SoundAfter(mg.distantSound, mg.distantDelay, mg.distantVolume));
-        if (mg.boltSound != null && mg.bulletsLeft > 0) StartRoutine(SoundAfter(mg.boltSound, mg.boltDelay, 1f));
-        StartRoutine(MuzzleFlash());
+        if (mg.distantSound != null) Invoke(_distantSound, mg.distantDelay);
+        if (mg.boltSound != null && mg.bulletsLeft > 0) Invoke(_boltSound, mg.boltDelay);
+        MuzzleFlash();
         FireMessage();
-        if (Recoil) StartRoutine(RecoilRoutine(0f, -CameraRecoil.shakeAmount, -CameraRecoil.shakeAmount, CameraRecoil.shakeAmount, 0.05f));
+        if (Recoil) Kick(0f, -CameraRecoil.shakeAmount, -CameraRecoil.shakeAmount, CameraRecoil.shakeAmount, 0.05f);
         if (mg.clips > 0 && mg.bulletsLeft == 0)
         {
             noBullets = true;
-            StartRoutine(ReloadAfterDelay(fireLoopAfter: false));
+            Invoke(_reloadDue, 1f);
         }
     }
 
@@ -294,7 +304,8 @@ public sealed class WeaponScript : Component
         return go;
     }
 
-    private IEnumerator MuzzleFlash()
+    // The flash shows for 0.06 s.
+    private void MuzzleFlash()
     {
         var flash = machineGun.muzzleFlash;
         if (flash != null)
@@ -303,8 +314,7 @@ public sealed class WeaponScript : Component
             flash.SetActive(true);
         }
         if (machineGun.pointLight != null) machineGun.pointLight.Enabled = true;
-        yield return new WaitForSeconds(0.06f);
-        HideFlash();
+        Invoke(_hideFlash, 0.06f);
     }
 
     private void FireMessage()
@@ -313,22 +323,31 @@ public sealed class WeaponScript : Component
     }
 
     /// <summary>The timed reload of a bullet gun: moves bullets from the reserve into the clip.</summary>
-    private IEnumerator Reload()
+    private void Reload()
     {
+        if (!GameObject.ActiveInHierarchy) return; // a gun put away does not reload
         SendToHud(MessageNames.ShowReloadingGunFiller);
-        bool wasAimed = aimed;
+        _reloadWasAimed = aimed;
         isReload = true; aimed = false; canAim = false;
         var mg = machineGun;
         BroadcastMessage(PlayerMessages.Reloading, mg.reloadTime);
         PlaySound(mg.reloadSound);
-        yield return new WaitForSeconds(mg.reloadTime);
+        Invoke(_reloadDone, mg.reloadTime);
+    }
+
+    private bool _reloadWasAimed;
+
+    // The reload time has passed.
+    private void ReloadDone()
+    {
+        var mg = machineGun;
         if (mg.clips > 0)
         {
             Transfer(ref mg.bulletsLeft, ref mg.clips, mg.bulletsPerClip);
             noBullets = false; isReload = false; canAim = true;
             if (motor != null) motor.canRun = true;
         }
-        if (wasAimed)
+        if (_reloadWasAimed)
         {
             aimed = false; canAim = true;
             Zoom();
@@ -368,7 +387,7 @@ public sealed class WeaponScript : Component
         sg.bulletsLeft -= 1;
         FireMessage();
         if (sg.smoke != null) StartRoutine(Smoke(sg.smoke));
-        if (Recoil) StartRoutine(HeavyRecoil());
+        if (Recoil) HeavyRecoil();
         if (sg.clips > 0 && sg.bulletsLeft == 0)
         {
             noBullets = true;
@@ -425,7 +444,7 @@ public sealed class WeaponScript : Component
         if (gl.shotDelay > 0f)
         {
             FireMessage();
-            if (Recoil) StartRoutine(HeavyRecoil());
+            if (Recoil) HeavyRecoil();
             StartRoutine(GrenadeReload());
             yield return new WaitForSeconds(gl.shotDelay);
         }
@@ -440,7 +459,7 @@ public sealed class WeaponScript : Component
         if (gl.shotDelay <= 0f)
         {
             FireMessage();
-            if (Recoil) StartRoutine(HeavyRecoil());
+            if (Recoil) HeavyRecoil();
             if (gl.ammoCount > 0) StartRoutine(GrenadeReload());
         }
     }
@@ -476,19 +495,19 @@ public sealed class WeaponScript : Component
 
     // ---- recoil, sway, sound, read-out, alert ----
 
-    private IEnumerator HeavyRecoil()
+    private void HeavyRecoil()
     {
         float s = CameraRecoil.shakeAmount;
-        return RecoilRoutine(-1.5f * s, -s, s / 3f, s * 0.5f, 0.1f);
+        Kick(-1.5f * s, -s, s / 3f, s * 0.5f, 0.1f);
     }
 
-    private IEnumerator RecoilRoutine(float pitchA, float pitchB, float yawA, float yawB, float hold)
+    // The camera kicks to a random turn and goes back after the hold.
+    private void Kick(float pitchA, float pitchB, float yawA, float yawB, float hold)
     {
         float pitch = Rand.Range(Math.Min(pitchA, pitchB), Math.Max(pitchA, pitchB));
         float yaw = Rand.Range(Math.Min(yawA, yawB), Math.Max(yawA, yawB));
         camPos = MathUtil.Euler(pitch, yaw, 0f);
-        yield return new WaitForSeconds(hold);
-        camPos = camDefaultRotation;
+        Invoke(_restCamera, hold);
     }
 
     private void SmoothStep()
@@ -513,9 +532,8 @@ public sealed class WeaponScript : Component
     private const float DryClickInterval = 0.4f;
     private float _lastDryClick = float.NegativeInfinity;
 
-    private IEnumerator SoundAfter(AudioClip clip, float delay, float volume)
+    private void PlayLate(AudioClip? clip, float volume)
     {
-        yield return new WaitForSeconds(delay);
         if (clip != null && Constants.isSoundOn()) GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
     }
 
@@ -602,7 +620,7 @@ public sealed class WeaponScript : Component
                 if (machineGun.clips >= 1 && machineGun.bulletsLeft == 0)
                 {
                     noBullets = true;
-                    if (!isReload) StartRoutine(Reload());
+                    if (!isReload) Reload();
                     ClearAlert();
                 }
                 break;

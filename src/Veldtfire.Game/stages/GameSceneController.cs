@@ -141,6 +141,8 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
             ? new MissionTask()
             : new MissionTask(org.enemyParams.enemiesCount, org.tankParams.enemiesCount, org.HeliParams.enemiesCount, org.AnimalParams.count);
 
+        if (org != null) PoolWarmUp.ForEnemies(World, org.enemyParams.enemiesCount, org.tankParams.enemiesCount + org.HeliParams.enemiesCount);
+        PoolWarmUp.ForPlayer(World);
         StartRoutine(SetUpRoutine());
         lastShakeTime = World.Time.Time;
         hud?.setMissionStatsCount(0, org?.totalEnemies ?? 0);

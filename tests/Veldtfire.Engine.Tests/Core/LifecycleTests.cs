@@ -174,6 +174,43 @@ public class LifecycleTests
         Assert.Equal(calls, t.Calls);
     }
 
+    private sealed class Flash : Component
+    {
+        public readonly List<double> Hidden = new();
+        public readonly Action Hide;
+        public Flash() => Hide = () => Hidden.Add(World.Time.ScaledTimeExact);
+    }
+
+    [Fact]
+    public void DelegateInvoke_RunsOncePerCallOnScaledTime_AndGoesWithCancelOrDeactivation()
+    {
+        using var world = TestWorld.Create();
+        var go = new GameObject(world, "gun");
+        var f = go.AddComponent<Flash>();
+        world.Step(0.1f);
+        f.Invoke(f.Hide, 0.25f);
+        f.Invoke(f.Hide, 0.05f); // overlapping delays each run, earliest first
+        Assert.True(f.IsInvoking());
+        world.Run(2, 0.1f);
+        Assert.Single(f.Hidden);
+        world.Time.TimeScale = 0f;
+        world.Run(5, 0.1f); // frozen with scaled time
+        Assert.Single(f.Hidden);
+        world.Time.TimeScale = 1f;
+        world.Run(2, 0.1f);
+        Assert.Equal(2, f.Hidden.Count);
+        Assert.True(f.Hidden[0] < f.Hidden[1]);
+
+        f.Invoke(f.Hide, 0.1f);
+        f.CancelInvoke(f.Hide);
+        f.Invoke(f.Hide, 0.1f);
+        go.SetActive(false); // as a routine would, the call goes with the deactivation
+        go.SetActive(true);
+        world.Run(5, 0.1f);
+        Assert.Equal(2, f.Hidden.Count);
+        Assert.False(f.IsInvoking());
+    }
+
     [Fact]
     public void Destroy_WithDelay_HappensAfterScaledTimeAndStopsRoutines()
     {

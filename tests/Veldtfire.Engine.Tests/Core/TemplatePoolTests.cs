@@ -71,6 +71,8 @@ public class TemplatePoolTests
         w.Step(0.1f);
         w.Destroy(go); // ended early (a hit)
         w.Step(0.1f);
+        w.Step(0.1f);
+        Assert.Equal(0, w.Scheduler.Count); // the ended life's timers went with it, not when they would have come due
         Assert.Same(go, w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity));
         w.Run(15, 0.1f); // past the first life's timer
         Assert.True(go.ActiveInHierarchy);
@@ -151,6 +153,112 @@ public class TemplatePoolTests
         Assert.Single(body!.Shapes);
         w.DestroyImmediate(again);
         Assert.DoesNotContain(body, w.Physics.Jitter.RigidBodies);
+    }
+
+    private sealed class Woken : Component
+    {
+        public int awakes, enables, starts;
+        public GameObject? found; // set as it wakes, as a component caching a part does
+        public int hits;
+        protected internal override void Awake() { awakes++; found = GameObject; }
+        protected internal override void OnEnable() => enables++;
+        protected internal override void Start() => starts++;
+    }
+
+    [Fact]
+    public void PrewarmedCopies_WaitUnwoken_AndAreHandedOutAsFreshBuilds()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Blast", ww =>
+        {
+            var go = new GameObject(ww, "Blast");
+            go.AddComponent<Woken>();
+            go.CreateChild("Smoke");
+            return go;
+        });
+        w.Pool.Prewarm(t, 3);
+        w.Pool.Prewarm(t, 2); // already there: nothing more is built
+        Assert.Equal(3, w.Pool.FreeCount(t));
+        int objects = w.Objects.Count;
+        var waiting = w.Objects.Where(o => o.Name == "Blast").ToList();
+        Assert.All(waiting, o => Assert.Equal((0, 0, false), (o.GetComponent<Woken>()!.awakes, o.GetComponent<Woken>()!.enables, o.ActiveSelf)));
+
+        var go = w.Pool.Spawn(t, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        Assert.Contains(go, waiting);
+        Assert.Equal(objects, w.Objects.Count);
+        w.Step(0.1f);
+        var c = go.GetComponent<Woken>()!;
+        Assert.Equal((1, 1, 1, go), (c.awakes, c.enables, c.starts, c.found));
+        Assert.Equal(new Vector3(4f, 0f, 0f), go.Transform.Position);
+
+        // Its next life starts from the woken state, as a built copy's does.
+        c.hits = 7;
+        go.Transform.GetChild(0).LocalPosition = Vector3.One;
+        w.Destroy(go);
+        w.Step(0.1f);
+        Assert.Same(go, w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity));
+        w.Step(0.1f);
+        // Fields go back to their woken values (one awake, one enable, no start), then OnEnable and Start run again.
+        Assert.Equal((1, 2, 1, go, 0), (c.awakes, c.enables, c.starts, c.found, c.hits));
+        Assert.Equal(Vector3.Zero, go.Transform.GetChild(0).LocalPosition);
+    }
+
+    [Fact]
+    public void PrewarmedBodies_AreMadeAhead_UsedByTheFirstSpawn_AndFreedWithAnUnwokenCopy()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Grenade", ww =>
+        {
+            var go = new GameObject(ww, "Grenade");
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            return go;
+        });
+        int before = w.Physics.Jitter.RigidBodies.Count;
+        w.Pool.Prewarm(t, 2);
+        Assert.Equal(before + 2, w.Physics.Jitter.RigidBodies.Count); // parked, shapeless, static
+        var go = w.Pool.Spawn(t, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        Assert.Equal(before + 2, w.Physics.Jitter.RigidBodies.Count);
+        var rb = go.GetComponent<Rigidbody>()!;
+        Assert.Single(rb.Body!.Shapes);
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        w.Step(0.1f);
+        Assert.True(go.Transform.Position.X > 0.1f); // a real, moving body
+
+        var unwoken = w.Objects.Single(o => o.Name == "Grenade" && !o.ActiveSelf);
+        w.DestroyImmediate(unwoken); // as a scene unload does
+        Assert.Equal(before + 1, w.Physics.Jitter.RigidBodies.Count);
+    }
+
+    private sealed class BodyCount : Component
+    {
+        public int atDisable = -1;
+        protected internal override void OnDisable() => atDisable = World.Physics.StaticColliderCount;
+    }
+
+    [Fact]
+    public void ParkedBody_LeavesItsChildCollidersBodiless_UntilTheyLeaveToo()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Shell", ww =>
+        {
+            var go = new GameObject(ww, "Shell");
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            go.AddComponent<BodyCount>();
+            go.CreateChild("Hull").AddComponent<SphereCollider>().Radius = 0.2f;
+            return go;
+        });
+        var shell = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        w.Step(0.1f);
+        int statics = w.Physics.StaticColliderCount;
+        w.Destroy(shell);
+        w.Step(0.1f);
+        // Between the body's disable and the hull's, no static body was made for the hull.
+        Assert.Equal(statics, shell.GetComponent<BodyCount>()!.atDisable);
+        Assert.Equal(statics, w.Physics.StaticColliderCount);
+        var again = w.Pool.Spawn(t, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        w.Step(0.1f);
+        Assert.Single(again.GetComponent<Rigidbody>()!.Body!.Shapes);
     }
 
     [Fact]
