@@ -74,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         _audioPending = true;
     }
 
-    private bool _audioPending;
+    private bool _audioPending, _warmPending = true;
 
     // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
     // sound server can take longer than everything else before that frame.
@@ -188,6 +188,13 @@ public sealed class DesktopHost : IDisposable
         // The 3D renderer (its shaders) is made once something has a camera: the loading screen has none.
         if (_scene == null && world.Rendering.Cameras.Count == 0) RL.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
         else Scene.Draw(world, w, h);
+        if (_warmPending && FrameCount > 1)
+        {
+            // Behind the loading screen, the frame after it is first shown, the 3D shaders get ready before a scene
+            // needs them (a first scene with a camera has readied them by drawing).
+            _warmPending = false;
+            if (world.Rendering.Cameras.Count == 0) Scene.WarmUp();
+        }
         _fonts!.Sync(world.UI.Glyphs);
         _widgets!.Draw(world.UI.BuildDrawList(), w, h);
     }

@@ -59,6 +59,34 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(m, bounds, version);
     }
 
+    /// <summary>
+    /// Native vertex arrays for a mesh of <paramref name="vertices"/> and <paramref name="indices"/> (0: a plain
+    /// triangle list; otherwise at most 65,535 vertices), to be filled on any thread and handed to
+    /// <see cref="Upload(ref RlMesh, Bounds)"/>.
+    /// </summary>
+    public static RlMesh Allocate(int vertices, int indices)
+    {
+        if (indices > 0 && vertices > ushort.MaxValue) throw new ArgumentOutOfRangeException(nameof(vertices), "an indexed mesh holds at most 65,535 vertices");
+        return new RlMesh
+        {
+            VertexCount = vertices,
+            TriangleCount = indices > 0 ? indices / 3 : vertices / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+            Colors = (byte*)RL.MemAlloc((uint)(vertices * 4)),
+            Indices = indices > 0 ? (ushort*)RL.MemAlloc((uint)(indices * sizeof(ushort))) : null,
+        };
+    }
+
+    /// <summary>Uploads arrays from <see cref="Allocate"/> (window thread); the vertex arrays are freed and <paramref name="m"/> is the card's now.</summary>
+    public static GpuMesh Upload(ref RlMesh m, Bounds bounds)
+    {
+        RL.UploadMesh(ref m, false);
+        FreeCpu(ref m);
+        return new GpuMesh(m, bounds, 0);
+    }
+
     /// <summary>Uploads an engine mesh with its vertex colours multiplied by <paramref name="tint"/>.</summary>
     public static GpuMesh Upload(Engine.Rendering.Mesh mesh)
     {
@@ -163,17 +191,14 @@ internal sealed unsafe class GpuTexture : IDisposable
     public static GpuTexture Upload(Engine.Rendering.Texture t)
     {
         Texture2D tex;
-        fixed (byte* p = t.Pixels)
+        int levels = 1;
+        var data = t.Smooth ? MipChain.Build(t.Pixels, t.Width, t.Height, out levels) : t.Pixels;
+        fixed (byte* p = data)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = RL.LoadTextureFromImage(img);
         }
-        if (t.Smooth)
-        {
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else RL.SetTextureFilter(tex, TextureFilter.Point);
+        RL.SetTextureFilter(tex, t.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         RL.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return new GpuTexture(tex, t.Version);
     }

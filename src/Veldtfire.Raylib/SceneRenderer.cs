@@ -66,6 +66,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private long _movingTicks;
 
+    /// <summary>
+    /// Has the driver build each program's drawing code before a scene needs it: a software renderer builds it at the
+    /// first draw of a program in a given state, which cost the first 3D frame over 20 ms. One triangle per program
+    /// and side setting goes into the window's corner pixel, which the frame's widgets then cover.
+    /// </summary>
+    public void WarmUp()
+    {
+        using var triangle = GpuMesh.Upload(
+            [new Vector3(-1f, -1f, 0.5f), new Vector3(3f, -1f, 0.5f), new Vector3(-1f, 3f, 0.5f)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255], [Vector2.Zero, Vector2.UnitX, Vector2.UnitY], [0, 1, 2],
+            new Bounds(new Vector3(-1f), new Vector3(3f)));
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, 1, 1);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Scenery draws through the fog-only program, moving meshes and the sky through the lit one; each one- and two-sided.
+        foreach (var prog in new[] { _fog, _lit })
+            for (int sides = 1; sides <= 2; sides++)
+            {
+                ref var material = ref SetSurface(prog, null, EColor.White, EColor.Black, unlit: false, doubleSided: sides == 2, fog: true);
+                RL.DrawMesh(triangle.Mesh, material, Matrix4x4.Identity);
+            }
+        Rlgl.DrawRenderBatchActive();
+        GlNative.ClearDepth();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        foreach (var prog in _programs) prog.ForgetSurface();
+    }
+
     /// <summary>Draws every enabled camera into the window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -76,9 +116,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MovingVertices = 0;
         _movingTicks = 0;
         _quality = rs.Quality;
-        _statics.Sync(rs);
         var cameras = rs.Cameras;
-        if (cameras.Count == 0) { RL.ClearBackground(new RlColor(20, 20, 24, 255)); return; }
+        // Under a loading screen nothing of the scene shows: its batches are made in the frame that uncovers it.
+        if (cameras.Count == 0 || rs.SceneCovered) { RL.ClearBackground(new RlColor(20, 20, 24, 255)); return; }
+        _statics.Sync(rs);
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];

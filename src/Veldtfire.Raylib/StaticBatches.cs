@@ -1,6 +1,7 @@
 using Veldtfire.Engine.Core;
 using System.Numerics;
 using Veldtfire.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Veldtfire.Raylib;
 
@@ -54,13 +55,20 @@ internal readonly record struct BakedLight(Vector3 SunDirection, Color Sun, Colo
 /// thousands of grass tufts and hundreds of trees become a few hundred draw calls. Untextured batches also
 /// carry the sun and ambient light in their colours (drawn by the fog-only shader); when the light changes
 /// every chunk is baked again.
+/// <para>
+/// A scene load makes every chunk stale at once: what each chunk holds is read on the window thread, the
+/// merging runs on several threads, and the uploads (GL calls) come back to the window thread, all within the
+/// same frame, so a chunk is never drawn out of date.
+/// </para>
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    private const int MaxBatchVertices = 60000;
-
     private readonly List<ChunkBatches> _chunks = new();
-    private readonly Dictionary<BatchKey, Builder> _builders = new();
+    // Each key's place in the order keys were first met: a chunk's batches are drawn in that order.
+    private readonly Dictionary<BatchKey, int> _keyOrder = new();
+    private readonly List<int> _staleChunks = new();
+    // A single changed chunk (a prop added in play) reuses this one's arrays; a load's many chunks get their own.
+    private readonly ChunkMerge _single = new();
     private int _seenVersion = -1;
     private BakedLight _light;
 
@@ -81,117 +89,31 @@ internal sealed class StaticBatches : IDisposable
         _seenVersion = rs.StaticVersion;
         var chunks = rs.StaticChunks;
         while (_chunks.Count < chunks.Count) _chunks.Add(new ChunkBatches());
+        _staleChunks.Clear();
         for (int i = 0; i < chunks.Count; i++)
+            if (_chunks[i].Version != chunks[i].Version) _staleChunks.Add(i);
+        if (_staleChunks.Count == 0) return;
+        if (_staleChunks.Count == 1)
         {
-            var c = chunks[i];
-            var cb = _chunks[i];
-            if (cb.Version == c.Version) continue;
-            Rebuild(c, cb);
-            cb.Version = c.Version;
+            Rebuild(_single, chunks[_staleChunks[0]], _chunks[_staleChunks[0]]);
+            return;
         }
+        var works = new ChunkMerge[_staleChunks.Count];
+        for (int k = 0; k < works.Length; k++) (works[k] = new ChunkMerge()).Read(chunks[_staleChunks[k]], _chunks[_staleChunks[k]], _keyOrder);
+        Parallel.For(0, works.Length, k => works[k].Merge(_light));
+        foreach (var work in works) work.Upload();
     }
 
-    private void Rebuild(StaticChunk chunk, ChunkBatches into)
+    private void Rebuild(ChunkMerge work, StaticChunk chunk, ChunkBatches into)
     {
-        foreach (var b in into.Batches) b.Mesh.Dispose();
-        into.Batches.Clear();
-        foreach (var b in _builders.Values) b.Clear();
-        foreach (var r in chunk.Renderers)
-        {
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
-            var mat = r.Material;
-            var key = new BatchKey(mat?.Texture, mat?.Transparent ?? false, mat?.DoubleSided ?? false, mat?.Unlit ?? false, mat?.Fog ?? true,
-                mat?.Emissive ?? Color.Black, r.GameObject.Layer, r.DrawDistance, BatchDetail.Always, r.Clutter);
-            var far = r.FarMesh;
-            if (far == null || far.VertexCount == 0) Add(into, key, mesh, r, mat);
-            else
-            {
-                Add(into, key with { Detail = BatchDetail.Near }, mesh, r, mat);
-                Add(into, key with { Detail = BatchDetail.Far }, far, r, mat);
-            }
-        }
-        foreach (var (key, builder) in _builders)
-            if (builder.VertexCount > 0) into.Batches.Add(new Batch(key, builder.Upload()));
-        if (into.Batches.Count == 0) return;
-        var bounds = into.Batches[0].Mesh.Bounds;
-        foreach (var b in into.Batches) bounds = bounds.Encapsulate(b.Mesh.Bounds);
-        into.Center = bounds.Center;
-        into.Bounds = bounds;
-    }
-
-    private void Add(ChunkBatches into, BatchKey key, Engine.Rendering.Mesh mesh, MeshRenderer r, Material? mat)
-    {
-        if (!_builders.TryGetValue(key, out var builder)) _builders[key] = builder = new Builder();
-        if (builder.VertexCount + mesh.VertexCount > MaxBatchVertices && builder.VertexCount > 0)
-        {
-            into.Batches.Add(new Batch(key, builder.Upload()));
-            builder.Clear();
-        }
-        builder.Add(mesh, r.Transform.LocalToWorld, mat?.Color ?? Color.White, key.Texture == null ? _light : null, key);
+        work.Read(chunk, into, _keyOrder);
+        work.Merge(_light);
+        work.Upload();
     }
 
     public void Dispose()
     {
         foreach (var c in _chunks) foreach (var b in c.Batches) b.Mesh.Dispose();
         _chunks.Clear();
-    }
-
-    private sealed class Builder
-    {
-        private readonly List<Vector3> _p = new(), _n = new();
-        private readonly List<byte> _c = new();
-        private readonly List<Vector2> _uv = new();
-        private readonly List<int> _i = new();
-        private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
-
-        public int VertexCount => _p.Count;
-
-        public void Clear()
-        {
-            _p.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _i.Clear();
-            _min = new(float.MaxValue); _max = new(float.MinValue);
-        }
-
-        /// <summary>Adds a mesh in world space; with <paramref name="light"/> its colours take that light (unless unlit) and the key's glow.</summary>
-        public void Add(Engine.Rendering.Mesh mesh, Matrix4x4 m, Color tint, BakedLight? light, BatchKey key)
-        {
-            var glow = new Vector3(key.Emissive.R, key.Emissive.G, key.Emissive.B);
-            int start = _p.Count;
-            Matrix4x4.Invert(m, out var inv);
-            var nm = Matrix4x4.Transpose(inv);
-            for (int v = 0; v < mesh.VertexCount; v++)
-            {
-                var p = Vector3.Transform(mesh.Positions[v], m);
-                _p.Add(p);
-                _min = Vector3.Min(_min, p); _max = Vector3.Max(_max, p);
-                var n = Vector3.TransformNormal(mesh.Normals[v], nm);
-                n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-                _n.Add(n);
-                var c = mesh.Colors[v] * tint;
-                if (light is { } l)
-                {
-                    var rgb = new Vector3(c.R, c.G, c.B);
-                    var lit = (key.Unlit ? rgb : rgb * l.At(n, key.DoubleSided)) + glow;
-                    c = new Color(lit.X, lit.Y, lit.Z, c.A);
-                }
-                var (r, g, b, a) = c.ToBytes();
-                _c.Add(r); _c.Add(g); _c.Add(b); _c.Add(a);
-                _uv.Add(mesh.Uvs[v]);
-            }
-            bool mirrored = m.GetDeterminant() < 0f;
-            var idx = mesh.Indices;
-            for (int t = 0; t < idx.Length; t += 3)
-            {
-                _i.Add(start + idx[t]);
-                if (mirrored) { _i.Add(start + idx[t + 2]); _i.Add(start + idx[t + 1]); }
-                else { _i.Add(start + idx[t + 1]); _i.Add(start + idx[t + 2]); }
-            }
-        }
-
-        public GpuMesh Upload() => GpuMesh.Upload(
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_p), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_n),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_c), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uv),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_i), new Bounds(_min, _max));
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Scenes;
 using Veldtfire.Raylib;
 
 namespace Veldtfire;
@@ -9,33 +10,83 @@ namespace Veldtfire;
 /// <summary>
 /// The --bench-startup option: start-up to the first title frame (the loading screen with the game's title and its
 /// bar) against a bare Raylib window that opens and draws one frame, each started as a fresh process in turn, so
-/// both pay the same process and runtime start. The time until the main menu is on screen is reported beside it.
+/// both pay the same process and runtime start. The time until the main menu is on screen is reported beside it,
+/// with the time each start-up step took and the longest frame before the menu (while a frame lasts, the bar
+/// stands still). With --bench-against another build is started in the same turns, for before and after.
 /// Each child prints the milliseconds from its process start to each of those frames.
 /// </summary>
 internal static class BenchStartup
 {
-    private const string FirstMarker = "first frame after ", MenuMarker = "menu frame after ", SceneMarker = " showing ";
+    private const string FirstMarker = "first frame after ", MenuMarker = "menu frame after ", SceneMarker = " showing ",
+        FrameMarker = "boot frame took ", MenuBuilt = "main menu build", MenuShown = "main menu's first frame",
+        NextMenuFrame = "main menu's next frame",
+        JitMarker = "jit compiled ";
+
+    /// <summary>What one build's rounds measured.</summary>
+    private sealed class Runs(string name)
+    {
+        public readonly string Name = name;
+        public readonly List<double> First = new(), Menu = new(), Longest = new(), JitMethods = new(), JitMs = new();
+        public readonly HashSet<string> Shown = new();
+        public readonly List<string> StepOrder = new();
+        public readonly Dictionary<string, List<double>> Steps = new();
+        public readonly Dictionary<string, List<int>> StepFrames = new();
+        public (double Ms, string Step) Worst = (-1, "");
+
+        public void Add(Child c)
+        {
+            First.Add(c.First);
+            Menu.Add(c.Menu);
+            if (c.Scene != null) Shown.Add(c.Scene);
+            JitMethods.Add(c.JitMethods);
+            JitMs.Add(c.JitMs);
+            if (c.Frames.Count == 0) return;
+            var perStep = new Dictionary<string, (double Ms, int Frames)>();
+            foreach (var (ms, step) in c.Frames)
+            {
+                if (!Steps.ContainsKey(step)) { Steps[step] = new(); StepFrames[step] = new(); StepOrder.Add(step); }
+                perStep[step] = perStep.TryGetValue(step, out var v) ? (v.Ms + ms, v.Frames + 1) : (ms, 1);
+                if (step != NextMenuFrame && ms > Worst.Ms) Worst = (ms, step);
+            }
+            foreach (var (step, v) in perStep) { Steps[step].Add(v.Ms); StepFrames[step].Add(v.Frames); }
+            Longest.Add(c.Frames.Where(f => f.Step != NextMenuFrame).Select(f => f.Ms).DefaultIfEmpty(0).Max());
+        }
+    }
+
+    private sealed record Child(double First, double Menu, string? Scene, List<(double Ms, string Step)> Frames, double JitMethods, double JitMs);
 
     public static int Run(CommandLine cl)
     {
         int rounds = cl.BenchStartup!.Value;
+        string? other = cl.BenchAgainst;
+        if (other != null && !File.Exists(other)) throw new UsageException($"option --bench-against needs an executable, and there is none at '{other}'");
         var bare = new List<double>();
-        var first = new List<double>();
-        var menu = new List<double>();
-        var shown = new HashSet<string>();
+        var ours = new Runs("this build");
+        var theirs = other != null ? new Runs(other) : null;
         for (int i = 0; i < rounds; i++)
         {
-            bare.Add(Child("bare").First);
-            var (f, m, scene) = Child("title");
-            first.Add(f);
-            menu.Add(m);
-            if (scene != null) shown.Add(scene);
+            bare.Add(Start(null, "bare").First);
+            // Alternate which build goes first, so neither always meets a warmer file cache.
+            if (theirs != null && i % 2 == 1) theirs.Add(Start(other, "title"));
+            ours.Add(Start(null, "title"));
+            if (theirs != null && i % 2 == 0) theirs.Add(Start(other, "title"));
         }
-        double b = Median(bare), g = Median(first), t = Median(menu);
+        double b = Median(bare);
         Console.WriteLine($"bare raylib window:     median {b:0} ms (of {List(bare)})");
-        Console.WriteLine($"game's first frame:     median {g:0} ms (of {List(first)}), showing {string.Join(", ", shown)}");
-        Console.WriteLine($"game to the main menu:  median {t:0} ms (of {List(menu)})");
-        Console.WriteLine($"ratio (first frame): {g / b:0.00}; ratio (main menu): {t / b:0.00}");
+        foreach (var runs in theirs == null ? new[] { ours } : new[] { theirs, ours })
+        {
+            double g = Median(runs.First), t = Median(runs.Menu);
+            if (theirs != null) Console.WriteLine($"-- {runs.Name}");
+            Console.WriteLine($"game's first frame:     median {g:0} ms (of {List(runs.First)}), showing {string.Join(", ", runs.Shown)}");
+            Console.WriteLine($"game to the main menu:  median {t:0} ms (of {List(runs.Menu)})");
+            Console.WriteLine($"ratio (first frame): {g / b:0.00}; ratio (main menu): {t / b:0.00}");
+            if (runs.Longest.Count == 0) { Console.WriteLine("(no step times: that build does not report them)"); continue; }
+            Console.WriteLine("steps after the first frame (median ms a round, frames):");
+            foreach (var step in runs.StepOrder)
+                Console.WriteLine($"  {step,-28} {Median(runs.Steps[step]),7:0.0} ms  {Median(runs.StepFrames[step].Select(f => (double)f).ToList()),3:0}");
+            Console.WriteLine($"left to the JIT:        median {Median(runs.JitMethods):0} methods, {Median(runs.JitMs):0} ms");
+            Console.WriteLine($"longest frame before the menu: median {Median(runs.Longest):0} ms (of {List(runs.Longest)}); worst {runs.Worst.Ms:0} ms in {runs.Worst.Step}");
+        }
         return 0;
     }
 
@@ -47,21 +98,25 @@ internal static class BenchStartup
         return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
     }
 
-    private static (double First, double Menu, string? Scene) Child(string kind)
+    // One timed start: of this build (exe null) or of the executable at exe.
+    private static Child Start(string? exe, string kind)
     {
         string scratch = Directory.CreateTempSubdirectory("veldtfire-startup-").FullName;
         try
         {
-            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(exe ?? Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             // Run as this process was run: through the dotnet host with the game's assembly, or as the app host.
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+            if (exe == null && Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
             foreach (var a in new[] { "--startup-child", kind, "--data-dir", scratch }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
             stderr.Wait();
             p.WaitForExit();
-            return (Number(output, FirstMarker), Number(output, MenuMarker), Word(output, SceneMarker));
+            double jitMs = -1;
+            int jitAt = output.IndexOf(JitMarker, StringComparison.Ordinal);
+            if (jitAt >= 0) jitMs = Number(output[jitAt..], " methods in ");
+            return new Child(Number(output, FirstMarker), Number(output, MenuMarker), Word(output, SceneMarker), Frames(output), Number(output, JitMarker), jitMs);
         }
         finally
         {
@@ -82,6 +137,21 @@ internal static class BenchStartup
         return at < 0 ? null : output[(at + marker.Length)..].Split(' ', '\n')[0].Trim();
     }
 
+    // "boot frame took 12.3 ms: core managers" lines, in order.
+    private static List<(double Ms, string Step)> Frames(string output)
+    {
+        var frames = new List<(double, string)>();
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith(FrameMarker, StringComparison.Ordinal)) continue;
+            var rest = line[FrameMarker.Length..];
+            int colon = rest.IndexOf(':');
+            if (colon < 0) continue;
+            frames.Add((double.Parse(rest[..colon].Replace(" ms", ""), CultureInfo.InvariantCulture), rest[(colon + 1)..].Trim()));
+        }
+        return frames;
+    }
+
     /// <summary>One timed start: "bare" opens a plain window, "title" starts the game until the main menu is on screen.</summary>
     public static int RunChild(CommandLine cl)
     {
@@ -92,19 +162,36 @@ internal static class BenchStartup
             DesktopHost.CloseBareWindow();
             return 0;
         }
-        bool firstShown = false;
-        return Program.RunWindowed(cl, () => Program.CreateWorld(cl), Veldtfire.Engine.Storage.DataFolder.Resolve(cl.DataDir), null, w => w.Scenes.ActiveScene == SceneNames.MainMenu, () => Report(MenuMarker, null),
+        double last = -1;
+        int menuFrames = 0;
+        bool built = false;
+        // The run goes on for one frame after the menu is first on screen: that frame runs the menu's start-up calls.
+        return Program.RunWindowed(cl, () => Program.CreateWorld(cl), Veldtfire.Engine.Storage.DataFolder.Resolve(cl.DataDir), null,
+            _ => menuFrames >= 1, null,
             w =>
             {
-                if (firstShown) return;
-                firstShown = true;
-                Report(FirstMarker, w.Scenes.ActiveScene);
+                double now = SinceStart();
+                bool inMenu = w.Scenes.ActiveScene == SceneNames.MainMenu;
+                bool shown = inMenu && !LoadingBar.IsUp(w);
+                string step = !inMenu ? w.FindObjectOfType<BootSequence>(includeInactive: true)?.Step ?? "(no boot step)"
+                    : !shown ? MenuBuilt
+                    : menuFrames == 0 ? (built ? MenuShown : MenuBuilt + ", shown") : NextMenuFrame;
+                built |= inMenu;
+                if (last < 0) Report(FirstMarker, w.Scenes.ActiveScene);
+                else Console.WriteLine(FrameMarker + (now - last).ToString("0.0", CultureInfo.InvariantCulture) + " ms: " + step);
+                if (shown && menuFrames++ == 0)
+                {
+                    Report(MenuMarker, null);
+                    // What ReadyToRun left to the JIT on the way to the menu.
+                    Console.WriteLine(JitMarker + System.Runtime.JitInfo.GetCompiledMethodCount().ToString(CultureInfo.InvariantCulture) + " methods in "
+                        + System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms");
+                }
+                last = now;
             });
     }
 
-    private static void Report(string marker, string? scene)
-    {
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine(marker + ms.ToString("0.0", CultureInfo.InvariantCulture) + " ms" + (scene != null ? SceneMarker + scene : ""));
-    }
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    private static void Report(string marker, string? scene) =>
+        Console.WriteLine(marker + SinceStart().ToString("0.0", CultureInfo.InvariantCulture) + " ms" + (scene != null ? SceneMarker + scene : ""));
 }

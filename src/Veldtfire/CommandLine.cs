@@ -31,6 +31,8 @@ public sealed class CommandLine
     public int? BenchRender { get; private set; }
     /// <summary>Rounds of the start-up benchmark, or null.</summary>
     public int? BenchStartup { get; private set; }
+    /// <summary>Another build's executable the start-up benchmark times in turn with this one (before and after a change).</summary>
+    public string? BenchAgainst { get; private set; }
     /// <summary>One timed start of the start-up benchmark ("bare" or "title"); set only by the benchmark itself.</summary>
     public string? StartupChild { get; private set; }
     /// <summary>Graphics quality asked for ("low", "high"), stored as the player's choice; null keeps it.</summary>
@@ -82,7 +84,9 @@ public sealed class CommandLine
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
           --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib);
                                  with --screenshot, a picture of the stage before timing
-          --bench-startup N      time start-up to the title against a bare Raylib window, N rounds
+          --bench-startup N      time start-up to the title against a bare Raylib window, N rounds, with
+                                 the time of each start-up step and the longest frame before the menu
+          --bench-against EXE    with --bench-startup: time another build's executable in the same run
           --help                 show this help
           --version              print the version
         """;
@@ -151,6 +155,7 @@ public sealed class CommandLine
                     break;
                 case "--bench-render": c.BenchRender = Int(1); break;
                 case "--bench-startup": c.BenchStartup = Int(1); break;
+                case "--bench-against": c.BenchAgainst = Value(); break;
                 case "--startup-child":
                     c.StartupChild = Value() switch
                     {
@@ -204,6 +209,7 @@ public sealed class CommandLine
         else if (Given("--autoplay-plan")) throw new UsageException("option --autoplay-plan does nothing without --autoplay");
         if (Screenshot != null && Headless) throw new UsageException("option --screenshot needs a window: it does nothing with --headless");
         if (BenchRender != null && Headless) throw new UsageException("option --bench-render needs a window: it does nothing with --headless");
+        if (BenchAgainst != null && BenchStartup == null) throw new UsageException("option --bench-against does nothing without --bench-startup");
         if (Screenshot != null && Frames == null && BenchRender == null) throw new UsageException("option --screenshot needs --frames N: the picture is taken after the last frame");
     }
 }

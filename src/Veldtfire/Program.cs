@@ -150,7 +150,14 @@ public static class Program
             StoreGraphicsChoice(cl, benchWorld);
             return RenderBenchmark.Run(benchWorld, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         }
-        var making = Task.Run(makeWorld);
+        // Starting from the boot scene, the main menu's savanna, shapes and sounds are made on other threads meanwhile.
+        var ahead = start == null && cl.Scene == null ? Veldtfire.Game.Scenes.MadeAhead.StartForTheMainMenu() : null;
+        var making = Task.Run(() =>
+        {
+            var made = makeWorld();
+            ahead?.HandTo(made);
+            return made;
+        });
         using var host = new DesktopHost(options);
         // The world is never left half made on another thread, whatever happened to the window.
         try { host.OpenWindowEarly(dataDirectory); }

@@ -17,7 +17,8 @@ public class SetupTests
     }
 
     // The desktop draws the frame after the first step: that frame must be the loading screen alone, with the
-    // sound synthesis, the stored progress and the missions text following one piece a frame behind it.
+    // sound synthesis, the managers' start-up calls, the reminders, the stored progress and the missions text
+    // following one piece a frame behind it.
     [Fact]
     public void BootScene_FirstFrameIsTheLoadingScreen_TheManagersAndTheStartUpFollowBehindIt()
     {
@@ -34,10 +35,36 @@ public class SetupTests
         Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Foundation.SoundController>(includeInactive: true));
         Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
         world.Step(1f / 30f);
+        Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.CustomNotificationManager>(includeInactive: true));
+        world.Step(1f / 30f);
+        Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Retention.CustomNotificationManager>(includeInactive: true));
+        Assert.Null(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
+        world.Step(1f / 30f);
         Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Retention.DailyBonusManager>(includeInactive: true));
         world.Run(30);
         Assert.Equal(SceneNames.MainMenu, world.Scenes.ActiveScene);
         Assert.NotNull(world.FindObjectOfType<Veldtfire.Game.Foundation.SoundController>(includeInactive: true)); // kept across the load
+    }
+
+    // The window draws no 3D under the loading screen: kept over the frame that builds the main menu, it spares that
+    // frame the savanna's first drawing, which comes in the next, as the screen goes.
+    [Fact]
+    public void LoadingScreen_StaysOverTheFrameThatBuildsTheMenu_AndGoesInTheNext()
+    {
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true });
+        GameSetup.Register(world);
+        world.Scenes.LoadNow(SceneNames.Boot);
+        Assert.True(world.Rendering.SceneCovered);
+        for (int i = 0; i < 60 && world.Scenes.ActiveScene == SceneNames.Boot; i++) world.Step(1f / 30f);
+        Assert.Equal(SceneNames.MainMenu, world.Scenes.ActiveScene);
+        Assert.True(LoadingBar.IsUp(world));
+        Assert.True(world.Rendering.SceneCovered);
+        Assert.NotNull(world.Find(MainMenuScene.CanvasName));
+
+        world.Step(1f / 30f);
+        Assert.False(LoadingBar.IsUp(world));
+        Assert.False(world.Rendering.SceneCovered);
+        Assert.NotNull(world.Find(MainMenuScene.CanvasName));
     }
 
     // Without an address the download fails at once; with one, its progress moves the bar first.

@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--quality ultra", "--quality takes low or high")]
     [InlineData("--anti-aliasing yes", "--anti-aliasing takes on or off")]
     [InlineData("--bench-render 5 --headless", "--bench-render needs a window")]
+    [InlineData("--bench-against /tmp/veldtfire", "--bench-against does nothing without --bench-startup")]
     [InlineData("missions check f.json --frames 3", "--frames does nothing with the 'missions' command")]
     [InlineData("prefs --autoplay 1:1", "--autoplay does nothing with the 'prefs' command")]
     [InlineData("--clock tomorrow", "--clock takes a local time such as 2027-03-01T10:00")]

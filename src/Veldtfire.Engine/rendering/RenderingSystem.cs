@@ -28,6 +28,12 @@ public sealed class RenderingSystem : IWorldSystem
     /// <summary>Sun and ambient light.</summary>
     public Lighting Lighting { get; } = new();
 
+    /// <summary>
+    /// Set while an opaque screen (the loading screen) covers the whole window: the backend draws no 3D then, so a
+    /// scene built under it costs its build frame only the build, and its first drawing comes in the next frame.
+    /// </summary>
+    public bool SceneCovered { get; set; }
+
     /// <summary>Marks on surfaces.</summary>
     public DecalList Decals { get; } = new();
 

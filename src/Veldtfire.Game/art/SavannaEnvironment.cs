@@ -32,28 +32,20 @@ public static class SavannaEnvironment
         return ground;
     }
 
-    /// <summary>Mission 1: the lion savanna.</summary>
-    public static GameObject BuildLionSavanna(World world)
+    /// <summary>
+    /// Mission 1: the lion savanna, from <paramref name="parts"/> when they were made ahead. Without
+    /// <paramref name="solid"/> its trees and rocks get no colliders (a backdrop nothing walks or shoots in).
+    /// </summary>
+    public static GameObject BuildLionSavanna(World world, SavannaParts? parts = null, bool solid = true)
     {
+        parts ??= SavannaParts.Lion();
         var root = new GameObject(world, "Environment_LionSavanna");
-        Dress(root, dry: false, trees: 320, rocks: 110, tuftsPerTile: 48, seed: 11);
-        var water = Renderer(root, "WaterHole", SavannaProps.WaterSurface(SavannaTerrain.WaterHoleRadius * 0.72f),
+        Dress(root, parts, trees: 320, rocks: 110, seed: 11, solid);
+        var water = Renderer(root, "WaterHole", parts.Water!,
             new Material(new Color(0.55f, 0.75f, 0.8f)) { Emissive = new Color(0.03f, 0.06f, 0.07f) });
         water.Transform.Position = new Vector3(SavannaTerrain.WaterHole.X, SavannaTerrain.WaterLevel, SavannaTerrain.WaterHole.Z);
-        // Reeds round the water.
-        var reeds = new MeshBuilder();
-        var rng = new RandomSource(77);
-        for (int i = 0; i < 70; i++)
-        {
-            float a = rng.Value * MathF.Tau, r = SavannaTerrain.WaterHoleRadius * (0.75f + rng.Value * 0.35f);
-            float x = SavannaTerrain.WaterHole.X + MathF.Cos(a) * r, z = SavannaTerrain.WaterHole.Z + MathF.Sin(a) * r;
-            float h = 1f + rng.Value * 0.9f;
-            reeds.AddCylinder(0.05f, 0f, h, new Color(0.3f, 0.42f, 0.18f), 3, caps: false,
-                transform: Matrix4x4.CreateRotationZ((rng.Value - 0.5f) * 0.3f) * Matrix4x4.CreateTranslation(x, SavannaTerrain.Height(x, z) - 0.1f, z),
-                topColor: new Color(0.55f, 0.55f, 0.3f));
-        }
-        Renderer(root, "Reeds", reeds.ToMesh("Reeds"), PlainMaterial());
-        Sky(root, dry: false);
+        Renderer(root, "Reeds", parts.Reeds!, PlainMaterial());
+        Sky(root, parts);
         return root;
     }
 
@@ -61,7 +53,8 @@ public static class SavannaEnvironment
     public static GameObject BuildMilitarySavanna(World world)
     {
         var root = new GameObject(world, "Environment_MilitarySavanna");
-        Dress(root, dry: true, trees: 170, rocks: 150, tuftsPerTile: 20, seed: 23);
+        var parts = SavannaParts.Military();
+        Dress(root, parts, trees: 170, rocks: 150, seed: 23, solid: true);
         var mat = PlainMaterial();
         var sandbags = SavannaProps.SandbagWall();
         var sandbagsFar = SavannaProps.SandbagWallFar();
@@ -93,42 +86,34 @@ public static class SavannaEnvironment
             Prop(root, "Crate", crate, mat, p + new Vector3(1.3f, 0, 0.2f), -5f, new Vector3(1.2f, 1.2f, 1.2f));
             Prop(root, "Drum", drum, mat, p + new Vector3(-1.1f, 0, 1.0f), 0f, new Vector3(0.6f, 0.9f, 0.6f));
         }
-        Sky(root, dry: true);
+        Sky(root, parts);
         return root;
     }
 
     private static Material PlainMaterial() => new(Color.White);
 
     // Ground tiles, grass, trees and rocks of one variant.
-    private static void Dress(GameObject root, bool dry, int trees, int rocks, int tuftsPerTile, int seed)
+    private static void Dress(GameObject root, SavannaParts parts, int trees, int rocks, int seed, bool solid)
     {
         var groundMat = PlainMaterial();
         var grassMat = new Material(Color.White) { DoubleSided = true };
-        int tiles = (int)(SavannaTerrain.Size / SavannaTerrain.TileSize);
+        int tiles = SavannaParts.TilesPerSide;
         var groundRoot = root.CreateChild("Ground");
         for (int j = 0; j < tiles; j++)
             for (int i = 0; i < tiles; i++)
             {
-                float cx = -SavannaTerrain.Half + (i + 0.5f) * SavannaTerrain.TileSize;
-                float cz = -SavannaTerrain.Half + (j + 0.5f) * SavannaTerrain.TileSize;
-                var tile = Renderer(groundRoot, "Tile", SavannaTerrain.Tile(cx, cz, dry), groundMat);
+                var (cx, cz) = SavannaParts.TileCentre(i, j);
+                var tile = Renderer(groundRoot, "Tile", parts.Tiles[j * tiles + i], groundMat);
                 tile.Transform.Position = new Vector3(cx, 0, cz);
-                var grass = Renderer(groundRoot, "Grass",
-                    SavannaProps.GrassPatch(cx, cz, SavannaTerrain.TileSize, tuftsPerTile, dry, seed * 1000 + j * tiles + i, GrassAllowed), grassMat);
+                var grass = Renderer(groundRoot, "Grass", parts.Grass[j * tiles + i], grassMat);
                 grass.Transform.Position = new Vector3(cx, 0, cz);
                 // Tufts are too small to see far off: the quality level decides how far grass is drawn.
                 grass.GetComponent<MeshRenderer>()!.Clutter = true;
             }
 
-        var treeMeshes = new Mesh[4];
-        var treeFar = new Mesh[treeMeshes.Length];
-        for (int v = 0; v < treeMeshes.Length; v++)
-        {
-            treeMeshes[v] = SavannaProps.Acacia(v, dry);
-            treeFar[v] = SavannaProps.AcaciaFar(treeMeshes[v], dry);
-        }
-        var rockMeshes = new Mesh[3];
-        for (int v = 0; v < rockMeshes.Length; v++) rockMeshes[v] = SavannaProps.Rock(v);
+        var treeMeshes = parts.Trees;
+        var treeFar = parts.TreesFar;
+        var rockMeshes = parts.Rocks;
         var mat = PlainMaterial();
         var rng = new RandomSource(seed);
         var treeRoot = root.CreateChild("Trees");
@@ -144,11 +129,12 @@ public static class SavannaEnvironment
             go.Transform.Position = new Vector3(p.X, SavannaTerrain.Height(p.X, p.Z) - 0.1f, p.Z);
             go.Transform.LocalEulerAngles = new Vector3(0, rng.Value * 360f, 0);
             go.Transform.LocalScale = new Vector3(s, s, s);
+            placed++;
+            if (!solid) continue;
             var trunk = go.AddComponent<CapsuleCollider>();
             trunk.Radius = 0.35f;
             trunk.Height = 3.5f;
             trunk.Center = new Vector3(0, 1.75f, 0);
-            placed++;
         }
         var rockRoot = root.CreateChild("Rocks");
         for (int placed = 0, tries = 0; placed < rocks && tries < rocks * 20; tries++)
@@ -160,14 +146,14 @@ public static class SavannaEnvironment
             go.Transform.Position = new Vector3(p.X, SavannaTerrain.Height(p.X, p.Z) + s * 0.15f, p.Z);
             go.Transform.LocalEulerAngles = new Vector3(0, rng.Value * 360f, 0);
             go.Transform.LocalScale = new Vector3(s * (0.9f + rng.Value * 0.5f), s, s);
-            if (s > 0.9f) go.AddComponent<SphereCollider>().Radius = 0.8f;
+            if (s > 0.9f && solid) go.AddComponent<SphereCollider>().Radius = 0.8f;
             placed++;
         }
     }
 
     private static Vector3 RandomPoint(RandomSource rng, float half) => new(rng.Range(-half, half), 0f, rng.Range(-half, half));
 
-    private static bool GrassAllowed(float x, float z)
+    internal static bool GrassAllowed(float x, float z)
     {
         float dx = x - SavannaTerrain.WaterHole.X, dz = z - SavannaTerrain.WaterHole.Z;
         return dx * dx + dz * dz > SavannaTerrain.WaterHoleRadius * SavannaTerrain.WaterHoleRadius * 0.6f;
@@ -205,17 +191,18 @@ public static class SavannaEnvironment
     }
 
     // Sky dome with the sun, the sunlight itself and the ambient sound of the variant.
-    private static void Sky(GameObject root, bool dry)
+    private static void Sky(GameObject root, SavannaParts parts)
     {
+        bool dry = parts.Dry;
         var sky = root.CreateChild("Sky");
         var dome = sky.AddComponent<MeshRenderer>();
-        dome.Mesh = SavannaProps.SkyDome(900f, dry);
+        dome.Mesh = parts.SkyDome;
         dome.Material = new Material(Color.White) { Unlit = true, Fog = false, DoubleSided = true };
         sky.AddComponent<SkyFollow>();
         var sunDir = Vector3.Normalize(dry ? new Vector3(-0.45f, -0.55f, 0.7f) : new Vector3(-0.55f, -0.35f, 0.75f));
         var sun = sky.CreateChild("SunDisc", -sunDir * 820f);
         var disc = sun.AddComponent<MeshRenderer>();
-        disc.Mesh = SavannaProps.SunDisc();
+        disc.Mesh = parts.SunDisc;
         disc.Material = new Material(Color.White) { Unlit = true, Fog = false, Emissive = new Color(1f, 0.9f, 0.6f) };
         var light = root.CreateChild("Sun");
         light.Transform.LookAt(light.Transform.Position + sunDir);
@@ -225,7 +212,7 @@ public static class SavannaEnvironment
 
         var ambience = root.CreateChild("Ambience");
         var src = ambience.AddComponent<AudioSource>();
-        src.Clip = SavannaSounds.Ambience(dry);
+        src.Clip = parts.Ambience;
         src.Loop = true;
         src.Volume = 0.45f;
         src.PlayOnAwake = true;

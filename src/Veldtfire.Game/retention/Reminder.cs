@@ -17,16 +17,14 @@ public sealed class Reminder
 
     public DateTime Due => DateTime.FromBinary(due);
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, RetentionJson.Default.Reminder);
 
     /// <summary>The reminder in <paramref name="json"/>, or null when it is not one.</summary>
     public static Reminder? FromJson(string json)
     {
         try
         {
-            var r = JsonSerializer.Deserialize<Reminder>(json, Options);
+            var r = JsonSerializer.Deserialize(json, RetentionJson.Default.Reminder);
             if (r == null) return null;
             _ = r.Due; // an impossible date-time code throws here
             return r;

@@ -15,20 +15,12 @@ public static class RetentionContent
     public const string TasksPath = "retention/tasks";
     public const string AchievementsPath = "retention/achievements";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    public static BonusItem[] Wheel(World world) => Read(world, WheelPath, RetentionJson.Tables.BonusItemArray) ?? Array.Empty<BonusItem>();
+    public static List<DailyBonusRewardItem> Calendar(World world) => Read(world, CalendarPath, RetentionJson.Tables.ListDailyBonusRewardItem) ?? new();
+    public static List<DailyTaskGroup> TaskDays(World world) => Read(world, TasksPath, RetentionJson.Tables.ListDailyTaskGroup) ?? new();
+    public static List<AchievementModel> Achievements(World world) => Read(world, AchievementsPath, RetentionJson.Tables.ListAchievementModel) ?? new();
 
-    public static BonusItem[] Wheel(World world) => Read<BonusItem[]>(world, WheelPath) ?? Array.Empty<BonusItem>();
-    public static List<DailyBonusRewardItem> Calendar(World world) => Read<List<DailyBonusRewardItem>>(world, CalendarPath) ?? new();
-    public static List<DailyTaskGroup> TaskDays(World world) => Read<List<DailyTaskGroup>>(world, TasksPath) ?? new();
-    public static List<AchievementModel> Achievements(World world) => Read<List<AchievementModel>>(world, AchievementsPath) ?? new();
-
-    private static T? Read<T>(World world, string path) where T : class
+    private static T? Read<T>(World world, string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> shape) where T : class
     {
         var text = world.Resources.LoadText(path);
         if (text == null)
@@ -36,7 +28,7 @@ public static class RetentionContent
             world.Log.Write($"Retention table {path} is missing; it stays empty");
             return null;
         }
-        try { return JsonSerializer.Deserialize<T>(text, Options); }
+        try { return JsonSerializer.Deserialize(text, shape); }
         catch (JsonException e)
         {
             world.Log.Write($"Retention table {path} is unreadable ({e.Message}); it stays empty");

@@ -10,15 +10,19 @@ public static class RetentionManagers
 {
     public static void EnsureAll(World world)
     {
-        if (Missing<CustomNotificationManager>(world))
-        {
-            var toast = Scenes.ReminderToastBuilder.Build(world);
-            new GameObject(world, "CustomNotificationManager").AddComponent<CustomNotificationManager>().toast = toast;
-        }
+        EnsureReminders(world);
         if (Missing<DailyLoginManager>(world)) new GameObject(world, "DailyLoginManager").AddComponent<DailyLoginManager>();
         if (Missing<DailyBonusManager>(world)) new GameObject(world, "DailyBonusManager").AddComponent<DailyBonusManager>();
         if (Missing<DailyTaskManager>(world)) new GameObject(world, "DailyTaskManager").AddComponent<DailyTaskManager>();
         if (Missing<AchievementsManager>(world)) new GameObject(world, "AchievementsManager").AddComponent<AchievementsManager>();
+    }
+
+    /// <summary>The reminder manager and its toast alone (the start-up makes them a frame before the others).</summary>
+    public static void EnsureReminders(World world)
+    {
+        if (!Missing<CustomNotificationManager>(world)) return;
+        var toast = Scenes.ReminderToastBuilder.Build(world);
+        new GameObject(world, "CustomNotificationManager").AddComponent<CustomNotificationManager>().toast = toast;
     }
 
     private static bool Missing<T>(World world) where T : class => world.FindObjectOfType<T>(includeInactive: true) == null;

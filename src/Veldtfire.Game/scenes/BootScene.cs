@@ -19,13 +19,16 @@ public static class BootScene
 }
 
 /// <summary>
-/// Does the start-up's work one piece a frame behind the loading screen, so the first frame a player sees is that
+/// Does the start-up's work one piece a frame behind the loading screen (no frame long enough to stall its bar), so the first frame a player sees is that
 /// screen rather than a window that stays blank while sounds are synthesised and the stored progress is read.
 /// </summary>
 public sealed class BootSequence : Component
 {
     /// <summary>The loading screen's bar, handed to the start-up component.</summary>
     public ILoadingSlider? Bar;
+
+    /// <summary>What the boot is doing this frame (the start-up benchmark times each step).</summary>
+    public string Step { get; private set; } = "loading screen";
 
     /// <summary>Bar shown once the managers are made, before the missions text is fetched.</summary>
     public const float ManagersMilestone = 0.1f;
@@ -35,11 +38,20 @@ public sealed class BootSequence : Component
     private System.Collections.IEnumerator Steps()
     {
         yield return null; // the loading screen's first frame is drawn before any of this
+        Step = "core managers";
         LongLivedManagers.EnsureCore(World);
         yield return null;
+        // The managers' start-up calls (the ad mediator's, the games service's) run in this frame on their own.
+        Step = "core managers' start";
+        yield return null;
+        Step = "reminders";
+        Retention.RetentionManagers.EnsureReminders(World);
+        yield return null;
+        Step = "retention managers";
         LongLivedManagers.EnsureAll(World);
         if (Bar != null) Bar.value = ManagersMilestone;
         yield return null;
+        Step = "missions text";
         var startUp = GameObject.AddComponent<ServerManager>();
         startUp.loadingSlider = Bar;
     }

@@ -116,7 +116,7 @@ public static class DailyScreens
 
     public static GameObject BuildSpin(GameObject parent)
     {
-        var s = new HudSprites();
+        var s = SharedSprites.Of(parent.World);
         var (screen, inside) = Frame(parent, "DailySpinScreen", "DAILY SPIN", "spin.title");
         var ui = screen.AddComponent<DailyLoginUIController>();
         var wheelGo = Widgets.Group(inside, "Wheel", new Rect(120, 140, 700, 700)).GameObject;
@@ -211,7 +211,7 @@ public static class DailyScreens
 
     public static GameObject BuildCalendar(GameObject parent)
     {
-        var s = new HudSprites();
+        var s = SharedSprites.Of(parent.World);
         var (screen, inside) = Frame(parent, "DailyCalendarScreen", "DAILY BONUS", "calendar.title");
         var ui = screen.AddComponent<DailyBonusUIController>();
         Widgets.Label(inside, "Hint", "Come back every day: each day pays more, and day 7 pays the most.", 32f,
@@ -255,7 +255,7 @@ public static class DailyScreens
 
     public static GameObject BuildTasks(GameObject parent)
     {
-        var s = new HudSprites();
+        var s = SharedSprites.Of(parent.World);
         var (screen, inside) = Frame(parent, "DailyTasksScreen", "CHALLENGES", "tasks.title");
         var panel = screen.AddComponent<TaskPanelUI>();
 
@@ -342,7 +342,7 @@ public static class ReminderToastBuilder
         var card = Widgets.Panel(canvas.GameObject, "Reminder", new Color(0.08f, 0.07f, 0.06f, 0.94f));
         card.Widget.SetAnchored(new Vector2(1f, 1f), new Vector2(-40f, -90f), new Vector2(700f, 150f)); // bottom right, clear of titles and menus
         Widgets.Panel(card.GameObject, "Accent", CustomNotificationManager.Accent, new Rect(0, 0, 12, 150));
-        Widgets.Picture(card.GameObject, "Icon", new HudSprites().Disc, new Rect(34, 40, 70, 70), CustomNotificationManager.Accent);
+        Widgets.Picture(card.GameObject, "Icon", SharedSprites.Of(world).Disc, new Rect(34, 40, 70, 70), CustomNotificationManager.Accent);
         toast.title = Widgets.Label(card.GameObject, "Title", "", 38f, new Rect(124, 16, 560, 50), TextAnchor.MiddleLeft, Color.White);
         toast.title.Bold = true;
         toast.text = Widgets.Label(card.GameObject, "Text", "", 30f, new Rect(124, 66, 560, 70), TextAnchor.UpperLeft, Color.FromBytes(220, 210, 190));

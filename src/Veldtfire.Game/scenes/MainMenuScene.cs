@@ -39,7 +39,7 @@ public static partial class MainMenuScene
         GamePlayLionScene.EnsureManagers(world);
         new GameObject(world, "LanguageSetter").AddComponent<LanguageSetter>();
         BuildBackdrop(world);
-        var s = new HudSprites();
+        var s = SharedSprites.Of(world);
         var canvas = Widgets.Canvas(world, CanvasName);
         var root = canvas.GameObject;
         var screens = root.AddComponent<UIScreensHandler>();
@@ -187,7 +187,7 @@ public static partial class MainMenuScene
         (string Name, string Key, string Word, Color Color)[] money =
         {
             ("Coins", "menu.coins", "COINS", Gold),
-            ("Cash", "menu.cash", "CASH", Color.FromBytes(120, 200, 110)),
+            ("Cash", "menu.cash", "CASH", MenuStyle.CashGreen),
             ("XP", "menu.xp", "XP", Color.FromBytes(130, 180, 240)),
         };
         var texts = new Text[3];

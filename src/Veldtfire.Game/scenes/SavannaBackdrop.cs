@@ -17,7 +17,8 @@ public static class SavannaBackdrop
     /// <summary>Builds the lion savanna into the world's current scene and returns the ground height function.</summary>
     public static Func<float, float, float> Build(World world)
     {
-        SavannaEnvironment.BuildLionSavanna(world);
+        // Nothing moves through the title's savanna: its trees and rocks need no colliders.
+        SavannaEnvironment.BuildLionSavanna(world, MadeAhead.Take(world, SavannaParts.Lion), solid: false);
         return SavannaTerrain.Height;
     }
 }

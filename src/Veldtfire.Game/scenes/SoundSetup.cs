@@ -17,16 +17,25 @@ public static class SoundSetup
         music.IsMusic = true;
         var sc = sound.AddComponent<SoundController>();
         sc.musicSource = music;
-        sc.buttonClickClip = SavannaSounds.InterfaceClick();
-        sc.mainMenuBg = SynthClips.MainMenuMusic();
-        sc.inGameBgMusic = SavannaSounds.StageMusic();
-        sc.gameOverClip = SynthClips.GameOver();
-        sc.consumeStoreProduct = SynthClips.StoreProduct();
-        sc.claimProduct = SynthClips.Claim();
-        sc.giftPopUp = SynthClips.GiftPopUp();
-        sc.collectStar = SynthClips.CollectStar();
-        sc.alertAnimalClip = SynthClips.AnimalAlert();
-        sc.voices = SynthClips.Voices();
+        var clips = MadeAhead.Take(world, Clips.Make);
+        sc.buttonClickClip = clips.ButtonClick;
+        sc.mainMenuBg = clips.MainMenu;
+        sc.inGameBgMusic = clips.InGame;
+        sc.gameOverClip = clips.GameOver;
+        sc.consumeStoreProduct = clips.StoreProduct;
+        sc.claimProduct = clips.Claim;
+        sc.giftPopUp = clips.GiftPopUp;
+        sc.collectStar = clips.CollectStar;
+        sc.alertAnimalClip = clips.AnimalAlert;
+        sc.voices = clips.Voices;
         return sc;
+    }
+
+    /// <summary>The controller's synthesised clips: no world is needed to make them.</summary>
+    public sealed record Clips(AudioClip ButtonClick, AudioClip MainMenu, AudioClip InGame, AudioClip GameOver, AudioClip StoreProduct,
+        AudioClip Claim, AudioClip GiftPopUp, AudioClip CollectStar, AudioClip AnimalAlert, AudioClip[] Voices)
+    {
+        public static Clips Make() => new(SavannaSounds.InterfaceClick(), SynthClips.MainMenuMusic(), SavannaSounds.StageMusic(), SynthClips.GameOver(),
+            SynthClips.StoreProduct(), SynthClips.Claim(), SynthClips.GiftPopUp(), SynthClips.CollectStar(), SynthClips.AnimalAlert(), SynthClips.Voices());
     }
 }
