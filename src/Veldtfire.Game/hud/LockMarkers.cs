@@ -38,6 +38,7 @@ public sealed class LockMarkers : Component
     private readonly List<GameObject> _candidates = new();
     private readonly List<float> _candidateDistances = new();
     private WeaponLauncher? _launcher;
+    private WeaponManager? _holder;
     private GameObject? _locked;
     private float _progress;
     private string _label = "";
@@ -183,9 +184,10 @@ public sealed class LockMarkers : Component
         int h = Engine.Input.Screen.Height;
         float k = h / 1080f;
         int w = Engine.Input.Screen.Width;
+        bool scoped = Scoped();
         foreach (var c in _candidates)
         {
-            if (!Point(cam, c, h, out var s)) continue;
+            if (!Point(cam, c, h, out var s) || scoped && !InLens(s, w, h)) continue;
             // The brackets close in from wide to tight as the lock time runs.
             float size = (150f - 70f * _progress) * k;
             bool captioned = c == _nearest;
@@ -194,7 +196,7 @@ public sealed class LockMarkers : Component
             if (captioned)
                 Overlay.DrawLabel(new Rect(s.X - 100f * k, s.Y + size / 2f, 200f * k, 30f * k), Phrases.Text(World, Locking), 22f * k, lockingColor, TextAnchor.MiddleCenter, shadow: true);
         }
-        if (_locked != null && Point(cam, _locked, h, out var p))
+        if (_locked != null && Point(cam, _locked, h, out var p) && (!scoped || InLens(p, w, h)))
         {
             float size = 84f * k;
             p = Inside(p, size / 2f, size / 2f, size / 2f, w, h);
@@ -206,6 +208,16 @@ public sealed class LockMarkers : Component
             Overlay.DrawLabel(box, _label, 24f * k, lockedColor, right ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, shadow: true);
         }
     }
+
+    // Through the scope only the lens shows the world: a mark outside it would float on the black.
+    private bool Scoped()
+    {
+        if (_holder == null || _holder.IsDestroyed)
+            _holder = World.FindWithTag(HudActions.WeaponManagerTag)?.GetComponent<WeaponManager>();
+        return _holder?.SelectedWeapon is { IsDestroyed: false, aimed: true } gun && gun.GetComponent<SniperScope>() != null;
+    }
+
+    private static bool InLens(Vector2 p, int w, int h) => Vector2.Distance(p, new Vector2(w / 2f, h / 2f)) <= h / 2f;
 
     // A mark near the edge of the view (the cone reaches past the top and bottom of the screen, and to its
     // sides) is moved in until the whole of it, caption included, is on the screen, as the lion markers are.

@@ -62,6 +62,46 @@ public class LockMarkerEdgeTests
         Assert.True(ringed, "the locked target was ringed");
     }
 
+    // Through the scope only the lens shows the world: a target beside the lens gets no mark on the black around it,
+    // one in the lens keeps its marks.
+    [Theory]
+    [InlineData(0.12f, false)]
+    [InlineData(0.5f, true)]
+    public void Scoped_OnlyTargetsInTheLens_AreMarked(float across, bool marked)
+    {
+        using var s = new PlayScene(mission: 2, stage: 1).Start();
+        var soldier = s.World.FindObjectsOfType<EnemySoldier>().First(e => !e.IsDead);
+        s.ClickMouse(1);
+        s.Run(0.5f);
+        Assert.True(s.Holder.SelectedWeapon!.aimed);
+        var cam = s.Camera;
+        var eye = cam.Transform;
+        float baseYaw = MathF.Atan2(eye.Forward.X, eye.Forward.Z), wantX = across * Screen.Width;
+        Vector3 At(float deg)
+        {
+            float yaw = baseYaw + deg * MathF.PI / 180f;
+            var p = eye.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 40f;
+            p.Y = eye.Position.Y - 1.2f;
+            return p;
+        }
+        float best = 0f;
+        for (float deg = -50f; deg <= 50f; deg += 0.25f)
+            if (MathF.Abs(cam.WorldToScreenPoint(At(deg)).X - wantX) < MathF.Abs(cam.WorldToScreenPoint(At(best)).X - wantX)) best = deg;
+        var locks = s.Hud.GetComponent<LockMarkers>()!;
+        var sprites = RadarSprites.Of(s.World);
+        bool seen = false, drawn = false;
+        for (int i = 0; i < 45; i++)
+        {
+            soldier.Enabled = false;
+            soldier.Transform.Position = At(best);
+            s.Step();
+            seen |= locks.Nearest == soldier.GameObject || locks.Locked == soldier.GameObject;
+            drawn |= s.World.UI.Overlay.Commands.ToArray().Any(c => c.Kind == UiDrawKind.Quad && (c.Texture == sprites.LockOn.Texture || c.Texture == sprites.Locked.Texture));
+        }
+        Assert.True(seen, "the launcher was locking on to the soldier");
+        Assert.Equal(marked, drawn);
+    }
+
     private static void OnScreen(Vector2 p, int width, int height, string what)
     {
         Assert.True(p.X >= -0.5f && p.X <= width + 0.5f && p.Y >= -0.5f && p.Y <= height + 0.5f, $"{what} reaches {p} off the {width}x{height} screen");
