@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Veldtfire.Engine.Navigation;
 
 // A* over the grid with a binary heap. Its buffers live as long as the surface and are reset by a generation
-// counter, so a search allocates nothing once they have grown to the surface's size.
+// counter, so a search allocates nothing once they have grown to the surface's size. A cell's whole search state
+// is one 8-byte record (cost so far, plus generation, closed flag and the step it was reached by), so a search
+// that strays over a quarter-million-cell grid pulls one cache line per cell it touches, not four.
 public sealed partial class NavSurface
 {
     private readonly GridSearch _search;
@@ -18,13 +20,9 @@ public sealed partial class NavSurface
         private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
         private readonly NavSurface _s;
-        private readonly float[] _g;
-        private readonly int[] _parent;
-        private readonly int[] _seen;     // generation in which the cell got a g value
-        private readonly int[] _closed;   // generation in which the cell was expanded
+        private readonly CellState[] _state;
         private int _generation;
-        private int[] _heapNode = new int[256];
-        private float[] _heapKey = new float[256];
+        private HeapEntry[] _heap = new HeapEntry[256];
         private int _heapCount;
         private readonly List<int> _cells = new();
         public int Expanded;
@@ -33,11 +31,29 @@ public sealed partial class NavSurface
         {
             _s = surface;
             int n = surface.Width * surface.Depth;
-            _g = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _closed = new int[n];
+            _state = new CellState[n];
+            // A fresh large array's pages are only mapped in by the system when first written. Writing them all now,
+            // while the stage loads, keeps a page fault per few hundred cells out of the first far search in play
+            // (the herd's first flight cost milliseconds from that alone).
+            Array.Clear(_state);
         }
+
+        // Mark = generation << 4 | closed << 3 | the step (index into Dx/Dz) that led into the cell. The start cell is
+        // closed first and never re-entered, so walking steps back from any cell ends there without a sentinel.
+        private struct CellState
+        {
+            public float G;
+            public int Mark;
+        }
+
+        private struct HeapEntry
+        {
+            public float Key;
+            public int Node;
+        }
+
+        private const int ClosedBit = 8;
+        private const int MaxGeneration = int.MaxValue >> 4;
 
         public bool Find(Vector3 start, Vector3 end, NavMeshPath path)
         {
@@ -91,17 +107,16 @@ public sealed partial class NavSurface
                 return true;
             }
 
-            if (++_generation == int.MaxValue)
+            if (++_generation == MaxGeneration)
             {
-                Array.Clear(_seen);
-                Array.Clear(_closed);
+                Array.Clear(_state);
                 _generation = 1;
             }
             int gen = _generation;
+            int seenMark = gen << 4, closedMark = seenMark | ClosedBit;
+            var state = _state;
             _heapCount = 0;
-            _g[startNode] = 0f;
-            _parent[startNode] = -1;
-            _seen[startNode] = gen;
+            state[startNode] = new CellState { G = 0f, Mark = seenMark };
             Push(startNode, Heuristic(sx, sz, gx, gz));
             int best = startNode;
             float bestH = Heuristic(sx, sz, gx, gz);
@@ -110,14 +125,15 @@ public sealed partial class NavSurface
             while (_heapCount > 0)
             {
                 int node = Pop();
-                if (_closed[node] == gen) continue; // a stale duplicate
-                _closed[node] = gen;
+                ref var cell = ref state[node];
+                if ((cell.Mark & ~7) == closedMark) continue; // a stale duplicate
+                cell.Mark |= ClosedBit;
                 Expanded++;
                 if (node == goalNode) { reached = true; best = node; break; }
                 int x = node % w, z = node / w;
                 float h = Heuristic(x, z, gx, gz);
                 if (h < bestH) { bestH = h; best = node; }
-                float g0 = _g[node];
+                float g0 = cell.G;
                 for (int k = 0; k < 8; k++)
                 {
                     int nx = x + Dx[k], nz = z + Dz[k];
@@ -125,19 +141,26 @@ public sealed partial class NavSurface
                     // No cutting past a blocked corner.
                     if (k >= 4 && (!s.Walkable(x + Dx[k], z) || !s.Walkable(x, z + Dz[k]))) continue;
                     int next = nz * w + nx;
-                    if (_closed[next] == gen) continue;
+                    ref var to = ref state[next];
+                    int mark = to.Mark & ~7;
+                    if (mark == closedMark) continue;
                     float g = g0 + (k >= 4 ? Diagonal : 1f);
-                    if (_seen[next] == gen && g >= _g[next]) continue;
-                    _seen[next] = gen;
-                    _g[next] = g;
-                    _parent[next] = node;
+                    if (mark == seenMark && g >= to.G) continue;
+                    to.G = g;
+                    to.Mark = seenMark | k;
                     // A touch of extra weight on h breaks ties towards the goal: far fewer cells on open ground.
                     Push(next, g + Heuristic(nx, nz, gx, gz) * 1.001f);
                 }
             }
 
             _cells.Clear();
-            for (int n = best; n != -1; n = _parent[n]) _cells.Add(n);
+            for (int n = best; ; )
+            {
+                _cells.Add(n);
+                if (n == startNode) break;
+                int k = state[n].Mark & 7;
+                n -= Dz[k] * w + Dx[k];
+            }
             _cells.Reverse();
             var endPoint = reached && !outOfReach ? new Vector3(end.X, s.HeightAt(end.X, end.Z), end.Z) : s.CellCenter(best % w, best / w);
             Smooth(new Vector3(start.X, s.HeightAt(start.X, start.Z), start.Z), endPoint, path);
@@ -176,42 +199,36 @@ public sealed partial class NavSurface
 
         private void Push(int node, float key)
         {
-            if (_heapCount == _heapNode.Length)
-            {
-                Array.Resize(ref _heapNode, _heapCount * 2);
-                Array.Resize(ref _heapKey, _heapCount * 2);
-            }
+            if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heapCount * 2);
+            var heap = _heap;
             int i = _heapCount++;
             while (i > 0)
             {
                 int parent = (i - 1) >> 1;
-                if (_heapKey[parent] <= key) break;
-                _heapNode[i] = _heapNode[parent];
-                _heapKey[i] = _heapKey[parent];
+                if (heap[parent].Key <= key) break;
+                heap[i] = heap[parent];
                 i = parent;
             }
-            _heapNode[i] = node;
-            _heapKey[i] = key;
+            heap[i] = new HeapEntry { Key = key, Node = node };
         }
 
         private int Pop()
         {
-            int top = _heapNode[0];
-            int lastNode = _heapNode[--_heapCount];
-            float lastKey = _heapKey[_heapCount];
+            var heap = _heap;
+            int top = heap[0].Node;
+            var last = heap[--_heapCount];
+            int count = _heapCount;
             int i = 0;
             while (true)
             {
                 int child = 2 * i + 1;
-                if (child >= _heapCount) break;
-                if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child]) child++;
-                if (_heapKey[child] >= lastKey) break;
-                _heapNode[i] = _heapNode[child];
-                _heapKey[i] = _heapKey[child];
+                if (child >= count) break;
+                if (child + 1 < count && heap[child + 1].Key < heap[child].Key) child++;
+                if (heap[child].Key >= last.Key) break;
+                heap[i] = heap[child];
                 i = child;
             }
-            _heapNode[i] = lastNode;
-            _heapKey[i] = lastKey;
+            heap[i] = last;
             return top;
         }
     }
