@@ -199,7 +199,13 @@ public sealed partial class NavSurface
 
         private void Push(int node, float key)
         {
-            if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heapCount * 2);
+            if (_heapCount == _heap.Length)
+            {
+                // Not Array.Resize: its instance over this type is not precompiled and would be compiled mid-play.
+                var grown = new HeapEntry[_heapCount * 2];
+                Array.Copy(_heap, grown, _heapCount);
+                _heap = grown;
+            }
             var heap = _heap;
             int i = _heapCount++;
             while (i > 0)
