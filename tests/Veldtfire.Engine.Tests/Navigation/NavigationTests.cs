@@ -40,6 +40,29 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Search_AfterOthersOnTheSameSurface_GivesTheSamePathAsOnAFreshOne()
+    {
+        // The search reuses its per-cell records and heap between requests; nothing left from earlier ones (costs,
+        // closed cells, steps back, a grown heap) may change a later path.
+        var pen = NavObstacle.Box(new Vector3(-12, 0, 12), 6f, 0.6f);
+        var from = new Vector3(-15, 0, -15);
+        var to = new Vector3(15, 0, -12);
+        var fresh = new NavMeshPath();
+        Assert.True(Surface(pen).CalculatePath(from, to, fresh));
+
+        var surface = Surface(pen);
+        var path = new NavMeshPath();
+        surface.CalculatePath(new Vector3(15, 0, -15), new Vector3(-15, 0, -18), path);
+        surface.CalculatePath(new Vector3(-12, 0, 18), new Vector3(12, 0, -18), path);
+        surface.CalculatePath(new Vector3(-18, 0, 5), new Vector3(-12, 0, 12), path); // a goal inside an obstacle
+        Assert.True(surface.CalculatePath(from, to, path));
+
+        Assert.Equal(fresh.Status, path.Status);
+        Assert.Equal(fresh.Corners, path.Corners);
+        Assert.True(fresh.Corners.Count >= 3, "the path under test bends round the wall");
+    }
+
+    [Fact]
     public void UnreachableDestination_GivesAPartialPathToTheClosestReachableCell()
     {
         // A closed pen around (10, 0): its inside is walkable but cannot be reached.
