@@ -109,7 +109,9 @@ public static partial class ScreenTour
     {
         var eye = Eye(w);
         var look = eye.Parent!;
-        look.Rotation = MathUtil.LookRotation(BusiestBearing(w, eye.Position));
+        var bearing = BusiestBearing(w, eye.Position);
+        look.Rotation = MathUtil.LookRotation(bearing);
+        GatherInZone(w, eye.Position + bearing * Stages.AirStrikeEffect.ZoneDistance, 3);
         yield return null;
         w.FindObjectOfType<UIController>()!.AirstrikeCalled();
         var strike = w.FindObjectOfType<Stages.AirStrikeEffect>()!;
@@ -127,6 +129,24 @@ public static partial class ScreenTour
                 if (b.GameObject.Name == "ShellBlast") seen.Add(b.GameObject);
         }
         for (float t = 0f; t < 0.15f; t += w.Time.DeltaTime) yield return null;
+    }
+
+    // However the stage's fight has spread its men by now, `count` enemies stand in the zone for the picture:
+    // the nearest ones outside it are set down around its middle.
+    private static void GatherInZone(World w, Vector3 centre, int count)
+    {
+        bool InZone(Vector3 p) => new Vector2(p.X - centre.X, p.Z - centre.Z).Length() <= Stages.AirStrikeEffect.ZoneRadius * 0.5f;
+        var enemies = w.FindAllWithTag(PlayerTags.Enemy);
+        int inside = enemies.Count(e => InZone(e.Transform.Position));
+        int k = 0;
+        foreach (var e in enemies.Where(e => !InZone(e.Transform.Position) && e.GetComponent<EnemySoldier>() is { IsDead: false })
+                     .OrderBy(e => Vector3.DistanceSquared(e.Transform.Position, centre)).Take(Math.Max(0, count - inside)))
+        {
+            float a = k++ * 2.1f;
+            var at = StageOrganisers.Ground(centre.X + MathF.Cos(a) * 8f, centre.Z + MathF.Sin(a) * 8f);
+            if (e.GetComponent<Engine.Navigation.NavMeshAgent>() is { } agent) agent.Warp(at);
+            else e.Transform.Position = at;
+        }
     }
 
     // The level direction from `eye` whose strike zone would hold the most enemies.

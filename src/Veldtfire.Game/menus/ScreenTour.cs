@@ -63,7 +63,15 @@ public static partial class ScreenTour
         if (Store(w) is { } st && st.GameObject.ActiveSelf && screen != MenuScreens.Store) st.GameObject.SetActive(false);
         if (s.screenId != screen) s.setScreen(screen);
         then?.Invoke(w);
+        CloseAds(w);
     }, Always);
+
+    // A screen's placement ad (the exit screen has one) would cover the very screen the picture is of.
+    private static void CloseAds(World w)
+    {
+        foreach (var video in w.FindObjectsOfType<Services.HouseVideo>()) if (video.Playing) video.CloseEarly();
+        foreach (var ad in w.FindObjectsOfType<Services.HouseInterstitial>()) ad.Close();
+    }
 
     /// <summary>Every stop, in order: the menus first, then a stage of mission 1 and its panels, then the battles of missions 2 and 3.</summary>
     public static IReadOnlyList<Step> Steps() => MenusAndPanels().Concat(Battles()).ToList();

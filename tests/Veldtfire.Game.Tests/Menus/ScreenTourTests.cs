@@ -41,7 +41,12 @@ public class ScreenTourTests
             Assert.True(step.Ready(m.World), step.Name + " became ready");
             for (int i = 0; i < ScreenTour.SettleFrames; i++) m.Step();
             if (step.Name.StartsWith("menu-", StringComparison.Ordinal) && step.Name != "menu-main")
+            {
                 Assert.True(MenuScene.Shown(m.Screens.Screen(m.ScreenId)), step.Name + " shows its screen");
+                // A placement ad (the exit screen has one) must not cover the screen the picture is of.
+                Assert.False(m.World.FindObjectsOfType<Game.Services.HouseVideo>().Any(v => v.Playing), step.Name + " is not under an ad");
+                Assert.False(m.World.FindObjectsOfType<Game.Services.HouseInterstitial>().Any(v => v.GameObject.ActiveSelf), step.Name + " is not under an ad");
+            }
             if (step.Name.StartsWith("battle-", StringComparison.Ordinal))
             {
                 Assert.True(Battles[step.Name](m.World), step.Name + " holds its moment");
