@@ -14,4 +14,17 @@ internal static class GameTestWorld
         Game.Scenes.GameSetup.Register(w);
         return w;
     }
+
+    /// <summary>A world with stage <paramref name="mission"/>-<paramref name="stage"/> loaded the way the game loads it, run <paramref name="frames"/> frames past its loading screen.</summary>
+    public static World WithStage(int mission, int stage, int seed = 1, int frames = 300)
+    {
+        var w = New(seed);
+        Game.Scenes.GameSetup.Register(w);
+        var game = Game.Foundation.GameController.Of(w);
+        game.SelectedMission = mission;
+        game.SelectedLevel = stage;
+        w.Scenes.LoadNow(Game.Foundation.SceneNames.GamePlayLion);
+        w.Run(frames);
+        return w;
+    }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Navigation;
-using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Scenes;
 using Veldtfire.Game.Tests.Hud;
 
 namespace Veldtfire.Game.Tests.Animals;
@@ -15,13 +13,7 @@ public sealed class LionStageSurface : IDisposable
 
     public LionStageSurface()
     {
-        World = new World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 1 });
-        GameSetup.Register(World);
-        var game = GameController.Of(World);
-        game.SelectedMission = 1;
-        game.SelectedLevel = 10;
-        World.Scenes.LoadNow(SceneNames.GamePlayLion);
-        World.Run(300);
+        World = GameTestWorld.WithStage(1, 10);
         Surface = World.Navigation.Surface!;
     }
 

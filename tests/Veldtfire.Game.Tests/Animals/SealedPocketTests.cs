@@ -1,8 +1,6 @@
 using System.Numerics;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Navigation;
-using Veldtfire.Game.Foundation;
-using Veldtfire.Game.Scenes;
 
 namespace Veldtfire.Game.Tests.Animals;
 
@@ -13,13 +11,7 @@ public class SealedPocketTests
     [Fact]
     public void LionStage_AWanderPointInASealedPocket_IsPlannedWithoutSearchingTheWholeSavanna()
     {
-        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 1 });
-        GameSetup.Register(world);
-        var game = GameController.Of(world);
-        game.SelectedMission = 1;
-        game.SelectedLevel = 10;
-        world.Scenes.LoadNow(SceneNames.GamePlayLion);
-        world.Run(300);
+        using var world = GameTestWorld.WithStage(1, 10);
         var surface = world.Navigation.Surface!;
         var path = new NavMeshPath();
         var from = new Vector3(37.9f, 1.1f, 33.75f);

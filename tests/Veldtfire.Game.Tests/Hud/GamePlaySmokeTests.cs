@@ -12,13 +12,8 @@ public class GamePlaySmokeTests
     [Fact]
     public void GamePlayLion_ForMissionOneStageOne_AssemblesTheStageBehindItsLoadingScreen_WithoutErrors()
     {
-        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true, Seed = 7 });
-        GameSetup.Register(world);
+        using var world = GameTestWorld.WithStage(1, 1, seed: 7);
         var game = GameController.Of(world);
-        game.SelectedMission = 1;
-        game.SelectedLevel = 1;
-        world.Scenes.LoadNow(SceneNames.GamePlayLion);
-        world.Run(300);
 
         Assert.Contains(SceneNames.GamePlay, world.Scenes.LoadedScenes);
         Assert.Null(world.Find("LoadingScreen"));

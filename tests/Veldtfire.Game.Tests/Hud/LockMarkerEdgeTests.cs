@@ -21,22 +21,8 @@ public class LockMarkerEdgeTests
         using var s = new PlayScene(mission: 2, stage: 1, width: width, height: height).Start();
         var locks = s.Hud.GetComponent<LockMarkers>()!;
         var soldier = s.World.FindObjectsOfType<EnemySoldier>().First(e => !e.IsDead);
-        var cam = s.Camera;
-        var eye = cam.Transform;
-        const float distance = 40f;
-        float baseYaw = MathF.Atan2(eye.Forward.X, eye.Forward.Z), wantX = across * width;
-        Vector3 At(float deg)
-        {
-            float yaw = baseYaw + deg * MathF.PI / 180f;
-            var p = eye.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * distance;
-            // The marks aim 1.2 m above the target's feet.
-            p.Y = eye.Position.Y - 1.2f + MathF.Tan(upDegrees * MathF.PI / 180f) * distance;
-            return p;
-        }
-        float best = 0f;
-        for (float deg = -50f; deg <= 50f; deg += 0.25f)
-            if (MathF.Abs(cam.WorldToScreenPoint(At(deg)).X - wantX) < MathF.Abs(cam.WorldToScreenPoint(At(best)).X - wantX)) best = deg;
-        void Hold() { soldier.Enabled = false; soldier.Transform.Position = At(best); }
+        var spot = SpotAcross(s.Camera, across * width, upDegrees);
+        void Hold() { soldier.Enabled = false; soldier.Transform.Position = spot; }
 
         Hold();
         s.Step();
@@ -74,32 +60,40 @@ public class LockMarkerEdgeTests
         s.ClickMouse(1);
         s.Run(0.5f);
         Assert.True(s.Holder.SelectedWeapon!.aimed);
-        var cam = s.Camera;
-        var eye = cam.Transform;
-        float baseYaw = MathF.Atan2(eye.Forward.X, eye.Forward.Z), wantX = across * Screen.Width;
-        Vector3 At(float deg)
-        {
-            float yaw = baseYaw + deg * MathF.PI / 180f;
-            var p = eye.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 40f;
-            p.Y = eye.Position.Y - 1.2f;
-            return p;
-        }
-        float best = 0f;
-        for (float deg = -50f; deg <= 50f; deg += 0.25f)
-            if (MathF.Abs(cam.WorldToScreenPoint(At(deg)).X - wantX) < MathF.Abs(cam.WorldToScreenPoint(At(best)).X - wantX)) best = deg;
+        var spot = SpotAcross(s.Camera, across * Screen.Width, 0f);
         var locks = s.Hud.GetComponent<LockMarkers>()!;
         var sprites = RadarSprites.Of(s.World);
         bool seen = false, drawn = false;
         for (int i = 0; i < 45; i++)
         {
             soldier.Enabled = false;
-            soldier.Transform.Position = At(best);
+            soldier.Transform.Position = spot;
             s.Step();
             seen |= locks.Nearest == soldier.GameObject || locks.Locked == soldier.GameObject;
             drawn |= s.World.UI.Overlay.Commands.ToArray().Any(c => c.Kind == UiDrawKind.Quad && (c.Texture == sprites.LockOn.Texture || c.Texture == sprites.Locked.Texture));
         }
         Assert.True(seen, "the launcher was locking on to the soldier");
         Assert.Equal(marked, drawn);
+    }
+
+    // A point 40 m out that the camera shows `wantX` pixels across the screen, `upDegrees` above the eye's level
+    // (the marks aim 1.2 m above a target's feet, so the feet go 1.2 m lower).
+    private static Vector3 SpotAcross(Engine.Rendering.Camera cam, float wantX, float upDegrees)
+    {
+        const float distance = 40f;
+        var eye = cam.Transform;
+        float baseYaw = MathF.Atan2(eye.Forward.X, eye.Forward.Z);
+        Vector3 At(float deg)
+        {
+            float yaw = baseYaw + deg * MathF.PI / 180f;
+            var p = eye.Position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * distance;
+            p.Y = eye.Position.Y - 1.2f + MathF.Tan(upDegrees * MathF.PI / 180f) * distance;
+            return p;
+        }
+        float best = 0f;
+        for (float deg = -50f; deg <= 50f; deg += 0.25f)
+            if (MathF.Abs(cam.WorldToScreenPoint(At(deg)).X - wantX) < MathF.Abs(cam.WorldToScreenPoint(At(best)).X - wantX)) best = deg;
+        return At(best);
     }
 
     private static void OnScreen(Vector2 p, int width, int height, string what)
