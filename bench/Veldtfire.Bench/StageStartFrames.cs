@@ -3,6 +3,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Platform;
 using Veldtfire.Game.Autoplay;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Hud;
 using Veldtfire.Game.Scenes;
 using Veldtfire.Game.Stages;
 
@@ -13,20 +14,27 @@ namespace Veldtfire.Bench;
 /// plays it, no drawing), twice in one process: the first pass carries first-use costs (JIT, lazy set-up), the
 /// second shows what is left once they are paid. Lists every frame over 4 ms with the methods the step compiled
 /// on the main thread (first uses the stage's background warm-up did not reach), and says whether that warm-up
-/// had finished when play began. The game itself runs ReadyToRun code: for its figures copy the executable's
+/// had finished when play began, and names them from the runtime's events (with their tier: a first call, an
+/// on-stack replacement of a loop) along with any stop of every thread. The game itself runs ReadyToRun code: for its figures copy the executable's
 /// precompiled libraries over this bench's before running it.
-/// <c>dotnet run -c Release --project bench/Veldtfire.Bench -- stage-start</c>.
+/// <c>dotnet run -c Release --project bench/Veldtfire.Bench -- stage-start</c>; <c>stage-start whole</c> plays
+/// each pass to the end instead, until the result screen has shown for 10 s (the win, its rewards, the saving and
+/// the end panel all happen in those frames); <c>detail</c> also names the types each slow frame loaded and the
+/// precompiled methods it bound (which slows those frames).
 /// </summary>
 public static class StageStartFrames
 {
     public static int Run(string[] args)
     {
-        for (int pass = 1; pass <= 2; pass++) Pass(pass);
+        bool whole = args.Contains("whole");
+        using var log = new RuntimeEventLog(detailed: args.Contains("detail"));
+        for (int pass = 1; pass <= 2; pass++) Pass(pass, log, whole);
         return 0;
     }
 
-    private static void Pass(int pass)
+    private static void Pass(int pass, RuntimeEventLog log, bool whole)
     {
+        var slow = new List<(string Line, DateTime From, DateTime To)>();
         string dir = Directory.CreateTempSubdirectory("vf-stagestart-").FullName;
         var world = new World(new WorldOptions { Seed = 1, DataDirectory = dir, Clock = new ManualClock(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Local)) });
         try
@@ -37,25 +45,37 @@ public static class StageStartFrames
             for (int i = 0; i < 3600 && GameController.Of(world).gameSceneController is not GameSceneController { IsDestroyed: false, isGameStarted: true }; i++)
                 world.Step(AutoplayRun.FrameSeconds);
             Console.WriteLine($"pass {pass}: the stage's warm-up {(StageWarmUp.Begin().IsCompleted ? "had finished" : "was still running")} when play began");
-            int frames = (int)(30f / AutoplayRun.FrameSeconds), over = 0;
+            int frames = (int)((whole ? 600f : 30f) / AutoplayRun.FrameSeconds), over = 0, endFrame = -1, f = 0;
+            var began = DateTime.UtcNow;
             double max = 0;
-            for (int f = 0; f < frames; f++)
+            for (; f < frames; f++)
             {
+                if (whole && endFrame < 0 && ResultShown(world)) endFrame = f;
+                if (endFrame >= 0 && f >= endFrame + (int)(10f / AutoplayRun.FrameSeconds)) break;
                 int gcs = GC.CollectionCount(0);
                 long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                var from = DateTime.UtcNow;
                 long t0 = Stopwatch.GetTimestamp();
                 world.Step(AutoplayRun.FrameSeconds);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                var to = DateTime.UtcNow;
                 compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
                 jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit;
                 max = Math.Max(max, ms);
                 if (ms <= 4.0) continue;
                 over++;
-                Console.WriteLine($"  pass {pass} frame {f} at {world.Time.UnscaledTime:0.00} s: {ms:0.00} ms{(GC.CollectionCount(0) != gcs ? ", with a collection" : "")}" +
-                    (compiled > 0 ? $", {compiled} methods compiled in {jit.TotalMilliseconds:0.00} ms" : ""));
+                slow.Add(($"  pass {pass} frame {f} at {world.Time.UnscaledTime:0.00} s: {ms:0.00} ms{(GC.CollectionCount(0) != gcs ? ", with a collection" : "")}" +
+                    (compiled > 0 ? $", {compiled} methods compiled in {jit.TotalMilliseconds:0.00} ms" : ""), from, to));
             }
-            Console.WriteLine($"pass {pass}: {frames} frames, {over} over 4 ms, worst {max:0.00} ms");
+            log.Drain(TimeSpan.FromSeconds(3));
+            foreach (var (line, from, to) in slow)
+            {
+                string runtime = log.Describe(from, to);
+                Console.WriteLine(runtime.Length == 0 ? line : $"{line}\n      {runtime}");
+            }
+            string end = !whole ? "" : endFrame < 0 ? " (no result screen showed)" : $" (the result screen showed at frame {endFrame})";
+            Console.WriteLine($"pass {pass}: {f} frames{end}, {over} over 4 ms, worst {max:0.00} ms; runtime: {log.Summary(began, DateTime.UtcNow)}");
         }
         finally
         {
@@ -63,4 +83,9 @@ public static class StageStartFrames
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    private static bool ResultShown(World world) =>
+        world.FindObjectOfType<UIController>() is { } hud && (Shown(hud.levelCompleteUI) || Shown(hud.levelFailedUI));
+
+    private static bool Shown(GameObject? go) => go is { IsDestroyed: false, ActiveInHierarchy: true };
 }

@@ -24,6 +24,7 @@ public static class RenderBenchmark
     /// </summary>
     public static int Run(World world, DesktopOptions options, float seconds, Action<World> start, Func<World, bool> ready)
     {
+        using var runtime = new RuntimeEventLog();
         using var host = new DesktopHost(options);
         host.Open(world);
         start(world);
@@ -66,12 +67,25 @@ public static class RenderBenchmark
             Console.WriteLine($"one model, {pm.Model}: {pm.Parts} parts ({pm.Vertices} vertices) drawn as {pm.Parts} calls {pm.PartsMicroseconds:0.0} µs, " +
                 $"as one merged call {pm.MergedMicroseconds:0.0} µs: {(pm.PartsMicroseconds - pm.MergedMicroseconds) / Math.Max(1, pm.Parts - 1):0.0} µs a call saved");
         Console.WriteLine($"simulation frames over 4 ms: {oursRun.StepsOver4} of {ours.Frames} ({oursRun.StepsOver4WithGc} with a collection during the step); " +
-            $"worst at {oursRun.WorstStepAt:0.0} s of game time{(oursRun.WorstStepGc ? ", with a collection" : "")}");
+            $"worst at {oursRun.WorstStepAt:0.0} s of game time{(oursRun.WorstStepGc ? ", with a collection" : "")}; the run ended at {world.Time.UnscaledTime:0.0} s");
+        runtime.Drain(TimeSpan.FromSeconds(3));
+        foreach (var s in oursRun.Slow.Take(oursRun.SlowCount).Concat(bareRun.Slow.Take(bareRun.SlowCount)).OrderBy(s => s.GameTime))
+            PrintSlow(s, runtime);
         return 0;
+    }
+
+    private static void PrintSlow(SlowStep s, RuntimeEventLog runtime)
+    {
+        string what = runtime.Describe(s.From, s.To);
+        Console.WriteLine($"  step at {s.GameTime:0.00} s of game time: {s.Ms:0.00} ms{(s.Collected ? ", with a collection" : "")}" +
+            (s.Compiled > 0 ? $", {s.Compiled} methods compiled in {s.JitMs:0.00} ms" : "") + (what.Length > 0 ? $"\n      {what}" : ""));
     }
 
     private static void Print(string name, Result r, string extra) =>
         Console.WriteLine($"{name}: {r.Fps:0.0} fps ({r.Frames} frames), frame median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, worst {r.Worst:0.00} ms, {r.Over16} over 16.7 ms; {extra}");
+
+    // A world step over 4 ms, kept to be named (with what the runtime did meanwhile) once the run is over.
+    private readonly record struct SlowStep(float GameTime, double Ms, bool Collected, long Compiled, double JitMs, DateTime From, DateTime To);
 
     private readonly record struct Result(int Frames, double Fps, double Median, double P99, double Worst, int Over16, double StepMax, double Bytes, double StepBytes);
 
@@ -87,6 +101,9 @@ public static class RenderBenchmark
         public double MovingMs;
         public double WorstStepAt;
         public bool WorstStepGc;
+        // Filled without allocating, so listing the slow steps does not change the bytes a frame.
+        public readonly SlowStep[] Slow = new SlowStep[256];
+        public int SlowCount;
 
         public Result Result()
         {
@@ -109,7 +126,11 @@ public static class RenderBenchmark
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             int gcs = GC.CollectionCount(0);
-            var (step, stepEnd, stepGcs) = Frame(world, host, bare);
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            var from = DateTime.UtcNow;
+            var end = Frame(world, host, bare);
+            var (step, stepEnd, stepGcs) = (end.Ms, end.AllocatedAfterStep, end.Collections);
             bool collected = stepGcs != gcs;
             run.StepBytes += stepEnd - b0;
             if (bare == null)
@@ -118,7 +139,13 @@ public static class RenderBenchmark
                 run.MovingVertices += host.Scene.MovingVertices;
                 run.MovingMs += host.Scene.MovingDrawMs;
             }
-            if (step > 4.0) { run.StepsOver4++; if (collected) run.StepsOver4WithGc++; }
+            if (step > 4.0)
+            {
+                run.StepsOver4++;
+                if (collected) run.StepsOver4WithGc++;
+                if (run.SlowCount < run.Slow.Length)
+                    run.Slow[run.SlowCount++] = new SlowStep(world.Time.UnscaledTime, step, collected, end.Compiled - compiled, (end.Jit - jit).TotalMilliseconds, from, end.At);
+            }
             if (step > run.StepMax) { run.StepMax = step; run.WorstStepAt = world.Time.UnscaledTime; run.WorstStepGc = collected; }
             long now = Stopwatch.GetTimestamp();
             run.Times[run.Frames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -128,20 +155,22 @@ public static class RenderBenchmark
         run.Seconds += total.Elapsed.TotalSeconds;
     }
 
-    // One frame; returns the milliseconds the world step took, the thread's allocation count and the number of
-    // collections so far when it ended.
-    private static (double Ms, long AllocatedAfterStep, int Collections) Frame(World world, DesktopHost host, BareDrawer? bare)
+    // One frame; returns the milliseconds the world step took, and the thread's allocation count, the number of
+    // collections, the methods this thread compiled and the time it spent compiling so far when the step ended.
+    private static StepEnd Frame(World world, DesktopHost host, BareDrawer? bare)
     {
         long t0 = Stopwatch.GetTimestamp();
         world.Step(Dt);
         double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int collections = GC.CollectionCount(0);
+        var end = new StepEnd(step, GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0),
+            System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true), DateTime.UtcNow);
         if (bare == null) host.DrawFrame(world);
         else { RL.BeginDrawing(); bare.Draw(world); }
         RL.EndDrawing();
-        return (step, bytes, collections);
+        return end;
     }
+
+    private readonly record struct StepEnd(double Ms, long AllocatedAfterStep, int Collections, long Compiled, TimeSpan Jit, DateTime At);
 
     /// <summary>What a plain Raylib program would do: every active renderer drawn on its own with the default material.</summary>
     private sealed class BareDrawer(DesktopHost host)
