@@ -19,7 +19,7 @@ public sealed class LocalBoard
 
     public LocalBoard(Preferences prefs) => _prefs = prefs;
 
-    private sealed record Row(string Name, long Score);
+    internal sealed record Row(string Name, long Score);
 
     /// <summary>This profile's display name.</summary>
     public string PlayerName => _prefs.GetString(NameKey, DefaultName) is { Length: > 0 } n ? n : DefaultName;
@@ -33,7 +33,7 @@ public sealed class LocalBoard
         if (mine >= 0 && rows[mine].Score >= score) return;
         if (mine >= 0) rows[mine] = rows[mine] with { Score = score };
         else rows.Add(new Row(PlayerName, score));
-        _prefs.SetString(BoardKey, JsonSerializer.Serialize(rows));
+        _prefs.SetString(BoardKey, JsonSerializer.Serialize(rows, ServicesJson.Default.ListRow));
     }
 
     /// <summary>The board, best first, with this profile's rank (null before its first score).</summary>
@@ -52,14 +52,22 @@ public sealed class LocalBoard
     }
 
     /// <summary>The five achievements as unlocked here.</summary>
-    public AchievementState[] Achievements() => ServiceAchievements.All
-        .Select((a, i) => new AchievementState(i, a.Id, a.Title, _prefs.GetInt(LocalUnlockKey + i) == 1, null)).ToArray();
+    public AchievementState[] Achievements()
+    {
+        // A loop, not an indexed Select: that generic instance over the achievements' tuples is not among the
+        // precompiled code, and the win that unlocks an achievement compiled it.
+        var all = ServiceAchievements.All;
+        var states = new AchievementState[all.Count];
+        for (int i = 0; i < states.Length; i++)
+            states[i] = new AchievementState(i, all[i].Id, all[i].Title, _prefs.GetInt(LocalUnlockKey + i) == 1, null);
+        return states;
+    }
 
     private List<Row> Rows()
     {
         var text = _prefs.GetString(BoardKey);
         if (text.Length == 0) return new();
-        try { return JsonSerializer.Deserialize<List<Row>>(text) ?? new(); }
+        try { return JsonSerializer.Deserialize(text, ServicesJson.Default.ListRow) ?? new(); }
         catch (JsonException) { return new(); }
     }
 }

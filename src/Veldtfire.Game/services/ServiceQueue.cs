@@ -33,7 +33,7 @@ public sealed class ServiceQueue
     {
         var text = _prefs.GetString(QueueKey);
         if (text.Length == 0) return new();
-        try { return JsonSerializer.Deserialize<List<QueuedReport>>(text) ?? new(); }
+        try { return JsonSerializer.Deserialize(text, ServicesJson.Default.ListQueuedReport) ?? new(); }
         catch (JsonException) { return new(); }
     }
 
@@ -72,7 +72,7 @@ public sealed class ServiceQueue
         if (items.Remove(report)) Save(items);
     }
 
-    private void Save(List<QueuedReport> items) => _prefs.SetString(QueueKey, items.Count == 0 ? "" : JsonSerializer.Serialize(items));
+    private void Save(List<QueuedReport> items) => _prefs.SetString(QueueKey, items.Count == 0 ? "" : JsonSerializer.Serialize(items, ServicesJson.Default.ListQueuedReport));
 
     // The server tells submissions apart per player, and a player's identity lives in these same preferences:
     // a running number kept beside it is unique for that player, and the same for the same game on any run.

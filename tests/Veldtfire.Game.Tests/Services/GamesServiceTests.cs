@@ -123,4 +123,33 @@ public class GamesServiceTests
         Assert.Equal(500, full[^1].Value);
         Assert.DoesNotContain(full, r => r.Value is >= 0 and < 6 && r.Kind == QueuedReport.Score);
     }
+
+    // What earlier builds stored (names as declared): a profile keeps its board and its waiting reports.
+    [Theory]
+    [InlineData(ServiceQueue.QueueKey, """[{"Kind":"score","Id":"s7","Value":1200},{"Kind":"unlock","Id":"unlock2","Value":2}]""")]
+    [InlineData(LocalBoard.BoardKey, """[{"Name":"Ranger","Score":1200},{"Name":"Thandi","Score":900}]""")]
+    public void StoredBoardsAndQueues_ReadBack_AndAreWrittenInTheSameShape(string key, string stored)
+    {
+        using var w = GameTestWorld.New();
+        w.Preferences.SetString(key, stored);
+        if (key == ServiceQueue.QueueKey)
+        {
+            var queue = new ServiceQueue(w.Preferences);
+            Assert.Equal(new QueuedReport(QueuedReport.Score, "s7", 1200), queue.Items()[0]);
+            Assert.Equal(new QueuedReport(QueuedReport.Unlock, "unlock2", 2), queue.Items()[1]);
+            queue.AddUnlock(2); // already waiting: the stored text is written again unchanged
+            queue.Remove(new QueuedReport("none", "none", 0));
+            queue.AddUnlock(3);
+            Assert.StartsWith(stored[..^1] + ",", w.Preferences.GetString(key));
+        }
+        else
+        {
+            var board = new LocalBoard(w.Preferences);
+            var page = board.Page(10);
+            Assert.Equal(new[] { ("Ranger", 1200L), ("Thandi", 900L) }, page.Entries.Select(e => (e.DisplayName, e.Score)));
+            Assert.Equal(1L, page.PlayerRank);
+            board.Submit(1500);
+            Assert.Equal(stored.Replace("1200", "1500"), w.Preferences.GetString(key));
+        }
+    }
 }
