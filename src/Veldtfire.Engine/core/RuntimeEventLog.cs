@@ -33,7 +33,7 @@ public sealed class RuntimeEventLog(bool detailed = false) : EventListener
     private readonly List<Entry> _entries = new();
     private readonly Dictionary<ulong, DateTime> _jitStarts = new(), _precompiledStarts = new(), _typeStarts = new();
     private readonly Dictionary<long, DateTime> _waits = new();
-    private DateTime _suspendAt, _backgroundAt;
+    private DateTime _suspendAt, _backgroundAt, _pausedAt;
     private int _suspendReason = -1;
     private long _received;
 
@@ -46,6 +46,12 @@ public sealed class RuntimeEventLog(bool detailed = false) : EventListener
         Suspension,
         /// <summary>The tiering thread compiling hot methods again with full optimization.</summary>
         BackgroundTiering,
+        /// <summary>
+        /// The tiering delay, from the first method called for the first time after a quiet spell to the next
+        /// quiet spell (<see cref="Entry.Detail"/> says how many methods were called meanwhile, all of which the
+        /// tiering thread then sets up for counting at its end).
+        /// </summary>
+        TieringDelay,
         /// <summary>A method's precompiled (ReadyToRun) code looked up and bound on its first call.</summary>
         Precompiled,
         /// <summary>A type loaded (<see cref="Entry.Name"/>).</summary>
@@ -120,6 +126,14 @@ public sealed class RuntimeEventLog(bool detailed = false) : EventListener
                 _waits[e.OSThreadId] = e.TimeStamp;
             else if (name.StartsWith("ContentionStop", StringComparison.Ordinal) && _waits.Remove(e.OSThreadId, out var waitStart))
                 _entries.Add(new Entry(Kind.Contention, waitStart, e.TimeStamp, e.OSThreadId, "lock wait", "contention"));
+            else if (name == "TieredCompilationPause")
+                _pausedAt = e.TimeStamp;
+            else if (name == "TieredCompilationResume")
+            {
+                _entries.Add(new Entry(Kind.TieringDelay, _pausedAt == default ? e.TimeStamp : _pausedAt, e.TimeStamp, e.OSThreadId, "tiering delay",
+                    $"{Field(e, "NewMethodCount")} methods"));
+                _pausedAt = default;
+            }
             else if (name == "TieredCompilationBackgroundJitStart")
                 _backgroundAt = e.TimeStamp;
             else if (name == "TieredCompilationBackgroundJitStop" && _backgroundAt != default)
@@ -184,6 +198,9 @@ public sealed class RuntimeEventLog(bool detailed = false) : EventListener
             sb.Append(sb.Length == 0 ? "" : "; ").Append($"{here.Count} {label} in {here.Sum(x => (x.End - x.Start).TotalMilliseconds):0.00} ms (")
                 .AppendJoin(", ", here.Take(3).Select(x => $"{x.Name} {(x.End - x.Start).TotalMilliseconds:0.00}")).Append(')');
         }
+        foreach (var x in all.Where(x => x.Kind == Kind.TieringDelay && x.End >= from && x.End <= to))
+            sb.Append(sb.Length == 0 ? "" : "; ").Append($"the tiering delay ended ({x.Detail} called for the first time during it" +
+                (x.End > x.Start ? $", {(x.End - x.Start).TotalMilliseconds:0} ms" : "") + ")");
         foreach (var x in all.Where(x => x.Kind == Kind.ModuleLoad))
             sb.Append(sb.Length == 0 ? "" : "; ").Append($"loaded {x.Name}");
         int elsewhere = all.Count(x => x.Kind == Kind.Compiled && WatchedThread >= 0 && x.Thread != WatchedThread);
@@ -200,7 +217,7 @@ public sealed class RuntimeEventLog(bool detailed = false) : EventListener
         var stops = all.Where(x => x.Kind == Kind.Suspension).ToList();
         string worstStop = stops.Count == 0 ? "" : $" (longest {stops.Max(x => (x.End - x.Start).TotalMilliseconds):0.00} ms)";
         return $"{here} methods compiled on the watched thread, {elsewhere} on others; the runtime stopped every thread {stops.Count} times{worstStop}; " +
-            $"{all.Count(x => x.Kind == Kind.BackgroundTiering)} tier-1 batches";
+            $"{all.Count(x => x.Kind == Kind.BackgroundTiering)} tier-1 batches, {all.Count(x => x.Kind == Kind.TieringDelay)} tiering delays ended";
     }
 
     // Linux names the calling thread in /proc/thread-self (a link to /proc/PID/task/TID); elsewhere the log watches all threads.
