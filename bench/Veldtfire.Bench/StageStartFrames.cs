@@ -42,11 +42,19 @@ public static class StageStartFrames
             world.Audio.UseDevice(new SilentAudioDevice());
             GameSetup.Register(world);
             AutoplayRun.Begin(world, 1, 10, AutoplayPlan.Win);
+            double before = 0;
             for (int i = 0; i < 3600 && GameController.Of(world).gameSceneController is not GameSceneController { IsDestroyed: false, isGameStarted: true }; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
                 world.Step(AutoplayRun.FrameSeconds);
+                if (GameController.Of(world).gameSceneController is { IsDestroyed: false }) before = Math.Max(before, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            Console.WriteLine($"pass {pass}: the worst frame from the stage's load to play was {before:0.00} ms");
             Console.WriteLine($"pass {pass}: the stage's warm-up {(StageWarmUp.Begin().IsCompleted ? "had finished" : "was still running")} when play began");
             int frames = (int)((whole ? 600f : 30f) / AutoplayRun.FrameSeconds), over = 0, endFrame = -1, f = 0;
             var began = DateTime.UtcNow;
+            long allocated = GC.GetTotalAllocatedBytes(), mainAllocated = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             double max = 0;
             for (; f < frames; f++)
             {
@@ -75,7 +83,10 @@ public static class StageStartFrames
                 Console.WriteLine(runtime.Length == 0 ? line : $"{line}\n      {runtime}");
             }
             string end = !whole ? "" : endFrame < 0 ? " (no result screen showed)" : $" (the result screen showed at frame {endFrame})";
-            Console.WriteLine($"pass {pass}: {f} frames{end}, {over} over 4 ms, worst {max:0.00} ms; runtime: {log.Summary(began, DateTime.UtcNow)}");
+            allocated = GC.GetTotalAllocatedBytes() - allocated;
+            mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainAllocated;
+            Console.WriteLine($"pass {pass}: {f} frames{end}, {over} over 4 ms, worst {max:0.00} ms; {GC.CollectionCount(0) - collections} collections, " +
+                $"{allocated / 1024.0:0} KB allocated ({mainAllocated / 1024.0:0} KB by the stage's thread); runtime: {log.Summary(began, DateTime.UtcNow)}");
         }
         finally
         {

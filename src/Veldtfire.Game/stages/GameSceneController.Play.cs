@@ -38,6 +38,10 @@ public sealed partial class GameSceneController
         SendToWeaponManager(MessageNames.ShowCrossHair);
         foreach (var enemy in World.FindAllWithTag(StageMessages.EnemyTag)) enemy.SendMessage(MessageNames.StartRunning);
         Game.eventManager?.GameStarted();
+        // The stage, its filled pools and the warm-up's caches were all made behind the loading screen and the
+        // briefing, so they are young: the first collection in play would promote them all, a 5-11 ms frame.
+        // Collected as the briefing closes, later collections in play see only what play made (1-3 ms).
+        GC.Collect();
     }
 
     public void SetGameStarted() => isGameStarted = true;
