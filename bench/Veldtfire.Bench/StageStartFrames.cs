@@ -50,7 +50,7 @@ public static class StageStartFrames
                 if (GameController.Of(world).gameSceneController is { IsDestroyed: false }) before = Math.Max(before, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
             Console.WriteLine($"pass {pass}: the worst frame from the stage's load to play was {before:0.00} ms");
-            Console.WriteLine($"pass {pass}: the stage's warm-up {(StageWarmUp.Begin().IsCompleted ? "had finished" : "was still running")} when play began");
+            Console.WriteLine($"pass {pass}: the stage's warm-up {(StageWarmUp.Begin() is { IsFaulted: true } warm ? "failed (" + warm.Exception!.InnerException!.Message + ")" : StageWarmUp.Begin().IsCompleted ? "had finished" : "was still running")} when play began");
             int frames = (int)((whole ? 600f : 30f) / AutoplayRun.FrameSeconds), over = 0, endFrame = -1, f = 0;
             var began = DateTime.UtcNow;
             long allocated = GC.GetTotalAllocatedBytes(), mainAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -76,6 +76,9 @@ public static class StageStartFrames
                 slow.Add(($"  pass {pass} frame {f} at {world.Time.UnscaledTime:0.00} s: {ms:0.00} ms{(GC.CollectionCount(0) != gcs ? ", with a collection" : "")}" +
                     (compiled > 0 ? $", {compiled} methods compiled in {jit.TotalMilliseconds:0.00} ms" : ""), from, to));
             }
+            var ended = DateTime.UtcNow;
+            allocated = GC.GetTotalAllocatedBytes() - allocated;
+            mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainAllocated;
             log.Drain(TimeSpan.FromSeconds(3));
             foreach (var (line, from, to) in slow)
             {
@@ -83,10 +86,12 @@ public static class StageStartFrames
                 Console.WriteLine(runtime.Length == 0 ? line : $"{line}\n      {runtime}");
             }
             string end = !whole ? "" : endFrame < 0 ? " (no result screen showed)" : $" (the result screen showed at frame {endFrame})";
-            allocated = GC.GetTotalAllocatedBytes() - allocated;
-            mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainAllocated;
+            if (log.Detailed)
+                foreach (var x in log.Between(began, ended))
+                    if (x.Kind == RuntimeEventLog.Kind.Compiled && x.Thread == log.WatchedThread)
+                        Console.WriteLine($"    compiled in play: {x.Name} ({x.Detail}, {(x.End - x.Start).TotalMilliseconds:0.00} ms)");
             Console.WriteLine($"pass {pass}: {f} frames{end}, {over} over 4 ms, worst {max:0.00} ms; {GC.CollectionCount(0) - collections} collections, " +
-                $"{allocated / 1024.0:0} KB allocated ({mainAllocated / 1024.0:0} KB by the stage's thread); runtime: {log.Summary(began, DateTime.UtcNow)}");
+                $"{allocated / 1024.0:0} KB allocated ({mainAllocated / 1024.0:0} KB by the stage's thread); runtime: {log.Summary(began, ended)}");
         }
         finally
         {

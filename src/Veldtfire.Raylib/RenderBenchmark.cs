@@ -20,9 +20,12 @@ public static class RenderBenchmark
 
     /// <summary>
     /// Opens the window, runs <paramref name="start"/>, steps until <paramref name="ready"/> holds (at most a minute
-    /// of frames), then measures <paramref name="seconds"/> of our drawing and as long of bare Raylib's.
+    /// of frames), then measures <paramref name="seconds"/> of our drawing and as long of bare Raylib's. With
+    /// <paramref name="over"/> it then plays on with our drawing until that holds and 5 s more (at most ten minutes
+    /// of game time), so the world steps of the whole stage to its result screen are timed however fast the
+    /// machine draws.
     /// </summary>
-    public static int Run(World world, DesktopOptions options, float seconds, Action<World> start, Func<World, bool> ready)
+    public static int Run(World world, DesktopOptions options, float seconds, Action<World> start, Func<World, bool> ready, Func<World, bool>? over = null)
     {
         using var runtime = new RuntimeEventLog();
         using var host = new DesktopHost(options);
@@ -68,8 +71,22 @@ public static class RenderBenchmark
                 $"as one merged call {pm.MergedMicroseconds:0.0} µs: {(pm.PartsMicroseconds - pm.MergedMicroseconds) / Math.Max(1, pm.Parts - 1):0.0} µs a call saved");
         Console.WriteLine($"simulation frames over 4 ms: {oursRun.StepsOver4} of {ours.Frames} ({oursRun.StepsOver4WithGc} with a collection during the step); " +
             $"worst at {oursRun.WorstStepAt:0.0} s of game time{(oursRun.WorstStepGc ? ", with a collection" : "")}; the run ended at {world.Time.UnscaledTime:0.0} s");
+        var rest = new Timings(0);
+        if (over != null)
+        {
+            float began = world.Time.UnscaledTime;
+            int left = -1;
+            for (int i = 0; i < 60 * 600 && left != 0 && !RL.WindowShouldClose(); i++)
+            {
+                if (left < 0 && over(world)) left = (int)(5f / Dt);
+                if (left > 0) left--;
+                TimeStep(world, host, null, rest);
+            }
+            Console.WriteLine($"played on to {(left == 0 ? "5 s after the result screen" : "the frame budget, no result screen")}, {world.Time.UnscaledTime - began:0.0} s more: " +
+                $"{rest.StepsOver4} simulation frames over 4 ms of {rest.Frames}, max {rest.StepMax:0.00} ms at {rest.WorstStepAt:0.0} s of game time");
+        }
         runtime.Drain(TimeSpan.FromSeconds(3));
-        foreach (var s in oursRun.Slow.Take(oursRun.SlowCount).Concat(bareRun.Slow.Take(bareRun.SlowCount)).OrderBy(s => s.GameTime))
+        foreach (var s in oursRun.Slow.Take(oursRun.SlowCount).Concat(bareRun.Slow.Take(bareRun.SlowCount)).Concat(rest.Slow.Take(rest.SlowCount)).OrderBy(s => s.GameTime))
             PrintSlow(s, runtime);
         return 0;
     }
@@ -124,35 +141,42 @@ public static class RenderBenchmark
         long last = Stopwatch.GetTimestamp();
         while (run.Frames < run.Times.Length && total.Elapsed.TotalSeconds < seconds && !RL.WindowShouldClose())
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            int gcs = GC.CollectionCount(0);
-            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
-            var from = DateTime.UtcNow;
-            var end = Frame(world, host, bare);
-            var (step, stepEnd, stepGcs) = (end.Ms, end.AllocatedAfterStep, end.Collections);
-            bool collected = stepGcs != gcs;
-            run.StepBytes += stepEnd - b0;
-            if (bare == null)
-            {
-                run.MovingCalls += host.Scene.MovingDrawCalls;
-                run.MovingVertices += host.Scene.MovingVertices;
-                run.MovingMs += host.Scene.MovingDrawMs;
-            }
-            if (step > 4.0)
-            {
-                run.StepsOver4++;
-                if (collected) run.StepsOver4WithGc++;
-                if (run.SlowCount < run.Slow.Length)
-                    run.Slow[run.SlowCount++] = new SlowStep(world.Time.UnscaledTime, step, collected, end.Compiled - compiled, (end.Jit - jit).TotalMilliseconds, from, end.At);
-            }
-            if (step > run.StepMax) { run.StepMax = step; run.WorstStepAt = world.Time.UnscaledTime; run.WorstStepGc = collected; }
+            TimeStep(world, host, bare, run);
             long now = Stopwatch.GetTimestamp();
-            run.Times[run.Frames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            run.Times[run.Frames - 1] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
         }
         run.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         run.Seconds += total.Elapsed.TotalSeconds;
+    }
+
+    // One frame, its world step timed into run (counted, its allocation and a slow step kept).
+    private static void TimeStep(World world, DesktopHost host, BareDrawer? bare, Timings run)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var from = DateTime.UtcNow;
+        var end = Frame(world, host, bare);
+        var (step, stepEnd, stepGcs) = (end.Ms, end.AllocatedAfterStep, end.Collections);
+        bool collected = stepGcs != gcs;
+        run.StepBytes += stepEnd - b0;
+        if (bare == null)
+        {
+            run.MovingCalls += host.Scene.MovingDrawCalls;
+            run.MovingVertices += host.Scene.MovingVertices;
+            run.MovingMs += host.Scene.MovingDrawMs;
+        }
+        if (step > 4.0)
+        {
+            run.StepsOver4++;
+            if (collected) run.StepsOver4WithGc++;
+            if (run.SlowCount < run.Slow.Length)
+                run.Slow[run.SlowCount++] = new SlowStep(world.Time.UnscaledTime, step, collected, end.Compiled - compiled, (end.Jit - jit).TotalMilliseconds, from, end.At);
+        }
+        if (step > run.StepMax) { run.StepMax = step; run.WorstStepAt = world.Time.UnscaledTime; run.WorstStepGc = collected; }
+        run.Frames++;
     }
 
     // One frame; returns the milliseconds the world step took, and the thread's allocation count, the number of

@@ -2,6 +2,7 @@ using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Platform;
 using Veldtfire.Game.Autoplay;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Hud;
 using Veldtfire.Game.Scenes;
 using Veldtfire.Game.Stages;
 
@@ -35,6 +36,12 @@ internal static class BenchRender
             try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
         }
     }
+
+    /// <summary>True once a result screen shows (the stage won or lost).</summary>
+    public static bool StageOver(World world) =>
+        world.FindObjectOfType<UIController>() is { } hud && (Shown(hud.levelCompleteUI) || Shown(hud.levelFailedUI));
+
+    private static bool Shown(GameObject? go) => go is { IsDestroyed: false, ActiveInHierarchy: true };
 
     /// <summary>True once the stage's controller runs and play has begun (the briefing closed).</summary>
     public static bool StageInPlay(World world) =>

@@ -82,7 +82,8 @@ public sealed class CommandLine
           --verbose              echo the log to standard error
           --quality low|high     graphics quality (kept for later runs)
           --anti-aliasing on|off smooth edges (kept for later runs; off by default on software GL)
-          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib);
+          --bench-render SECONDS time the frames of stage 1-10 with the bot playing (ours and bare Raylib),
+                                 then the world steps on to the result screen, naming each over 4 ms;
                                  with --screenshot, a picture of the stage before timing
           --bench-startup N      time start-up to the title against a bare Raylib window, N rounds, with
                                  the time of each start-up step and the longest frame before the menu

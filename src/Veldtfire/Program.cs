@@ -148,7 +148,7 @@ public static class Program
         {
             using var benchWorld = makeWorld();
             StoreGraphicsChoice(cl, benchWorld);
-            return RenderBenchmark.Run(benchWorld, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
+            return RenderBenchmark.Run(benchWorld, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay, BenchRender.StageOver);
         }
         // Starting from the boot scene, the main menu's savanna, shapes and sounds are made on other threads meanwhile.
         var ahead = start == null && cl.Scene == null ? Veldtfire.Game.Scenes.MadeAhead.StartForTheMainMenu() : null;

@@ -65,6 +65,9 @@ public sealed class RuntimeEventLog(bool detailed = false) : EventListener
     /// <summary>One recorded happening: from <see cref="Start"/> to <see cref="End"/> on the operating-system thread <see cref="Thread"/>.</summary>
     public readonly record struct Entry(Kind Kind, DateTime Start, DateTime End, long Thread, string Name, string Detail);
 
+    /// <summary>True when the log also records type loads and precompiled code bound (see the constructor).</summary>
+    public bool Detailed => detailed;
+
     /// <summary>The operating-system id of the thread that created this log (-1 where it cannot be found), the thread whose frames are watched.</summary>
     public long WatchedThread { get; } = CurrentOsThreadId();
 

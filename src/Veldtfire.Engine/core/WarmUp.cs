@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Veldtfire.Engine.Core;
@@ -17,7 +19,17 @@ public static class WarmUp
         ArgumentNullException.ThrowIfNull(componentType);
         ArgumentNullException.ThrowIfNull(methods);
         if (!typeof(Component).IsAssignableFrom(componentType)) return;
-        foreach (var m in methods) MethodCache.Find(componentType, m);
+        foreach (var m in methods)
+            if (MethodCache.Find(componentType, m) is { } target) PrepareAdapter(target.Call);
+    }
+
+    // The adapter a receiver is called through is a lambda on a closure over the receiver's type and its argument's:
+    // with a struct argument (a vector, a flag) that instance is compiled on its first message unless done here.
+    private static void PrepareAdapter(Delegate call)
+    {
+        var m = call.Method;
+        if (m.DeclaringType is { IsGenericType: true, ContainsGenericParameters: false } owner)
+            Prepare(m, owner.GetGenericArguments().Select(t => t.TypeHandle).ToArray());
     }
 
     /// <summary>Builds the copier that resets pooled copies of <paramref name="componentType"/> between lives.</summary>
@@ -35,17 +47,103 @@ public static class WarmUp
         ArgumentNullException.ThrowIfNull(type);
         if (type.ContainsGenericParameters) return;
         const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        // A closed generic type (a list of tuples behind a read-only property) is compiled for its arguments.
+        var args = type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
         foreach (var m in type.GetMethods(All))
-            if (!m.IsAbstract && !m.ContainsGenericParameters) Prepare(m);
-        foreach (var c in type.GetConstructors(All)) Prepare(c);
+            if (!m.IsAbstract && !m.ContainsGenericParameters) Prepare(m, args);
+        foreach (var c in type.GetConstructors(All)) Prepare(c, args);
     }
 
-    private static void Prepare(MethodBase m)
+    /// <summary>
+    /// Compiles the generic instances the methods <paramref name="type"/> declares call, construct or take the
+    /// address of (a list of a game's struct, a message sent with a vector): precompiled code cannot hold them
+    /// when the generic comes from another library, so each would otherwise compile on its first call in play.
+    /// </summary>
+    public static void Callees(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.ContainsGenericParameters) return;
+        const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var m in type.GetMethods(All)) CalleesOf(m);
+        foreach (var c in type.GetConstructors(All)) CalleesOf(c);
+    }
+
+    // How far into the generic instances the game calls their own calls are followed (a list's sort reaches the
+    // sorting helper over the same struct three calls down).
+    private const int InstanceDepth = 4;
+
+    // Generic instances already followed, so each is read once however many callers reach it.
+    private static readonly ConcurrentDictionary<MethodBase, byte> Followed = new();
+
+    private static void CalleesOf(MethodBase caller, int depth = 0)
+    {
+        if (caller.ContainsGenericParameters) return;
+        byte[]? il;
+        try { il = caller.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (e is InvalidOperationException or TypeLoadException or IOException or BadImageFormatException or ArgumentException) { return; }
+        if (il == null) return;
+        // An instance's body names its type's and its own parameters, read with the instance's arguments.
+        var typeArgs = caller.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
+        var methodArgs = caller.IsGenericMethod ? caller.GetGenericArguments() : null;
+        for (int i = 0; i < il.Length;)
+        {
+            var op = il[i] == 0xFE && i + 1 < il.Length ? TwoByte[il[i + 1]] : OneByte[il[i]];
+            i += il[i] == 0xFE ? 2 : 1;
+            if (op == null) return; // not IL this reader knows: leave the rest to their first calls
+            if (op.Value.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+                PrepareInstance(caller.Module, BitConverter.ToInt32(il, i), typeArgs, methodArgs, depth);
+            i += OperandSize(op.Value, il, i);
+        }
+    }
+
+    private static void PrepareInstance(Module module, int token, Type[]? typeArgs, Type[]? methodArgs, int depth)
+    {
+        MethodBase? callee;
+        try { callee = module.ResolveMethod(token, typeArgs, methodArgs); }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or IOException or BadImageFormatException) { return; }
+        if (callee == null || callee.ContainsGenericParameters || callee.IsAbstract) return;
+        var owner = callee.DeclaringType;
+        bool genericOwner = owner is { IsGenericType: true };
+        if (!genericOwner && !callee.IsGenericMethod) return; // the callee's own library holds its precompiled code
+        if (!Followed.TryAdd(callee, 0)) return;
+        var args = (genericOwner ? owner!.GetGenericArguments() : Type.EmptyTypes)
+            .Concat(callee.IsGenericMethod ? callee.GetGenericArguments() : Type.EmptyTypes)
+            .Select(t => t.TypeHandle).ToArray();
+        Prepare(callee, args);
+        if (depth < InstanceDepth) CalleesOf(callee, depth + 1);
+    }
+
+    private static readonly OpCode?[] OneByte = new OpCode?[256], TwoByte = new OpCode?[256];
+
+    static WarmUp()
+    {
+        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (f.GetValue(null) is not OpCode op) continue;
+            ushort v = (ushort)op.Value;
+            if (op.Size == 1) OneByte[v] = op;
+            else if ((v >> 8) == 0xFE) TwoByte[v & 0xFF] = op;
+        }
+    }
+
+    private static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length,
+        _ => 4,
+    };
+
+    private static void Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation = null)
     {
         // A method the runtime will not prepare ahead (or whose signature names a library that is not there)
         // simply compiles on its first call, as it would have without the warm-up.
-        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or IOException or BadImageFormatException) { }
+        // An instance is prepared from its open definition and the arguments: the runtime ignores the instance's own handle.
+        try { RuntimeHelpers.PrepareMethod((instantiation == null ? m : m.Module.ResolveMethod(m.MetadataToken) ?? m).MethodHandle, instantiation); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or IOException or BadImageFormatException
+            or InvalidOperationException or MissingMethodException) { }
     }
 
     /// <summary>The types of <paramref name="assembly"/> that load (all of them, unless a dependency is missing).</summary>

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Threading.Tasks;
 using Veldtfire.Engine.Core;
 using Veldtfire.Game.Foundation;
+using Veldtfire.Wire;
 
 namespace Veldtfire.Game.Stages;
 
@@ -9,7 +10,7 @@ namespace Veldtfire.Game.Stages;
 /// While a stage loads and its briefing shows, a background thread does the one-time work the first shot, kill
 /// and alert would otherwise do in the middle of play: it binds every declared message and the by-name calls to
 /// each component type, builds the copiers pooled rounds and effects are reset with, and compiles the game's and
-/// the engine's methods. It fills process-wide caches only (see <see cref="WarmUp"/>): no world, no random draw, nothing seen
+/// the engine's methods and the generic instances they call. It fills process-wide caches only (see <see cref="WarmUp"/>): no world, no random draw, nothing seen
 /// or heard, so every stage plays exactly as it would without it.
 /// </summary>
 public static class StageWarmUp
@@ -51,12 +52,21 @@ public static class StageWarmUp
             WarmUp.MessageReceivers(t, names);
             WarmUp.PoolReset(t);
             WarmUp.Methods(t);
+            WarmUp.Callees(t);
         }
         // Then the code those components call: the game's other types and the engine's (physics queries, pools,
         // navigation, widgets), which the stage reaches for the first time at its first shot too.
         var components = types.ToHashSet();
         foreach (var t in WarmUp.LoadableTypes(typeof(StageWarmUp).Assembly).Concat(WarmUp.LoadableTypes(typeof(Component).Assembly)))
-            if (!components.Contains(t)) WarmUp.Methods(t);
+            if (!components.Contains(t))
+            {
+                WarmUp.Methods(t);
+                WarmUp.Callees(t);
+            }
+        // The list behind the service achievements, read through its interface at a win's unlock: a generic
+        // instance over reference types no library's precompiled code holds, and one the runtime will not prepare
+        // ahead, so it is read once here (a constant list: nothing changes).
+        _ = ServiceAchievements.All[ServiceAchievements.All.Count - 1];
     }
 
     private static int ShotPathRank(Type t) => t.Namespace switch
