@@ -149,7 +149,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 /// </summary>
 internal sealed class DeviceCache : IDisposable
 {
-    private readonly List<(WeakReference<object> Owner, IDisposable Data)> _uploads = new();
+    // A stage brings a few hundred uploads; room for them all up front keeps the list from growing mid-play, when
+    // a first blood splatter or a late animal's mesh is uploaded.
+    private readonly List<(WeakReference<object> Owner, IDisposable Data)> _uploads = new(1024);
     private int _sweepCountdown = 600;
 
     public GpuMesh Get(Engine.Rendering.Mesh mesh)
