@@ -12,15 +12,15 @@ namespace Veldtfire.Bench;
 /// <summary>
 /// The first 30 s of stage 1-10 from the moment play begins, with the bot playing to win (as --bench-render
 /// plays it, no drawing), twice in one process: the first pass carries first-use costs (JIT, lazy set-up), the
-/// second shows what is left once they are paid. Lists every frame over 4 ms with the methods the step compiled
-/// on the main thread (first uses the stage's background warm-up did not reach), and says whether that warm-up
-/// had finished when play began, and names them from the runtime's events (with their tier: a first call, an
-/// on-stack replacement of a loop) along with any stop of every thread. The game itself runs ReadyToRun code: for its figures copy the executable's
-/// precompiled libraries over this bench's before running it.
-/// <c>dotnet run -c Release --project bench/Veldtfire.Bench -- stage-start</c>; <c>stage-start whole</c> plays
-/// each pass to the end instead, until the result screen has shown for 10 s (the win, its rewards, the saving and
-/// the end panel all happen in those frames); <c>detail</c> also names the types each slow frame loaded and the
-/// precompiled methods it bound (which slows those frames).
+/// second shows what is left once they are paid. Lists every frame over 4 ms with what the runtime did meanwhile,
+/// from its own events: the methods the step compiled on the main thread and at which tier (a first call, a loop
+/// replaced on the stack), a stop of every thread, the end of the tiering delay; and says whether the stage's
+/// background warm-up had finished when play began. The game itself runs ReadyToRun code: for its figures copy the
+/// executable's precompiled libraries over this bench's before running it (run as built, the loops compiled again
+/// mid-call are the JIT's alone). <c>dotnet run -c Release --project bench/Veldtfire.Bench -- stage-start</c>;
+/// <c>stage-start whole</c> plays each pass to the end instead, until the result screen has shown for 10 s (the
+/// win, its rewards, the saving and the end panel all happen in those frames); <c>detail</c> also names the types
+/// each slow frame loaded and the precompiled methods it bound (which slows those frames).
 /// </summary>
 public static class StageStartFrames
 {
