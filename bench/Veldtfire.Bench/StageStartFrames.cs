@@ -15,9 +15,9 @@ namespace Veldtfire.Bench;
 /// second shows what is left once they are paid. Lists every frame over 4 ms with what the runtime did meanwhile,
 /// from its own events: the methods the step compiled on the main thread and at which tier (a first call, a loop
 /// replaced on the stack), a stop of every thread, the end of the tiering delay; and says whether the stage's
-/// background warm-up had finished when play began. The game itself runs ReadyToRun code: for its figures copy the
-/// executable's precompiled libraries over this bench's before running it (run as built, the loops compiled again
-/// mid-call are the JIT's alone). <c>dotnet run -c Release --project bench/Veldtfire.Bench -- stage-start</c>;
+/// background warm-up had finished when play began. The bench's copies of the game's libraries are precompiled as
+/// the executable's are (see the bench's project), so these are the first uses the game has.
+/// <c>dotnet run -c Release --project bench/Veldtfire.Bench -- stage-start</c>;
 /// <c>stage-start whole</c> plays each pass to the end instead, until the result screen has shown for 10 s (the
 /// win, its rewards, the saving and the end panel all happen in those frames); <c>detail</c> also names the types
 /// each slow frame loaded and the precompiled methods it bound (which slows those frames).
