@@ -100,6 +100,21 @@ public class DesktopFeelTests
         Assert.False(Paused());
     }
 
+    // The list of keys leaves time running and lies over the middle of the view, where the crosshair is drawn
+    // in the overlay above every widget: the bars go while it is open.
+    [Fact]
+    public void TheListOfKeys_HidesTheCrosshair_UntilItCloses()
+    {
+        using var s = new PlayScene().Start();
+        var cross = s.World.FindObjectOfType<Game.Player.WeaponCrosshair>()!;
+        Assert.True(cross.IsDrawn(720f));
+        s.Tap(KeyCode.F1);
+        Assert.True(PlayScene.Shown(s.Hud.GetComponent<HudKeyboard>()!.helpPanel));
+        Assert.False(cross.IsDrawn(720f), "the crosshair lies over the list of keys");
+        s.Tap(KeyCode.F1);
+        Assert.True(cross.IsDrawn(720f));
+    }
+
     [Theory]
     [InlineData(60)]  // 50 physics steps a second: every sixth frame runs none
     [InlineData(90)]
