@@ -51,9 +51,11 @@ internal sealed unsafe class FontSet : IDisposable
         public int[] Codepoints = [];
     }
 
-    // Printable ASCII and the punctuation and shapes the menus use, in the order Sync lists them.
-    private static readonly int[] BaseLatin = Enumerable.Range(32, 127 - 32)
-        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713]).ToArray();
+    // Printable ASCII, the punctuation and shapes the menus use, and what else the English texts bring (the middle
+    // dot), in the order Sync lists them: the atlases rasterised while the window opens serve only when the texts
+    // need exactly these.
+    internal static readonly int[] BaseLatin = Enumerable.Range(32, 127 - 32)
+        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713, 0x00B7]).ToArray();
 
     /// <summary>
     /// Rasterises the regular and bold Latin fonts' base glyphs on another thread (no GL is needed for that), so the
@@ -70,6 +72,20 @@ internal sealed unsafe class FontSet : IDisposable
     {
         if (glyphs.Version == _glyphVersion) return;
         _glyphVersion = glyphs.Version;
+        var lists = CodepointsBySlot(glyphs);
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var codepoints = lists[i];
+            if (_slots[i].Loaded && codepoints.Length == _slots[i].Count) continue;
+            if (i >= Cjk && codepoints.Length == 0) continue;
+            Load(_slots[i], codepoints, TakeEarly(i));
+        }
+        DropEarly();
+    }
+
+    /// <summary>The code points each font (regular, bold, CJK, Hangul) is loaded with for <paramref name="glyphs"/>, in atlas order.</summary>
+    internal static int[][] CodepointsBySlot(GlyphSet glyphs)
+    {
         var all = glyphs.ToArray();
         var lists = new List<int>[4];
         for (int i = 0; i < 4; i++) lists[i] = new List<int>();
@@ -79,14 +95,7 @@ internal sealed unsafe class FontSet : IDisposable
         lists[Latin].AddRange(BaseLatin);
         foreach (var cp in all) lists[SlotFor(cp)].Add(cp);
         lists[Bold].AddRange(lists[Latin]);
-        for (int i = 0; i < _slots.Length; i++)
-        {
-            var distinct = lists[i].Distinct().ToArray();
-            if (_slots[i].Loaded && distinct.Length == _slots[i].Count) continue;
-            if (i >= Cjk && distinct.Length == 0) continue;
-            Load(_slots[i], distinct, TakeEarly(i));
-        }
-        DropEarly();
+        return lists.Select(l => l.Distinct().ToArray()).ToArray();
     }
 
     // The early atlas of slot i, or null; once both Latin slots have asked, the rest of the early work is dropped.
