@@ -34,10 +34,12 @@ public sealed class DesktopHost : IDisposable
     {
         if (_windowOpen) return;
         _earlyFonts ??= FontSet.StartBaseFonts(_options.FontsDirectory);
+        _earlyButtons ??= Task.Run(RaylibInputSource.OpenButtonEvents);
         OpenWindow(WindowHint.ReadMultisampled(dataDirectory));
     }
 
     private Task<FontSet.Rasterised?[]>? _earlyFonts;
+    private Task<X11ButtonEvents?>? _earlyButtons;
 
     /// <summary>Opens the window (unless <see cref="OpenWindowEarly"/> did) and the audio device, and hooks the world's input, sound and text measuring to them.</summary>
     public void Open(World world)
@@ -56,7 +58,7 @@ public sealed class DesktopHost : IDisposable
             _windowOpen = false;
             OpenWindow(quality.AntiAliasing);
         }
-        WindowHint.Write(world.Options.DataDirectory, quality.AntiAliasing);
+        _hint = (world.Options.DataDirectory, quality.AntiAliasing);
         Quality = quality;
         world.Rendering.Quality = quality;
         RendererName = renderer;
@@ -65,7 +67,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontSet(_options.FontsDirectory, _earlyFonts);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
-        world.Input.Source = _input = new RaylibInputSource();
+        world.Input.Source = _input = new RaylibInputSource(TakeButtonEvents());
         if (!_input.CountsEveryClick) world.Log.Write("Mouse buttons are read once a frame: a click shorter than a frame may be missed");
         world.UI.MeasureText = _fonts.Measure;
         var shell = Engine.Platform.Shell.Of(world);
@@ -74,12 +76,27 @@ public sealed class DesktopHost : IDisposable
         _audioPending = true;
     }
 
+    private X11ButtonEvents? TakeButtonEvents()
+    {
+        var early = _earlyButtons;
+        _earlyButtons = null;
+        return early != null ? early.GetAwaiter().GetResult() : RaylibInputSource.OpenButtonEvents();
+    }
+
     private bool _audioPending, _warmPending = true;
+    private (string? Folder, bool Multisampled)? _hint;
+    private Task? _hintWriting;
 
     // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
-    // sound server can take longer than everything else before that frame.
+    // sound server can take longer than everything else before that frame. The window hint for the next start is
+    // written then too, on another thread (it is flushed to disk).
     private void OpenAudioAfterFirstFrame(World world)
     {
+        if (_hint is { } hint)
+        {
+            _hint = null;
+            _hintWriting = Task.Run(() => WindowHint.Write(hint.Folder, hint.Multisampled));
+        }
         if (!_audioPending) return;
         _audioPending = false;
         var audio = RaylibAudioDevice.TryOpen();
@@ -274,6 +291,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        if (_earlyButtons != null) TakeButtonEvents()?.Dispose();
+        _hintWriting?.Wait(); // a run of a frame or two still leaves the hint
         if (!_open)
         {
             if (_windowOpen) RL.CloseWindow();
