@@ -34,7 +34,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_windowOpen) return;
         _earlyFonts ??= FontSet.StartBaseFonts(_options.FontsDirectory);
-        _earlyButtons ??= Task.Run(RaylibInputSource.OpenButtonEvents);
+        _earlyButtons ??= OwnThread.Run(RaylibInputSource.OpenButtonEvents);
         OpenWindow(WindowHint.ReadMultisampled(dataDirectory));
     }
 

@@ -61,7 +61,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// Rasterises the regular and bold Latin fonts' base glyphs on another thread (no GL is needed for that), so the
     /// first frame's text waits only for the upload.
     /// </summary>
-    public static Task<Rasterised?[]> StartBaseFonts(string fontsDirectory) => Task.Run(() => new[]
+    public static Task<Rasterised?[]> StartBaseFonts(string fontsDirectory) => OwnThread.Run(() => new[]
     {
         Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Latin]), BaseLatin),
         Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Bold]), BaseLatin),

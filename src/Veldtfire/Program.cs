@@ -151,9 +151,12 @@ public static class Program
             return RenderBenchmark.Run(benchWorld, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         }
         // Starting from the boot scene, the main menu's savanna, shapes and sounds are made on other threads meanwhile.
+        // The world's thread is a thread of its own and starts those itself: this one goes straight to the window,
+        // without first waking the thread pool.
         bool fromBoot = start == null && cl.Scene == null;
-        var ahead = fromBoot ? Veldtfire.Game.Scenes.MadeAhead.StartForTheMainMenu() : null;
-        var making = Task.Run(() => MakeForTheWindow(cl, makeWorld, ahead, fromBoot));
+        var making = Task.Factory.StartNew(
+            () => MakeForTheWindow(cl, makeWorld, fromBoot ? Veldtfire.Game.Scenes.MadeAhead.StartForTheMainMenu() : null, fromBoot),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         using var host = new DesktopHost(options);
         // The world is never left half made on another thread, whatever happened to the window.
         try { host.OpenWindowEarly(dataDirectory); }
