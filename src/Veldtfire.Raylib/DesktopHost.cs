@@ -33,8 +33,14 @@ public sealed class DesktopHost : IDisposable
     public void OpenWindowEarly(string? dataDirectory)
     {
         if (_windowOpen) return;
-        _earlyFonts ??= FontSet.StartBaseFonts(_options.FontsDirectory);
-        _earlyButtons ??= OwnThread.Run(RaylibInputSource.OpenButtonEvents);
+        if (_earlyButtons == null)
+        {
+            // One thread for both: the button reader first (a few round trips), then the fonts' glyphs.
+            var dir = _options.FontsDirectory;
+            var early = OwnThread.Run(() => (Buttons: RaylibInputSource.OpenButtonEvents(), Fonts: FontSet.RasteriseBaseFonts(dir)));
+            _earlyButtons = early.ContinueWith(t => t.GetAwaiter().GetResult().Buttons, TaskContinuationOptions.ExecuteSynchronously);
+            _earlyFonts = early.ContinueWith(t => t.GetAwaiter().GetResult().Fonts, TaskContinuationOptions.ExecuteSynchronously);
+        }
         OpenWindow(WindowHint.ReadMultisampled(dataDirectory));
     }
 

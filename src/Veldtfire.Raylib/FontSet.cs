@@ -33,7 +33,7 @@ internal sealed unsafe class FontSet : IDisposable
     private Task<Rasterised?[]>? _early;
 
     /// <summary>
-    /// The fonts in <paramref name="fontsDirectory"/>; <paramref name="early"/>, from <see cref="StartBaseFonts"/>, holds
+    /// The fonts in <paramref name="fontsDirectory"/>; <paramref name="early"/>, from <see cref="RasteriseBaseFonts"/>, holds
     /// the Latin atlases rasterised while the window opened, used when the texts need no more than their base glyphs.
     /// </summary>
     public FontSet(string fontsDirectory, Task<Rasterised?[]>? early = null)
@@ -58,14 +58,14 @@ internal sealed unsafe class FontSet : IDisposable
         .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713, 0x00B7]).ToArray();
 
     /// <summary>
-    /// Rasterises the regular and bold Latin fonts' base glyphs on another thread (no GL is needed for that), so the
-    /// first frame's text waits only for the upload.
+    /// Rasterises the regular and bold Latin fonts' base glyphs (no GL is needed for that: run it on another thread,
+    /// so the first frame's text waits only for the upload).
     /// </summary>
-    public static Task<Rasterised?[]> StartBaseFonts(string fontsDirectory) => OwnThread.Run(() => new[]
-    {
+    public static Rasterised?[] RasteriseBaseFonts(string fontsDirectory) =>
+    [
         Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Latin]), BaseLatin),
         Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Bold]), BaseLatin),
-    });
+    ];
 
     /// <summary>Loads the fonts again when the glyph set gained characters.</summary>
     public void Sync(GlyphSet glyphs)
