@@ -56,7 +56,7 @@ public sealed class DesktopHost : IDisposable
         string? known = prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null;
         if (!_windowOpen) OpenWindow(known != null && GraphicsQuality.Read(prefs, known).AntiAliasing);
         string renderer = GlNative.RendererName();
-        if (renderer != known) prefs.SetString(GraphicsQuality.RendererKey, renderer);
+        _rendererToStore = renderer != known ? renderer : null;
         var quality = GraphicsQuality.Read(prefs, renderer);
         if (quality.AntiAliasing != _windowMultisampled)
         {
@@ -91,13 +91,19 @@ public sealed class DesktopHost : IDisposable
 
     private bool _audioPending, _warmPending = true;
     private (string? Folder, bool Multisampled)? _hint;
+    private string? _rendererToStore;
     private Task? _hintWriting;
 
     // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
-    // sound server can take longer than everything else before that frame. The window hint for the next start is
-    // written then too, on another thread (it is flushed to disk).
+    // sound server can take longer than everything else before that frame. What the next start opens its window by
+    // is stored then too: a new renderer's name, and the window hint, on another thread (it is flushed to disk).
     private void OpenAudioAfterFirstFrame(World world)
     {
+        if (_rendererToStore is { } name)
+        {
+            _rendererToStore = null;
+            world.Preferences.SetString(GraphicsQuality.RendererKey, name);
+        }
         if (_hint is { } hint)
         {
             _hint = null;

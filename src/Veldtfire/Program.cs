@@ -187,6 +187,10 @@ public static class Program
         {
             ahead?.HandTo(made);
             StoreGraphicsChoice(cl, made);
+            // The window reads these once it is open: read here first, the calls into the database are compiled
+            // on this thread instead of on the window's.
+            var prefs = made.Preferences;
+            GraphicsQuality.Read(prefs, prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null);
             if (loadBoot) made.Scenes.LoadNow(made.Scenes.BuildIndex[0]);
             return made;
         }
