@@ -95,7 +95,19 @@ internal sealed unsafe class FontSet : IDisposable
         lists[Latin].AddRange(BaseLatin);
         foreach (var cp in all) lists[SlotFor(cp)].Add(cp);
         lists[Bold].AddRange(lists[Latin]);
-        return lists.Select(l => l.Distinct().ToArray()).ToArray();
+        // Each code point once, where it first comes. A set of ints rather than LINQ's Distinct: the glyph set already
+        // has the set's code compiled, and this runs on the loading screen's first frame.
+        var slots = new int[4][];
+        var seen = new HashSet<int>();
+        var unique = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            seen.Clear();
+            unique.Clear();
+            foreach (var cp in lists[i]) if (seen.Add(cp)) unique.Add(cp);
+            slots[i] = unique.ToArray();
+        }
+        return slots;
     }
 
     // The early atlas of slot i, or null; once both Latin slots have asked, the rest of the early work is dropped.
@@ -120,7 +132,7 @@ internal sealed unsafe class FontSet : IDisposable
     private void Load(Slot slot, int[] codepoints, Rasterised? early)
     {
         var path = Path.Combine(_dir, slot.File);
-        if (early != null && !early.Codepoints.AsSpan().SequenceEqual(codepoints)) { Discard(early); early = null; }
+        if (early != null && !SameCodepoints(early.Codepoints, codepoints)) { Discard(early); early = null; }
         if (!File.Exists(path)) { if (early != null) Discard(early); return; }
         if (slot.Loaded) RL.UnloadFont(slot.Font);
         var cpu = early ?? Rasterise(path, codepoints);
@@ -158,6 +170,13 @@ internal sealed unsafe class FontSet : IDisposable
         }
         RL.ImageMipmaps(&atlas);
         return new Rasterised { Font = font, Atlas = atlas, Codepoints = codepoints };
+    }
+
+    private static bool SameCodepoints(int[] a, int[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) return false;
+        return true;
     }
 
     private static Font Upload(Rasterised r)
