@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     public void OpenWindowEarly(string? dataDirectory)
     {
         if (_windowOpen) return;
+        _openedEarly = true;
         if (_earlyButtons == null)
         {
             // One thread for both: the button reader first (a few round trips), then the fonts' glyphs.
@@ -65,6 +66,7 @@ public sealed class DesktopHost : IDisposable
             OpenWindow(quality.AntiAliasing);
         }
         _hint = (world.Options.DataDirectory, quality.AntiAliasing);
+        if (!_openedEarly) StoreForNextStart(world, later: false);
         Quality = quality;
         world.Rendering.Quality = quality;
         RendererName = renderer;
@@ -92,12 +94,13 @@ public sealed class DesktopHost : IDisposable
     private bool _audioPending, _warmPending = true;
     private (string? Folder, bool Multisampled)? _hint;
     private string? _rendererToStore;
+    private bool _openedEarly;
     private Task? _hintWriting;
 
-    // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
-    // sound server can take longer than everything else before that frame. What the next start opens its window by
-    // is stored then too: a new renderer's name, and the window hint, on another thread (it is flushed to disk).
-    private void OpenAudioAfterFirstFrame(World world)
+    // What the next start opens its window by: a new renderer's name and the window hint. A window opened early (the
+    // game's start) stores them once its first frame is on screen, the hint on another thread (it is flushed to disk);
+    // any other window at once.
+    private void StoreForNextStart(World world, bool later)
     {
         if (_rendererToStore is { } name)
         {
@@ -107,8 +110,16 @@ public sealed class DesktopHost : IDisposable
         if (_hint is { } hint)
         {
             _hint = null;
-            _hintWriting = Task.Run(() => WindowHint.Write(hint.Folder, hint.Multisampled));
+            if (later) _hintWriting = Task.Run(() => WindowHint.Write(hint.Folder, hint.Multisampled));
+            else WindowHint.Write(hint.Folder, hint.Multisampled);
         }
+    }
+
+    // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
+    // sound server can take longer than everything else before that frame.
+    private void OpenAudioAfterFirstFrame(World world)
+    {
+        StoreForNextStart(world, later: true);
         if (!_audioPending) return;
         _audioPending = false;
         var audio = RaylibAudioDevice.TryOpen();
