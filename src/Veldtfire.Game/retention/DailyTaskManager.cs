@@ -40,7 +40,12 @@ public sealed class DailyTaskManager : Component
 
     public DailyTaskGroup? getCurrentDayModel() => getModelWithId(currentDayId);
 
-    public DailyTaskGroup? getModelWithId(int mId) => dailyTaskGroupList.Find(g => g.id == mId);
+    public DailyTaskGroup? getModelWithId(int mId)
+    {
+        foreach (var g in dailyTaskGroupList)
+            if (g.id == mId) return g;
+        return null;
+    }
 
     /// <summary>Opens the next task day when it is due; true when one opened.</summary>
     public bool checkForDay()
