@@ -50,6 +50,25 @@ public sealed class TemplatePool
     }
 
     /// <summary>
+    /// A copy of <paramref name="template"/> that leaves the pool for good: one that <see cref="Prewarm"/> built and
+    /// nothing has used yet, woken now as a fresh build wakes (Awake, OnEnable, then Start), else a new build.
+    /// Destroying it destroys it; it never comes back for reuse. For what lives long and carries much state (an
+    /// animal), where a reuse would have much to reset and a build during play is the only cost worth saving.
+    /// </summary>
+    public GameObject Take(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (_free.TryGetValue(template, out var stack))
+            while (stack.Count > 0 && stack.Peek().Unused)
+            {
+                var item = stack.Pop();
+                if (item.Root.IsDestroyed) continue;
+                item.TakeOut(position, rotation, parent);
+                return item.Root;
+            }
+        return _world.Instantiate(template, position, rotation, parent);
+    }
+
+    /// <summary>
     /// Builds free copies of <paramref name="template"/> until <paramref name="count"/> wait for reuse (at most
     /// <see cref="MaxFreePerTemplate"/>), so a fight that keeps that many out at once builds none while it is
     /// played: call it behind a loading or briefing screen. The copies are built inactive and stay untouched until
@@ -205,6 +224,19 @@ internal sealed class PooledInstance
         Root.IsPendingDestroy = false;
         Root.SetActive(false);
         if (Root.Transform.Parent != null) Root.Transform.SetParent(null, keepWorldPose: false);
+    }
+
+    /// <summary>Built ahead of need and never woken yet.</summary>
+    public bool Unused => _pristine && InPool;
+
+    /// <summary>Leaves the pool for good, placed and woken: from here on it is an object like any built one.</summary>
+    public void TakeOut(Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        InPool = false;
+        _pristine = false;
+        Root.Pooled = null;
+        Place(position, rotation, parent);
+        Root.SetActive(true);
     }
 
     /// <summary>Back to the built state, placed and active again; Start runs anew.</summary>
