@@ -70,6 +70,13 @@ public sealed class DailyTaskManager : Component
         oldDate = StoredMoment.Read(World, RetentionKeys.DailyTaskStartedTime, currentDate);
         difference = currentDate - oldDate;
         if (StoredMoment.WholeDays(oldDate, currentDate) < 1) return false;
+        OpenNextDay();
+        return true;
+    }
+
+    // Apart from the check: the batch's closure is made only when a day opens, not with every report.
+    private void OpenNextDay()
+    {
         var prefs = World.Preferences;
         prefs.Batch(() =>
         {
@@ -78,7 +85,6 @@ public sealed class DailyTaskManager : Component
             prefs.SetInt(RetentionKeys.DailyTaskDay, currentDayId);
             ScheduleReminder();
         });
-        return true;
     }
 
     /// <summary>Reports one event of <paramref name="mtype"/> to the current day, then opens the next day when it is due.</summary>
