@@ -91,6 +91,17 @@ public sealed class TemplatePool
         }
         // A spawned copy's life usually ends with a delayed destroy: one waiting entry each, made now too.
         _world.Scheduler.Reserve(built);
+        // And the world's lists its renderers and emitters join as it wakes get the room for all of them.
+        if (built > 0)
+        {
+            var copy = stack.Peek();
+            _world.Rendering.Reserve(copy.Count<Rendering.MeshRenderer>(static r => !r.Static) * built, copy.Count<Rendering.ParticleEmitter>(null) * built);
+            _world.Lifecycle.Reserve(copy.Count<Component>(null) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.FixedUpdate) != 0) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.Update) != 0) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.LateUpdate) != 0) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.Overlay) != 0) * built);
+        }
     }
 
     /// <summary>Called for a spawned root whose destruction came due: back to the free list, or false to destroy it.</summary>
@@ -224,6 +235,15 @@ internal sealed class PooledInstance
         Root.IsPendingDestroy = false;
         Root.SetActive(false);
         if (Root.Transform.Parent != null) Root.Transform.SetParent(null, keepWorldPose: false);
+    }
+
+    /// <summary>The components of type <typeparamref name="T"/> in the copy (that pass <paramref name="which"/>).</summary>
+    public int Count<T>(Func<T, bool>? which) where T : Component
+    {
+        int n = 0;
+        foreach (var c in _components)
+            if (c is T t && (which == null || which(t))) n++;
+        return n;
     }
 
     /// <summary>Built ahead of need and never woken yet.</summary>

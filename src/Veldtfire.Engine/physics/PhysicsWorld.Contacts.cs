@@ -45,8 +45,15 @@ public sealed partial class PhysicsWorld
     private const int ExpectedPairs = 64;
     private readonly Dictionary<long, ContactPair> _contacts = new(ExpectedPairs);
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new(ExpectedPairs);
-    private readonly Stack<ContactPair> _contactPool = new(ExpectedPairs);
-    private readonly Stack<TriggerPair> _triggerPool = new(ExpectedPairs);
+    private readonly Stack<ContactPair> _contactPool = Filled<ContactPair>(ExpectedPairs / 2);
+    private readonly Stack<TriggerPair> _triggerPool = Filled<TriggerPair>(ExpectedPairs / 2);
+
+    private static Stack<T> Filled<T>(int count) where T : new()
+    {
+        var s = new Stack<T>(ExpectedPairs);
+        for (int i = 0; i < count; i++) s.Push(new T());
+        return s;
+    }
     private readonly List<PendingCall> _pending = new(ExpectedPairs);
     private readonly List<long> _ended = new(ExpectedPairs);
     private readonly List<IDynamicTreeProxy> _candidates = new(ExpectedPairs);

@@ -41,6 +41,8 @@ public static class PoolWarmUp
         Fill(pool, r, VehicleTemplates.TankShell, ShellsPerVehicle * vehicles);
         Fill(pool, r, AreaWeapons.SmallBlast, BlastsPerVehicle * vehicles + (soldiers > 0 ? Grenades : 0));
         Fill(pool, r, PlayerRig.EffectsPrefix + "Untagged", ImpactsPerSoldier * soldiers + ImpactsPerVehicle * vehicles);
+        // The HUD's list of threats has room for every round, grenade and shell of the plan out at once.
+        Enemies.ThreatProjectile.Reserve(world, (RoundsPerSoldier + 1) * soldiers + Grenades + (RoundsPerVehicle + ShellsPerVehicle) * vehicles);
     }
 
     /// <summary>

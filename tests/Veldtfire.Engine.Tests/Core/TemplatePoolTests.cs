@@ -204,6 +204,31 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void PrewarmedCopiesWithRenderersAndEmitters_AllComingOutAtOnce_GrowNoList()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Impact", ww =>
+        {
+            var go = new GameObject(ww, "Impact");
+            go.AddComponent<Engine.Rendering.MeshRenderer>();
+            go.CreateChild("Spray").AddComponent<Engine.Rendering.ParticleEmitter>();
+            return go;
+        });
+        w.Pool.Prewarm(t, 40);
+        w.Step(0.1f);
+        int emitters = w.Rendering.Emitters.Count, renderers = w.Rendering.DynamicRenderers.Count;
+        var spawned = new GameObject[40];
+        // The first two wakes make the buffers waking a tree keeps for good; from then on nothing is made.
+        spawned[0] = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        spawned[1] = w.Pool.Spawn(t, Vector3.One, Quaternion.Identity);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < spawned.Length; i++) spawned[i] = w.Pool.Spawn(t, new Vector3(i, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(emitters + 40, w.Rendering.Emitters.Count);
+        Assert.Equal(renderers + 40, w.Rendering.DynamicRenderers.Count);
+    }
+
+    [Fact]
     public void TakenCopies_AreThePrewarmedOnesWokenAsBuilt_LeaveThePoolForGood_ThenFreshBuildsFollow()
     {
         using var w = TestWorld.Create();
