@@ -87,6 +87,7 @@ public sealed class TemplatePool
             var item = new PooledInstance(template, root, pristine: true);
             root.Pooled = item;
             item.MakeParkedBodies(_world);
+            item.PrepareAhead();
             stack.Push(item);
         }
         // A spawned copy's life usually ends with a delayed destroy: one waiting entry each, made now too.
@@ -176,6 +177,12 @@ internal sealed class PooledInstance
     {
         foreach (var c in _components)
             if (c is Physics.Rigidbody rb) world.Physics.MakeParkedBody(rb);
+    }
+
+    // Buffers the components' first frames would make, made while the copy waits.
+    public void PrepareAhead()
+    {
+        foreach (var c in _components) c.PrepareAhead();
     }
 
     // The woken copy's state into the existing arrays (a tree that grew while waking is taken anew).
