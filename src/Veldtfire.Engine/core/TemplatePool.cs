@@ -96,6 +96,8 @@ public sealed class TemplatePool
         if (built > 0)
         {
             var copy = stack.Peek();
+            int bodies = copy.Count<Physics.Rigidbody>(null), colliders = copy.Count<Physics.Collider>(null);
+            if (bodies + colliders > 0) _world.Physics.Reserve(bodies * built, colliders * built);
             _world.Rendering.Reserve(copy.Count<Rendering.MeshRenderer>(static r => !r.Static) * built, copy.Count<Rendering.ParticleEmitter>(null) * built);
             _world.Lifecycle.Reserve(copy.Count<Component>(null) * built,
                 copy.Count<Component>(static c => (c.Phases & ComponentPhases.FixedUpdate) != 0) * built,

@@ -231,6 +231,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.ParkedBody = body;
     }
 
+    private int _reservedBodies, _reservedColliders;
+
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> more rigid bodies and <paramref name="colliders"/> more colliders
+    /// than are registered now (copies built ahead of play, which register as they wake).
+    /// </summary>
+    internal void Reserve(int bodies, int colliders)
+    {
+        _reservedBodies += Math.Max(0, bodies);
+        _reservedColliders += Math.Max(0, colliders);
+        _bodies.EnsureCapacity(_bodies.Count + _reservedBodies);
+        _ownBodyColliders.EnsureCapacity(_ownBodyColliders.Count + _reservedColliders);
+        _triggers.EnsureCapacity(_triggers.Count + _reservedColliders);
+        ShapeOwners.EnsureCapacity(ShapeOwners.Count + _reservedColliders);
+    }
+
     /// <summary>Destroys the body a destroyed rigid body had parked.</summary>
     internal void DropParkedBody(Rigidbody rb)
     {
