@@ -97,6 +97,20 @@ public sealed class Animator : Component
 
     protected internal override void Update() => Evaluate(World.Time.DeltaTime);
 
+    // A slot for every part of the model, so its first poses (an animal joining a wave) make none.
+    internal override void PrepareAhead()
+    {
+        _blender ??= new PoseBlender(Transform);
+        _blender.Reserve(CountParts(Transform));
+    }
+
+    private static int CountParts(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountParts(t.GetChild(i));
+        return n;
+    }
+
     private void CheckTransitions()
     {
         var c = _controller!;

@@ -25,9 +25,21 @@ internal sealed class PoseBlender
     private readonly Transform _root;
     private readonly Dictionary<string, Part> _parts = new();
     private readonly List<Part> _touched = new();
+    private readonly Stack<Part> _spare = new();
     private int _stamp;
 
     public PoseBlender(Transform root) => _root = root;
+
+    /// <summary>
+    /// Makes room for <paramref name="parts"/> parts ahead of the first poses. Each part still takes its rest pose
+    /// when it is first animated.
+    /// </summary>
+    public void Reserve(int parts)
+    {
+        _parts.EnsureCapacity(parts);
+        _touched.Capacity = Math.Max(_touched.Capacity, parts);
+        while (_parts.Count + _spare.Count < parts) _spare.Push(new Part());
+    }
 
     /// <summary>Starts an evaluation.</summary>
     public void Begin()
@@ -102,7 +114,7 @@ internal sealed class PoseBlender
     private Part Resolve(string path)
     {
         if (_parts.TryGetValue(path, out var part)) return part;
-        part = new Part();
+        part = _spare.Count > 0 ? _spare.Pop() : new Part();
         var t = path.Length == 0 ? _root : _root.Find(path);
         if (t == null) _root.GameObject.World.Log.Error($"Animation on {_root.GameObject.Name}: no part named '{path}'");
         else

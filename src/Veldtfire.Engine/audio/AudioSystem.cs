@@ -22,8 +22,11 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     }
 
     private readonly World _world;
-    private readonly List<Voice> _voices = new();
-    private readonly Stack<Voice> _free = new();
+    // Voices for a busy fight made with the world: a shot, its echo and its bolt overlapping the footsteps and a
+    // reload would otherwise make new ones (and grow these lists) in the middle of play.
+    private const int ReservedVoices = 64;
+    private readonly List<Voice> _voices = new(ReservedVoices);
+    private readonly Stack<Voice> _free = new(ReservedVoices);
     private int _nextId;
     private float _masterVolume = 1f;
     private bool _paused;
@@ -33,6 +36,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         _world = world;
         Device = device;
         if (device is HeadlessAudioDevice h) h.Describe = DescribeVoice;
+        for (int i = 0; i < ReservedVoices; i++) _free.Push(new Voice());
     }
 
     /// <summary>The device sounds go to.</summary>

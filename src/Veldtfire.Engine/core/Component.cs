@@ -84,6 +84,12 @@ public abstract partial class Component
     /// <summary>Frees engine-held state of a component destroyed without ever waking (its OnDestroy does not run).</summary>
     internal virtual void ReleaseUnwoken() { }
 
+    /// <summary>
+    /// Makes now, in a copy built ahead of play and not yet woken, the engine-held buffers its first frames would
+    /// make (an animator's pose slots), without changing anything it does or shows.
+    /// </summary>
+    internal virtual void PrepareAhead() { }
+
     internal void Attach(GameObject owner, long serial)
     {
         _gameObject = owner;

@@ -228,19 +228,19 @@ public sealed class GameObject
     public void SendMessage(Message message) => SendMessage(message.Name);
 
     /// <summary>Sends a declared message with its argument to this object's components.</summary>
-    public void SendMessage<T>(Message<T> message, T argument) => SendMessage(message.Name, argument);
+    public void SendMessage<T>(Message<T> message, T argument) => SendMessage(message.Name, ArgumentBoxes.Box(argument));
 
     /// <summary>Sends a declared message without an argument to this object and every active object below it.</summary>
     public void BroadcastMessage(Message message) => BroadcastMessage(message.Name);
 
     /// <summary>Sends a declared message with its argument to this object and every active object below it.</summary>
-    public void BroadcastMessage<T>(Message<T> message, T argument) => BroadcastMessage(message.Name, argument);
+    public void BroadcastMessage<T>(Message<T> message, T argument) => BroadcastMessage(message.Name, ArgumentBoxes.Box(argument));
 
     /// <summary>Sends a declared message without an argument to this object and each of its ancestors.</summary>
     public void SendMessageUpwards(Message message) => SendMessageUpwards(message.Name);
 
     /// <summary>Sends a declared message with its argument to this object and each of its ancestors.</summary>
-    public void SendMessageUpwards<T>(Message<T> message, T argument) => SendMessageUpwards(message.Name, argument);
+    public void SendMessageUpwards<T>(Message<T> message, T argument) => SendMessageUpwards(message.Name, ArgumentBoxes.Box(argument));
 
     /// <summary>Creates a new object as a child of this one, at local origin.</summary>
     public GameObject CreateChild(string name, Vector3 localPosition = default)

@@ -17,6 +17,23 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
+    /// <summary>
+    /// Makes room for <paramref name="components"/> more components waking in one frame (copies built ahead of
+    /// play, all coming out at once), so their first enables and starts grow no list.
+    /// </summary>
+    public void Reserve(int components, int fixedCalls, int frameCalls, int lateCalls, int overlayCalls)
+    {
+        _reservedStarts += Math.Max(0, components);
+        _startQueue.EnsureCapacity(_reservedStarts);
+        _startBatch.EnsureCapacity(_reservedStarts);
+        FixedList.Reserve(fixedCalls);
+        UpdateList.Reserve(frameCalls);
+        LateList.Reserve(lateCalls);
+        OverlayList.Reserve(overlayCalls);
+    }
+
+    private int _reservedStarts;
+
     /// <summary>Awake (once) and enable a component whose object is active.</summary>
     public void Activate(Component c)
     {

@@ -41,6 +41,17 @@ internal sealed class PhaseList
         c.PhaseSlots[_phase] = -1;
     }
 
+    /// <summary>Makes room for <paramref name="more"/> components beyond those listed now (copies built ahead that wake later).</summary>
+    public void Reserve(int more)
+    {
+        _reserved += Math.Max(0, more);
+        _pending.EnsureCapacity(_reserved);
+        int total = _count + _pending.Count + _reserved;
+        if (_items.Length < total) Array.Resize(ref _items, total);
+    }
+
+    private int _reserved;
+
     /// <summary>Closes holes and merges queued components in by creation order.</summary>
     public void Apply()
     {

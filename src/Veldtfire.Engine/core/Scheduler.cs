@@ -27,7 +27,15 @@ internal sealed class Scheduler
     private readonly Stack<Entry> _free = new();
     private long _order;
 
-    public Scheduler(World world) => _world = world;
+    // Entries for the delayed calls a fight keeps waiting at once (a gun's flash, echo, bolt and reload, a badge's
+    // hiding, alerts), made with the world rather than at the first shot.
+    private const int ReservedEntries = 32;
+
+    public Scheduler(World world)
+    {
+        _world = world;
+        Reserve(ReservedEntries);
+    }
 
     public int Count => _entries.Count;
 

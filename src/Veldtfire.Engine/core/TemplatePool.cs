@@ -50,6 +50,25 @@ public sealed class TemplatePool
     }
 
     /// <summary>
+    /// A copy of <paramref name="template"/> that leaves the pool for good: one that <see cref="Prewarm"/> built and
+    /// nothing has used yet, woken now as a fresh build wakes (Awake, OnEnable, then Start), else a new build.
+    /// Destroying it destroys it; it never comes back for reuse. For what lives long and carries much state (an
+    /// animal), where a reuse would have much to reset and a build during play is the only cost worth saving.
+    /// </summary>
+    public GameObject Take(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (_free.TryGetValue(template, out var stack))
+            while (stack.Count > 0 && stack.Peek().Unused)
+            {
+                var item = stack.Pop();
+                if (item.Root.IsDestroyed) continue;
+                item.TakeOut(position, rotation, parent);
+                return item.Root;
+            }
+        return _world.Instantiate(template, position, rotation, parent);
+    }
+
+    /// <summary>
     /// Builds free copies of <paramref name="template"/> until <paramref name="count"/> wait for reuse (at most
     /// <see cref="MaxFreePerTemplate"/>), so a fight that keeps that many out at once builds none while it is
     /// played: call it behind a loading or briefing screen. The copies are built inactive and stay untouched until
@@ -68,10 +87,24 @@ public sealed class TemplatePool
             var item = new PooledInstance(template, root, pristine: true);
             root.Pooled = item;
             item.MakeParkedBodies(_world);
+            item.PrepareAhead();
             stack.Push(item);
         }
         // A spawned copy's life usually ends with a delayed destroy: one waiting entry each, made now too.
         _world.Scheduler.Reserve(built);
+        // And the world's lists its renderers and emitters join as it wakes get the room for all of them.
+        if (built > 0)
+        {
+            var copy = stack.Peek();
+            int bodies = copy.Count<Physics.Rigidbody>(null), colliders = copy.Count<Physics.Collider>(null);
+            if (bodies + colliders > 0) _world.Physics.Reserve(bodies * built, colliders * built);
+            _world.Rendering.Reserve(copy.Count<Rendering.MeshRenderer>(static r => !r.Static) * built, copy.Count<Rendering.ParticleEmitter>(null) * built);
+            _world.Lifecycle.Reserve(copy.Count<Component>(null) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.FixedUpdate) != 0) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.Update) != 0) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.LateUpdate) != 0) * built,
+                copy.Count<Component>(static c => (c.Phases & ComponentPhases.Overlay) != 0) * built);
+        }
     }
 
     /// <summary>Called for a spawned root whose destruction came due: back to the free list, or false to destroy it.</summary>
@@ -148,6 +181,12 @@ internal sealed class PooledInstance
             if (c is Physics.Rigidbody rb) world.Physics.MakeParkedBody(rb);
     }
 
+    // Buffers the components' first frames would make, made while the copy waits.
+    public void PrepareAhead()
+    {
+        foreach (var c in _components) c.PrepareAhead();
+    }
+
     // The woken copy's state into the existing arrays (a tree that grew while waking is taken anew).
     private void Retake()
     {
@@ -205,6 +244,28 @@ internal sealed class PooledInstance
         Root.IsPendingDestroy = false;
         Root.SetActive(false);
         if (Root.Transform.Parent != null) Root.Transform.SetParent(null, keepWorldPose: false);
+    }
+
+    /// <summary>The components of type <typeparamref name="T"/> in the copy (that pass <paramref name="which"/>).</summary>
+    public int Count<T>(Func<T, bool>? which) where T : Component
+    {
+        int n = 0;
+        foreach (var c in _components)
+            if (c is T t && (which == null || which(t))) n++;
+        return n;
+    }
+
+    /// <summary>Built ahead of need and never woken yet.</summary>
+    public bool Unused => _pristine && InPool;
+
+    /// <summary>Leaves the pool for good, placed and woken: from here on it is an object like any built one.</summary>
+    public void TakeOut(Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        InPool = false;
+        _pristine = false;
+        Root.Pooled = null;
+        Place(position, rotation, parent);
+        Root.SetActive(true);
     }
 
     /// <summary>Back to the built state, placed and active again; Start runs anew.</summary>

@@ -227,13 +227,19 @@ public sealed class Transform
     /// </summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment over the path itself: a find (an animator's first pose of a part) allocates nothing.
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var c in current._children)
             {
-                if (!c.GameObject.IsDestroyed && c.GameObject.Name == part) { next = c; break; }
+                if (!c.GameObject.IsDestroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             }
             if (next == null) return null;
             current = next;

@@ -33,7 +33,7 @@ public sealed partial class World
     public IDisposable BeginBuild()
     {
         _buildDepth++;
-        return new Scope(EndBuild);
+        return new BuildScope(this);
     }
 
     internal bool IsBuilding => _buildDepth > 0;

@@ -49,11 +49,11 @@ public sealed partial class World : IDisposable
     public static World Require() => _current ?? throw new InvalidOperationException("No world is running on this thread.");
 
     /// <summary>Makes this world the current one until the returned scope is disposed.</summary>
-    public IDisposable Enter()
+    public Scope Enter()
     {
         var previous = _current;
         _current = this;
-        return new Scope(() => _current = previous);
+        return new Scope(previous);
     }
 
     public WorldOptions Options { get; }
@@ -155,10 +155,32 @@ public sealed partial class World : IDisposable
         if (_current == this) _current = null;
     }
 
-    private sealed class Scope : IDisposable
+    /// <summary>
+    /// The world entered by <see cref="Enter"/>; disposing it makes the world that was current before current again.
+    /// A value, so entering a world (an animal subscribing as it joins play) allocates nothing.
+    /// </summary>
+    public readonly struct Scope : IDisposable
     {
-        private Action? _exit;
-        public Scope(Action exit) => _exit = exit;
-        public void Dispose() { _exit?.Invoke(); _exit = null; }
+        private readonly World? _previous;
+        private readonly bool _entered;
+
+        internal Scope(World? previous)
+        {
+            _previous = previous;
+            _entered = true;
+        }
+
+        /// <summary>Makes the world that was current before <see cref="Enter"/> current again.</summary>
+        public void Dispose()
+        {
+            if (_entered) _current = _previous;
+        }
+    }
+
+    private sealed class BuildScope : IDisposable
+    {
+        private World? _world;
+        public BuildScope(World world) => _world = world;
+        public void Dispose() { _world?.EndBuild(); _world = null; }
     }
 }

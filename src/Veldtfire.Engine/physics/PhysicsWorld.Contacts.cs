@@ -41,13 +41,22 @@ public sealed partial class PhysicsWorld
         public readonly TriggerPair? Trigger;
     }
 
-    private readonly Dictionary<long, ContactPair> _contacts = new();
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly Stack<ContactPair> _contactPool = new();
-    private readonly Stack<TriggerPair> _triggerPool = new();
-    private readonly List<PendingCall> _pending = new();
-    private readonly List<long> _ended = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Sized ahead for a busy fight, so the first frames with many touches do not grow them mid-play.
+    private const int ExpectedPairs = 64;
+    private readonly Dictionary<long, ContactPair> _contacts = new(ExpectedPairs);
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(ExpectedPairs);
+    private readonly Stack<ContactPair> _contactPool = Filled<ContactPair>(ExpectedPairs / 2);
+    private readonly Stack<TriggerPair> _triggerPool = Filled<TriggerPair>(ExpectedPairs / 2);
+
+    private static Stack<T> Filled<T>(int count) where T : new()
+    {
+        var s = new Stack<T>(ExpectedPairs);
+        for (int i = 0; i < count; i++) s.Push(new T());
+        return s;
+    }
+    private readonly List<PendingCall> _pending = new(ExpectedPairs);
+    private readonly List<long> _ended = new(ExpectedPairs);
+    private readonly List<IDynamicTreeProxy> _candidates = new(ExpectedPairs);
     private int _stamp;
     private bool _dispatching;
 

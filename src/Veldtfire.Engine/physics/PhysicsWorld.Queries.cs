@@ -16,9 +16,10 @@ public sealed partial class PhysicsWorld
     private bool _queryTriggers;
     private Collider? _querySelf;
     private int _queryStamp;
-    private readonly List<IDynamicTreeProxy> _queryCandidates = new();
-    private readonly List<RaycastHit> _hitScratch = new();
-    private readonly List<Collider> _colliderScratch = new();
+    // Sized ahead: a query that meets more candidates than any before would otherwise grow them mid-play.
+    private readonly List<IDynamicTreeProxy> _queryCandidates = new(64);
+    private readonly List<RaycastHit> _hitScratch = new(32);
+    private readonly List<Collider> _colliderScratch = new(32);
 
     private const float Far = 1e9f;
 

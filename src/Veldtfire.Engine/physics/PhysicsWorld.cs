@@ -32,7 +32,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<Collider> _ownBodyColliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _triggers = new();
-    private readonly HashSet<long> _ignoredPairs = new();
+    // Every shot ignores its shooter: one pair per pooled copy, sized ahead so the first life of each grows nothing.
+    private readonly HashSet<long> _ignoredPairs = new(512);
     private int _nextColliderId;
     private bool _disposed;
 
@@ -230,6 +231,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.ParkedBody = body;
     }
 
+    private int _reservedBodies, _reservedColliders;
+
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> more rigid bodies and <paramref name="colliders"/> more colliders
+    /// than are registered now (copies built ahead of play, which register as they wake).
+    /// </summary>
+    internal void Reserve(int bodies, int colliders)
+    {
+        _reservedBodies += Math.Max(0, bodies);
+        _reservedColliders += Math.Max(0, colliders);
+        _bodies.EnsureCapacity(_bodies.Count + _reservedBodies);
+        _ownBodyColliders.EnsureCapacity(_ownBodyColliders.Count + _reservedColliders);
+        _triggers.EnsureCapacity(_triggers.Count + _reservedColliders);
+        ShapeOwners.EnsureCapacity(ShapeOwners.Count + _reservedColliders);
+    }
+
     /// <summary>Destroys the body a destroyed rigid body had parked.</summary>
     internal void DropParkedBody(Rigidbody rb)
     {
@@ -409,18 +426,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     internal bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Count != 0 && _ignoredPairs.Contains(PairKey(a, b));
 
     /// <summary>Drops the solver's contacts between two colliders (after they start ignoring each other).</summary>
+    private readonly List<Arbiter> _dropScratch = new(8);
+
     private void DropArbiters(Collider a, Collider b)
     {
         if (a.Body == null || b.Body == null) return;
-        List<Arbiter>? drop = null;
+        var drop = _dropScratch;
+        drop.Clear();
         foreach (var arbiter in a.Body.Contacts)
         {
             if (arbiter.Body1 != b.Body && arbiter.Body2 != b.Body) continue;
             ref var data = ref arbiter.Handle.Data;
             if (!ShapeOwners.TryGetValue(data.Key.Key1, out var c1) || !ShapeOwners.TryGetValue(data.Key.Key2, out var c2)) continue;
-            if ((c1 == a && c2 == b) || (c1 == b && c2 == a)) (drop ??= new()).Add(arbiter);
+            if ((c1 == a && c2 == b) || (c1 == b && c2 == a)) drop.Add(arbiter);
         }
-        if (drop != null) foreach (var arbiter in drop) Jitter.Remove(arbiter);
+        foreach (var arbiter in drop) Jitter.Remove(arbiter);
+        drop.Clear();
     }
 
     /// <summary>Rejects shape pairs that must not touch: triggers and ignored collider pairs.</summary>

@@ -128,6 +128,21 @@ public sealed class RenderingSystem : IWorldSystem
 
     void IWorldSystem.AfterUpdate(float deltaTime) => Decals.Advance(deltaTime);
 
+    private int _reservedDynamic, _reservedEmitters;
+
+    /// <summary>
+    /// Makes room for <paramref name="renderers"/> more moving renderers and <paramref name="emitters"/> more
+    /// particle emitters than are registered now (copies built ahead of play, which register as they wake), so a
+    /// fight that has them all out at once grows no list.
+    /// </summary>
+    internal void Reserve(int renderers, int emitters)
+    {
+        _reservedDynamic += Math.Max(0, renderers);
+        _reservedEmitters += Math.Max(0, emitters);
+        _dynamic.EnsureCapacity(_dynamic.Count + _reservedDynamic);
+        _emitters.EnsureCapacity(_emitters.Count + _reservedEmitters);
+    }
+
     internal void Register(MeshRenderer r)
     {
         if (r.Registered) return;

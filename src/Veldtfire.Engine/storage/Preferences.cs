@@ -37,7 +37,8 @@ public sealed class Preferences : IDisposable
     private string? _path;
     private int _batchDepth;
     private SqliteConnection _db = null!;
-    private SqliteCommand _set = null!, _has = null!, _delete = null!;
+    private SqliteCommand _has = null!, _delete = null!;
+    private PreferenceUpsert _upsert = null!;
     private PreferenceLookup _lookup = null!;
 
     private Preferences(string? path, GameLog log, bool readOnly, int lockWaitSeconds)
@@ -172,17 +173,24 @@ public sealed class Preferences : IDisposable
         return fallback;
     }
 
-    private void Write(string key, string kind, object value)
+    // The state travels as an argument to a static lambda and the statement binds from reused buffers: a number
+    // written allocates nothing.
+    private void Write(string key, string kind, long value)
     {
         if (_readOnly) return;
-        Guarded(() =>
-        {
-            _set.Parameters[0].Value = key;
-            _set.Parameters[1].Value = kind;
-            _set.Parameters[2].Value = value;
-            _set.ExecuteNonQuery();
-            return true;
-        }, false);
+        Guarded((key, kind[0], value), false, static (p, s, _) => { p._upsert.WriteInteger(s.key, s.Item2, s.value); return true; });
+    }
+
+    private void Write(string key, string kind, double value)
+    {
+        if (_readOnly) return;
+        Guarded((key, kind[0], value), false, static (p, s, _) => { p._upsert.WriteReal(s.key, s.Item2, s.value); return true; });
+    }
+
+    private void Write(string key, string kind, string value)
+    {
+        if (_readOnly) return;
+        Guarded((key, kind[0], value), false, static (p, s, _) => { p._upsert.WriteText(s.key, s.Item2, s.value); return true; });
     }
 
     private bool Execute(string sql)
@@ -380,7 +388,7 @@ public sealed class Preferences : IDisposable
         _lookup = new PreferenceLookup(_db);
         _has = Prepare("SELECT 1 FROM prefs WHERE key = $k", "$k");
         _delete = Prepare("DELETE FROM prefs WHERE key = $k", "$k");
-        _set = Prepare("INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$k", "$t", "$v");
+        _upsert = new PreferenceUpsert(_db, _lockWait);
     }
 
     private SqliteCommand Prepare(string sql, params string[] names)
@@ -395,9 +403,10 @@ public sealed class Preferences : IDisposable
     private void CloseConnection()
     {
         if (_db == null) return;
-        _lookup?.Dispose(); _set?.Dispose(); _has?.Dispose(); _delete?.Dispose();
+        _lookup?.Dispose(); _upsert?.Dispose(); _has?.Dispose(); _delete?.Dispose();
         _lookup = null!;
-        _set = _has = _delete = null!;
+        _upsert = null!;
+        _has = _delete = null!;
         _db.Dispose();
         _db = null!;
     }

@@ -5,6 +5,9 @@ namespace Veldtfire.Game.Animals;
 // Damage and death, and what they report to the stage controller and the rewards.
 public sealed partial class AnimalController
 {
+    // Made with the animal: its death finds its hit boxes without a new list.
+    private readonly List<Collider> _hitBoxes = new(8);
+
     /// <summary>
     /// Takes <paramref name="damageVal"/> on the zone <paramref name="partName"/> ("body" or "Head"). Ignored
     /// once dead or after the stage ended. A predator's hits show the shot badge.
@@ -40,7 +43,9 @@ public sealed partial class AnimalController
         animationCtrl?.PlayDieAnim();
         GameObject.Tag = AnimalParams.Untagged;
         // Its hit boxes go too, so the body no longer stops bullets.
-        foreach (var c in GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = false;
+        GameObject.GetComponentsInChildren(_hitBoxes, includeInactive: true);
+        foreach (var c in _hitBoxes) c.Enabled = false;
+        _hitBoxes.Clear();
 
         if (IsLion)
         {

@@ -82,15 +82,28 @@ public abstract class CommonAnimalModel : Component
     /// <summary>Splits <c>modelMetaId</c> into the three ids; a missing or unreadable part keeps its current value.</summary>
     protected void ReadModelMetaId()
     {
-        var parts = (refModelMeta.modelMetaId ?? "").Split('_');
-        animalID = Part(parts, 0, animalID);
-        typeId = Part(parts, 1, typeId);
-        behaviourId = Part(parts, 2, behaviourId);
+        // Read in place, part by part: an animal joining play makes no strings for its ids.
+        var id = (refModelMeta.modelMetaId ?? "").AsSpan();
+        animalID = Part(id, 0, animalID);
+        typeId = Part(id, 1, typeId);
+        behaviourId = Part(id, 2, behaviourId);
     }
 
-    private int Part(string[] parts, int i, int keep)
+    // Part i of the id as Split('_') would give it, found without splitting.
+    private int Part(ReadOnlySpan<char> id, int i, int keep)
     {
-        if (i < parts.Length && int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        var rest = id;
+        for (int n = 0; ; n++)
+        {
+            int cut = rest.IndexOf('_');
+            if (n == i)
+            {
+                if (int.TryParse(cut < 0 ? rest : rest[..cut], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+                break;
+            }
+            if (cut < 0) break;
+            rest = rest[(cut + 1)..];
+        }
         World.Log.Write($"{Name}: model id \"{refModelMeta.modelMetaId}\" has no readable part {i + 1}; keeping {keep}");
         return keep;
     }

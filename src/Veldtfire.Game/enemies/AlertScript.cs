@@ -13,6 +13,7 @@ namespace Veldtfire.Game.Enemies;
 public sealed class AlertScript : Component
 {
     private bool _raised;
+    private readonly List<GameObject> _enemies = new(); // made with the carrier, not at its fall
 
     /// <summary>Sent by the enemy base when its carrier dies.</summary>
     public void DiedAtBase() => Raise();
@@ -29,7 +30,8 @@ public sealed class AlertScript : Component
         bool wasAlerted = stage.canAlert;
         stage.canAlert = true;
         if (wasAlerted || !stage.isGameStarted) return;
-        foreach (var enemy in World.FindAllWithTag(StageMessages.EnemyTag))
+        World.FindAllWithTag(StageMessages.EnemyTag, _enemies);
+        foreach (var enemy in _enemies)
             if (enemy != GameObject) enemy.SendMessage(MessageNames.StartRunning);
     }
 }

@@ -27,6 +27,9 @@ public sealed class ThreatProjectile : Component
     /// <summary>The enemy projectiles now out in <paramref name="world"/>.</summary>
     public static List<ThreatProjectile> Out(World world) => world.Store.State<Registry>().Out;
 
+    /// <summary>Makes room on the list for <paramref name="count"/> projectiles out at once, before the fight.</summary>
+    public static void Reserve(World world, int count) => Out(world).EnsureCapacity(count);
+
     /// <summary>
     /// Calls <paramref name="onEnd"/> whenever a projectile of <paramref name="world"/> ends, with the point it
     /// was at a frame before and the point it ended at.

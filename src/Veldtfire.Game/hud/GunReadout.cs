@@ -62,7 +62,7 @@ public sealed class GunReadout : Component
     {
         var g = InHand;
         if (g != null && g.GetComponent<SniperScope>() == null)
-            notice?.Show(g.weaponName.ToUpperInvariant(), NoScopeKey, NoScopeText);
+            notice?.Show(Upper(g), NoScopeKey, NoScopeText);
     }
 
     protected override void Update()
@@ -75,20 +75,20 @@ public sealed class GunReadout : Component
             bool first = _shownIndex < 0;
             _shownIndex = h.index;
             var incoming = h.index >= 0 && h.index < h.allWeapons.Count ? h.allWeapons[h.index] : null;
-            if (incoming != null && !first) notice?.Show(incoming.weaponName.ToUpperInvariant(), InHandKey, InHandText);
+            if (incoming != null && !first) notice?.Show(Upper(incoming), InHandKey, InHandText);
             _wasAimed = false;
         }
         var g = InHand;
         if (g != _shown)
         {
             _shown = g;
-            if (gunName != null) gunName.Content = g?.weaponName.ToUpperInvariant() ?? "";
+            if (gunName != null) gunName.Content = g != null ? Upper(g) : "";
             if (zoomHint != null) zoomHint.GameObject.SetActive(g != null && g.GetComponent<SniperScope>() != null);
             _clip = _reserve = -1;
         }
         if (g == null) return;
 
-        if (_wasAimed && !g.aimed && g.isReload) notice?.Show(g.weaponName.ToUpperInvariant(), ScopeDownKey, ScopeDownText);
+        if (_wasAimed && !g.aimed && g.isReload) notice?.Show(Upper(g), ScopeDownKey, ScopeDownText);
         _wasAimed = g.aimed;
 
         int clip = g.machineGun.bulletsLeft, reserve = g.machineGun.clips;
@@ -100,6 +100,20 @@ public sealed class GunReadout : Component
         }
         if (reloading != null && reloading.GameObject.ActiveSelf != g.isReload) reloading.GameObject.SetActive(g.isReload);
     }
+
+    // The gun's name as shown, in capitals: made again only when another name comes up, not at every notice.
+    private string Upper(WeaponScript g)
+    {
+        if (!ReferenceEquals(g.weaponName, _upperOf))
+        {
+            _upperOf = g.weaponName;
+            _upper = g.weaponName.ToUpperInvariant();
+        }
+        return _upper;
+    }
+
+    private string? _upperOf;
+    private string _upper = "";
 
     private string Count(int clip, int reserve, int clipSize)
     {

@@ -25,7 +25,7 @@ public sealed class ThreatMarkers : Component
     public float announceSeconds = 3f;
     public Color markerColor = new(0.95f, 0.25f, 0.15f);
 
-    private readonly List<(Transform Lion, float Since)> _hunters = new();
+    private readonly List<(Transform Lion, float Since)> _hunters = new(8);
     private HudKeyboard? _keys;
     private Vector3 _biteFrom;
     private float _bittenAt = float.NegativeInfinity;

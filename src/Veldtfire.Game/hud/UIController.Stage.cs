@@ -112,8 +112,18 @@ public sealed partial class UIController
     public void setMissionStatsCount(int current, int total)
     {
         if (levelProgressCount != null) levelProgressCount.Content = current.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (LevelProgressTotalCount != null) LevelProgressTotalCount.Content = "/  " + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (LevelProgressTotalCount == null) return;
+        // The total seldom changes: its text is made again only when it does, not at every kill.
+        if (_shownTotal != total || _shownTotalText == null)
+        {
+            _shownTotal = total;
+            _shownTotalText = "/  " + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        LevelProgressTotalCount.Content = _shownTotalText;
     }
+
+    private int _shownTotal;
+    private string? _shownTotalText;
 
     /// <summary>Shows the shot badge ("HeadShot !!!") for a second after the last call.</summary>
     public void showShotTypeText(string? text)

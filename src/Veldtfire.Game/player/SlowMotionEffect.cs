@@ -47,6 +47,7 @@ public sealed class SlowMotionEffect : Component
     private bool _slowed;
     private int _skippedFrame = -1;
     private readonly List<AudioSource> _pitched = new();
+    private readonly List<GameObject> _lions = new(); // reused: a shot's prediction asks about the others
 
     /// <summary>True while a kill follow runs.</summary>
     public bool Following => following != null || _landedAt > float.NegativeInfinity;
@@ -98,7 +99,8 @@ public sealed class SlowMotionEffect : Component
         if (plate != null) return plate.IsLastStanding();
         var animal = Damage.AnimalOf(target.GameObject);
         if (animal == null || animal.health <= 0f || animal.health > damage || animal.GameObject.Tag != PlayerTags.Animal) return false;
-        foreach (var other in World.FindAllWithTag(PlayerTags.Animal))
+        World.FindAllWithTag(PlayerTags.Animal, _lions);
+        foreach (var other in _lions)
         {
             if (other == animal.GameObject) continue;
             var a = other.GetComponent<Animals.AnimalController>();

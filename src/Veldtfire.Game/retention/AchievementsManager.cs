@@ -44,7 +44,9 @@ public sealed class AchievementsManager : Component
     public void updateAchievement(int mtype)
     {
         if (IsDuplicate) return;
-        foreach (var a in getAllModelsWithType(mtype)) a.updateAchievementModel(World, mtype);
+        // A loop over the models, not the list of matches: a kill reports without allocating.
+        foreach (var a in achievementModels)
+            if (a.type == mtype) a.updateAchievementModel(World, mtype);
     }
 
     public List<AchievementModel> getAllModelsWithType(int mType) => achievementModels.FindAll(a => a.type == mType);

@@ -35,7 +35,12 @@ public sealed class DailyTaskGroup
         return isAllClaimed(world);
     }
 
-    public TaskModel? getModelWithType(int mType) => dailyTaskModelsList.Find(t => t.type == mType);
+    public TaskModel? getModelWithType(int mType)
+    {
+        foreach (var t in dailyTaskModelsList)
+            if (t.type == mType) return t;
+        return null;
+    }
 
     public bool isTasksCompleted()
     {

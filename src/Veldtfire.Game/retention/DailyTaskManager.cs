@@ -40,7 +40,12 @@ public sealed class DailyTaskManager : Component
 
     public DailyTaskGroup? getCurrentDayModel() => getModelWithId(currentDayId);
 
-    public DailyTaskGroup? getModelWithId(int mId) => dailyTaskGroupList.Find(g => g.id == mId);
+    public DailyTaskGroup? getModelWithId(int mId)
+    {
+        foreach (var g in dailyTaskGroupList)
+            if (g.id == mId) return g;
+        return null;
+    }
 
     /// <summary>Opens the next task day when it is due; true when one opened.</summary>
     public bool checkForDay()
@@ -65,6 +70,13 @@ public sealed class DailyTaskManager : Component
         oldDate = StoredMoment.Read(World, RetentionKeys.DailyTaskStartedTime, currentDate);
         difference = currentDate - oldDate;
         if (StoredMoment.WholeDays(oldDate, currentDate) < 1) return false;
+        OpenNextDay();
+        return true;
+    }
+
+    // Apart from the check: the batch's closure is made only when a day opens, not with every report.
+    private void OpenNextDay()
+    {
         var prefs = World.Preferences;
         prefs.Batch(() =>
         {
@@ -73,7 +85,6 @@ public sealed class DailyTaskManager : Component
             prefs.SetInt(RetentionKeys.DailyTaskDay, currentDayId);
             ScheduleReminder();
         });
-        return true;
     }
 
     /// <summary>Reports one event of <paramref name="mtype"/> to the current day, then opens the next day when it is due.</summary>

@@ -23,6 +23,29 @@ public abstract class SteppedReward
     /// <summary>The preference key of one of this entry's stored fields.</summary>
     protected abstract string Key(string field);
 
+    /// <summary>Changes whenever <see cref="Key"/> would name other keys (the entry's id and, for a task, its day).</summary>
+    protected virtual long KeyScope => id;
+
+    // The three keys, built once per scope: a kill steps its entries without making a string.
+    private string _progressKey = "", _completedKey = "", _claimedKey = "";
+    private long _keysScope;
+    private bool _keysBuilt;
+
+    private void BuildKeys()
+    {
+        long scope = KeyScope;
+        if (_keysBuilt && scope == _keysScope) return;
+        _progressKey = Key(RetentionKeys.Progress);
+        _completedKey = Key(RetentionKeys.IsCompleted);
+        _claimedKey = Key(RetentionKeys.IsClaimed);
+        _keysScope = scope;
+        _keysBuilt = true;
+    }
+
+    protected string ProgressKey { get { BuildKeys(); return _progressKey; } }
+    protected string CompletedKey { get { BuildKeys(); return _completedKey; } }
+    protected string ClaimedKey { get { BuildKeys(); return _claimedKey; } }
+
     /// <summary>The phrase key of this entry's heading; its details' key adds ".details".</summary>
     protected abstract string PhraseKey { get; }
 
@@ -35,9 +58,9 @@ public abstract class SteppedReward
     /// <summary>Loads the stored progress; a step count below 0 or past the target falls back into range with one log line.</summary>
     public void initializeModel(World world)
     {
-        currentStep = StoredInt.Read(world, Key(RetentionKeys.Progress), 0, 0, Math.Max(totalSteps, 0));
-        isCompleted = world.Preferences.GetInt(Key(RetentionKeys.IsCompleted), 0) != 0 || currentStep >= totalSteps;
-        isClaimed = world.Preferences.GetInt(Key(RetentionKeys.IsClaimed), 0) != 0;
+        currentStep = StoredInt.Read(world, ProgressKey, 0, 0, Math.Max(totalSteps, 0));
+        isCompleted = world.Preferences.GetInt(CompletedKey, 0) != 0 || currentStep >= totalSteps;
+        isClaimed = world.Preferences.GetInt(ClaimedKey, 0) != 0;
     }
 
     /// <summary>One event of <paramref name="reftype"/>: a step, until the target is reached exactly.</summary>
@@ -51,19 +74,19 @@ public abstract class SteppedReward
     public void setProgress(World world, int p)
     {
         currentStep = p;
-        world.Preferences.SetInt(Key(RetentionKeys.Progress), p);
+        world.Preferences.SetInt(ProgressKey, p);
     }
 
     public void markComplete(World world)
     {
         isCompleted = true;
-        world.Preferences.SetInt(Key(RetentionKeys.IsCompleted), 1);
+        world.Preferences.SetInt(CompletedKey, 1);
     }
 
     public void setClaimed(World world)
     {
         isClaimed = true;
-        world.Preferences.SetInt(Key(RetentionKeys.IsClaimed), 1);
+        world.Preferences.SetInt(ClaimedKey, 1);
     }
 
     public int getProgress() => currentStep;

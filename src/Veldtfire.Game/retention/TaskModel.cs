@@ -7,6 +7,8 @@ public sealed class TaskModel : SteppedReward
 
     protected override string Key(string field) => RetentionKeys.Task(dayId, id, field);
 
+    protected override long KeyScope => ((long)dayId << 32) | (uint)id;
+
     // Tasks of one type read alike from day to day: the phrase follows the type, the target fills it in.
     protected override string PhraseKey => $"task.kind.{type}";
 
@@ -15,5 +17,5 @@ public sealed class TaskModel : SteppedReward
 
     public bool isTaskCompleted() => isCompleted;
     /// <summary>The stored claim flag (the group's claimed state reads it from the store).</summary>
-    public bool getIsClaimed(Engine.Core.World world) => world.Preferences.GetInt(Key(RetentionKeys.IsClaimed), 0) != 0;
+    public bool getIsClaimed(Engine.Core.World world) => world.Preferences.GetInt(ClaimedKey, 0) != 0;
 }

@@ -143,6 +143,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
 
         if (org != null) PoolWarmUp.ForEnemies(World, org.enemyParams.enemiesCount, org.tankParams.enemiesCount + org.HeliParams.enemiesCount);
         PoolWarmUp.ForPlayer(World);
+        PoolWarmUp.ForLionWaves(World, org?.AnimalParams);
         StartRoutine(SetUpRoutine());
         lastShakeTime = World.Time.Time;
         hud?.setMissionStatsCount(0, org?.totalEnemies ?? 0);

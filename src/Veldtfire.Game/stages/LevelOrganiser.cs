@@ -146,7 +146,7 @@ public sealed partial class LevelOrganiser : Component
         {
             if (animals.wavesMeta.Count == 0) { World.Log.Write($"{Name}: wave {waveNumb} is due but there are no wave slots"); yield break; }
             int r = ChooseSlot(animals.positionFillIndex, animals.wavesMeta.Count);
-            var lion = Spawn(StageMessages.LionResource, animals.wavesMeta[r], r);
+            var lion = Spawn(StageMessages.LionResource, animals.wavesMeta[r], r, prebuilt: true);
             if (lion == null) yield break;
             lion.SendMessage(MessageNames.GameStarted);
             lion.SendMessage(MessageNames.Alerted);
@@ -174,13 +174,14 @@ public sealed partial class LevelOrganiser : Component
         return r;
     }
 
-    private GameObject? Spawn(string resource, AnimalMetaInspector at, int slot)
+    // prebuilt: woken from the copies built behind the briefing (PoolWarmUp.ForLionWaves) while there are any.
+    private GameObject? Spawn(string resource, AnimalMetaInspector at, int slot, bool prebuilt = false)
     {
         var template = World.Resources.LoadTemplate(resource);
         if (template == null) { World.Log.Error($"{Name}: no template \"{resource}\""); return null; }
         var place = at.Placement;
         // Placed by world pose so a spawn point works wherever its container sits.
-        var animal = World.Instantiate(template, place.Position, place.Rotation);
+        var animal = prebuilt ? World.Pool.Take(template, place.Position, place.Rotation) : World.Instantiate(template, place.Position, place.Rotation);
         var dest = at.destinationPt != null ? at.destinationPt.Position : place.Position;
         animal.GetComponent<CommonAnimalModel>()?.setInitials(at.model, dest, slot);
         return animal;

@@ -41,7 +41,31 @@ public static class PoolWarmUp
         Fill(pool, r, VehicleTemplates.TankShell, ShellsPerVehicle * vehicles);
         Fill(pool, r, AreaWeapons.SmallBlast, BlastsPerVehicle * vehicles + (soldiers > 0 ? Grenades : 0));
         Fill(pool, r, PlayerRig.EffectsPrefix + "Untagged", ImpactsPerSoldier * soldiers + ImpactsPerVehicle * vehicles);
+        // The HUD's list of threats has room for every round, grenade and shell of the plan out at once.
+        Enemies.ThreatProjectile.Reserve(world, (RoundsPerSoldier + 1) * soldiers + Grenades + (RoundsPerVehicle + ShellsPerVehicle) * vehicles);
     }
+
+    /// <summary>
+    /// Builds ahead the lions of every wave of <paramref name="animals"/>, for <see cref="TemplatePool.Take"/>: a lion
+    /// joining a wave wakes one of them instead of being built mid-fight (some 10 KB and a frame's spike each).
+    /// </summary>
+    public static void ForLionWaves(World world, AnimalsLevel? animals)
+    {
+        int lions = WaveLions(animals);
+        if (lions > 0 && world.Resources.LoadTemplate(StageMessages.LionResource) is { } lion) world.Pool.Prewarm(lion, lions);
+    }
+
+    /// <summary>The lions the waves of <paramref name="animals"/> bring in all (waves count from 1; none when no lion is to be killed).</summary>
+    public static int WaveLions(AnimalsLevel? animals)
+    {
+        if (animals == null || animals.count <= 0) return 0;
+        int lions = 0;
+        for (int w = 1; w < animals.totalWaves && w < animals.animalsInWaveArray.Count; w++) lions += Math.Max(0, animals.animalsInWaveArray[w]);
+        return Math.Min(lions, MaxWaveLions);
+    }
+
+    // A bound for a stage file that asks for absurd waves: past it, lions are built as they come.
+    private const int MaxWaveLions = 64;
 
     private static void Fill(TemplatePool pool, Resources resources, string path, int count)
     {

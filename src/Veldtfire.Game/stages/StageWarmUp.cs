@@ -54,6 +54,9 @@ public static class StageWarmUp
             WarmUp.Methods(t);
             WarmUp.Callees(t);
         }
+        // A message to a whole object (a lion's "GameStarted") asks its engine components too: animators, colliders, renderers.
+        foreach (var t in WarmUp.LoadableTypes(typeof(Component).Assembly))
+            if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters) WarmUp.MessageReceivers(t, names);
         // Then the code those components call: the game's other types and the engine's (physics queries, pools,
         // navigation, widgets), which the stage reaches for the first time at its first shot too.
         var components = types.ToHashSet();

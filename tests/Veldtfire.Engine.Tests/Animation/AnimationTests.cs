@@ -178,4 +178,29 @@ public class AnimationTests
         public int Throws;
         public void ThrowGernade() => Throws++;
     }
+
+    [Fact]
+    public void APrewarmedModel_PosesFromItsRestOnItsFirstFrames_WithoutAllocating()
+    {
+        using var world = new World(new WorldOptions { ThrowOnComponentErrors = true });
+        var walker = new AnimatorController("Walker").AddState("Walk", Walk);
+        var t = new Template("Lion", w =>
+        {
+            var model = new GameObject(w, "Lion");
+            model.CreateChild("Body").CreateChild("Leg", new Vector3(0.3f, 0.5f, 0f));
+            model.AddComponent<Animator>().Controller = walker;
+            return model;
+        });
+        world.Pool.Prewarm(t, 2);
+        world.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity); // the first out makes the buffers waking keeps
+        world.Run(2, 0.1f);
+
+        var lion = world.Pool.Spawn(t, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(3, 0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var leg = lion.Transform.Find("Body/Leg")!;
+        Assert.Equal(0.3f, leg.LocalPosition.X, 3);
+        Assert.InRange(leg.LocalPosition.Y, 0.5f + 0.15f, 0.5f + 0.35f); // Walk's lift on top of the rest pose
+    }
 }

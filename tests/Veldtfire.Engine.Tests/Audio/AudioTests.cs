@@ -47,4 +47,32 @@ public class AudioTests
         w.Step(0.1f);
         Assert.Equal(0, device.LiveVoices);
     }
+
+    private sealed class SilentDevice : IAudioDevice
+    {
+        public void Start(int voice, AudioClip clip, bool loop, float volume, float pitch) { }
+        public void Update(int voice, float volume, float pitch) { }
+        public void Stop(int voice) { }
+        public void SetPaused(bool paused) { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void AFightsWorthOfOverlappingSounds_StartsWithoutAllocating_AndEachEndsOnTime()
+    {
+        using var w = NewWorld();
+        w.Audio.UseDevice(new SilentDevice());
+        var src = new GameObject(w, "Gun").AddComponent<AudioSource>();
+        var shot = new AudioClip("Shot", new float[22050], 44100); // half a second
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 16; i++)
+        {
+            src.PlayOneShot(shot);
+            w.Audio.PlayClipAtPoint(shot, Vector3.Zero);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(32, w.Audio.PlayingCount);
+        w.Run(8, 0.1f);
+        Assert.Equal(0, w.Audio.PlayingCount);
+    }
 }

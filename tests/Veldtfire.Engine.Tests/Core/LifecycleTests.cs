@@ -212,6 +212,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AFightsWorthOfWaitingDelayedCalls_IsQueuedWithoutAllocating_AndEachRuns()
+    {
+        using var world = TestWorld.Create();
+        var f = new GameObject(world, "gun").AddComponent<Flash>();
+        f.Hidden.Capacity = 32;
+        world.Step(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 24; i++) f.Invoke(f.Hide, 0.01f * i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        world.Run(4, 0.1f);
+        Assert.Equal(24, f.Hidden.Count);
+        Assert.False(f.IsInvoking());
+    }
+
+    [Fact]
     public void Destroy_WithDelay_HappensAfterScaledTimeAndStopsRoutines()
     {
         using var world = TestWorld.Create();

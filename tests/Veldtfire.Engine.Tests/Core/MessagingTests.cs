@@ -81,4 +81,66 @@ public class MessagingTests
         Assert.Equal(1, world.Log.ErrorCount);
         Assert.Contains("Damage", world.Log.RecentErrors.Single());
     }
+
+    private sealed class Counter : Component
+    {
+        public long sum;
+        public int flags;
+        public float damage;
+        public void Count(int n) => sum += n;
+        public void Flag(bool on) { if (on) flags++; }
+        public void Hurt(float amount) => damage += amount;
+    }
+
+    private static readonly Message<int> CountMessage = new("Count");
+    private static readonly Message<bool> FlagMessage = new("Flag");
+    private static readonly Message<float> HurtMessage = new("Hurt");
+
+    [Fact]
+    public void DeclaredMessagesWithSmallNumbersFlagsAndRecurringAmounts_ArriveIntact_AndAllocateNothing()
+    {
+        using var world = TestWorld.Create();
+        var go = new GameObject(world, "target");
+        var c = go.AddComponent<Counter>();
+        // First sends: the receivers are bound, the amounts' boxes made.
+        go.SendMessage(CountMessage, 1);
+        go.SendMessage(FlagMessage, true);
+        go.SendMessage(HurtMessage, 12.5f);
+        go.SendMessage(HurtMessage, 40f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            go.SendMessage(CountMessage, i % 10);
+            go.SendMessage(FlagMessage, i % 2 == 0);
+            go.SendMessage(HurtMessage, i % 2 == 0 ? 12.5f : 40f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1 + 450, c.sum);
+        Assert.Equal(1 + 50, c.flags);
+        Assert.Equal(52.5f + 50 * 12.5f + 50 * 40f, c.damage);
+
+        // Numbers outside the shared boxes still arrive as sent.
+        go.SendMessage(CountMessage, 1_000_000);
+        go.SendMessage(CountMessage, -5000);
+        go.SendMessage(HurtMessage, float.NaN);
+        Assert.Equal(451 + 1_000_000 - 5000, c.sum);
+        Assert.True(float.IsNaN(c.damage));
+    }
+
+    [Fact]
+    public void EnteringAWorld_MakesItCurrentUntilDisposed_AndAllocatesNothing()
+    {
+        using var a = TestWorld.Create();
+        using var b = TestWorld.Create();
+        using (a.Enter())
+        {
+            Assert.Same(a, World.Current);
+            using (b.Enter()) Assert.Same(b, World.Current);
+            Assert.Same(a, World.Current);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+            using (a.Enter()) { }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

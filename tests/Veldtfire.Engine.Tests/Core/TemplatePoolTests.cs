@@ -204,6 +204,92 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void PrewarmedCopiesWithRenderersAndEmitters_AllComingOutAtOnce_GrowNoList()
+    {
+        using var w = TestWorld.Create();
+        var t = new Template("Impact", ww =>
+        {
+            var go = new GameObject(ww, "Impact");
+            go.AddComponent<Engine.Rendering.MeshRenderer>();
+            go.CreateChild("Spray").AddComponent<Engine.Rendering.ParticleEmitter>();
+            return go;
+        });
+        w.Pool.Prewarm(t, 40);
+        w.Step(0.1f);
+        int emitters = w.Rendering.Emitters.Count, renderers = w.Rendering.DynamicRenderers.Count;
+        var spawned = new GameObject[40];
+        // The first two wakes make the buffers waking a tree keeps for good; from then on nothing is made.
+        spawned[0] = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        spawned[1] = w.Pool.Spawn(t, Vector3.One, Quaternion.Identity);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < spawned.Length; i++) spawned[i] = w.Pool.Spawn(t, new Vector3(i, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(emitters + 40, w.Rendering.Emitters.Count);
+        Assert.Equal(renderers + 40, w.Rendering.DynamicRenderers.Count);
+    }
+
+    [Fact]
+    public void TakenCopies_AreThePrewarmedOnesWokenAsBuilt_LeaveThePoolForGood_ThenFreshBuildsFollow()
+    {
+        using var w = TestWorld.Create();
+        int builds = 0;
+        var t = new Template("Lion", ww =>
+        {
+            builds++;
+            var go = new GameObject(ww, "Lion");
+            go.AddComponent<Woken>();
+            go.CreateChild("Head");
+            return go;
+        });
+        w.Pool.Prewarm(t, 2);
+        var waiting = w.Objects.Where(o => o.Name == "Lion").ToList();
+        Assert.Equal(2, builds);
+
+        var first = w.Pool.Take(t, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        var second = w.Pool.Take(t, new Vector3(8f, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(2, builds); // both were built ahead
+        Assert.Contains(first, waiting);
+        Assert.Contains(second, waiting);
+        Assert.NotSame(first, second);
+        Assert.Equal(0, w.Pool.FreeCount(t));
+        w.Step(0.1f);
+        var c = first.GetComponent<Woken>()!;
+        Assert.Equal((1, 1, 1, first), (c.awakes, c.enables, c.starts, c.found));
+        Assert.Equal(new Vector3(4f, 0f, 0f), first.Transform.Position);
+        Assert.False(first.IsPooled);
+
+        // Destroyed, it is gone for real: nothing goes back to the pool.
+        w.Destroy(first, 0.5f);
+        w.Run(10, 0.1f);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(0, w.Pool.FreeCount(t));
+
+        // None left built: the next one is built now, and is an ordinary object too.
+        var third = w.Pool.Take(t, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(3, builds);
+        Assert.False(third.IsPooled);
+        w.Destroy(third);
+        w.Step(0.1f);
+        Assert.True(third.IsDestroyed);
+    }
+
+    [Fact]
+    public void Take_LeavesACopyThatServedALifeToSpawn_AndBuildsInstead()
+    {
+        using var w = TestWorld.Create();
+        var t = ShotTemplate();
+        var used = w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        w.Step(0.1f);
+        w.Destroy(used);
+        w.Step(0.1f);
+        Assert.Equal(1, w.Pool.FreeCount(t));
+        var taken = w.Pool.Take(t, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(used, taken);
+        Assert.Equal(1, w.Pool.FreeCount(t));
+        Assert.Same(used, w.Pool.Spawn(t, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
     public void PrewarmedBodies_AreMadeAhead_UsedByTheFirstSpawn_AndFreedWithAnUnwokenCopy()
     {
         using var w = TestWorld.Create();

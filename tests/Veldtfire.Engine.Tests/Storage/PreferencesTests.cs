@@ -130,4 +130,58 @@ public sealed class PreferencesTests : IDisposable
         using (b.Enter()) Assert.False(PlayerPrefs.HasKey("TotalCash"));
         using (a.Enter()) Assert.Equal(7, PlayerPrefs.GetInt("TotalCash"));
     }
+
+    [Fact]
+    public void WritingANumber_AllocatesNothing_AndEveryWriteIsOnDiskForTheNextOpen()
+    {
+        using (var log = new GameLog())
+        using (var p = Preferences.Open(DbPath, log))
+        {
+            const string progress = "AchievementModel1progress", sensitivity = "sensitivity";
+            p.SetInt(progress, 0); // first use of the statement
+            p.SetFloat(sensitivity, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i <= 50; i++)
+            {
+                p.SetInt(progress, i);
+                p.SetFloat(sensitivity, i / 100f);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            p.SetString("Language", "Français — 日本語");
+        }
+        using (var log = new GameLog())
+        using (var p = Preferences.Open(DbPath, log))
+        {
+            Assert.Equal(50, p.GetInt("AchievementModel1progress"));
+            Assert.Equal(0.5f, p.GetFloat("sensitivity"));
+            Assert.Equal("Français — 日本語", p.GetString("Language"));
+        }
+    }
+
+    [Fact]
+    public void AWriteWhileAnotherProgramBrieflyHoldsTheLock_WaitsForIt_AndIsKept()
+    {
+        using var log = new GameLog();
+        using var p = Preferences.Open(DbPath, log, lockWaitSeconds: 5);
+        p.SetInt("TotalCoins", 1);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(300);
+            using var commit = other.CreateCommand();
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        });
+        release.Start();
+        p.SetInt("TotalCoins", 2); // finds the file locked, tries again once the other program lets go
+        release.Join();
+        Assert.Equal(2, p.GetInt("TotalCoins"));
+        Assert.DoesNotContain(log.Recent, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
+    }
 }

@@ -60,4 +60,22 @@ public class AnimalTemplateTests
         Assert.InRange(MathF.Abs(roll.Z), 80f, 100f);
         Assert.True(lion.Transform.Find("Body")!.LocalPosition.Y < AnimalLook.Lion.HipHeight * 0.7f);
     }
+
+    // The model id's three parts: animal, type, behaviour. A part that is missing or unreadable keeps the value the
+    // animal had (1 for each) and says so in the log each time the id is read: when placed and again at its start.
+    [Theory]
+    [InlineData("5_2_3", 5, 2, 3, 0)]
+    [InlineData("5_2", 5, 2, 1, 2)]
+    [InlineData("x_2_3", 1, 2, 3, 2)]
+    [InlineData("5__3", 5, 1, 3, 2)]
+    [InlineData("5_2_3_9", 5, 2, 3, 0)]
+    [InlineData("", 1, 1, 1, 6)]
+    public void ModelId_IsReadPartByPart_AndAnUnreadablePartKeepsItsValue(string id, int animal, int type, int behaviour, int lines)
+    {
+        using var f = new AnimalFixture();
+        int before = f.World.Log.Recent.Count(l => l.Contains("no readable part", StringComparison.Ordinal));
+        var lion = f.Spawn(AnimalKind.Lion, id, new Vector3(30f, 0f, 30f));
+        Assert.Equal((animal, type, behaviour), (lion.animalID, lion.typeId, lion.behaviourId));
+        Assert.Equal(lines, f.World.Log.Recent.Count(l => l.Contains("no readable part", StringComparison.Ordinal)) - before);
+    }
 }

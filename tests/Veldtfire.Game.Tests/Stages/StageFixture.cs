@@ -56,7 +56,9 @@ internal sealed class StageFixture : IDisposable
     public readonly List<LevelOrganiser> Levels = new();
     public GameSceneController Controller = null!;
     public CameraShake Shake = null!;
-    public int LionsSpawned;
+    private int _lionsBuilt;
+    /// <summary>Lions that came into play: those built, less those built ahead that still wait in the pool.</summary>
+    public int LionsSpawned => _lionsBuilt - World.Pool.FreeCount(World.Resources.LoadTemplate(StageMessages.LionResource)!);
 
     public StageFixture(int mission = 1, int stage = 1, int seed = 1, Action<LevelOrganiser>? author = null, Action<World>? before = null)
     {
@@ -64,7 +66,7 @@ internal sealed class StageFixture : IDisposable
         var game = GameController.Of(World);
         game.SelectedMission = mission;
         game.SelectedLevel = stage;
-        World.Resources.Register(StageMessages.LionResource, w => { LionsSpawned++; return new GameObject(w, "Lion") { Tag = "Animal" }; });
+        World.Resources.Register(StageMessages.LionResource, w => { _lionsBuilt++; return new GameObject(w, "Lion") { Tag = "Animal" }; });
         World.Resources.Register("AnimalModels/Zebra", w => new GameObject(w, "Zebra") { Tag = "AnimalFriend" });
         before?.Invoke(World);
         using (World.BeginBuild())

@@ -1,0 +1,158 @@
+using Veldtfire.Game.Animals;
+using Veldtfire.Game.Foundation;
+using Veldtfire.Game.Retention;
+using Veldtfire.Game.Stages;
+using Veldtfire.Game.Tests.Hud;
+using static Veldtfire.Game.Animals.CommonAnimalModel;
+
+namespace Veldtfire.Game.Tests.StagePlay;
+
+/// <summary>
+/// Stage 1-10, the lion stage, played: what its events leave the garbage collector. A kill's saved progress, a
+/// lion joining a wave and a lion leaving play make nothing new.
+/// </summary>
+public class LionStageBytesTests
+{
+    private static PlayScene LionStage() =>
+        new PlayScene(stage: 10, beforeLoad: w => w.Preferences.SetInt("GunUnlocked1", 1)).Start();
+
+    // One lion stands still 25 m ahead with its body on the line of sight.
+    private static AnimalController LionAhead(PlayScene s, float health)
+    {
+        var lion = s.Animals("Animal")[0];
+        lion.health = health;
+        var body = lion.Transform.Find("HitBody")!;
+        var eye = s.Camera.Transform;
+        lion.SetIdle();
+        lion.stopNavMeshAgent();
+        lion.Enabled = false;
+        lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
+        s.Run(0.1f);
+        return lion;
+    }
+
+    [Fact]
+    public void AKillsAchievementAndTaskProgress_IsSavedWithoutAllocating()
+    {
+        using var s = LionStage();
+        s.Run(1f);
+        var game = GameController.Of(s.World);
+        var achievements = game.achievementManager!;
+        var tasks = game.taskManager!;
+        var kills = achievements.getAllModelsWithType(AchievementsManager.KillType).MaxBy(a => a.totalSteps)!; // the longest count
+        Assert.True(kills.totalSteps > 1);
+        var task = tasks.getCurrentDayModel()!.getModelWithType(DailyTaskManager.KillType)!;
+
+        // A real kill through the real shot: its reports reach the save.
+        var lion = LionAhead(s, 30f);
+        s.ClickMouse(0);
+        s.Run(0.1f);
+        Assert.Equal(AnimalState.dead, lion.animalState);
+        Assert.Equal(1, kills.currentStep);
+        Assert.Equal(1, task.currentStep);
+        Assert.Equal(1, s.World.Preferences.GetInt(RetentionKeys.Achievement(kills.id, RetentionKeys.Progress)));
+        Assert.Equal(1, s.World.Preferences.GetInt(RetentionKeys.Task(task.dayId, task.id, RetentionKeys.Progress)));
+
+        // The next kill's reports, as the animal sends them: steps saved, nothing allocated.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        achievements.SendMessage(MessageNames.UpdateAchievement, AchievementsManager.KillType);
+        tasks.SendMessage(MessageNames.UpdateTask, DailyTaskManager.KillType);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(2, s.World.Preferences.GetInt(RetentionKeys.Achievement(kills.id, RetentionKeys.Progress)));
+        Assert.Equal(2, kills.currentStep);
+        Assert.Equal(Math.Min(2, task.totalSteps), s.World.Preferences.GetInt(RetentionKeys.Task(task.dayId, task.id, RetentionKeys.Progress)));
+    }
+
+    [Fact]
+    public void TheWavesLions_WaitBuiltBehindTheBriefing_AndAWaveWakesThemInsteadOfBuilding()
+    {
+        using var s = new PlayScene(stage: 10);
+        var organiser = s.Stage.currentLevelMeta!;
+        var lionTemplate = s.World.Resources.LoadTemplate(StageMessages.LionResource)!;
+        int waveLions = PoolWarmUp.WaveLions(organiser.AnimalParams);
+        Assert.True(waveLions > 0, "stage 1-10 brings lions in waves");
+        Assert.Equal(waveLions, s.World.Pool.FreeCount(lionTemplate));
+        var waiting = s.World.Objects.Where(o => o.Name.StartsWith("Lion", StringComparison.Ordinal) && !o.ActiveSelf).ToList();
+        s.Start();
+        s.Run(1f);
+
+        // Every lion but one down: the next kill meets the first wave's threshold.
+        var stage = s.Stage;
+        var animals = organiser.AnimalParams;
+        int wave = stage.animalWaveCount;
+        int lionsInWave = animals.animalsInWaveArray[wave];
+        stage.missionProgress.listOfTask[3] = animals.waveGenerationCount[wave] - 1;
+        var before = s.Animals("Animal");
+        before[0].ApplyDamage(1000f, "body");
+        s.Run(organiser.waveDelay + 0.1f * lionsInWave + 0.5f);
+
+        var joined = s.Animals("Animal").Except(before).ToList();
+        Assert.Equal(lionsInWave, joined.Count);
+        Assert.All(joined, l => Assert.Contains(l.GameObject, waiting)); // woken, not built
+        Assert.All(joined, l => Assert.False(l.GameObject.IsPooled));
+        Assert.Equal(waveLions - lionsInWave, s.World.Pool.FreeCount(lionTemplate));
+        Assert.All(joined, l => Assert.Equal(AnimalState.running, l.animalState) );
+    }
+
+    [Fact]
+    public void ALionLeavingAndRejoiningPlay_UnsubscribesAndSubscribesWithoutAllocating_AndHearsOnlyWhileIn()
+    {
+        using var s = LionStage();
+        s.Run(1f);
+        var hub = GameController.Of(s.World).eventManager!;
+        var lions = s.Animals("Animal");
+        var leaving = lions[0];
+        var staying = lions[1];
+        leaving.Enabled = false; // first leave and return: the lists' first use
+        leaving.Enabled = true;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        leaving.Enabled = false;
+        long leaveBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, leaveBytes);
+
+        leaving.isAlerted = staying.isAlerted = false;
+        hub.BulletFired(); // a shot's alert, raised as the gun raises it
+        Assert.False(leaving.isAlerted, "out of play, it no longer hears the hub");
+        Assert.True(staying.isAlerted);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        leaving.Enabled = true;
+        long joinBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, joinBytes);
+        hub.BulletFired();
+        Assert.True(leaving.isAlerted);
+    }
+
+    [Fact]
+    public void TheHub_CallsThoseSubscribedWhenARaiseBegan_InOrder_EvenWhenOneLeavesOrJoinsDuringIt()
+    {
+        using var s = LionStage();
+        var hub = GameController.Of(s.World).eventManager!;
+        var calls = new List<string>();
+        Action? second = null;
+        Action late = () => calls.Add("late");
+        Action first = () =>
+        {
+            calls.Add("first");
+            using (s.World.Enter())
+            {
+                EventManager.gameRetried -= second; // leaves during the raise: this raise still calls it
+                EventManager.gameRetried += late;   // joins during the raise: called from the next one on
+            }
+        };
+        second = () => calls.Add("second");
+        using (s.World.Enter())
+        {
+            EventManager.gameRetried += first;
+            EventManager.gameRetried += second;
+        }
+        hub.GameRetried();
+        Assert.Equal(new[] { "first", "second" }, calls);
+        calls.Clear();
+        using (s.World.Enter()) EventManager.gameRetried -= first;
+        hub.GameRetried();
+        Assert.Equal(new[] { "late" }, calls);
+    }
+}
