@@ -13,6 +13,24 @@ public sealed partial class NavSurface
     /// <summary>Number of cells the last search took off its open list (for tuning and benchmarks).</summary>
     public int LastSearchExpanded => _search.Expanded;
 
+    /// <summary>
+    /// Called with the start and end of every path request before it is planned: for benchmarks and tests that
+    /// collect the requests real play makes.
+    /// </summary>
+    public Action<Vector3, Vector3>? SearchRequested { get; set; }
+
+    /// <summary>The cells (z × Width + x) of the last search's grid path, start first, before straightening; empty when the straight line needed no search.</summary>
+    public IReadOnlyList<int> LastSearchCells => _search.Cells;
+
+    /// <summary>The points the last search's straightening ran from and to (its first and last corner).</summary>
+    public (Vector3 Start, Vector3 End) LastStraightening => (_search.SmoothStart, _search.SmoothEnd);
+
+    // For benchmarks: the time searches and their straightening take while Timed is set (stopwatch ticks), and the
+    // straightening of the last search run again.
+    internal bool Timed;
+    internal long SearchTicks, SmoothTicks;
+    internal void SmoothLastSearchAgain(NavMeshPath path) { path.Clear(); _search.Smooth(_search.SmoothStart, _search.SmoothEnd, path); }
+
     private sealed class GridSearch
     {
         private const float Diagonal = 1.41421356f;
@@ -26,6 +44,8 @@ public sealed partial class NavSurface
         private int _heapCount;
         private readonly List<int> _cells = new();
         public int Expanded;
+        public Vector3 SmoothStart, SmoothEnd;
+        public IReadOnlyList<int> Cells => _cells;
 
         public GridSearch(NavSurface surface)
         {
@@ -60,6 +80,7 @@ public sealed partial class NavSurface
             path.Clear();
             Expanded = 0;
             var s = _s;
+            s.SearchRequested?.Invoke(start, end);
             // Start and goal snap to the nearest walkable point when they are just off the surface.
             float snap = s.CellSize * 4f;
             if (!s.IsWalkable(start))
@@ -163,13 +184,17 @@ public sealed partial class NavSurface
             }
             _cells.Reverse();
             var endPoint = reached && !outOfReach ? new Vector3(end.X, s.HeightAt(end.X, end.Z), end.Z) : s.CellCenter(best % w, best / w);
-            Smooth(new Vector3(start.X, s.HeightAt(start.X, start.Z), start.Z), endPoint, path);
+            SmoothStart = new Vector3(start.X, s.HeightAt(start.X, start.Z), start.Z);
+            SmoothEnd = endPoint;
+            long t0 = s.Timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            Smooth(SmoothStart, SmoothEnd, path);
+            if (s.Timed) s.SmoothTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             path.Status = reached && !goalMovedFar && !outOfReach ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
             return true;
         }
 
         /// <summary>String pulling: keep a corner only where the straight line from the last kept one is blocked.</summary>
-        private void Smooth(Vector3 start, Vector3 end, NavMeshPath path)
+        public void Smooth(Vector3 start, Vector3 end, NavMeshPath path)
         {
             var s = _s;
             var corners = path.CornerList;

@@ -159,7 +159,11 @@ public sealed partial class NavSurface
     public bool CalculatePath(Vector3 start, Vector3 end, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return _search.Find(start, end, path);
+        if (!Timed) return _search.Find(start, end, path);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool found = _search.Find(start, end, path);
+        SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        return found;
     }
 
     // ---- cells ----
@@ -201,7 +205,15 @@ public sealed partial class NavSurface
     /// True when the straight segment between two world points (x/z) crosses only walkable cells. Walks every
     /// cell the segment touches, so a smoothed path never clips the corner of a blocked cell.
     /// </summary>
-    public bool LineWalkable(Vector3 from, Vector3 to)
+    public bool LineWalkable(Vector3 from, Vector3 to) => LineWalkable(from, to, proveClear: true);
+
+    /// <summary>
+    /// <see cref="LineWalkable(Vector3, Vector3)"/> answered by walking every cell, never by showing the line keeps clear of blocked
+    /// ones: the two always agree (tests and benchmarks compare them).
+    /// </summary>
+    public bool LineWalkableCellByCell(Vector3 from, Vector3 to) => LineWalkable(from, to, proveClear: false);
+
+    private bool LineWalkable(Vector3 from, Vector3 to, bool proveClear)
     {
         float fx = (from.X - Min.X) / CellSize, fz = (from.Z - Min.Y) / CellSize;
         float tx = (to.X - Min.X) / CellSize, tz = (to.Z - Min.Y) / CellSize;
@@ -210,6 +222,8 @@ public sealed partial class NavSurface
         if (!Walkable(x, z) || !Walkable(ex, ez)) return false;
         // Every cell the walk below can touch lies in the box of the two end cells.
         if (BoxOpen(Math.Min(x, ex), Math.Min(z, ez), Math.Max(x, ex), Math.Max(z, ez))) return true;
+        // No blocked cell near enough the line for the walk to touch: the walk would find nothing, so skip it.
+        if (proveClear && NoBlockedCellNear(fx, fz, tx, tz)) return true;
         float dx = tx - fx, dz = tz - fz;
         int sx = Math.Sign(dx), sz = Math.Sign(dz);
         float tMaxX = sx == 0 ? float.PositiveInfinity : ((sx > 0 ? x + 1 - fx : fx - x) / MathF.Abs(dx));
@@ -233,3 +247,4 @@ public sealed partial class NavSurface
         return true;
     }
 }
+
