@@ -35,18 +35,20 @@ public static class NavFrames
             for (int i = 0; i < 3600 && GameController.Of(world).gameSceneController is not GameSceneController { IsDestroyed: false, isGameStarted: true }; i++)
                 world.Step(AutoplayRun.FrameSeconds);
             var surface = world.Navigation.Surface ?? throw new InvalidOperationException("stage 1-10 has no walkable surface");
-            var requests = new List<(Vector3 From, Vector3 To)>();
+            var requests = new List<(Vector3 From, Vector3 To)>(4096); // sized up front: its growth would count as the searches'
             surface.SearchRequested = (a, b) => requests.Add((a, b));
             int frames = (int)(30f / AutoplayRun.FrameSeconds);
             var perFrame = new List<(int Frame, float At, double Ms, double InFrameSearch, double InFrameSmooth, int First, int Count)>();
             surface.Timed = true;
+            var bytes = new List<(int Frame, long Bytes)>();
             for (int f = 0; f < frames; f++)
             {
                 int first = requests.Count;
-                surface.SearchTicks = surface.SmoothTicks = 0;
+                surface.SearchTicks = surface.SmoothTicks = surface.SearchBytes = 0;
                 long t0 = Stopwatch.GetTimestamp();
                 world.Step(AutoplayRun.FrameSeconds);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (surface.SearchBytes > 0) bytes.Add((f, surface.SearchBytes));
                 perFrame.Add((f, world.Time.UnscaledTime, ms, surface.SearchTicks * 1000.0 / Stopwatch.Frequency,
                     surface.SmoothTicks * 1000.0 / Stopwatch.Frequency, first, requests.Count - first));
             }
@@ -54,6 +56,7 @@ public static class NavFrames
             surface.Timed = false;
             var worst = perFrame.MaxBy(p => p.Ms);
             Console.WriteLine($"worst frame {worst.Frame} at {worst.At:0.00} s: {worst.Ms:0.00} ms, {worst.Count} requests, searches {worst.InFrameSearch:0.000} ms in the frame");
+            Console.WriteLine($"searches allocated {bytes.Sum(b => b.Bytes)} B in {bytes.Count} frames" + (bytes.Count > 0 ? $" ({string.Join(", ", bytes.Select(b => $"frame {b.Frame}: {b.Bytes} B"))})" : ""));
             Console.WriteLine($"in the frames: searches {perFrame.Sum(p => p.InFrameSearch):0.000} ms, of which string pulling {perFrame.Sum(p => p.InFrameSmooth):0.000} ms");
             Console.WriteLine($"{frames} frames, {requests.Count} path requests, {perFrame.Count(p => p.Count > 0)} frames with requests");
 

@@ -25,24 +25,26 @@ public sealed partial class NavSurface
     /// <summary>The points the last search's straightening ran from and to (its first and last corner).</summary>
     public (Vector3 Start, Vector3 End) LastStraightening => (_search.SmoothStart, _search.SmoothEnd);
 
-    // For benchmarks: the time searches and their straightening take while Timed is set (stopwatch ticks), and the
-    // straightening of the last search run again.
+    // For benchmarks: the time searches and their straightening take while Timed is set (stopwatch ticks) and the
+    // bytes the searches allocate, and the straightening of the last search run again.
     internal bool Timed;
-    internal long SearchTicks, SmoothTicks;
+    internal long SearchTicks, SmoothTicks, SearchBytes;
     internal void SmoothLastSearchAgain(NavMeshPath path) { path.Clear(); _search.Smooth(_search.SmoothStart, _search.SmoothEnd, path); }
 
     private sealed class GridSearch
     {
         private const float Diagonal = 1.41421356f;
-        private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-        private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+        // The eight steps, made with the search while the surface is built: static arrays would be made by the type's
+        // initialiser on the first search, in play.
+        private readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+        private readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
         private readonly NavSurface _s;
         private readonly CellState[] _state;
         private int _generation;
-        private HeapEntry[] _heap = new HeapEntry[256];
+        private HeapEntry[] _heap;
         private int _heapCount;
-        private readonly List<int> _cells = new();
+        private readonly List<int> _cells;
         public int Expanded;
         public Vector3 SmoothStart, SmoothEnd;
         public IReadOnlyList<int> Cells => _cells;
@@ -56,6 +58,10 @@ public sealed partial class NavSurface
             // while the stage loads, keeps a page fault per few hundred cells out of the first far search in play
             // (the herd's first flight cost milliseconds from that alone).
             Array.Clear(_state);
+            // Sized for a search across the whole grid while the stage loads, so the first long one in play (the herd's
+            // first flight) does not grow them: its open list holds a few fronts of cells, its path about a diagonal.
+            _heap = new HeapEntry[Math.Max(4096, 4 * (surface.Width + surface.Depth))];
+            _cells = new List<int>(surface.Width + surface.Depth);
         }
 
         // Mark = generation << 4 | closed << 3 | the step (index into Dx/Dz) that led into the cell. The start cell is

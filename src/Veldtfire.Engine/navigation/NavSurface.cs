@@ -160,9 +160,11 @@ public sealed partial class NavSurface
     {
         ArgumentNullException.ThrowIfNull(path);
         if (!Timed) return _search.Find(start, end, path);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         bool found = _search.Find(start, end, path);
         SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SearchBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         return found;
     }
 
