@@ -31,6 +31,14 @@ public sealed partial class NavSurface
     internal long SearchTicks, SmoothTicks, SearchBytes;
     internal void SmoothLastSearchAgain(NavMeshPath path) { path.Clear(); _search.Smooth(_search.SmoothStart, _search.SmoothEnd, path); }
 
+    // For benchmarks: straightens a grid path kept from an earlier search (its cells and LastStraightening).
+    internal void Straighten(IReadOnlyList<int> cells, Vector3 start, Vector3 end, NavMeshPath path)
+    {
+        _search.UseCells(cells);
+        path.Clear();
+        _search.Smooth(start, end, path);
+    }
+
     private sealed class GridSearch
     {
         private const float Diagonal = 1.41421356f;
@@ -48,6 +56,12 @@ public sealed partial class NavSurface
         public int Expanded;
         public Vector3 SmoothStart, SmoothEnd;
         public IReadOnlyList<int> Cells => _cells;
+
+        public void UseCells(IReadOnlyList<int> cells)
+        {
+            _cells.Clear();
+            for (int i = 0; i < cells.Count; i++) _cells.Add(cells[i]);
+        }
 
         public GridSearch(NavSurface surface)
         {
