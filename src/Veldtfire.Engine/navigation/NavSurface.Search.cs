@@ -42,10 +42,8 @@ public sealed partial class NavSurface
     private sealed class GridSearch
     {
         private const float Diagonal = 1.41421356f;
-        // The eight steps, made with the search while the surface is built: static arrays would be made by the type's
-        // initialiser on the first search, in play.
-        private readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-        private readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+        private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+        private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
         private readonly NavSurface _s;
         private readonly CellState[] _state;
@@ -76,6 +74,8 @@ public sealed partial class NavSurface
             // first flight) does not grow them: its open list holds a few fronts of cells, its path about a diagonal.
             _heap = new HeapEntry[Math.Max(4096, 4 * (surface.Width + surface.Depth))];
             _cells = new List<int>(surface.Width + surface.Depth);
+            // Reading a step makes the type's statics now, while the stage loads, rather than on the first search.
+            _ = Dx[0] + Dz[0];
         }
 
         // Mark = generation << 4 | closed << 3 | the step (index into Dx/Dz) that led into the cell. The start cell is
