@@ -183,11 +183,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draws one frame into the back buffer (between BeginDrawing and EndDrawing, which the caller ends).</summary>
     internal void DrawFrame(World world)
     {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         RL.BeginDrawing();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         // The 3D renderer (its shaders) is made once something has a camera: the loading screen has none.
         if (_scene == null && world.Rendering.Cameras.Count == 0) RL.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
         else Scene.Draw(world, w, h);
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         if (_warmPending && FrameCount > 1)
         {
             // Behind the loading screen, the frame after it is first shown, the 3D shaders get ready before a scene
@@ -196,8 +198,16 @@ public sealed class DesktopHost : IDisposable
             if (world.Rendering.Cameras.Count == 0) Scene.WarmUp();
         }
         _fonts!.Sync(world.UI.Glyphs);
-        _widgets!.Draw(world.UI.BuildDrawList(), w, h);
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
+        var list = world.UI.BuildDrawList();
+        long b3 = GC.GetAllocatedBytesForCurrentThread();
+        _widgets!.Draw(list, w, h);
+        long b4 = GC.GetAllocatedBytesForCurrentThread();
+        LastDrawBytes = new DrawBytes(b1 - b0, b2 - b1, b3 - b2, b4 - b3);
     }
+
+    /// <summary>Bytes the last <see cref="DrawFrame"/> allocated on this thread, by stage (the render benchmark reports them).</summary>
+    internal DrawBytes LastDrawBytes { get; private set; }
 
     internal SceneRenderer Scene => _scene ??= new SceneRenderer(_cache);
     internal DeviceCache Cache => _cache;
@@ -287,4 +297,13 @@ public sealed class DesktopHost : IDisposable
         _cache.Dispose();
         RL.CloseWindow();
     }
+}
+
+/// <summary>
+/// What drawing one frame allocated: the 3D pass, reloading fonts for new characters, building the widgets' draw
+/// list (which fills in texts) and drawing the widgets.
+/// </summary>
+internal readonly record struct DrawBytes(long Scene, long Fonts, long DrawList, long Widgets)
+{
+    public long Total => Scene + Fonts + DrawList + Widgets;
 }

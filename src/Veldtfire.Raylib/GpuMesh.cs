@@ -1,5 +1,6 @@
 using Veldtfire.Engine.Core;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veldtfire.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
@@ -31,6 +32,33 @@ internal sealed unsafe class GpuMesh : IDisposable
     public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<byte> colors,
         ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Bounds bounds, int version = 0)
     {
+        var m = Fill(positions, normals, uvs, indices);
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            int from = m.Indices != null ? i : indices[i];
+            for (int k = 0; k < 4; k++) m.Colors[i * 4 + k] = colors[from * 4 + k];
+        }
+        return Finish(ref m, bounds, version);
+    }
+
+    /// <summary>Uploads an engine mesh, its colours turned to bytes straight into the native array.</summary>
+    public static GpuMesh Upload(Engine.Rendering.Mesh mesh)
+    {
+        ReadOnlySpan<int> indices = mesh.Indices;
+        ReadOnlySpan<Engine.Rendering.Color> colors = mesh.Colors;
+        var m = Fill(mesh.Positions, mesh.Normals, mesh.Uvs, indices);
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            var (r, g, b, a) = colors[m.Indices != null ? i : indices[i]].ToBytes();
+            m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+        }
+        return Finish(ref m, mesh.Bounds, mesh.Version);
+    }
+
+    // Native arrays holding every vertex attribute but the colours, which the caller writes (indexed when the
+    // mesh fits 16-bit indices, else one vertex per index).
+    private static RlMesh Fill(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
+    {
         bool indexed = positions.Length <= ushort.MaxValue;
         int vcount = indexed ? positions.Length : indices.Length;
         var m = new RlMesh
@@ -46,12 +74,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             m.Indices = (ushort*)RL.MemAlloc((uint)(indices.Length * sizeof(ushort)));
             for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
-            for (int i = 0; i < vcount; i++) Write(ref m, i, i, positions, normals, colors, uvs);
+            for (int i = 0; i < vcount; i++) Write(ref m, i, i, positions, normals, uvs);
         }
         else
         {
-            for (int i = 0; i < vcount; i++) Write(ref m, i, indices[i], positions, normals, colors, uvs);
+            for (int i = 0; i < vcount; i++) Write(ref m, i, indices[i], positions, normals, uvs);
         }
+        return m;
+    }
+
+    private static GpuMesh Finish(ref RlMesh m, Bounds bounds, int version)
+    {
         RL.UploadMesh(ref m, false);
         // The card has its copy now; drop ours so large batches do not live twice. The indices stay: Raylib
         // picks indexed drawing by whether the mesh still has them.
@@ -87,24 +120,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(m, bounds, 0);
     }
 
-    /// <summary>Uploads an engine mesh with its vertex colours multiplied by <paramref name="tint"/>.</summary>
-    public static GpuMesh Upload(Engine.Rendering.Mesh mesh)
-    {
-        var colors = new byte[mesh.VertexCount * 4];
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            var (r, g, b, a) = mesh.Colors[i].ToBytes();
-            colors[i * 4] = r; colors[i * 4 + 1] = g; colors[i * 4 + 2] = b; colors[i * 4 + 3] = a;
-        }
-        return Upload(mesh.Positions, mesh.Normals, colors, mesh.Uvs, mesh.Indices, mesh.Bounds, mesh.Version);
-    }
-
-    private static void Write(ref RlMesh m, int to, int from, ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, ReadOnlySpan<byte> c, ReadOnlySpan<Vector2> uv)
+    private static void Write(ref RlMesh m, int to, int from, ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv)
     {
         m.Vertices[to * 3] = p[from].X; m.Vertices[to * 3 + 1] = p[from].Y; m.Vertices[to * 3 + 2] = p[from].Z;
         m.Normals[to * 3] = n[from].X; m.Normals[to * 3 + 1] = n[from].Y; m.Normals[to * 3 + 2] = n[from].Z;
         m.TexCoords[to * 2] = uv[from].X; m.TexCoords[to * 2 + 1] = uv[from].Y;
-        for (int k = 0; k < 4; k++) m.Colors[to * 4 + k] = c[from * 4 + k];
     }
 
     private static void FreeCpu(ref RlMesh m)
@@ -129,7 +149,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 /// </summary>
 internal sealed class DeviceCache : IDisposable
 {
-    private readonly List<(WeakReference<object> Owner, IDisposable Data)> _uploads = new();
+    // A stage brings a few hundred uploads; room for them all up front keeps the list from growing mid-play, when
+    // a first blood splatter or a late animal's mesh is uploaded.
+    private readonly List<(WeakReference<object> Owner, IDisposable Data)> _uploads = new(1024);
     private int _sweepCountdown = 600;
 
     public GpuMesh Get(Engine.Rendering.Mesh mesh)
@@ -191,12 +213,23 @@ internal sealed unsafe class GpuTexture : IDisposable
     public static GpuTexture Upload(Engine.Rendering.Texture t)
     {
         Texture2D tex;
-        int levels = 1;
-        var data = t.Smooth ? MipChain.Build(t.Pixels, t.Width, t.Height, out levels) : t.Pixels;
-        fixed (byte* p = data)
+        if (t.Smooth)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = RL.LoadTextureFromImage(img);
+            // The mip chain lives in native memory only until the card has it: a texture shown mid-play (a
+            // message's picture) then leaves nothing for the collector.
+            int size = MipChain.Size(t.Width, t.Height, out int levels);
+            byte* chain = (byte*)NativeMemory.Alloc((nuint)size);
+            try
+            {
+                MipChain.Build(t.Pixels, t.Width, t.Height, new Span<byte>(chain, size));
+                tex = RL.LoadTextureFromImage(new Image { Data = chain, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
+            finally { NativeMemory.Free(chain); }
+        }
+        else
+        {
+            fixed (byte* p = t.Pixels)
+                tex = RL.LoadTextureFromImage(new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
         RL.SetTextureFilter(tex, t.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         RL.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -15,13 +15,30 @@ internal static class MipChain
         return levels;
     }
 
-    /// <summary>RGBA bytes of every level of <paramref name="rgba"/>, the full-size level first.</summary>
-    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
+    /// <summary>Bytes of every level of a texture of <paramref name="width"/> by <paramref name="height"/>, the full-size level included.</summary>
+    public static int Size(int width, int height, out int levels)
     {
         levels = Levels(width, height);
         int total = 0;
         for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
-        var chain = new byte[total];
+        return total;
+    }
+
+    /// <summary>RGBA bytes of every level of <paramref name="rgba"/>, the full-size level first.</summary>
+    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
+    {
+        var chain = new byte[Size(width, height, out levels)];
+        Build(rgba, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>
+    /// Writes every level of <paramref name="rgba"/> into <paramref name="chain"/>, which holds
+    /// <see cref="Size"/> bytes (the uploader passes native memory, so a texture's upload leaves nothing to collect).
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        int levels = Levels(width, height);
         rgba[..(width * height * 4)].CopyTo(chain);
         int from = 0, to = width * height * 4, sw = width, sh = height;
         for (int l = 1; l < levels; l++)
@@ -43,6 +60,5 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 }

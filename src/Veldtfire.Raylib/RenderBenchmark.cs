@@ -61,6 +61,7 @@ public static class RenderBenchmark
             $"{oursRun.MovingVertices * perFrame / 1000.0:0.0}k vertices, {oursRun.MovingMs * perFrame:0.000} ms a frame to issue them (median frame {ours.Median:0.00} ms)");
         Print("bare raylib ", theirs, $"{bare.DrawCalls} draw calls a frame");
         Console.WriteLine($"ratio: {ours.Fps / theirs.Fps:0.00}");
+        Console.WriteLine($"drawing: {oursRun.Draw.Describe(ours.Frames)}");
         Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame, {ours.StepBytes:0.0} bytes a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
         if (PartsVersusMerged.Measure(world, host) is { } pm)
             Console.WriteLine($"one model, {pm.Model}: {pm.Parts} parts ({pm.Vertices} vertices) drawn as {pm.Parts} calls {pm.PartsMicroseconds:0.0} µs, " +
@@ -86,6 +87,7 @@ public static class RenderBenchmark
         public long MovingCalls, MovingVertices;
         public double MovingMs;
         public double WorstStepAt;
+        public DrawTally Draw;
         public bool WorstStepGc;
 
         public Result Result()
@@ -97,6 +99,28 @@ public static class RenderBenchmark
             int n = Math.Max(1, Frames);
             return new Result(Frames, Frames / Math.Max(1e-9, Seconds), At(0.5), At(0.99), Frames == 0 ? 0 : Times[Frames - 1], over, StepMax,
                 Allocated / (double)n, StepBytes / (double)n);
+        }
+    }
+
+    // Bytes our drawing allocated over the measured frames, by stage, and how many frames allocated at all.
+    private struct DrawTally
+    {
+        public long Scene, Fonts, DrawList, Widgets, Worst;
+        public int Frames;
+        public double WorstAt;
+
+        public void Add(DrawBytes b, double at)
+        {
+            Scene += b.Scene; Fonts += b.Fonts; DrawList += b.DrawList; Widgets += b.Widgets;
+            if (b.Total > 0) Frames++;
+            if (b.Total > Worst) { Worst = b.Total; WorstAt = at; }
+        }
+
+        public readonly string Describe(int frames)
+        {
+            double n = Math.Max(1, frames);
+            return $"{(Scene + Fonts + DrawList + Widgets) / n:0.0} bytes a frame (3D {Scene / n:0.0}, fonts {Fonts / n:0.0}, draw list {DrawList / n:0.0}, " +
+                $"widgets {Widgets / n:0.0}); {Frames} of {frames} frames allocate{(Frames > 0 ? $", the most {Worst} bytes at {WorstAt:0.0} s of game time" : "")}";
         }
     }
 
@@ -117,6 +141,7 @@ public static class RenderBenchmark
                 run.MovingCalls += host.Scene.MovingDrawCalls;
                 run.MovingVertices += host.Scene.MovingVertices;
                 run.MovingMs += host.Scene.MovingDrawMs;
+                run.Draw.Add(host.LastDrawBytes, world.Time.UnscaledTime);
             }
             if (step > 4.0) { run.StepsOver4++; if (collected) run.StepsOver4WithGc++; }
             if (step > run.StepMax) { run.StepMax = step; run.WorstStepAt = world.Time.UnscaledTime; run.WorstStepGc = collected; }

@@ -98,9 +98,17 @@ internal sealed class StaticBatches : IDisposable
             Rebuild(_single, chunks[_staleChunks[0]], _chunks[_staleChunks[0]]);
             return;
         }
+        RebuildMany(chunks);
+    }
+
+    // Apart from Sync: the merge's lambda captures the work list, and a method holding such a capture makes its
+    // closure on every call, also in the frames that merge nothing.
+    private void RebuildMany(IReadOnlyList<StaticChunk> chunks)
+    {
         var works = new ChunkMerge[_staleChunks.Count];
         for (int k = 0; k < works.Length; k++) (works[k] = new ChunkMerge()).Read(chunks[_staleChunks[k]], _chunks[_staleChunks[k]], _keyOrder);
-        Parallel.For(0, works.Length, k => works[k].Merge(_light));
+        var light = _light;
+        Parallel.For(0, works.Length, k => works[k].Merge(light));
         foreach (var work in works) work.Upload();
     }
 

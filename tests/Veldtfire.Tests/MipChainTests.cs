@@ -18,6 +18,10 @@ public class MipChainTests
         Assert.Equal(levels, got);
         Assert.Equal(levels, MipChain.Levels(width, height));
         Assert.Equal(bytes, chain.Length);
+        // The upload builds the chain into native memory of this size: a span of exactly it must hold every level.
+        Assert.Equal(bytes, MipChain.Size(width, height, out int sized));
+        Assert.Equal(levels, sized);
+        MipChain.Build(new byte[width * height * 4], width, height, new byte[bytes]);
     }
 
     [Fact]
