@@ -95,10 +95,6 @@ public sealed partial class NavSurface
         private const int ClosedBit = 8;
         private const int MaxGeneration = int.MaxValue >> 4;
 
-        // Compiled optimised at once (by the stage's warm-up, off the main thread) rather than first run unoptimised and
-        // then recompiled mid-loop on the main thread, which cost the herd's first flight some 3 ms without
-        // precompiled code.
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public bool Find(Vector3 start, Vector3 end, NavMeshPath path)
         {
             path.Clear();
