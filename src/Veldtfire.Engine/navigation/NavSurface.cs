@@ -204,14 +204,15 @@ public sealed partial class NavSurface
     }
 
     /// <summary>
-    /// True when the straight segment between two world points (x/z) crosses only walkable cells. Walks every
-    /// cell the segment touches, so a smoothed path never clips the corner of a blocked cell.
+    /// True when the straight segment between two world points (x/z) crosses only walkable cells: every cell the
+    /// segment touches counts, so a smoothed path never clips the corner of a blocked cell. The cells are walked
+    /// only where the line passes close to blocked ones (see <see cref="LineWalkableCellByCell"/>).
     /// </summary>
     public bool LineWalkable(Vector3 from, Vector3 to) => LineWalkable(from, to, proveClear: true);
 
     /// <summary>
-    /// <see cref="LineWalkable(Vector3, Vector3)"/> answered by walking every cell, never by showing the line keeps clear of blocked
-    /// ones: the two always agree (tests and benchmarks compare them).
+    /// <see cref="LineWalkable(Vector3, Vector3)"/> answered by walking every cell, never by showing the line keeps
+    /// clear of blocked ones: the two always agree (tests and benchmarks compare them).
     /// </summary>
     public bool LineWalkableCellByCell(Vector3 from, Vector3 to) => LineWalkable(from, to, proveClear: false);
 
@@ -249,4 +250,3 @@ public sealed partial class NavSurface
         return true;
     }
 }
-
