@@ -55,6 +55,14 @@ public sealed partial class NavSurface
         public Vector3 SmoothStart, SmoothEnd;
         public IReadOnlyList<int> Cells => _cells;
 
+        // Back to how a fresh search stands (the records are reset by the generation anyway).
+        public void Forget()
+        {
+            Expanded = 0;
+            _cells.Clear();
+            SmoothStart = SmoothEnd = default;
+        }
+
         public void UseCells(IReadOnlyList<int> cells)
         {
             _cells.Clear();

@@ -72,7 +72,26 @@ public sealed partial class NavSurface
         s.RecountWalkable();
         s.LabelRegions(); // while the scene loads, not in the first frame that plans a path
         s.SumBlocked();
+        s.WarmSearch();
         return s;
+    }
+
+    // Plans four paths from the new surface's centre towards its corners while the scene loads (about a millisecond).
+    // Without precompiled code the search's loops first run unoptimised and are recompiled mid-loop once hot, on the
+    // thread that runs them: that would happen in the first long search of play (the herd's first flight, some 3 ms).
+    // What the search leaves behind is reset.
+    private void WarmSearch()
+    {
+        var c = CellCenter2(Width / 2, Depth / 2);
+        var centre = new Vector3(c.X, 0f, c.Y);
+        var path = new NavMeshPath();
+        float reach = MathF.Min(Width, Depth) * CellSize * 0.4f;
+        for (int i = 0; i < 4; i++)
+        {
+            var to = centre + new Vector3((i & 1) == 0 ? reach : -reach, 0f, (i & 2) == 0 ? reach : -reach);
+            if (SamplePosition(centre, out var from, reach)) CalculatePath(from.Position, to, path);
+        }
+        _search.Forget();
     }
 
     /// <summary>Marks the cells under an obstacle (grown by <paramref name="margin"/>) as not walkable.</summary>
