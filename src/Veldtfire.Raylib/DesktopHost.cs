@@ -33,11 +33,20 @@ public sealed class DesktopHost : IDisposable
     public void OpenWindowEarly(string? dataDirectory)
     {
         if (_windowOpen) return;
-        _earlyFonts ??= FontSet.StartBaseFonts(_options.FontsDirectory);
+        _openedEarly = true;
+        if (_earlyButtons == null)
+        {
+            // One thread for both: the button reader first (a few round trips), then the fonts' glyphs.
+            var dir = _options.FontsDirectory;
+            var early = OwnThread.Run(() => (Buttons: RaylibInputSource.OpenButtonEvents(), Fonts: FontSet.RasteriseBaseFonts(dir)));
+            _earlyButtons = early.ContinueWith(t => t.GetAwaiter().GetResult().Buttons, TaskContinuationOptions.ExecuteSynchronously);
+            _earlyFonts = early.ContinueWith(t => t.GetAwaiter().GetResult().Fonts, TaskContinuationOptions.ExecuteSynchronously);
+        }
         OpenWindow(WindowHint.ReadMultisampled(dataDirectory));
     }
 
     private Task<FontSet.Rasterised?[]>? _earlyFonts;
+    private Task<X11ButtonEvents?>? _earlyButtons;
 
     /// <summary>Opens the window (unless <see cref="OpenWindowEarly"/> did) and the audio device, and hooks the world's input, sound and text measuring to them.</summary>
     public void Open(World world)
@@ -48,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         string? known = prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null;
         if (!_windowOpen) OpenWindow(known != null && GraphicsQuality.Read(prefs, known).AntiAliasing);
         string renderer = GlNative.RendererName();
-        if (renderer != known) prefs.SetString(GraphicsQuality.RendererKey, renderer);
+        _rendererToStore = renderer != known ? renderer : null;
         var quality = GraphicsQuality.Read(prefs, renderer);
         if (quality.AntiAliasing != _windowMultisampled)
         {
@@ -56,7 +65,8 @@ public sealed class DesktopHost : IDisposable
             _windowOpen = false;
             OpenWindow(quality.AntiAliasing);
         }
-        WindowHint.Write(world.Options.DataDirectory, quality.AntiAliasing);
+        _hint = (world.Options.DataDirectory, quality.AntiAliasing);
+        if (!_openedEarly) StoreForNextStart(world, later: false);
         Quality = quality;
         world.Rendering.Quality = quality;
         RendererName = renderer;
@@ -65,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontSet(_options.FontsDirectory, _earlyFonts);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
-        world.Input.Source = _input = new RaylibInputSource();
+        world.Input.Source = _input = new RaylibInputSource(TakeButtonEvents());
         if (!_input.CountsEveryClick) world.Log.Write("Mouse buttons are read once a frame: a click shorter than a frame may be missed");
         world.UI.MeasureText = _fonts.Measure;
         var shell = Engine.Platform.Shell.Of(world);
@@ -74,12 +84,42 @@ public sealed class DesktopHost : IDisposable
         _audioPending = true;
     }
 
+    private X11ButtonEvents? TakeButtonEvents()
+    {
+        var early = _earlyButtons;
+        _earlyButtons = null;
+        return early != null ? early.GetAwaiter().GetResult() : RaylibInputSource.OpenButtonEvents();
+    }
+
     private bool _audioPending, _warmPending = true;
+    private (string? Folder, bool Multisampled)? _hint;
+    private string? _rendererToStore;
+    private bool _openedEarly;
+    private Task? _hintWriting;
+
+    // What the next start opens its window by: a new renderer's name and the window hint. A window opened early (the
+    // game's start) stores them once its first frame is on screen, the hint on another thread (it is flushed to disk);
+    // any other window at once.
+    private void StoreForNextStart(World world, bool later)
+    {
+        if (_rendererToStore is { } name)
+        {
+            _rendererToStore = null;
+            world.Preferences.SetString(GraphicsQuality.RendererKey, name);
+        }
+        if (_hint is { } hint)
+        {
+            _hint = null;
+            if (later) _hintWriting = Task.Run(() => WindowHint.Write(hint.Folder, hint.Multisampled));
+            else WindowHint.Write(hint.Folder, hint.Multisampled);
+        }
+    }
 
     // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
     // sound server can take longer than everything else before that frame.
     private void OpenAudioAfterFirstFrame(World world)
     {
+        StoreForNextStart(world, later: true);
         if (!_audioPending) return;
         _audioPending = false;
         var audio = RaylibAudioDevice.TryOpen();
@@ -284,6 +324,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        if (_earlyButtons != null) TakeButtonEvents()?.Dispose();
+        _hintWriting?.Wait(); // a run of a frame or two still leaves the hint
         if (!_open)
         {
             if (_windowOpen) RL.CloseWindow();

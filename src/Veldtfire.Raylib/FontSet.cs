@@ -33,7 +33,7 @@ internal sealed unsafe class FontSet : IDisposable
     private Task<Rasterised?[]>? _early;
 
     /// <summary>
-    /// The fonts in <paramref name="fontsDirectory"/>; <paramref name="early"/>, from <see cref="StartBaseFonts"/>, holds
+    /// The fonts in <paramref name="fontsDirectory"/>; <paramref name="early"/>, from <see cref="RasteriseBaseFonts"/>, holds
     /// the Latin atlases rasterised while the window opened, used when the texts need no more than their base glyphs.
     /// </summary>
     public FontSet(string fontsDirectory, Task<Rasterised?[]>? early = null)
@@ -51,25 +51,41 @@ internal sealed unsafe class FontSet : IDisposable
         public int[] Codepoints = [];
     }
 
-    // Printable ASCII and the punctuation and shapes the menus use, in the order Sync lists them.
-    private static readonly int[] BaseLatin = Enumerable.Range(32, 127 - 32)
-        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713]).ToArray();
+    // Printable ASCII, the punctuation and shapes the menus use, and what else the English texts bring (the middle
+    // dot), in the order Sync lists them: the atlases rasterised while the window opens serve only when the texts
+    // need exactly these.
+    internal static readonly int[] BaseLatin = Enumerable.Range(32, 127 - 32)
+        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25B2, 0x25BC, 0x2605, 0x2713, 0x00B7]).ToArray();
 
     /// <summary>
-    /// Rasterises the regular and bold Latin fonts' base glyphs on another thread (no GL is needed for that), so the
-    /// first frame's text waits only for the upload.
+    /// Rasterises the regular and bold Latin fonts' base glyphs (no GL is needed for that: run it on another thread,
+    /// so the first frame's text waits only for the upload).
     /// </summary>
-    public static Task<Rasterised?[]> StartBaseFonts(string fontsDirectory) => Task.Run(() => new[]
-    {
+    public static Rasterised?[] RasteriseBaseFonts(string fontsDirectory) =>
+    [
         Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Latin]), BaseLatin),
         Rasterise(Path.Combine(fontsDirectory, TextMetrics.Files[Bold]), BaseLatin),
-    });
+    ];
 
     /// <summary>Loads the fonts again when the glyph set gained characters.</summary>
     public void Sync(GlyphSet glyphs)
     {
         if (glyphs.Version == _glyphVersion) return;
         _glyphVersion = glyphs.Version;
+        var lists = CodepointsBySlot(glyphs);
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var codepoints = lists[i];
+            if (_slots[i].Loaded && codepoints.Length == _slots[i].Count) continue;
+            if (i >= Cjk && codepoints.Length == 0) continue;
+            Load(_slots[i], codepoints, TakeEarly(i));
+        }
+        DropEarly();
+    }
+
+    /// <summary>The code points each font (regular, bold, CJK, Hangul) is loaded with for <paramref name="glyphs"/>, in atlas order.</summary>
+    internal static int[][] CodepointsBySlot(GlyphSet glyphs)
+    {
         var all = glyphs.ToArray();
         var lists = new List<int>[4];
         for (int i = 0; i < 4; i++) lists[i] = new List<int>();
@@ -79,14 +95,19 @@ internal sealed unsafe class FontSet : IDisposable
         lists[Latin].AddRange(BaseLatin);
         foreach (var cp in all) lists[SlotFor(cp)].Add(cp);
         lists[Bold].AddRange(lists[Latin]);
-        for (int i = 0; i < _slots.Length; i++)
+        // Each code point once, where it first comes. A set of ints rather than LINQ's Distinct: the glyph set already
+        // has the set's code compiled, and this runs on the loading screen's first frame.
+        var slots = new int[4][];
+        var seen = new HashSet<int>();
+        var unique = new List<int>();
+        for (int i = 0; i < 4; i++)
         {
-            var distinct = lists[i].Distinct().ToArray();
-            if (_slots[i].Loaded && distinct.Length == _slots[i].Count) continue;
-            if (i >= Cjk && distinct.Length == 0) continue;
-            Load(_slots[i], distinct, TakeEarly(i));
+            seen.Clear();
+            unique.Clear();
+            foreach (var cp in lists[i]) if (seen.Add(cp)) unique.Add(cp);
+            slots[i] = unique.ToArray();
         }
-        DropEarly();
+        return slots;
     }
 
     // The early atlas of slot i, or null; once both Latin slots have asked, the rest of the early work is dropped.
@@ -111,7 +132,7 @@ internal sealed unsafe class FontSet : IDisposable
     private void Load(Slot slot, int[] codepoints, Rasterised? early)
     {
         var path = Path.Combine(_dir, slot.File);
-        if (early != null && !early.Codepoints.AsSpan().SequenceEqual(codepoints)) { Discard(early); early = null; }
+        if (early != null && !SameCodepoints(early.Codepoints, codepoints)) { Discard(early); early = null; }
         if (!File.Exists(path)) { if (early != null) Discard(early); return; }
         if (slot.Loaded) RL.UnloadFont(slot.Font);
         var cpu = early ?? Rasterise(path, codepoints);
@@ -149,6 +170,13 @@ internal sealed unsafe class FontSet : IDisposable
         }
         RL.ImageMipmaps(&atlas);
         return new Rasterised { Font = font, Atlas = atlas, Codepoints = codepoints };
+    }
+
+    private static bool SameCodepoints(int[] a, int[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) return false;
+        return true;
     }
 
     private static Font Upload(Rasterised r)

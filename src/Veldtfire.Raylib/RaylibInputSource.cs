@@ -16,9 +16,22 @@ internal sealed class RaylibInputSource : IInputSource, IDisposable
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
     private static readonly KeyCode[] CodeOfKey = BuildReverse();
 
-    private readonly X11ButtonEvents? _buttons = X11ButtonEvents.TryOpen();
+    private readonly X11ButtonEvents? _buttons;
     private readonly bool[] _windowButtons = new bool[3];
     private readonly bool[] _rawHeld = new bool[3];
+
+    /// <summary>Reads the window's input, with <paramref name="buttons"/> (from <see cref="OpenButtonEvents"/>) counting the clicks.</summary>
+    public RaylibInputSource(X11ButtonEvents? buttons) => _buttons = buttons;
+
+    /// <summary>
+    /// Opens the raw button reader (its own X connection, a few round trips) and builds the key tables: work that
+    /// needs no window, done on another thread while the window opens.
+    /// </summary>
+    public static X11ButtonEvents? OpenButtonEvents()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RaylibInputSource).TypeHandle);
+        return X11ButtonEvents.TryOpen();
+    }
 
     public void Sample(InputFrame frame)
     {

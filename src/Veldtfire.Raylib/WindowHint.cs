@@ -14,7 +14,10 @@ internal static class WindowHint
     public static bool ReadMultisampled(string? dataDirectory)
     {
         if (dataDirectory == null) return false;
-        try { return File.ReadAllText(Path.Combine(dataDirectory, FileName)).Trim() == Multisampled; }
+        // A first start has no hint: asked first, so that it costs no exception (the first one in a process is slow).
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path)) return false;
+        try { return File.ReadAllText(path).Trim() == Multisampled; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 

@@ -151,29 +151,54 @@ public static class Program
             return RenderBenchmark.Run(benchWorld, options, seconds, start ?? (_ => { }), BenchRender.StageInPlay);
         }
         // Starting from the boot scene, the main menu's savanna, shapes and sounds are made on other threads meanwhile.
-        var ahead = start == null && cl.Scene == null ? Veldtfire.Game.Scenes.MadeAhead.StartForTheMainMenu() : null;
-        var making = Task.Run(() =>
-        {
-            var made = makeWorld();
-            ahead?.HandTo(made);
-            return made;
-        });
+        // The world's thread is a thread of its own and starts those itself: this one goes straight to the window,
+        // without first waking the thread pool.
+        bool fromBoot = start == null && cl.Scene == null;
+        var making = Task.Factory.StartNew(
+            () => MakeForTheWindow(cl, makeWorld, fromBoot ? Veldtfire.Game.Scenes.MadeAhead.StartForTheMainMenu() : null, fromBoot),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         using var host = new DesktopHost(options);
         // The world is never left half made on another thread, whatever happened to the window.
         try { host.OpenWindowEarly(dataDirectory); }
         finally { ((IAsyncResult)making).AsyncWaitHandle.WaitOne(); }
         using var world = making.GetAwaiter().GetResult();
         using var onThisThread = world.Enter();
-        StoreGraphicsChoice(cl, world);
         host.Open(world);
         Veldtfire.Game.Menus.AddressOpener.Use(world, DesktopHost.OpenAddress);
         string? first = start == null ? FirstScene(world, cl) : null;
         // Only the start-up scene makes the reminder manager after its first frame; any other scene may make it now.
         if (first != world.Scenes.BuildIndex[0]) ConnectRemindersAfterFirstFrame(world);
         if (start != null) start(world);
-        else world.Scenes.LoadNow(first!);
+        else if (!fromBoot) world.Scenes.LoadNow(first!);
         try { return host.Run(world); }
         finally { _notifier?.Dispose(); _notifier = null; }
+    }
+
+    /// <summary>
+    /// Makes the world a window will run, on the thread that makes it while the window opens: with the command line's
+    /// graphics and language choices stored (the window reads them once it is open) and, with
+    /// <paramref name="loadBoot"/>, the start-up scene loaded, so its loading screen is ready to draw as soon as the
+    /// window is. Building that screen needs no window; its first step still runs on the window's thread.
+    /// </summary>
+    internal static World MakeForTheWindow(CommandLine cl, Func<World> makeWorld, Veldtfire.Game.Scenes.MadeAhead? ahead, bool loadBoot)
+    {
+        var made = makeWorld();
+        try
+        {
+            ahead?.HandTo(made);
+            StoreGraphicsChoice(cl, made);
+            // The window reads these once it is open: read here first, the calls into the database are compiled
+            // on this thread instead of on the window's.
+            var prefs = made.Preferences;
+            GraphicsQuality.Read(prefs, prefs.HasKey(GraphicsQuality.RendererKey) ? prefs.GetString(GraphicsQuality.RendererKey) : null);
+            if (loadBoot) made.Scenes.LoadNow(made.Scenes.BuildIndex[0]);
+            return made;
+        }
+        catch
+        {
+            made.Dispose();
+            throw;
+        }
     }
 
     private static DesktopNotifier? _notifier;

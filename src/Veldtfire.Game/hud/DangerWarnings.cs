@@ -48,6 +48,7 @@ public sealed class DangerWarnings : Component
 
     /// <summary>The danger the banner names now.</summary>
     public Danger Shown => _shown;
+    private HudKeyboard? _keys;
 
     /// <summary>Where the fire came from, in degrees from straight ahead (positive to the right), or NaN.</summary>
     public float FireBearing => float.IsNegativeInfinity(_fireAt) ? float.NaN : Bearing(_fireFrom);
@@ -166,6 +167,9 @@ public sealed class DangerWarnings : Component
     protected override void OnOverlay()
     {
         if (_shown == Danger.None) return;
+        // The overlay lies over every widget, and scaled time (which fades the marks) stands still in a pause.
+        _keys ??= GetComponent<HudKeyboard>();
+        if (_keys != null && !_keys.PlayInView) return;
         int w = Engine.Input.Screen.Width, h = Engine.Input.Screen.Height;
         float k = h / 1080f;
         float now = World.Time.Time;

@@ -25,6 +25,15 @@ public sealed class HudKeyboard : Component
     private bool _mouseFiring, _keyFiring;
     private Player.SlowMotionEffect? _killFollow;
 
+    /// <summary>
+    /// True while the stage is played with nothing over it: the controls on screen, time running, and no pause
+    /// panel, store, pop-up or list of keys open. What the overlay draws over the view waits for this.
+    /// </summary>
+    public bool PlayInView => hud != null && ControlsShown(hud) && !World.Time.IsPaused && !HelpShown;
+
+    /// <summary>True while the list of keys is open (it leaves time running, over the middle of the view).</summary>
+    public bool HelpShown => Shown(helpPanel);
+
     /// <summary>Shows or hides the list of keys.</summary>
     public void ToggleHelp()
     {

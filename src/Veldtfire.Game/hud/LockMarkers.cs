@@ -38,6 +38,7 @@ public sealed class LockMarkers : Component
     private readonly List<GameObject> _candidates = new();
     private readonly List<float> _candidateDistances = new();
     private WeaponLauncher? _launcher;
+    private HudKeyboard? _keys;
     private WeaponManager? _holder;
     private GameObject? _locked;
     private float _progress;
@@ -178,6 +179,9 @@ public sealed class LockMarkers : Component
     protected override void OnOverlay()
     {
         if (_locked == null && _candidates.Count == 0) return;
+        // The overlay lies over every widget: no marks on the pause panel, the store or the list of keys.
+        _keys ??= GetComponent<HudKeyboard>();
+        if (_keys != null && !_keys.PlayInView) return;
         var cam = Camera.Main;
         if (cam == null) return;
         var sprites = RadarSprites.Of(World);

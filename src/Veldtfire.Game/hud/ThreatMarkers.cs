@@ -10,7 +10,7 @@ namespace Veldtfire.Game.Hud;
 /// Where the danger is. A lion that starts hunting the player gets a marker: over it while it is in view,
 /// otherwise an arrow at the screen edge on its side, pulsing for its first seconds. A bite shows a red
 /// chevron around the crosshair pointing at the biter, fading over <see cref="biteMarkerSeconds"/>.
-/// Everything is drawn in the overlay, in screen pixels.
+/// Everything is drawn in the overlay, in screen pixels, and only while play is in view (no panel over it).
 /// </summary>
 public sealed class ThreatMarkers : Component
 {
@@ -26,6 +26,7 @@ public sealed class ThreatMarkers : Component
     public Color markerColor = new(0.95f, 0.25f, 0.15f);
 
     private readonly List<(Transform Lion, float Since)> _hunters = new();
+    private HudKeyboard? _keys;
     private Vector3 _biteFrom;
     private float _bittenAt = float.NegativeInfinity;
 
@@ -107,6 +108,9 @@ public sealed class ThreatMarkers : Component
     protected override void OnOverlay()
     {
         Prune();
+        // The overlay lies over every widget: nothing of this over the pause panel, the store or the list of keys.
+        _keys ??= GetComponent<HudKeyboard>();
+        if (_keys != null && !_keys.PlayInView) return;
         float now = World.Time.UnscaledTime;
         int w = Engine.Input.Screen.Width, h = Engine.Input.Screen.Height;
         float k = h / 1080f;

@@ -36,6 +36,8 @@ public sealed class WeaponCrosshair : Component
     public float pointRange = 1000f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[8];
+    // The stage HUD's keys, whose list of keys lies over the middle of the view (none on a range).
+    private Hud.HudKeyboard? _keys;
 
     protected override void Awake()
     {
@@ -43,6 +45,8 @@ public sealed class WeaponCrosshair : Component
         player ??= motor?.GameObject;
         weaponManager = World.FindWithTag(PlayerTags.WeaponManager)?.GetComponent<WeaponManager>() ?? GetComponent<WeaponManager>();
     }
+
+    protected override void Start() => _keys = World.FindObjectOfType<Hud.HudKeyboard>();
 
     public void showCrossHairFunc() => showCrossHair = true;
     /// <summary>Hides the bars at the end of a stage, and lowers a raised scope so the result is seen in the open.</summary>
@@ -122,9 +126,10 @@ public sealed class WeaponCrosshair : Component
     public Color BarColor => !c ? Color.White : friend ? Color.Green : Color.Red;
 
     /// <summary>True when the crosshair is drawn this frame on a screen <paramref name="screenHeight"/> high.</summary>
-    /// <remarks>The scope's own reticle replaces the bars while the gun in hand is aimed; another camera hides them.</remarks>
+    /// <remarks>The scope's own reticle replaces the bars while the gun in hand is aimed; another camera hides them,
+    /// and so does the list of keys (drawn in the overlay, they would lie over it).</remarks>
     public bool IsDrawn(float screenHeight) => !Time.IsPaused && showCrossHair && crosshair && distance <= screenHeight / 2f
-        && weaponManager?.SelectedWeapon is not { aimed: true } && PlayerView.IsShown(World);
+        && weaponManager?.SelectedWeapon is not { aimed: true } && PlayerView.IsShown(World) && _keys is not { HelpShown: true };
 
     protected override void OnOverlay()
     {

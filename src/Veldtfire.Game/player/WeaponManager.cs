@@ -23,6 +23,9 @@ public sealed class WeaponManager : Component
     public int[] defaultGunsIndex = Array.Empty<int>();
     public int lastSwitchTime;
     public bool fireDown;
+    // A press no physics step has seen yet. Fire is read in the fixed step, and at more frames a second than
+    // steps some frames run none: a click whose release came in such a frame would otherwise never shoot.
+    private bool _pressUnseen;
 
     protected override void Awake()
     {
@@ -44,11 +47,14 @@ public sealed class WeaponManager : Component
     {
         if (Time.IsPaused) return;
         SelectedWeapon = GunAt(index);
-        if (fireDown && SelectedWeapon != null) SelectedWeapon.GameObject.SendMessage(PlayerMessages.FirePressed);
+        if ((fireDown || _pressUnseen) && SelectedWeapon != null) SelectedWeapon.GameObject.SendMessage(PlayerMessages.FirePressed);
+        _pressUnseen = false;
     }
 
     protected override void Update()
     {
+        // A press made just before a pause is not kept for after it.
+        if (Time.IsPaused) _pressUnseen = false;
         if (Time.IsPaused || allWeapons.Count < 2) return;
         // Keyboard switching walks the whole rack, whatever the stage carries.
         if (Input.GetKeyDown(KeyCode.Alpha2) && canSwitch)
@@ -62,7 +68,7 @@ public sealed class WeaponManager : Component
     public void fireDownPressed()
     {
         var gun = GunAt(index);
-        if (gun == null || !gun.isReload) fireDown = true;
+        if (gun == null || !gun.isReload) fireDown = _pressUnseen = true;
     }
 
     public void fireUp() => fireDown = false;

@@ -5,7 +5,7 @@ using Veldtfire.Game.Foundation;
 namespace Veldtfire.Game.Retention;
 
 /// <summary>
-/// The calendar screen: the day due and the ones after it, and the collect button. A reward is paid only while
+/// The calendar screen: the day due and the ones after it, and the collect button while a day is due. A reward is paid only while
 /// it is due, and paying it and moving the calendar on are saved together, so a double click, a click during a
 /// scene change or a process killed in between never pays a day twice nor loses it.
 /// </summary>
@@ -31,8 +31,7 @@ public sealed class DailyBonusUIController : Component
         if (dailyBonusManager == null) return;
         currentDay = dailyBonusManager.currentDay;
         for (int i = 0; i < listOfItemUI.Count; i++) listOfItemUI[i].setData(dailyBonusManager.getItemByDay(currentDay + i));
-        if (collectBtn != null) collectBtn.Interactable = dailyBonusManager.bonusReady;
-        waitingMark?.SetActive(!dailyBonusManager.bonusReady);
+        ShowCollect(dailyBonusManager.bonusReady);
     }
 
     /// <summary>Back to the main menu.</summary>
@@ -76,7 +75,17 @@ public sealed class DailyBonusUIController : Component
         if (shown >= 0) rewardClaimUI?.enableAndSet(shown, shownAmount);
         Game.soundController?.PlayClaimSound();
         Game.eventManager?.UpdateStoreUI();
-        if (collectBtn != null) collectBtn.Interactable = false;
-        waitingMark?.SetActive(true);
+        ShowCollect(false);
+    }
+
+    // Nothing to collect: no button, and the tile's mark says when to come back.
+    private void ShowCollect(bool due)
+    {
+        if (collectBtn != null)
+        {
+            collectBtn.Interactable = due;
+            collectBtn.GameObject.SetActive(due);
+        }
+        waitingMark?.SetActive(!due);
     }
 }

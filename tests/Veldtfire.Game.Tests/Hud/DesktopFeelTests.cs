@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veldtfire.Engine.Input;
+using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Hud;
 
 namespace Veldtfire.Game.Tests.Hud;
@@ -97,5 +98,64 @@ public class DesktopFeelTests
         Assert.True(PlayScene.Shown(hud.levelFailedUI));
         s.Tap(KeyCode.Escape);
         Assert.False(Paused());
+    }
+
+    // The list of keys leaves time running and lies over the middle of the view, where the crosshair is drawn
+    // in the overlay above every widget: the bars go while it is open.
+    [Fact]
+    public void TheListOfKeys_HidesTheCrosshair_UntilItCloses()
+    {
+        using var s = new PlayScene().Start();
+        var cross = s.World.FindObjectOfType<Game.Player.WeaponCrosshair>()!;
+        Assert.True(cross.IsDrawn(720f));
+        s.Tap(KeyCode.F1);
+        Assert.True(PlayScene.Shown(s.Hud.GetComponent<HudKeyboard>()!.helpPanel));
+        Assert.False(cross.IsDrawn(720f), "the crosshair lies over the list of keys");
+        s.Tap(KeyCode.F1);
+        Assert.True(cross.IsDrawn(720f));
+    }
+
+    [Theory]
+    [InlineData(60)]  // 50 physics steps a second: every sixth frame runs none
+    [InlineData(90)]
+    public void AfterTheLastTip_EveryClickFiresOneShot_WhicheverFrameOfThePhysicsStepsItFallsIn(int fps)
+    {
+        // A new ranger at a desktop frame rate above the physics rate: Enter through the briefing and the tips.
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.DeleteKey(PrefKeys.TutorialCompleted));
+        float frame = 1f / fps;
+        void Run(float seconds) { for (int i = 0; i < seconds * fps; i++) s.World.Step(frame); }
+        void Enter() { s.Input.Tap(KeyCode.Return); s.World.Step(frame); s.World.Step(frame); }
+        Enter();
+        Run(1.2f);
+        var tutorial = s.World.FindObjectOfType<Game.Menus.TutorialUIController>()!;
+        for (int tip = 0; tip < 6; tip++)
+        {
+            Assert.True(PlayScene.Shown(tutorial.steps[tip]), "tip " + (tip + 1));
+            Enter();
+            Run(0.2f);
+        }
+        Assert.True(Constants.isTutorialCompleted());
+        Assert.True(s.World.Input.CursorLocked, "play has the pointer");
+
+        // One click per frame of the cycle of physics steps (the frames between clicks are one more than a
+        // whole number of cycles), each long after the pistol is ready again.
+        int cycle = fps == 60 ? 6 : 9;
+        int gap = cycle * (int)MathF.Ceiling(0.6f * fps / cycle) + 1;
+        var gun = s.Holder.SelectedWeapon!;
+        int stepless = 0;
+        for (int click = 0; click < cycle; click++)
+        {
+            int before = gun.machineGun.bulletsLeft;
+            Assert.True(before > 1, "bullets to spare");
+            s.Input.Click(s.Input.State.MousePosition);
+            s.World.Step(frame);
+            long steps = s.World.Time.FixedStepCount;
+            s.World.Step(frame); // the release
+            if (s.World.Time.FixedStepCount == steps) stepless++;
+            for (int i = 2; i < gap; i++) s.World.Step(frame);
+            Assert.True(before - 1 == gun.machineGun.bulletsLeft, $"click {click + 1} at {fps} fps fired {before - gun.machineGun.bulletsLeft} shots");
+            gun.machineGun.bulletsLeft = 7;
+        }
+        Assert.True(stepless > 0, "some release fell in a frame without a physics step");
     }
 }

@@ -97,6 +97,24 @@ public class EnemyHudTests
         Assert.Contains(bearings, b => MathF.Abs(b - warnings.FireBearing) < 10f);
     }
 
+    // The chevron towards the shooter is drawn in the overlay, above every widget, and scaled time (which fades
+    // it) stands still in a pause: it must not sit on the pause panel, and play brings it back.
+    [Fact]
+    public void Stage2_1_TheUnderFireChevron_GoesUnderThePausePanel()
+    {
+        using var s = new PlayScene(mission: 2, stage: 1).Start();
+        var warnings = s.Hud.GetComponent<DangerWarnings>()!;
+        bool Chevron() => s.World.UI.Overlay.Commands.ToArray().Any(c => c.Kind == Engine.UI.UiDrawKind.Line
+            && MathF.Abs(c.Color.R - warnings.color.R) < 0.01f && MathF.Abs(c.Color.G - warnings.color.G) < 0.01f);
+        s.RunUntil(() => warnings.Shown == DangerWarnings.Danger.Fire && Chevron(), 60f);
+
+        s.Tap(KeyCode.Escape);
+        Assert.True(PlayScene.Shown(s.Hud.pauseUI));
+        Assert.False(Chevron(), "the chevron lies over the pause panel");
+        s.Tap(KeyCode.Escape);
+        Assert.True(Chevron(), "back in play, the chevron is back");
+    }
+
     [Fact]
     public void Stage2_6_TheLauncherLocksTheHelicopter_ItsMarkSaysSo_AndItsDownfallPopsTheKillBadge()
     {

@@ -102,5 +102,34 @@ public class LionThreatTests
         if (language != "en") Assert.DoesNotContain("LION", texts);
     }
 
+    // The marker is drawn in the overlay, above every widget: it must not sit on a panel opened over play.
+    [Fact]
+    public void TheHuntingLionsMarker_GoesUnderThePausePanelAndTheListOfKeys_AndComesBackWithPlay()
+    {
+        using var s = new PlayScene();
+        s.Start();
+        var markers = s.Hud.GetComponent<ThreatMarkers>()!;
+        s.Input.MouseMotion = new Vector2(-600f, 0f);
+        s.Step();
+        s.Input.Click(new Vector2(640, 360));
+        s.Run(0.5f);
+        Assert.Equal(1, markers.HuntingCount);
+        bool Marked() => s.World.UI.Overlay.Commands.ToArray().Any(c => c.Text == "LION");
+        Assert.True(Marked());
+
+        s.Tap(Engine.Input.KeyCode.Escape);
+        Assert.True(PlayScene.Shown(s.Hud.pauseUI));
+        Assert.False(Marked(), "the marker lies over the pause panel");
+        s.Tap(Engine.Input.KeyCode.Escape);
+        s.Step();
+        Assert.True(Marked(), "back in play, the marker is back");
+
+        s.Tap(Engine.Input.KeyCode.F1);
+        Assert.True(PlayScene.Shown(s.Hud.GetComponent<HudKeyboard>()!.helpPanel));
+        Assert.False(Marked(), "the marker lies over the list of keys");
+        s.Tap(Engine.Input.KeyCode.F1);
+        Assert.True(Marked());
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

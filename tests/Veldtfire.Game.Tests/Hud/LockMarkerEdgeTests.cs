@@ -48,6 +48,30 @@ public class LockMarkerEdgeTests
         Assert.True(ringed, "the locked target was ringed");
     }
 
+    // The marks are drawn in the overlay, above every widget: none lies on the pause panel, and play brings them back.
+    [Fact]
+    public void LockMarks_GoUnderThePausePanel_AndComeBackWithPlay()
+    {
+        using var s = new PlayScene(mission: 2, stage: 1).Start();
+        var soldier = s.World.FindObjectsOfType<EnemySoldier>().First(e => !e.IsDead);
+        var spot = SpotAcross(s.Camera, 0.5f * 1280, 0f);
+        void Hold() { soldier.Enabled = false; soldier.Transform.Position = spot; }
+        var sprites = RadarSprites.Of(s.World);
+        bool Marked() => s.World.UI.Overlay.Commands.ToArray().Any(c => c.Kind == UiDrawKind.Quad
+            && (c.Texture == sprites.LockOn.Texture || c.Texture == sprites.Locked.Texture));
+        for (int i = 0; i < 45 && !Marked(); i++) { Hold(); s.Step(); }
+        Assert.True(Marked(), "the target in front is marked");
+
+        s.Tap(KeyCode.Escape);
+        Assert.True(PlayScene.Shown(s.Hud.pauseUI));
+        Hold();
+        s.Step();
+        Assert.False(Marked(), "a lock mark lies over the pause panel");
+        s.Tap(KeyCode.Escape);
+        for (int i = 0; i < 45 && !Marked(); i++) { Hold(); s.Step(); }
+        Assert.True(Marked(), "back in play, the marks are back");
+    }
+
     // Through the scope only the lens shows the world: a target beside the lens gets no mark on the black around it,
     // one in the lens keeps its marks.
     [Theory]

@@ -30,6 +30,25 @@ public class GunEngineTests
         Assert.InRange(shots, 19, 21);
     }
 
+    [Theory]
+    [InlineData(false, 1)] // pressed and let go between two physics steps: the press still shoots, once
+    [InlineData(true, 0)]  // the game paused before a step saw it: nothing is kept for after the pause
+    public void APressNoPhysicsStepSaw_ShootsOnceAtTheNextStep_UnlessTheGamePausesFirst(bool pause, int shots)
+    {
+        var (f, gun) = Pistol(7, 63);
+        using var _ = f;
+        f.Holder.fireDownPressed();
+        f.Holder.fireUp();
+        if (pause)
+        {
+            f.World.Time.TimeScale = 0f;
+            f.Run(0.1f);
+            f.World.Time.TimeScale = 1f;
+        }
+        f.Run(1f);
+        Assert.Equal(shots, 7 - gun.machineGun.bulletsLeft);
+    }
+
     [Fact]
     public void EmptyClip_ReloadsFromReserveOneSecondLater()
     {

@@ -25,6 +25,9 @@ public class MainMenuDailyTests
         m.Click("DailyCalendarScreen", "Collect");
         m.Click("DailyCalendarScreen", "RewardPopup", "Ok");
         Assert.Equal(day1.Amount(0), m.Wallet.GetTotalCashCount());
+        // Collected: the button goes, and the tile says to come back tomorrow.
+        Assert.False(m.Shown("DailyCalendarScreen", "Collect"));
+        Assert.True(m.Shown("DailyCalendarScreen", "Tile0", "Wait"));
         m.Click("DailyCalendarScreen", "Exit");
         Assert.Equal(MenuScreens.MainMenu, m.ScreenId);
 
@@ -45,6 +48,19 @@ public class MainMenuDailyTests
         Game.Foundation.GameController GameController() => Game.Foundation.GameController.Of(m.World);
     }
 
+    [Fact]
+    public void TheCalendarOpenedOnADayAlreadyCollected_ShowsNoCollectButton_OnlyTheWaitAndBack()
+    {
+        using var m = new MenuScene(MenuScene.CollectedTodaysCalendarDay);
+        Assert.Equal(MenuScreens.MainMenu, m.ScreenId);
+        m.Screens.setScreen(MenuScreens.DailyCalendar);
+        m.Step();
+        Assert.False(m.Shown("DailyCalendarScreen", "Collect"));
+        Assert.True(m.Shown("DailyCalendarScreen", "Tile0", "Wait"));
+        m.Click("DailyCalendarScreen", "Exit");
+        Assert.Equal(MenuScreens.MainMenu, m.ScreenId);
+    }
+
     // Once today's reward is collected its tile says to come back tomorrow: that line has a place of its own,
     // over no other text and not over the reward's picture.
     [Theory]
@@ -56,6 +72,7 @@ public class MainMenuDailyTests
         m.Click("DailyCalendarScreen", "Collect");
         m.Click("DailyCalendarScreen", "RewardPopup", "Ok");
         Assert.True(m.Shown("DailyCalendarScreen", "Tile0", "Wait"));
+        Assert.False(m.Shown("DailyCalendarScreen", "Collect"));
         m.Step();
         m.World.UI.Layout();
 
