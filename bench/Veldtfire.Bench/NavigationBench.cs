@@ -43,7 +43,12 @@ public class NavigationBench
             _from[i] = a;
             _to[i] = b;
         }
-        for (int i = 0; i < Searches; i++) _surface.CalculatePath(_from[i], _to[i], _path); // buffers grown
+        for (int i = 0; i < Searches; i++)
+        {
+            _surface.CalculatePath(_from[i], _to[i], _path);
+            _gridPaths[i] = _surface.LastSearchCells.ToArray();
+            _ends[i] = _surface.LastStraightening;
+        }
 
         // The same ground with a sealed pen round its middle: every search below starts outside and aims inside.
         var pen = new List<NavObstacle>(obstacles);
@@ -58,6 +63,22 @@ public class NavigationBench
     }
 
     private NavSurface _penned = null!;
+    private readonly int[][] _gridPaths = new int[Searches][];
+    private readonly (Vector3 Start, Vector3 End)[] _ends = new (Vector3, Vector3)[Searches];
+
+    /// <summary>The string pulling alone of the 50 searches' grid paths (reported per path).</summary>
+    [Benchmark(OperationsPerInvoke = Searches)]
+    public int Straighten()
+    {
+        int corners = 0;
+        for (int i = 0; i < Searches; i++)
+        {
+            if (_gridPaths[i].Length == 0) continue;
+            _surface.Straighten(_gridPaths[i], _ends[i].Start, _ends[i].End, _path);
+            corners += _path.Corners.Count;
+        }
+        return corners;
+    }
 
     /// <summary>
     /// Projection of the points an animal's wander picks: within 200 m of a point on the ground, at ground level

@@ -7,7 +7,7 @@ namespace Veldtfire.Bench;
 /// <c>-- server-load</c> runs the games server's load run instead, <c>-- frame-bytes</c> a quick count of the
 /// bytes and time of steady stage frames (see <see cref="FrameBytes"/>), <c>-- stage-frames</c> times the stage frame
 /// by frame (see <see cref="StageFrameTimes"/>), <c>-- stage-start</c> the first 30 s of play with the bot (see
-/// <see cref="StageStartFrames"/>).
+/// <see cref="StageStartFrames"/>), <c>-- nav-frames</c> the path searches of that play (see <see cref="NavFrames"/>).
 /// </summary>
 public static class Program
 {
@@ -17,6 +17,7 @@ public static class Program
         if (args.FirstOrDefault() == "frame-bytes") return FrameBytes.Run(args[1..]);
         if (args.FirstOrDefault() == "stage-start") return StageStartFrames.Run(args[1..]);
         if (args.FirstOrDefault() == "stage-frames") return StageFrameTimes.Run(args[1..]);
+        if (args.FirstOrDefault() == "nav-frames") return NavFrames.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -16,7 +16,8 @@ public enum NavMeshPathStatus
 /// <summary>A smoothed path over the walkable surface: its corners in world space, start first. Reusable.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> CornerList = new();
+    // Room for the corners of a path round a few obstacles from the start, so following paths allocates nothing.
+    internal readonly List<Vector3> CornerList = new(8);
 
     /// <summary>The corners, from the start to the end, on the ground.</summary>
     public IReadOnlyList<Vector3> Corners => CornerList;

@@ -13,6 +13,32 @@ public sealed partial class NavSurface
     /// <summary>Number of cells the last search took off its open list (for tuning and benchmarks).</summary>
     public int LastSearchExpanded => _search.Expanded;
 
+    /// <summary>
+    /// Called with the start and end of every path request before it is planned: for benchmarks and tests that
+    /// collect the requests real play makes.
+    /// </summary>
+    public Action<Vector3, Vector3>? SearchRequested { get; set; }
+
+    /// <summary>The cells (z × Width + x) of the last search's grid path, start first, before straightening; empty when the straight line needed no search.</summary>
+    public IReadOnlyList<int> LastSearchCells => _search.Cells;
+
+    /// <summary>The points the last search's straightening ran from and to (its first and last corner).</summary>
+    public (Vector3 Start, Vector3 End) LastStraightening => (_search.SmoothStart, _search.SmoothEnd);
+
+    // For benchmarks: the time searches and their straightening take while Timed is set (stopwatch ticks) and the
+    // bytes the searches allocate, and the straightening of the last search run again.
+    internal bool Timed;
+    internal long SearchTicks, SmoothTicks, SearchBytes;
+    internal void SmoothLastSearchAgain(NavMeshPath path) { path.Clear(); _search.Smooth(_search.SmoothStart, _search.SmoothEnd, path); }
+
+    // For benchmarks: straightens a grid path kept from an earlier search (its cells and LastStraightening).
+    internal void Straighten(IReadOnlyList<int> cells, Vector3 start, Vector3 end, NavMeshPath path)
+    {
+        _search.UseCells(cells);
+        path.Clear();
+        _search.Smooth(start, end, path);
+    }
+
     private sealed class GridSearch
     {
         private const float Diagonal = 1.41421356f;
@@ -22,10 +48,26 @@ public sealed partial class NavSurface
         private readonly NavSurface _s;
         private readonly CellState[] _state;
         private int _generation;
-        private HeapEntry[] _heap = new HeapEntry[256];
+        private HeapEntry[] _heap;
         private int _heapCount;
-        private readonly List<int> _cells = new();
+        private readonly List<int> _cells;
         public int Expanded;
+        public Vector3 SmoothStart, SmoothEnd;
+        public IReadOnlyList<int> Cells => _cells;
+
+        // Back to how a fresh search stands (the records are reset by the generation anyway).
+        public void Forget()
+        {
+            Expanded = 0;
+            _cells.Clear();
+            SmoothStart = SmoothEnd = default;
+        }
+
+        public void UseCells(IReadOnlyList<int> cells)
+        {
+            _cells.Clear();
+            for (int i = 0; i < cells.Count; i++) _cells.Add(cells[i]);
+        }
 
         public GridSearch(NavSurface surface)
         {
@@ -36,6 +78,12 @@ public sealed partial class NavSurface
             // while the stage loads, keeps a page fault per few hundred cells out of the first far search in play
             // (the herd's first flight cost milliseconds from that alone).
             Array.Clear(_state);
+            // Sized for a search across the whole grid while the stage loads, so the first long one in play (the herd's
+            // first flight) does not grow them: its open list holds a few fronts of cells, its path about a diagonal.
+            _heap = new HeapEntry[Math.Max(4096, 4 * (surface.Width + surface.Depth))];
+            _cells = new List<int>(surface.Width + surface.Depth);
+            // Reading a step makes the type's statics now, while the stage loads, rather than on the first search.
+            _ = Dx[0] + Dz[0];
         }
 
         // Mark = generation << 4 | closed << 3 | the step (index into Dx/Dz) that led into the cell. The start cell is
@@ -60,6 +108,7 @@ public sealed partial class NavSurface
             path.Clear();
             Expanded = 0;
             var s = _s;
+            s.SearchRequested?.Invoke(start, end);
             // Start and goal snap to the nearest walkable point when they are just off the surface.
             float snap = s.CellSize * 4f;
             if (!s.IsWalkable(start))
@@ -163,13 +212,17 @@ public sealed partial class NavSurface
             }
             _cells.Reverse();
             var endPoint = reached && !outOfReach ? new Vector3(end.X, s.HeightAt(end.X, end.Z), end.Z) : s.CellCenter(best % w, best / w);
-            Smooth(new Vector3(start.X, s.HeightAt(start.X, start.Z), start.Z), endPoint, path);
+            SmoothStart = new Vector3(start.X, s.HeightAt(start.X, start.Z), start.Z);
+            SmoothEnd = endPoint;
+            long t0 = s.Timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            Smooth(SmoothStart, SmoothEnd, path);
+            if (s.Timed) s.SmoothTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             path.Status = reached && !goalMovedFar && !outOfReach ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
             return true;
         }
 
         /// <summary>String pulling: keep a corner only where the straight line from the last kept one is blocked.</summary>
-        private void Smooth(Vector3 start, Vector3 end, NavMeshPath path)
+        public void Smooth(Vector3 start, Vector3 end, NavMeshPath path)
         {
             var s = _s;
             var corners = path.CornerList;

@@ -72,7 +72,26 @@ public sealed partial class NavSurface
         s.RecountWalkable();
         s.LabelRegions(); // while the scene loads, not in the first frame that plans a path
         s.SumBlocked();
+        s.WarmSearch();
         return s;
+    }
+
+    // Plans four paths from the new surface's centre towards its corners while the scene loads (about a millisecond).
+    // Without precompiled code the search's loops first run unoptimised and are recompiled mid-loop once hot, on the
+    // thread that runs them: that would happen in the first long search of play (the herd's first flight, some 3 ms).
+    // What the search leaves behind is reset.
+    private void WarmSearch()
+    {
+        var c = CellCenter2(Width / 2, Depth / 2);
+        var centre = new Vector3(c.X, 0f, c.Y);
+        var path = new NavMeshPath();
+        float reach = MathF.Min(Width, Depth) * CellSize * 0.4f;
+        for (int i = 0; i < 4; i++)
+        {
+            var to = centre + new Vector3((i & 1) == 0 ? reach : -reach, 0f, (i & 2) == 0 ? reach : -reach);
+            if (SamplePosition(centre, out var from, reach)) CalculatePath(from.Position, to, path);
+        }
+        _search.Forget();
     }
 
     /// <summary>Marks the cells under an obstacle (grown by <paramref name="margin"/>) as not walkable.</summary>
@@ -159,7 +178,13 @@ public sealed partial class NavSurface
     public bool CalculatePath(Vector3 start, Vector3 end, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return _search.Find(start, end, path);
+        if (!Timed) return _search.Find(start, end, path);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool found = _search.Find(start, end, path);
+        SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SearchBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        return found;
     }
 
     // ---- cells ----
@@ -198,10 +223,19 @@ public sealed partial class NavSurface
     }
 
     /// <summary>
-    /// True when the straight segment between two world points (x/z) crosses only walkable cells. Walks every
-    /// cell the segment touches, so a smoothed path never clips the corner of a blocked cell.
+    /// True when the straight segment between two world points (x/z) crosses only walkable cells: every cell the
+    /// segment touches counts, so a smoothed path never clips the corner of a blocked cell. The cells are walked
+    /// only where the line passes close to blocked ones (see <see cref="LineWalkableCellByCell"/>).
     /// </summary>
-    public bool LineWalkable(Vector3 from, Vector3 to)
+    public bool LineWalkable(Vector3 from, Vector3 to) => LineWalkable(from, to, proveClear: true);
+
+    /// <summary>
+    /// <see cref="LineWalkable(Vector3, Vector3)"/> answered by walking every cell, never by showing the line keeps
+    /// clear of blocked ones: the two always agree (tests and benchmarks compare them).
+    /// </summary>
+    public bool LineWalkableCellByCell(Vector3 from, Vector3 to) => LineWalkable(from, to, proveClear: false);
+
+    private bool LineWalkable(Vector3 from, Vector3 to, bool proveClear)
     {
         float fx = (from.X - Min.X) / CellSize, fz = (from.Z - Min.Y) / CellSize;
         float tx = (to.X - Min.X) / CellSize, tz = (to.Z - Min.Y) / CellSize;
@@ -210,6 +244,8 @@ public sealed partial class NavSurface
         if (!Walkable(x, z) || !Walkable(ex, ez)) return false;
         // Every cell the walk below can touch lies in the box of the two end cells.
         if (BoxOpen(Math.Min(x, ex), Math.Min(z, ez), Math.Max(x, ex), Math.Max(z, ez))) return true;
+        // No blocked cell near enough the line for the walk to touch: the walk would find nothing, so skip it.
+        if (proveClear && NoBlockedCellNear(fx, fz, tx, tz)) return true;
         float dx = tx - fx, dz = tz - fz;
         int sx = Math.Sign(dx), sz = Math.Sign(dz);
         float tMaxX = sx == 0 ? float.PositiveInfinity : ((sx > 0 ? x + 1 - fx : fx - x) / MathF.Abs(dx));

@@ -40,6 +40,34 @@ public class NavigationTests
     }
 
     [Fact]
+    public void FirstLongSearchOnAFreshSurface_AllocatesNothing()
+    {
+        // Compiled and first run on another surface, so only the fresh surface's own buffers are in question.
+        var path = new NavMeshPath();
+        Assert.True(Surface().CalculatePath(new Vector3(-8, 0, -10), new Vector3(8, 0, -10), path));
+
+        // A 300 m flight over ground strewn with rocks, round a ridge: far more open cells and path cells than a short
+        // search's buffers hold. The surface sizes them while it is built, not in the middle of play.
+        var rng = new Random(4);
+        var obstacles = Enumerable.Range(0, 400).Select(_ => NavObstacle.Circle(new Vector3(rng.Next(10, 290), 0, rng.Next(10, 290)), 1f))
+            .Append(NavObstacle.Box(new Vector3(150, 0, 90), 2f, 60f)).ToList();
+        var surface = NavSurface.Build((_, _) => 0f, Vector2.Zero, new Vector2(300, 300), 1f, obstacles, agentRadius: 0.5f);
+        var from = new Vector3(20.5f, 0, 20.5f);
+        var to = new Vector3(280.5f, 0, 150.5f);
+        while (!surface.IsWalkable(from)) from.X += 1f;
+        while (!surface.IsWalkable(to)) to.X -= 1f;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(surface.CalculatePath(from, to, path));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.True(surface.LastSearchCells.Count > 256 && surface.LastSearchExpanded > 500,
+            $"{surface.LastSearchCells.Count} path cells, {surface.LastSearchExpanded} expanded: too short a search to tell");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Search_AfterOthersOnTheSameSurface_GivesTheSamePathAsOnAFreshOne()
     {
         // The search reuses its per-cell records and heap between requests; nothing left from earlier ones (costs,
