@@ -78,9 +78,10 @@ public sealed partial class NavSurface
             // while the stage loads, keeps a page fault per few hundred cells out of the first far search in play
             // (the herd's first flight cost milliseconds from that alone).
             Array.Clear(_state);
-            // Sized for a search across the whole grid while the stage loads, so the first long one in play (the herd's
-            // first flight) does not grow them: its open list holds a few fronts of cells, its path about a diagonal.
-            _heap = new HeapEntry[Math.Max(4096, 4 * (surface.Width + surface.Depth))];
+            // Sized for a search across the whole grid while the stage loads, so no long one in play grows them. A path
+            // about a diagonal; the open list a few fronts of cells on open ground, but far more where walls fold the
+            // fronts (a gazelle's flight round the 500 × 500 savanna's rocks held over 4,096), so an eighth of the cells.
+            _heap = new HeapEntry[Math.Max(4096, n / 8)];
             _cells = new List<int>(surface.Width + surface.Depth);
             // Reading a step makes the type's statics now, while the stage loads, rather than on the first search.
             _ = Dx[0] + Dz[0];

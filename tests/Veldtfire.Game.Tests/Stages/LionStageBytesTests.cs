@@ -1,3 +1,5 @@
+using System.Numerics;
+using Veldtfire.Engine.Navigation;
 using Veldtfire.Game.Animals;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
@@ -29,6 +31,24 @@ public class LionStageBytesTests
         lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
         s.Run(0.1f);
         return lion;
+    }
+
+    [Fact]
+    public void AGazellesLongFlightRoundTheSavannasRocks_IsSearchedWithoutGrowingTheSearchBuffers()
+    {
+        using var s = LionStage();
+        var surface = s.World.Navigation.Surface!;
+        var path = new NavMeshPath();
+        var from = new Vector3(-64.34148f, -1.4409344f, -70.442215f);
+        surface.CalculatePath(from, from + new Vector3(6f, 0f, 6f), path); // a short one first: the search's code compiled
+
+        // A flight a gazelle of the bot's run asked for: its open list outgrew a few fronts of cells.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool found = surface.CalculatePath(from, new Vector3(23.18959f, 1.9356956f, 74f), path);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(found);
+        Assert.True(path.Corners.Count >= 3, "the way bends round the rocks");
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
