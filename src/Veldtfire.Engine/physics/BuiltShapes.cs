@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Veldtfire.Engine.Physics;
 
@@ -18,6 +19,25 @@ internal sealed class BuiltShapes
         foreach (var b in _built)
             if (b.Shape is { RigidBody: null } && b.Size == size && b.Offset == offset && b.Rotation == rotation) return b.Shape;
         return null;
+    }
+
+    /// <summary>
+    /// Moves the collider's one placed shape (one of these) to <paramref name="offset"/> and <paramref name="rotation"/>,
+    /// and files it under its new place; false when it is not such a shape.
+    /// </summary>
+    public bool Move(List<RigidBodyShape> shapes, Vector3 offset, Quaternion rotation)
+    {
+        if (shapes.Count != 1 || shapes[0] is not TransformedShape placed) return false;
+        for (int i = 0; i < _built.Length; i++)
+        {
+            if (_built[i].Shape != placed) continue;
+            placed.Translation = offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            _built[i].Offset = offset;
+            _built[i].Rotation = rotation;
+            return true;
+        }
+        return false;
     }
 
     public void Keep(RigidBodyShape shape, Vector3 size, Vector3 offset, Quaternion rotation)

@@ -101,6 +101,12 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> into);
 
+    /// <summary>
+    /// Moves the shapes already built to a new place in the body, the size unchanged; false when they cannot be moved
+    /// in place (the collider then builds them anew).
+    /// </summary>
+    internal virtual bool MoveShapes(Vector3 scale, Vector3 position, Quaternion rotation) => false;
+
     /// <summary>Call when a size changes: the physics world rebuilds the shape at once.</summary>
     protected void ShapeChanged() => Physics?.Rebuild(this);
 

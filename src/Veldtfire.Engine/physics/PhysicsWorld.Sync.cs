@@ -72,6 +72,15 @@ public sealed partial class PhysicsWorld
             {
                 RelativePoseOf(rb.Transform, t, out var p, out var q);
                 rebuild = Vector3.DistanceSquared(p, c.RelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(q, c.RelativeRotation)) < 0.999999f;
+                // Only moved in the body (an animated head's hit sphere, every frame): the shape in place is moved
+                // rather than a new one built.
+                if (rebuild && c.Physics == this && c.MoveShapes(c.SyncedScale, p, q))
+                {
+                    c.RelativePosition = p;
+                    c.RelativeRotation = q;
+                    UpdateMass(rb);
+                    continue;
+                }
             }
             if (rebuild) Rebuild(c);
         }

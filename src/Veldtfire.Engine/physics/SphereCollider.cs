@@ -25,5 +25,8 @@ public sealed class SphereCollider : Collider
         into.Add(shape);
     }
 
+    internal override bool MoveShapes(Vector3 scale, Vector3 position, Quaternion rotation)
+        => _built.Move(ShapeList, position + Vector3.Transform(Center * scale, rotation), rotation);
+
     private readonly BuiltShapes _built = new();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Physics;
 using static Veldtfire.Engine.Tests.Physics.PhysicsFixture;
 
@@ -28,6 +29,38 @@ public class QueryTests
         Assert.False(world.Physics.Raycast(high, Vector3.UnitZ, 100f));
         box.GameObject.SetActive(true);
         Assert.True(world.Physics.Raycast(high, Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
+    public void Raycast_FollowsAHitSphereAnimatedInsideItsBody_WhichMovesWithoutBuildingShapes()
+    {
+        using var world = NewWorld();
+        var animal = new GameObject(world, "Buffalo");
+        animal.Transform.Position = new Vector3(0, 1, 5);
+        var rb = animal.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var head = new GameObject(world, "HitHead");
+        head.Transform.SetParent(animal.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0, 0.5f, 1f);
+        head.AddComponent<SphereCollider>().Radius = 0.25f;
+        world.Steps(1);
+        Assert.True(world.Physics.Raycast(new Vector3(0, 1.5f, 0), Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(head, hit.Collider!.GameObject);
+        Assert.Equal(5.75f, hit.Point.Z, 3);
+
+        // The head nods down and forward, frame after frame, as its clip moves it.
+        for (int i = 1; i <= 30; i++)
+        {
+            float drop = 0.02f * i;
+            head.Transform.LocalPosition = new Vector3(0, 0.5f - drop, 1f + drop);
+            long before = i > 1 ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            world.Physics.SyncTransforms();
+            if (i > 1) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(world.Physics.Raycast(new Vector3(0, 1.5f - drop, 0), Vector3.UnitZ, out hit, 100f), $"frame {i}: the ray misses the head where it is now");
+            Assert.Equal(5.75f + drop, hit.Point.Z, 3);
+            world.Steps(1);
+        }
+        Assert.False(world.Physics.Raycast(new Vector3(0, 1.5f, 0), Vector3.UnitZ, 100f), "the head is still seen where it was");
     }
 
     [Fact]
