@@ -50,6 +50,7 @@ public static class StageWarmUp
         foreach (var t in types.OrderBy(ShotPathRank).ThenBy(t => t.FullName, StringComparer.Ordinal))
         {
             WarmUp.MessageReceivers(t, names);
+            WarmUp.MessageReceivers(t, DelayedCallNames(t));
             WarmUp.PoolReset(t);
             WarmUp.Methods(t);
             WarmUp.Callees(t);
@@ -86,6 +87,20 @@ public static class StageWarmUp
         WarmUp.LoadableTypes(typeof(StageWarmUp).Assembly)
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
             .ToList();
+
+    /// <summary>
+    /// The methods of <paramref name="type"/> a delayed call or a routine can name (no parameter; nothing returned, or
+    /// an iterator): the HUD's alert sound repeated while a lion hunts, a gun's reload, a badge's hiding. Bound here,
+    /// the first Invoke of each in play finds it ready rather than looking it up then (2.5 KB for the alert alone).
+    /// </summary>
+    internal static IEnumerable<string> DelayedCallNames(Type type)
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var m in type.GetMethods(Declared))
+            if (!m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length == 0
+                && (m.ReturnType == typeof(void) || m.ReturnType == typeof(System.Collections.IEnumerator)))
+                yield return m.Name;
+    }
 
     /// <summary>The names of every message declared in the game's message lists.</summary>
     internal static IEnumerable<string> MessageNamesDeclared()

@@ -52,6 +52,27 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task TheHuntAlertsFirstShowing_BehindTheWarmUp_StartsItsRepeatedSoundWithoutAllocating()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var ui = s.Hud;
+        Assert.False(PlayScene.Shown(ui.dangerAlert));
+
+        // A lion goes for the herd: the alert shows and its sound starts repeating.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) ui.ShowDangerAlert();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(PlayScene.Shown(ui.dangerAlert));
+        Assert.True(ui.IsInvoking("PlayAlertSound"));
+        s.Run(4f);
+        using (s.World.Enter()) ui.HideDangerAlert();
+        Assert.False(ui.IsInvoking("PlayAlertSound"));
+    }
+
+    [Fact]
     public void AKillsAchievementAndTaskProgress_IsSavedWithoutAllocating()
     {
         using var s = LionStage();
