@@ -30,10 +30,16 @@ public sealed class GunReadout : Component
     private int _shownIndex = -1;
     private bool _wasAimed;
     private int _clip = -1, _reserve = -1;
-    // "clip / reserve" for every clip count at the reserve shown, made when the reserve changes (a reload, a crate),
-    // so the shots between build no text.
+    // "clip / reserve" for every clip count at the reserve shown, made when the reserve changes to one the gun's
+    // table does not hold (a crate, a very large magazine), so the shots between build no text.
     private string[] _counts = Array.Empty<string>();
     private int _countsReserve = -1;
+    // Every "clip / reserve" a gun can show from the reserve it came with down, made when it first comes up (the
+    // stage's start): a reload then shows a text made already. Kept per gun, so switching back builds nothing.
+    private readonly Dictionary<WeaponScript, string[]> _tables = new();
+    private string[]? _table;
+    private int _tableClips, _tableReserves;
+    private const int MaxTable = 4096;
 
     private WeaponManager? Holder
     {
@@ -85,6 +91,7 @@ public sealed class GunReadout : Component
             if (gunName != null) gunName.Content = g != null ? Upper(g) : "";
             if (zoomHint != null) zoomHint.GameObject.SetActive(g != null && g.GetComponent<SniperScope>() != null);
             _clip = _reserve = -1;
+            if (g != null) TableFor(g);
         }
         if (g == null) return;
 
@@ -115,8 +122,25 @@ public sealed class GunReadout : Component
     private string? _upperOf;
     private string _upper = "";
 
+    private void TableFor(WeaponScript g)
+    {
+        int clips = Math.Max(g.machineGun.bulletsPerClip, g.machineGun.bulletsLeft) + 1, reserves = g.machineGun.clips + 1;
+        if (!_tables.TryGetValue(g, out var table))
+        {
+            table = clips > 0 && reserves > 0 && (long)clips * reserves <= MaxTable ? new string[clips * reserves] : Array.Empty<string>();
+            for (int r = 0; r < reserves && table.Length > 0; r++)
+                for (int c = 0; c < clips; c++) table[r * clips + c] = Text(c, r);
+            _tables[g] = table;
+        }
+        _table = table;
+        _tableClips = table.Length > 0 ? clips : 0;
+        _tableReserves = table.Length > 0 ? reserves : 0;
+    }
+
     private string Count(int clip, int reserve, int clipSize)
     {
+        if (_table != null && clip >= 0 && clip < _tableClips && reserve >= 0 && reserve < _tableReserves)
+            return _table[reserve * _tableClips + clip];
         if (clip < 0 || clip > Math.Max(clipSize, 0) || clip > 4096) return Text(clip, reserve);
         if (reserve != _countsReserve || clip >= _counts.Length)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veldtfire.Engine.Navigation;
 using Veldtfire.Game.Animals;
+using Veldtfire.Game.Hud;
 using Veldtfire.Game.Foundation;
 using Veldtfire.Game.Retention;
 using Veldtfire.Game.Stages;
@@ -70,6 +71,41 @@ public class LionStageBytesTests
         s.Run(4f);
         using (s.World.Enter()) ui.HideDangerAlert();
         Assert.False(ui.IsInvoking("PlayAlertSound"));
+    }
+
+    [Fact]
+    public void TheAmmoCountAfterAReload_ShowsATextMadeAhead()
+    {
+        using var s = LionStage();
+        s.Run(2.5f);
+        var readout = s.Hud.GetComponent<GunReadout>()!;
+        var gun = readout.InHand!;
+        var centre = new Vector2(640, 360);
+        for (int reload = 0; reload < 2; reload++)
+        {
+            s.Input.Click(centre); // a shot, then the reload key
+            s.Run(2f);
+            int reserve = gun.machineGun.clips;
+            s.Tap(HudKeys.Reload);
+            Assert.True(gun.isReload);
+
+            // The frames the reload ends in change both counts: the text for them was made when the gun came up.
+            long bytes = 0;
+            for (int i = 0; i < 600 && gun.isReload; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                s.Step();
+                long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!gun.isReload) bytes = b;
+            }
+            Assert.False(gun.isReload);
+            long next = GC.GetAllocatedBytesForCurrentThread();
+            s.Step(); // the HUD reads the counts the frame after
+            bytes += GC.GetAllocatedBytesForCurrentThread() - next;
+            Assert.Equal(reserve - 1, gun.machineGun.clips);
+            Assert.Equal($"{gun.machineGun.bulletsPerClip} / {reserve - 1}", readout.ammo!.Content);
+            if (reload > 0) Assert.Equal(0, bytes);
+        }
     }
 
     [Fact]
