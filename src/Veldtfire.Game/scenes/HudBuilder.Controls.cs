@@ -156,6 +156,7 @@ public static partial class HudBuilder
 
         var note = Widgets.Picture(root, "GunNotice", null, new Rect(), new Color(0f, 0f, 0f, 0.45f));
         Place(note.Widget, 0.5f, 0.5f, 0f, -190f, 720f, 96f);
+        note.GameObject.AddComponent<WidgetGroup>(); // its fade, built now rather than at the first notice
         var notice = note.GameObject.AddComponent<HudNotice>();
         notice.title = Label(note.GameObject, "Title", "", 40f, color: Accent, bold: true);
         notice.title.Widget.SetRect(0, 2, 720, 50);

@@ -109,6 +109,23 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public void TheFirstGunNotice_FadesThroughAGroupBuiltWithTheHud()
+    {
+        using var s = LionStage();
+        s.Run(1f);
+        var notice = s.Hud.GetComponent<GunReadout>()!.notice!;
+        Assert.False(notice.Visible);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) notice.Show("KUDU LONG RIFLE", GunReadout.ScopeDownKey, GunReadout.ScopeDownText);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(notice.Visible);
+        s.Run(notice.holdSeconds + notice.fadeSeconds + 0.2f);
+        Assert.False(notice.Visible, "the notice fades");
+    }
+
+    [Fact]
     public void AKillsAchievementAndTaskProgress_IsSavedWithoutAllocating()
     {
         using var s = LionStage();
