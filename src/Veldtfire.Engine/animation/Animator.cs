@@ -98,7 +98,7 @@ public sealed class Animator : Component
     protected internal override void Update() => Evaluate(World.Time.DeltaTime);
 
     // A slot for every part of the model, so its first poses (an animal joining a wave) make none.
-    internal override void PrepareAhead()
+    protected internal override void PrepareAhead()
     {
         _blender ??= new PoseBlender(Transform);
         _blender.Reserve(CountParts(Transform));

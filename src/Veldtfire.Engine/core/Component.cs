@@ -85,10 +85,10 @@ public abstract partial class Component
     internal virtual void ReleaseUnwoken() { }
 
     /// <summary>
-    /// Makes now, in a copy built ahead of play and not yet woken, the engine-held buffers its first frames would
-    /// make (an animator's pose slots), without changing anything it does or shows.
+    /// Makes now, in a copy built ahead of play and not yet woken, the buffers and parts its first frames would
+    /// make (an animator's pose slots, a radar marker's image), without changing anything it does or shows.
     /// </summary>
-    internal virtual void PrepareAhead() { }
+    protected internal virtual void PrepareAhead() { }
 
     internal void Attach(GameObject owner, long serial)
     {

@@ -57,20 +57,38 @@ public sealed class MapMarker : Component
 
     protected override void Start() => Bind();
 
+    // A lion built ahead for a later wave makes its image while it waits, hidden and not yet on the radar's list:
+    // the wave that wakes it then only lists it.
+    protected override void PrepareAhead()
+    {
+        var radar = MapCanvasController.Of(World);
+        if ((markerImage == null || markerImage.IsDestroyed) && radar?.markerGroup != null) MakeImage(radar);
+    }
+
     // The radar may be built after the carrier (enemies of a scene built before its HUD), so the image is
     // made on the first frame a radar exists rather than once at creation.
     private bool Bind()
     {
-        if (markerImage != null) return true;
+        if (_listed) return true;
         var radar = MapCanvasController.Of(World);
         if (radar?.markerGroup == null) return false;
+        if (markerImage == null || markerImage.IsDestroyed) MakeImage(radar); // a reused copy's image went with its last life
+        _listed = true;
+        radar.MarkerAdded(this);
+        return true;
+    }
+
+    private bool _listed;
+
+    private void MakeImage(MapCanvasController radar)
+    {
         if (markerSprite == null)
         {
             World.Log.Write(NoSpriteLine);
             markerSprite = RadarSprites.Of(World).Dot;
         }
         var go = new GameObject(World, ImageName);
-        go.Transform.SetParent(radar.markerGroup.Transform, keepWorldPose: false);
+        go.Transform.SetParent(radar.markerGroup!.Transform, keepWorldPose: false);
         markerImage = go.AddComponent<Image>();
         markerImage.Sprite = markerSprite;
         markerImage.Color = markerColor;
@@ -78,8 +96,6 @@ public sealed class MapMarker : Component
         w.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(markerSize, markerSize));
         go.Transform.LocalScale = Vector3.One;
         go.SetActive(false);
-        radar.MarkerAdded(this);
-        return true;
     }
 
     protected override void Update()

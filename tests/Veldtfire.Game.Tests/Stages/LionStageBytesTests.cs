@@ -168,6 +168,11 @@ public class LionStageBytesTests
         Assert.True(waveLions > 0, "stage 1-10 brings lions in waves");
         Assert.Equal(waveLions, s.World.Pool.FreeCount(lionTemplate));
         var waiting = s.World.Objects.Where(o => o.Name.StartsWith("Lion", StringComparison.Ordinal) && !o.ActiveSelf).ToList();
+        // Their radar dots are made while they wait, hidden and off the radar's list.
+        var radar = Veldtfire.Game.Hud.MapCanvasController.Of(s.World)!;
+        var images = waiting.Select(l => l.GetComponent<Veldtfire.Game.Enemies.MapMarker>()!.markerImage).ToList();
+        Assert.All(images, i => Assert.False(i == null || i.GameObject.ActiveSelf));
+        Assert.DoesNotContain(radar.Markers, m => waiting.Contains(m.GameObject));
         s.Start();
         s.Run(1f);
 
@@ -187,6 +192,12 @@ public class LionStageBytesTests
         Assert.All(joined, l => Assert.False(l.GameObject.IsPooled));
         Assert.Equal(waveLions - lionsInWave, s.World.Pool.FreeCount(lionTemplate));
         Assert.All(joined, l => Assert.Equal(AnimalState.running, l.animalState) );
+        foreach (var l in joined)
+        {
+            var marker = l.GetComponent<Veldtfire.Game.Enemies.MapMarker>()!;
+            Assert.Contains(marker, radar.Markers);
+            Assert.Same(images[waiting.IndexOf(l.GameObject)], marker.markerImage); // the one made ahead
+        }
     }
 
     [Fact]
