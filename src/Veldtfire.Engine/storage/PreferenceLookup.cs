@@ -80,11 +80,7 @@ internal sealed class PreferenceLookup : IDisposable
         }
     }
 
-    private void Check(int rc)
-    {
-        if (rc == raw.SQLITE_OK) return;
-        throw new SqliteException($"SQLite Error {rc}: '{raw.sqlite3_errmsg(_db).utf8_to_string()}'.", rc, raw.sqlite3_extended_errcode(_db));
-    }
+    private void Check(int rc) => SqliteResult.Check(_db, rc);
 
     public void Dispose() => _stmt.Dispose();
 }

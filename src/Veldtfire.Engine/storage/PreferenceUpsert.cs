@@ -100,11 +100,7 @@ internal sealed class PreferenceUpsert : IDisposable
         raw.sqlite3_clear_bindings(_stmt);
     }
 
-    private void Check(int rc)
-    {
-        if (rc == raw.SQLITE_OK) return;
-        throw new SqliteException($"SQLite Error {rc}: '{raw.sqlite3_errmsg(_db).utf8_to_string()}'.", rc, raw.sqlite3_extended_errcode(_db));
-    }
+    private void Check(int rc) => SqliteResult.Check(_db, rc);
 
     public void Dispose() => _stmt.Dispose();
 }

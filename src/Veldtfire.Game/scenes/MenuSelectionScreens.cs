@@ -94,8 +94,9 @@ public static partial class MainMenuScene
             ui.clearedMarks[i] = done.GameObject;
             var lk = Widgets.Panel(b.GameObject, "Lock", Locked);
             lk.Widget.Stretch();
-            Widgets.Picture(lk.GameObject, "Padlock", s.Ring, new Rect(50, 30, 60, 60), Quiet);
-            Label(lk.GameObject, "LockedText", "levels.locked", "LOCKED", 24f, new Rect(0, 100, 160, 40), color: Quiet, bold: true);
+            // The ring holds the stage number that shows through the lock, two digits too.
+            Widgets.Picture(lk.GameObject, "Padlock", s.Ring, new Rect(34, 19, 92, 92), Quiet);
+            Label(lk.GameObject, "LockedText", "levels.locked", "LOCKED", 24f, new Rect(0, 110, 160, 40), color: Quiet, bold: true);
             ui.lockMarks[i] = lk.GameObject;
             var spark = Widgets.Picture(b.GameObject, "Spark", s.Ring, new Rect(-10, -10, 180, 180), new Color(1f, 0.9f, 0.6f, 0.5f));
             ui.stagesArray[i] = spark.GameObject;

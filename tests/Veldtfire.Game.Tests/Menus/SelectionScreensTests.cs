@@ -50,6 +50,24 @@ public class SelectionScreensTests
         Assert.Equal(stage.bonusList[2].ToString(), m.TextOf("Details", "RewardValue2"));
     }
 
+    [Fact]
+    public void ALockedStagesRing_HoldsItsTwoDigitNumber_AndLeavesItsCaptionClear()
+    {
+        using var m = At("1_1");
+        m.Screens.setScreen(MenuScreens.MissionSelection);
+        m.Click("MissionSelectionScreen", "Mission1");
+        m.Step();
+        m.World.UI.Layout();
+        var number = m.Find("LevelSelectionScreen", "Stage10", "Number").GetComponent<Engine.UI.Text>()!;
+        var ring = m.Find("LevelSelectionScreen", "Stage10", "Lock", "Padlock").GetComponent<Engine.UI.Widget>()!.ScreenRect;
+        var caption = m.Find("LevelSelectionScreen", "Stage10", "Lock", "LockedText").GetComponent<Engine.UI.Text>()!;
+        float scale = number.Widget.ScreenRect.Width / 160f;
+        var ink = m.World.UI.MeasureText(number.Shown, number.FontSize * scale);
+        Assert.True(ink.X <= ring.Width * 0.9f, $"'{number.Shown}' is {ink.X:0} px wide in a ring of {ring.Width:0} px");
+        float captionTop = caption.Widget.ScreenRect.Y + (caption.Widget.ScreenRect.Height - caption.FontSize * scale) / 2f;
+        Assert.True(ring.Y + ring.Height <= captionTop, $"the ring ends at {ring.Y + ring.Height:0}, the caption begins at {captionTop:0}");
+    }
+
     [Theory]
     [InlineData(1, 435f)]
     [InlineData(4, 435f)]
