@@ -27,6 +27,34 @@ public sealed class CapsuleCollider : Collider
         set { if (_height == value) return; _height = value; ShapeChanged(); }
     }
 
+    /// <summary>
+    /// Sets <see cref="Height"/> and <see cref="Collider.Center"/> together: the shape is rebuilt once (a crouch),
+    /// not once for each with a shape for the halfway state between.
+    /// </summary>
+    public void SetHeightAndCenter(float height, Vector3 center)
+    {
+        if (_height == height && Center == center) return;
+        _height = height;
+        SetCenterQuietly(center);
+        ShapeChanged();
+    }
+
+    /// <summary>
+    /// Builds now, and keeps, the shape the capsule will have at <paramref name="height"/> and
+    /// <paramref name="center"/>, so a later switch to them (a crouch) makes none; the capsule itself is unchanged.
+    /// </summary>
+    public void BuildAhead(float height, Vector3 center)
+    {
+        if (Physics == null) return;
+        float h = _height;
+        var c = Center;
+        _height = height;
+        SetCenterQuietly(center);
+        Physics.BuildAhead(this);
+        _height = h;
+        SetCenterQuietly(c);
+    }
+
     /// <summary>The local axis the capsule runs along: 0 = x, 1 = y (default), 2 = z.</summary>
     public int Direction
     {
@@ -54,6 +82,13 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        into.Add(Place(new CapsuleShape(r, length), position + Vector3.Transform(Center * scale, rotation), rotation * axisTurn));
+        var offset = position + Vector3.Transform(Center * scale, rotation);
+        var turn = rotation * axisTurn;
+        var size = new Vector3(r, length, _direction);
+        var shape = _built.Find(size, offset, turn);
+        if (shape == null) _built.Keep(shape = Place(new CapsuleShape(r, length), offset, turn), size, offset, turn);
+        into.Add(shape);
     }
+
+    private readonly BuiltShapes _built = new();
 }

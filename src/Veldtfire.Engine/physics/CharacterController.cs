@@ -27,6 +27,35 @@ public sealed class CharacterController : Collider
         set { if (_height == value) return; _height = Math.Max(0f, value); ShapeChanged(); }
     }
 
+    /// <summary>
+    /// Sets <see cref="Height"/> and <see cref="Collider.Center"/> together: the shape is rebuilt once (a crouch),
+    /// not once for each with a shape for the halfway state between.
+    /// </summary>
+    public void SetHeightAndCenter(float height, Vector3 center)
+    {
+        height = Math.Max(0f, height);
+        if (_height == height && Center == center) return;
+        _height = height;
+        SetCenterQuietly(center);
+        ShapeChanged();
+    }
+
+    /// <summary>
+    /// Builds now, and keeps, the shape the capsule will have at <paramref name="height"/> and
+    /// <paramref name="center"/>, so a later switch to them (a crouch) makes none; the controller itself is unchanged.
+    /// </summary>
+    public void BuildAhead(float height, Vector3 center)
+    {
+        if (Physics == null) return;
+        float h = _height;
+        var c = Center;
+        _height = Math.Max(0f, height);
+        SetCenterQuietly(center);
+        Physics.BuildAhead(this);
+        _height = h;
+        SetCenterQuietly(c);
+    }
+
     /// <summary>Radius of the capsule.</summary>
     public float Radius
     {
@@ -58,8 +87,14 @@ public sealed class CharacterController : Collider
     internal override void BuildShapes(Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> into)
     {
         float r = _radius;
-        into.Add(Place(new CapsuleShape(r, CylinderHalf * 2f), position + Center, Quaternion.Identity));
+        var offset = position + Center;
+        var size = new Vector3(r, CylinderHalf * 2f, 0f);
+        var shape = _built.Find(size, offset, Quaternion.Identity);
+        if (shape == null) _built.Keep(shape = Place(new CapsuleShape(r, CylinderHalf * 2f), offset, Quaternion.Identity), size, offset, Quaternion.Identity);
+        into.Add(shape);
     }
+
+    private readonly BuiltShapes _built = new();
 
     private float CylinderHalf => MathF.Max(0f, _height * 0.5f - _radius);
 

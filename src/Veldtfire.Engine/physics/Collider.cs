@@ -41,6 +41,9 @@ public abstract class Collider : Component
         set { if (_center == value) return; _center = value; ShapeChanged(); }
     }
 
+    /// <summary>Sets the centre without rebuilding the shape: for a caller that rebuilds it itself right after.</summary>
+    private protected void SetCenterQuietly(Vector3 center) => _center = center;
+
     /// <summary>A trigger reports enter/stay/exit calls instead of blocking other colliders.</summary>
     public bool IsTrigger
     {

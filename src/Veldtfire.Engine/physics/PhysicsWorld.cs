@@ -279,6 +279,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (c.AttachedRigidbody != null) UpdateMass(c.AttachedRigidbody);
     }
 
+    private readonly List<RigidBodyShape> _aheadScratch = new(1);
+
+    // Builds the collider's shapes as they stand, at its place in its body, for its cache only: nothing is added.
+    internal void BuildAhead(Collider c)
+    {
+        if (c.Physics != this || c.Body == null) return;
+        var t = c.Transform;
+        if (c.OwnsBody) c.BuildShapes(t.LossyScale, Vector3.Zero, Quaternion.Identity, _aheadScratch);
+        else
+        {
+            RelativePose(c.AttachedRigidbody!.Transform, t, out var p, out var q);
+            c.BuildShapes(t.LossyScale, p, q, _aheadScratch);
+        }
+        _aheadScratch.Clear();
+    }
+
     internal void TriggerChanged(Collider c)
     {
         if (c.Physics != this) return;

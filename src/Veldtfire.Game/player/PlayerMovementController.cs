@@ -43,7 +43,16 @@ public sealed class PlayerMovementController : Component
         lastMovementTime = Time.Seconds - 4f;
         lastCrouchTime = Time.Seconds - 2f;
         if (downTex != null) downTex.Transform.LocalScale = Vector3.One;
+        // The crouched body's shape, made now rather than at the first crouch.
+        _capsule?.BuildAhead(CrouchedHeight, CrouchedCenter);
+        if (_capsule == null) _controller?.BuildAhead(CrouchedHeight, CrouchedCenter);
     }
+
+    private const float CrouchedHeight = 1f;
+
+    // A 1 m body that keeps its feet on the ground, so the rig may have its origin at the eyes or at the feet.
+    private Vector3 CrouchedCenter =>
+        new(originalCollCenter.X, originalCollCenter.Y - originalCollheight / 2f + CrouchedHeight / 2f, originalCollCenter.Z);
 
     private NavMeshAgent? Agent => GetComponent<NavMeshAgent>();
 
@@ -136,11 +145,9 @@ public sealed class PlayerMovementController : Component
         if (isStanding)
         {
             if (downTex != null) downTex.Transform.LocalScale = new Vector3(1f, -1f, 1f);
-            // 0.6 m down from wherever the camera root stands, and a 1 m body that keeps its feet on the
-            // ground, so the rig may have its origin at the eyes or at the feet.
+            // 0.6 m down from wherever the camera root stands, and the crouched body.
             crouchPosToMove = originalFPSPos + new Vector3(0f, -CrouchDrop, 0f);
-            float feet = originalCollCenter.Y - originalCollheight / 2f;
-            SetBody(1f, new Vector3(originalCollCenter.X, feet + 0.5f, originalCollCenter.Z));
+            SetBody(CrouchedHeight, CrouchedCenter);
         }
         else
         {
@@ -159,8 +166,8 @@ public sealed class PlayerMovementController : Component
 
     private void SetBody(float height, Vector3 center)
     {
-        if (_capsule != null) { _capsule.Height = height; _capsule.Center = center; }
-        else if (_controller != null) { _controller.Height = height; _controller.Center = center; }
+        if (_capsule != null) _capsule.SetHeightAndCenter(height, center);
+        else _controller?.SetHeightAndCenter(height, center);
     }
 
     protected override void Update()

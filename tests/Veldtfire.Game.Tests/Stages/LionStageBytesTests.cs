@@ -126,6 +126,47 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task TheFirstCrouch_TakesABodyShapeBuiltAhead_AndStandingTakesTheFirstBack()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2f);
+        var mover = s.World.FindObjectOfType<Veldtfire.Game.Player.PlayerMovementController>()!;
+        var body = mover.GetComponent<Veldtfire.Engine.Physics.CharacterController>()!;
+        float standing = body.Height;
+        var standingSize = body.Bounds.Size;
+
+        // The HUD's crouch, as its key and button send it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) s.Hud.crouchTapped();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // No shape is built (two capsules and their placings, 400 B); what is left is the physics library taking
+        // in a shape it has not held before.
+        Assert.True(bytes < 100, $"the first crouch allocated {bytes} B");
+        Assert.Equal(1f, body.Height);
+        Assert.Equal(1f, body.Bounds.Size.Y, 3);
+
+        s.Run(1.2f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) s.Hud.crouchTapped();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(standing, body.Height);
+        Assert.Equal(standingSize, body.Bounds.Size);
+
+        // And through the real key, a frame at a time: both shapes known by now, the body change makes nothing.
+        s.Run(1.2f);
+        s.Tap(HudKeys.Crouch);
+        Assert.Equal(1f, body.Height);
+        s.Run(1.2f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) s.Hud.crouchTapped();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(standing, body.Height);
+    }
+
+    [Fact]
     public void AKillsAchievementAndTaskProgress_IsSavedWithoutAllocating()
     {
         using var s = LionStage();
