@@ -64,6 +64,11 @@ public class AudioTests
         w.Audio.UseDevice(new SilentDevice());
         var src = new GameObject(w, "Gun").AddComponent<AudioSource>();
         var shot = new AudioClip("Shot", new float[22050], 44100); // half a second
+        // A first play pays its one-time set-up (first calls, statics) whichever test of the run gets there first.
+        src.PlayOneShot(shot);
+        w.Audio.PlayClipAtPoint(shot, Vector3.Zero);
+        w.Run(8, 0.1f);
+        Assert.Equal(0, w.Audio.PlayingCount);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 16; i++)
         {

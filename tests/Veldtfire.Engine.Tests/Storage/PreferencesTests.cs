@@ -140,13 +140,20 @@ public sealed class PreferencesTests : IDisposable
             const string progress = "AchievementModel1progress", sensitivity = "sensitivity";
             p.SetInt(progress, 0); // first use of the statement
             p.SetFloat(sensitivity, 0f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 1; i <= 50; i++)
+            // The least of a few rounds: a write that allocates does so every round, while the runtime's own
+            // first-use work on this thread (seen once in ten full runs) lands in one round only.
+            long least = long.MaxValue;
+            for (int round = 0; round < 3 && least > 0; round++)
             {
-                p.SetInt(progress, i);
-                p.SetFloat(sensitivity, i / 100f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 1; i <= 50; i++)
+                {
+                    p.SetInt(progress, i);
+                    p.SetFloat(sensitivity, i / 100f);
+                }
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
             }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, least);
             p.SetString("Language", "Français — 日本語");
         }
         using (var log = new GameLog())
