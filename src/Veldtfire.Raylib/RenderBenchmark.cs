@@ -66,7 +66,8 @@ public static class RenderBenchmark
         Print("bare raylib ", theirs, $"{bare.DrawCalls} draw calls a frame");
         Console.WriteLine($"ratio: {ours.Fps / theirs.Fps:0.00}");
         Console.WriteLine($"drawing: {oursRun.Draw.Describe(ours.Frames)}");
-        Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame, {ours.StepBytes:0.0} bytes a frame; allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
+        Console.WriteLine($"simulation: max {ours.StepMax:0.00} ms a frame, {ours.StepBytes:0.0} bytes a frame " +
+            $"({oursRun.StepAllocFrames} of {ours.Frames} frames allocate{(oursRun.StepAllocFrames > 0 ? $", the most {oursRun.StepWorstBytes} bytes at {oursRun.StepWorstBytesAt:0.0} s of game time" : "")}); allocated per frame (world step + drawing): {ours.Bytes:0.0} bytes");
         if (PartsVersusMerged.Measure(world, host) is { } pm)
             Console.WriteLine($"one model, {pm.Model}: {pm.Parts} parts ({pm.Vertices} vertices) drawn as {pm.Parts} calls {pm.PartsMicroseconds:0.0} µs, " +
                 $"as one merged call {pm.MergedMicroseconds:0.0} µs: {(pm.PartsMicroseconds - pm.MergedMicroseconds) / Math.Max(1, pm.Parts - 1):0.0} µs a call saved");
@@ -113,7 +114,9 @@ public static class RenderBenchmark
         public readonly double[] Times = new double[(int)(seconds * 1000) + 16];
         public int Frames;
         public double Seconds, StepMax;
-        public long Allocated, StepBytes;
+        public long Allocated, StepBytes, StepWorstBytes;
+        public int StepAllocFrames;
+        public double StepWorstBytesAt;
         public int StepsOver4, StepsOver4WithGc;
         public long MovingCalls, MovingVertices;
         public double MovingMs;
@@ -186,6 +189,8 @@ public static class RenderBenchmark
         var (step, stepEnd, stepGcs) = (end.Ms, end.AllocatedAfterStep, end.Collections);
         bool collected = stepGcs != gcs;
         run.StepBytes += stepEnd - b0;
+        if (stepEnd > b0) run.StepAllocFrames++;
+        if (stepEnd - b0 > run.StepWorstBytes) (run.StepWorstBytes, run.StepWorstBytesAt) = (stepEnd - b0, world.Time.UnscaledTime);
         if (bare == null)
         {
             run.MovingCalls += host.Scene.MovingDrawCalls;
