@@ -34,8 +34,8 @@ public sealed class GunReadout : Component
     // table does not hold (a crate, a very large magazine), so the shots between build no text.
     private string[] _counts = Array.Empty<string>();
     private int _countsReserve = -1;
-    // Every "clip / reserve" a gun can show from the reserve it came with down, made when it first comes up (the
-    // stage's start): a reload then shows a text made already. Kept per gun, so switching back builds nothing.
+    // Every "clip / reserve" a gun can show from the reserve it came with down, made for every carried gun when the
+    // first comes up (the stage's start): a reload or a switch then shows a text made already.
     private readonly Dictionary<WeaponScript, string[]> _tables = new();
     private string[]? _table;
     private int _tableClips, _tableReserves;
@@ -91,6 +91,11 @@ public sealed class GunReadout : Component
             if (gunName != null) gunName.Content = g != null ? Upper(g) : "";
             if (zoomHint != null) zoomHint.GameObject.SetActive(g != null && g.GetComponent<SniperScope>() != null);
             _clip = _reserve = -1;
+            // The first gun comes up as the stage starts: make every carried gun's table then, so a switch in play
+            // (the bot's sniper at about a minute into 1-10) shows a table made already, not 4,000 texts in one frame.
+            if (_tables.Count == 0)
+                foreach (var carried in h.allWeapons)
+                    if (carried != null && !carried.IsDestroyed) TableFor(carried);
             if (g != null) TableFor(g);
         }
         if (g == null) return;
