@@ -102,9 +102,17 @@ public static class StageWarmUp
                 yield return m.Name;
     }
 
-    /// <summary>The names of every message declared in the game's message lists.</summary>
+    /// <summary>
+    /// The names of every message declared in the game's message lists, and the message names its types keep as
+    /// constants named "…Message" (a lion's hunt and bite, a soldier's hit and death: each bound at its first use
+    /// in play otherwise, 25-70 KB in the frame of a lion's first bite).
+    /// </summary>
     internal static IEnumerable<string> MessageNamesDeclared()
     {
+        foreach (var t in WarmUp.LoadableTypes(typeof(StageWarmUp).Assembly))
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+                if (f.IsLiteral && f.FieldType == typeof(string) && f.Name.EndsWith("Message", StringComparison.Ordinal))
+                    yield return (string)f.GetRawConstantValue()!;
         foreach (var holder in new[] { typeof(MessageNames), typeof(Player.PlayerMessages) })
             foreach (var f in holder.GetFields(BindingFlags.Public | BindingFlags.Static))
             {

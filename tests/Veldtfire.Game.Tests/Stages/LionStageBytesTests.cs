@@ -126,6 +126,23 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task ALionsFirstBite_ReachesTheHudThroughAReceiverTheWarmUpBound()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2f);
+        var lion = s.Animals("Animal")[0];
+        var markers = s.Hud.GetComponentInChildren<ThreatMarkers>(true)!;
+        // The bite's message, as the lion sends it: its receiver on the HUD (and each of the HUD's other
+        // components asked for it) was bound behind the briefing, not looked up in the bite's frame (25 KB).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) AnimalStageCalls.BitThePlayer(s.World, lion.Transform.Position);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 100, $"the first bite's message allocated {bytes} B");
+        Assert.False(float.IsNaN(markers.BiteBearing), "the HUD heard the bite");
+    }
+
+    [Fact]
     public async Task TheFirstCrouch_TakesABodyShapeBuiltAhead_AndStandingTakesTheFirstBack()
     {
         using var s = LionStage();
