@@ -36,7 +36,8 @@ public sealed class GunReadout : Component
     private int _countsReserve = -1;
     // Every "clip / reserve" a gun can show from the reserve it came with down, made for every carried gun when the
     // first comes up (the stage's start): a reload or a switch then shows a text made already.
-    private readonly Dictionary<WeaponScript, string[]> _tables = new();
+    // Each table keeps the counts it was made for: the gun's magazine and reserve change after it is made.
+    private readonly Dictionary<WeaponScript, (string[] Texts, int Clips, int Reserves)> _tables = new();
     private string[]? _table;
     private int _tableClips, _tableReserves;
     private const int MaxTable = 4096;
@@ -129,17 +130,15 @@ public sealed class GunReadout : Component
 
     private void TableFor(WeaponScript g)
     {
-        int clips = Math.Max(g.machineGun.bulletsPerClip, g.machineGun.bulletsLeft) + 1, reserves = g.machineGun.clips + 1;
-        if (!_tables.TryGetValue(g, out var table))
+        if (!_tables.TryGetValue(g, out var made))
         {
-            table = clips > 0 && reserves > 0 && (long)clips * reserves <= MaxTable ? new string[clips * reserves] : Array.Empty<string>();
-            for (int r = 0; r < reserves && table.Length > 0; r++)
-                for (int c = 0; c < clips; c++) table[r * clips + c] = Text(c, r);
-            _tables[g] = table;
+            int clips = Math.Max(g.machineGun.bulletsPerClip, g.machineGun.bulletsLeft) + 1, reserves = g.machineGun.clips + 1;
+            var texts = clips > 0 && reserves > 0 && (long)clips * reserves <= MaxTable ? new string[clips * reserves] : Array.Empty<string>();
+            for (int r = 0; r < reserves && texts.Length > 0; r++)
+                for (int c = 0; c < clips; c++) texts[r * clips + c] = Text(c, r);
+            _tables[g] = made = (texts, texts.Length > 0 ? clips : 0, texts.Length > 0 ? reserves : 0);
         }
-        _table = table;
-        _tableClips = table.Length > 0 ? clips : 0;
-        _tableReserves = table.Length > 0 ? reserves : 0;
+        (_table, _tableClips, _tableReserves) = made;
     }
 
     private string Count(int clip, int reserve, int clipSize)

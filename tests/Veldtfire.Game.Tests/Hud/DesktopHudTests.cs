@@ -222,6 +222,28 @@ public class DesktopHudTests
     }
 
     [Fact]
+    public void AnAmmoCrate_ThenASwitchAwayAndBack_ShowsTheRaisedReserve()
+    {
+        using var s = new PlayScene(beforeLoad: w => w.Preferences.SetInt(Veldtfire.Game.Economy.EconomyKeys.GunUnlocked + "1", 1));
+        s.Start();
+        s.Run(2.5f);
+        var readout = s.Hud.GetComponent<GunReadout>()!;
+        s.Tap(HudKeys.GunChange); // the pistol: its whole table of counts is made ahead
+        s.Run(2.5f);
+        var gun = readout.InHand!;
+        // A crate's bullets, given as the crate gives them: the reserve passes what the gun's table of counts holds.
+        using (s.World.Enter()) s.World.FindObjectOfType<Veldtfire.Game.Player.WeaponAmmoManagerCS>()!.AddAmmos(8);
+        s.Run(0.5f);
+        s.Tap(HudKeys.GunChange);
+        s.Run(2.5f);
+        Assert.NotSame(gun, readout.InHand);
+        s.Tap(HudKeys.GunChange);
+        s.Run(2.5f);
+        Assert.Same(gun, readout.InHand);
+        Assert.Equal($"{gun.machineGun.bulletsLeft} / {gun.machineGun.clips}", readout.ammo!.Content);
+    }
+
+    [Fact]
     public void PuttingArmourOnWithItsKey_ShowsTheArmourBar()
     {
         using var s = new PlayScene(beforeLoad: w =>
