@@ -31,29 +31,13 @@ public sealed class CapsuleCollider : Collider
     /// Sets <see cref="Height"/> and <see cref="Collider.Center"/> together: the shape is rebuilt once (a crouch),
     /// not once for each with a shape for the halfway state between.
     /// </summary>
-    public void SetHeightAndCenter(float height, Vector3 center)
-    {
-        if (_height == height && Center == center) return;
-        _height = height;
-        SetCenterQuietly(center);
-        ShapeChanged();
-    }
+    public void SetHeightAndCenter(float height, Vector3 center) => SetHeightAndCenter(ref _height, height, center);
 
     /// <summary>
     /// Builds now, and keeps, the shape the capsule will have at <paramref name="height"/> and
     /// <paramref name="center"/>, so a later switch to them (a crouch) makes none; the capsule itself is unchanged.
     /// </summary>
-    public void BuildAhead(float height, Vector3 center)
-    {
-        if (Physics == null) return;
-        float h = _height;
-        var c = Center;
-        _height = height;
-        SetCenterQuietly(center);
-        Physics.BuildAhead(this);
-        _height = h;
-        SetCenterQuietly(c);
-    }
+    public void BuildAhead(float height, Vector3 center) => BuildAhead(ref _height, height, center);
 
     /// <summary>The local axis the capsule runs along: 0 = x, 1 = y (default), 2 = z.</summary>
     public int Direction

@@ -31,30 +31,13 @@ public sealed class CharacterController : Collider
     /// Sets <see cref="Height"/> and <see cref="Collider.Center"/> together: the shape is rebuilt once (a crouch),
     /// not once for each with a shape for the halfway state between.
     /// </summary>
-    public void SetHeightAndCenter(float height, Vector3 center)
-    {
-        height = Math.Max(0f, height);
-        if (_height == height && Center == center) return;
-        _height = height;
-        SetCenterQuietly(center);
-        ShapeChanged();
-    }
+    public void SetHeightAndCenter(float height, Vector3 center) => SetHeightAndCenter(ref _height, Math.Max(0f, height), center);
 
     /// <summary>
     /// Builds now, and keeps, the shape the capsule will have at <paramref name="height"/> and
     /// <paramref name="center"/>, so a later switch to them (a crouch) makes none; the controller itself is unchanged.
     /// </summary>
-    public void BuildAhead(float height, Vector3 center)
-    {
-        if (Physics == null) return;
-        float h = _height;
-        var c = Center;
-        _height = Math.Max(0f, height);
-        SetCenterQuietly(center);
-        Physics.BuildAhead(this);
-        _height = h;
-        SetCenterQuietly(c);
-    }
+    public void BuildAhead(float height, Vector3 center) => BuildAhead(ref _height, Math.Max(0f, height), center);
 
     /// <summary>Radius of the capsule.</summary>
     public float Radius

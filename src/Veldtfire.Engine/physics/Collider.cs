@@ -41,9 +41,6 @@ public abstract class Collider : Component
         set { if (_center == value) return; _center = value; ShapeChanged(); }
     }
 
-    /// <summary>Sets the centre without rebuilding the shape: for a caller that rebuilds it itself right after.</summary>
-    private protected void SetCenterQuietly(Vector3 center) => _center = center;
-
     /// <summary>A trigger reports enter/stay/exit calls instead of blocking other colliders.</summary>
     public bool IsTrigger
     {
@@ -112,6 +109,25 @@ public abstract class Collider : Component
 
     /// <summary>Call when a size changes: the physics world rebuilds the shape at once.</summary>
     protected void ShapeChanged() => Physics?.Rebuild(this);
+
+    // For the capsules' height and centre set together (a crouch): one rebuild, no shape for the halfway state.
+    private protected void SetHeightAndCenter(ref float heightField, float height, Vector3 center)
+    {
+        if (heightField == height && _center == center) return;
+        heightField = height;
+        _center = center;
+        ShapeChanged();
+    }
+
+    // Builds and keeps the shape this collider would have at another height and centre, then puts both back.
+    private protected void BuildAhead(ref float heightField, float height, Vector3 center)
+    {
+        if (Physics == null) return;
+        (float h, var c) = (heightField, _center);
+        (heightField, _center) = (height, center);
+        Physics.BuildAhead(this);
+        (heightField, _center) = (h, c);
+    }
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 
