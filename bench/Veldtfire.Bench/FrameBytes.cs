@@ -13,13 +13,16 @@ namespace Veldtfire.Bench;
 /// enemy stage (as <see cref="EnemyFrameBench"/> sets it up) and of stage 1-10 with the bot playing (as the
 /// window's --bench-render plays it, without the drawing).
 /// <c>dotnet run -c Release --project bench/Veldtfire.Bench -- frame-bytes [FRAMES [SOLDIERS...]] [--list] [--only enemy|lion]</c>:
-/// <c>--list</c> prints every frame that allocates, with its number and bytes, to find what a rare frame does.
+/// <c>--list</c> prints every frame that allocates, with its number and bytes, to find what a rare frame does;
+/// <c>--why</c> also names, under each such frame, the calls that allocated (see <see cref="AllocationWatch"/>).
 /// </summary>
 public static class FrameBytes
 {
     public static int Run(string[] args)
     {
-        bool list = args.Contains("--list");
+        bool why = args.Contains("--why");
+        bool list = why || args.Contains("--list");
+        AllocationWatch.On = why;
         int only = Array.IndexOf(args, "--only");
         string? which = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
         var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (only < 0 || i != only + 1))
@@ -47,6 +50,7 @@ public static class FrameBytes
         int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
+            AllocationWatch.Clear();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             step();
@@ -56,10 +60,18 @@ public static class FrameBytes
             worstBytes = Math.Max(worstBytes, b);
             if (b > 0) allocating++;
             if (list && b > 0) Console.WriteLine($"  {name}: frame {i} allocates {b} B");
+            if (list && b > 0 && AllocationWatch.On) Explain();
         }
         Array.Sort(times);
         Console.WriteLine($"{name}: mean {times.Average():0.000} ms, median {times[frames / 2]:0.000} ms, max {times[^1]:0.00} ms; " +
             $"{bytes / (double)frames:0.0} B a frame ({allocating} of {frames} frames allocate, worst {worstBytes} B)");
+    }
+
+    private static void Explain()
+    {
+        foreach (var e in AllocationWatch.Recorded)
+            Console.WriteLine($"      {e.Bytes,7} B  {e.Owner?.Name ?? "world"} {e.Phase}");
+        if (AllocationWatch.Dropped > 0) Console.WriteLine($"      and {AllocationWatch.Dropped} more calls");
     }
 
     /// <summary>Stage 1-10 with the bot set to win, stepped at 1/60 s as the window steps it.</summary>

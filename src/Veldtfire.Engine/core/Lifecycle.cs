@@ -206,6 +206,7 @@ internal sealed class Lifecycle
     /// </summary>
     public void Guard(Component c, string phase, Action<Component> call)
     {
+        long begun = AllocationWatch.Begin();
         try
         {
             call(c);
@@ -215,5 +216,6 @@ internal sealed class Lifecycle
             _world.Log.Error($"{phase} of {c} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             if (_world.Options.ThrowOnComponentErrors) throw;
         }
+        finally { AllocationWatch.End(begun, c.GetType(), phase); }
     }
 }

@@ -97,6 +97,7 @@ internal sealed class RoutineRunner
             if (r.Stack.Count == 0) { r.IsDone = true; return; }
             var top = r.Stack.Peek();
             bool more;
+            long begun = AllocationWatch.Begin();
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
@@ -105,6 +106,7 @@ internal sealed class RoutineRunner
                 if (_world.Options.ThrowOnComponentErrors) throw;
                 return;
             }
+            finally { AllocationWatch.End(begun, top.GetType(), "Routine"); } // the iterator's type names the routine
             if (r.IsDone) return; // stopped from inside
             if (!more)
             {

@@ -139,6 +139,7 @@ internal sealed class Scheduler
             if (owner.IsDestroyed) { e.Cancelled = true; continue; }
             if (e.Repeat > 0) e.Due += e.Repeat;
             else e.Cancelled = true;
+            long begun = AllocationWatch.Begin();
             try
             {
                 if (e.Call != null) e.Call();
@@ -149,6 +150,7 @@ internal sealed class Scheduler
                 _world.Log.Error($"Delayed call {(e.Call != null ? e.Call.Method.Name : e.Name)} of {owner} failed: {ex.GetType().Name}: {ex.Message}");
                 if (_world.Options.ThrowOnComponentErrors) throw;
             }
+            finally { AllocationWatch.End(begun, owner.GetType(), "Timed call"); }
         }
     }
 

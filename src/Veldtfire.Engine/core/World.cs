@@ -102,7 +102,7 @@ public sealed partial class World : IDisposable
         try
         {
             int fixedSteps = Time.BeginFrame(frameSeconds);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+            RunSystems(SystemCall.BeginFrame);
 
             for (int s = 0; s < fixedSteps; s++)
             {
@@ -111,7 +111,7 @@ public sealed partial class World : IDisposable
                 try
                 {
                     Lifecycle.RunFixed();
-                    for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Time.FixedDeltaTime);
+                    RunSystems(SystemCall.FixedStep);
                     Routines.RunFixed();
                 }
                 finally { Time.EndFixedStep(); }
@@ -119,20 +119,44 @@ public sealed partial class World : IDisposable
 
             Lifecycle.RunStarts();
             Lifecycle.RunUpdate();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate(Time.DeltaTime);
+            RunSystems(SystemCall.AfterUpdate);
             Scheduler.RunDue();
             Routines.RunFrame();
             Lifecycle.RunLate();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeOverlay();
+            RunSystems(SystemCall.BeforeOverlay);
             Lifecycle.RunOverlay();
 
+            long begun = AllocationWatch.Begin();
             ApplyDestroyQueue();
             Scenes.ApplyPending();
             ApplyDestroyQueue();
             CompactObjects();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+            AllocationWatch.End(begun, typeof(World), "Destroys and scene changes");
+            RunSystems(SystemCall.EndFrame);
         }
         finally { _current = previous ?? this; }
+    }
+
+    private enum SystemCall { BeginFrame, FixedStep, AfterUpdate, BeforeOverlay, EndFrame }
+
+    private static readonly string[] SystemCallNames = Enum.GetNames<SystemCall>();
+
+    private void RunSystems(SystemCall call)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            long begun = AllocationWatch.Begin();
+            switch (call)
+            {
+                case SystemCall.BeginFrame: system.BeginFrame(); break;
+                case SystemCall.FixedStep: system.FixedStep(Time.FixedDeltaTime); break;
+                case SystemCall.AfterUpdate: system.AfterUpdate(Time.DeltaTime); break;
+                case SystemCall.BeforeOverlay: system.BeforeOverlay(); break;
+                case SystemCall.EndFrame: system.EndFrame(); break;
+            }
+            AllocationWatch.End(begun, system.GetType(), SystemCallNames[(int)call]);
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
