@@ -23,7 +23,7 @@ public sealed class SceneLoader : Component
 
     private IEnumerator Assemble()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         async = World.Scenes.LoadAdditive(sceneToAdd);
         while (async.Progress < 1f) yield return null;
         foreach (var go in objsToDelete)

@@ -98,7 +98,7 @@ public sealed class ServerManager : Component
             string? shippedText = World.Resources.LoadText(ContentKeys.ShippedMissionsDownloaded);
             bool remoteIsJson = JsonDecoder.TryDecode(remoteText, out var decoded, out var notJson);
             var remote = new TarnMap(decoded);
-            yield return new WaitForSeconds(0.2f);
+            yield return WaitForSeconds.Of(0.2f);
             var shipped = TarnMap.Parse(shippedText);
 
             float v = VersionOf(remote, "remote"), w = VersionOf(shipped, "shipped");

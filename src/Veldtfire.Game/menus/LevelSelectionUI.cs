@@ -59,7 +59,7 @@ public sealed class LevelSelectionUI : Component
     {
         for (int i = 0; i < stagesArray.Length; i++) stagesArray[i]?.SetActive(false);
         setTextures();
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
     }
 
     public void LevelClicked(int lvlNumb)

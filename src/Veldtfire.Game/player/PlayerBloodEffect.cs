@@ -27,9 +27,9 @@ public sealed class PlayerBloodEffect : Component
             while (group.Alpha < 1f)
             {
                 group.Alpha = Math.Min(1f, group.Alpha + 0.05f);
-                yield return new WaitForSeconds(0.01f);
+                yield return WaitForSeconds.Of(0.01f);
             }
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
     }
 }

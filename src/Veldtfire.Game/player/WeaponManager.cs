@@ -101,7 +101,7 @@ public sealed class WeaponManager : Component
         canSwitch = false;
         var current = GunAt(from);
         if (current != null && current.GameObject.ActiveInHierarchy) current.GameObject.SendMessage(PlayerMessages.DeselectWeapon);
-        yield return new WaitForSeconds(SwitchTime);
+        yield return WaitForSeconds.Of(SwitchTime);
         PlayTakeIn();
         if (current != null) SetActiveRecursively(current.GameObject, false);
         var next = GunAt(to);

@@ -397,14 +397,14 @@ public sealed class WeaponScript : Component
 
     private IEnumerator ShotGunReloadAfterDelay()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (!isReload) StartRoutine(ShotGunReload());
     }
 
     private static IEnumerator Smoke(ParticleEmitter smoke)
     {
         smoke.Play();
-        yield return new WaitForSeconds(0.4f);
+        yield return WaitForSeconds.Of(0.4f);
         if (!smoke.IsDestroyed) smoke.Stop();
     }
 
@@ -415,7 +415,7 @@ public sealed class WeaponScript : Component
         BroadcastMessage(PlayerMessages.Reloading, sg.reloadTime);
         SendToHud(MessageNames.ShowReloadingGunFiller);
         PlaySound(sg.reloadSound);
-        yield return new WaitForSeconds(sg.reloadTime);
+        yield return WaitForSeconds.Of(sg.reloadTime);
         if (sg.clips > 0)
         {
             Transfer(ref sg.bulletsLeft, ref sg.clips, sg.bulletsPerClip);
@@ -446,7 +446,7 @@ public sealed class WeaponScript : Component
             FireMessage();
             if (Recoil) HeavyRecoil();
             StartRoutine(GrenadeReload());
-            yield return new WaitForSeconds(gl.shotDelay);
+            yield return WaitForSeconds.Of(gl.shotDelay);
         }
         if (gl.projectile != null && firePoint != null)
         {
@@ -469,11 +469,11 @@ public sealed class WeaponScript : Component
         var gl = grenadeLauncher;
         isReload = true;
         SendToHud(MessageNames.ShowReloadingGunFiller);
-        yield return new WaitForSeconds(gl.waitBeforeReload);
+        yield return WaitForSeconds.Of(gl.waitBeforeReload);
         aimed = false;
         BroadcastMessage(PlayerMessages.Reloading, gl.reloadTime);
         PlaySound(gl.reloadSound);
-        yield return new WaitForSeconds(gl.reloadTime);
+        yield return WaitForSeconds.Of(gl.reloadTime);
         isReload = false;
     }
 
@@ -488,7 +488,7 @@ public sealed class WeaponScript : Component
         BroadcastMessage(PlayerMessages.Fire);
         // Block further strikes from the swing on, not only from the hit.
         lastShot = Time.Seconds;
-        if (knife.delayTime > 0f) yield return new WaitForSeconds(knife.delayTime);
+        if (knife.delayTime > 0f) yield return WaitForSeconds.Of(knife.delayTime);
         if (knife.bullet != null && firePoint != null) Spawn(knife.bullet, firePoint.Position, firePoint.Rotation);
         lastShot = Time.Seconds;
     }

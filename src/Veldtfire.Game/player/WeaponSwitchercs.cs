@@ -43,7 +43,7 @@ public class WeaponSwitchercs : Component
         switching = true;
         var shown = weapons[index];
         shown.SendMessage(PlayerMessages.ViewerTakeOut);
-        yield return new WaitForSeconds(SwitchSeconds(shown));
+        yield return WaitForSeconds.Of(SwitchSeconds(shown));
         shown.SetActive(false);
         index = (next % weapons.Count + weapons.Count) % weapons.Count;
         Show(index);

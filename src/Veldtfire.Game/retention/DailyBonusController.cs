@@ -95,7 +95,7 @@ public sealed class DailyBonusController : Component
                 nextTick = current + w;
             }
             Point(current);
-            yield return new WaitForSeconds(TurnWait);
+            yield return WaitForSeconds.Of(TurnWait);
         }
         Point(target);
         end();

@@ -73,14 +73,14 @@ public sealed class LevelCompleteUIController : BaseUI
         var stage = Game.gameSceneController;
         bool healthStar = stage != null && stage.PlayerHealth > 50f;
         bool timeStar = stage != null && stage.elapsedTime < 150f;
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         for (int i = 0; i < stars.Count; i++)
         {
             bool show = i == 0 || (i == 1 && timeStar) || (i == 2 && healthStar);
             if (!show) continue;
             stars[i]?.SetActive(true);
             Game.soundController?.PlayCollectStar();
-            yield return new WaitForSeconds(0.8f);
+            yield return WaitForSeconds.Of(0.8f);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class AirStrikeController : Component
     // The sweep visits the enemies one after the other; the visit itself changes nothing.
     private IEnumerator Sweep()
     {
-        yield return new WaitForSeconds(1f);
-        foreach (var _ in World.FindAllWithTag(StageMessages.EnemyTag)) yield return new WaitForSeconds(0.05f);
+        yield return WaitForSeconds.Of(1f);
+        foreach (var _ in World.FindAllWithTag(StageMessages.EnemyTag)) yield return WaitForSeconds.Of(0.05f);
     }
 }

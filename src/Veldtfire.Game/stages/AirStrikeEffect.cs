@@ -61,7 +61,7 @@ public sealed class AirStrikeEffect : Component
 
     private IEnumerator Strike()
     {
-        yield return new WaitForSeconds(FirstShell);
+        yield return WaitForSeconds.Of(FirstShell);
         while (true)
         {
             var next = NextTarget();
@@ -70,7 +70,7 @@ public sealed class AirStrikeEffect : Component
                 _struck.Add(next);
                 World.Pool.Spawn(shell, next.Transform.Position, Quaternion.Identity).SendMessage("FallOn", next);
             }
-            yield return new WaitForSeconds(ShellInterval);
+            yield return WaitForSeconds.Of(ShellInterval);
         }
     }
 

@@ -21,10 +21,10 @@ public sealed partial class GameSceneController
 
     private IEnumerator WinningSequence()
     {
-        yield return new WaitForSeconds(0.5f);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.5f);
+        yield return WaitForSeconds.Of(0.3f);
         hud?.showCompletePopUp();
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.Of(3f);
         hud?.ShowLevelCompleteUI();
         Game.adsManager?.showInterstitial(StageMessages.PlacementLevelClear);
     }
@@ -72,21 +72,21 @@ public sealed partial class GameSceneController
             if (endSequence != null && Rigs?.getCurrentController() is { } rig)
                 endSequence.Transform.SetPositionAndRotation(rig.Transform.Position, Quaternion.Identity);
             cameraSwitcher?.SendMessage(MessageNames.FinalFade);
-            yield return new WaitForSeconds(0.3f);
+            yield return WaitForSeconds.Of(0.3f);
             endSequence?.PlayDieAnimation();
-            yield return new WaitForSeconds(0.2f);
+            yield return WaitForSeconds.Of(0.2f);
             hud?.showBloodEffect();
-            yield return new WaitForSeconds(2.5f);
+            yield return WaitForSeconds.Of(2.5f);
         }
         else
         {
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Of(1f);
         }
         hud?.showFailedPopUp();
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.Of(2f);
         hud?.ShowLevelFailedUI();
         Game.adsManager?.showInterstitial(StageMessages.PlacementGameOver);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
     }
 
     /// <summary>The player accepted the retry offer, which was on screen for <paramref name="t"/> seconds.</summary>

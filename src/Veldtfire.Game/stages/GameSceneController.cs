@@ -208,20 +208,20 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
         // 3. The environment of the mission: the lion savanna, or the military one.
         ApplyEnvironments(selectedMission);
 
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         org?.InitEnemies();
 
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         if (isIntroNeeded)
         {
             introInProgress = true;
             showIntro();
         }
 
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         hud?.setLoadingSliderVal(1f);
 
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         hud?.HideLoading();
         if (!introInProgress)
         {
@@ -230,7 +230,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
         }
         hud?.ShowDescriptionPanel(org?.levelDescription);
 
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         World.FindObjectOfType<PlayerMovementController>(includeInactive: true)?.disableAgent();
     }
 

@@ -27,13 +27,13 @@ public sealed partial class LevelOrganiser
             int r = World.Random.Range(0, work.Count);
             SpawnSoldier(work[r], -1);
             work.RemoveAt(r);
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
         foreach (var kind in new[] { tankParams, HumveeParams, HeliParams })
             for (int i = 0; i < kind.initialCount && i < kind.initialMeta.Count; i++)
             {
                 SpawnVehicle(kind.initialMeta[i], -1, kind == HeliParams);
-                yield return new WaitForSeconds(0.1f);
+                yield return WaitForSeconds.Of(0.1f);
             }
     }
 
@@ -51,14 +51,14 @@ public sealed partial class LevelOrganiser
     public IEnumerator generateEnemiesWaveStatic(int waveNumb)
     {
         var work = enemyParams.wavesMeta.ToList();
-        yield return new WaitForSeconds(waveDelay);
+        yield return WaitForSeconds.Of(waveDelay);
         int count = waveNumb >= 0 && waveNumb < enemyParams.enemiesInWaveArray.Count ? enemyParams.enemiesInWaveArray[waveNumb] : 0;
         for (int i = 0; i < count && work.Count > 0; i++)
         {
             int r = ChooseSlot(enemiesFillIndex, work.Count);
             var soldier = SpawnSoldier(work[r], r);
             if (soldier != null) numbOfEnemy++;
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
         work.Clear();
     }
@@ -67,7 +67,7 @@ public sealed partial class LevelOrganiser
     public IEnumerator generateEnemiesWave()
     {
         var work = enemyParams.wavesMeta.ToList();
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         work.Clear();
     }
 

@@ -122,7 +122,7 @@ public sealed partial class LevelOrganiser : Component
             int r = World.Random.Range(0, work.Count);
             if (Spawn(StageMessages.LionResource, work[r], -1) == null) yield break;
             work.RemoveAt(r);
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
         work = animals.randomAnimalsMeta.Select(AnimalMetaInspector.CopyOf).ToList();
         for (int i = 0; i < animals.randomAnimalsCount && animals.count > 0 && work.Count > 0; i++)
@@ -130,7 +130,7 @@ public sealed partial class LevelOrganiser : Component
             int r = World.Random.Range(0, work.Count);
             if (Spawn(StageMessages.AnimalResourceFolder + work[r].model.prefabName, work[r], -1) == null) yield break;
             work.RemoveAt(r);
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
         work.Clear();
     }
@@ -138,7 +138,7 @@ public sealed partial class LevelOrganiser : Component
     /// <summary>Lion wave <paramref name="waveNumb"/>: its lions on free wave slots when there are any.</summary>
     public IEnumerator generateAnimalsWave(int waveNumb)
     {
-        yield return new WaitForSeconds(waveDelay);
+        yield return WaitForSeconds.Of(waveDelay);
         var animals = AnimalParams;
         if (animals == null || waveNumb < 0 || waveNumb >= animals.animalsInWaveArray.Count) yield break;
         int lions = animals.animalsInWaveArray[waveNumb];
@@ -151,7 +151,7 @@ public sealed partial class LevelOrganiser : Component
             lion.SendMessage(MessageNames.GameStarted);
             lion.SendMessage(MessageNames.Alerted);
             numbOfEnemy++;
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
     }
 
