@@ -31,12 +31,15 @@ public static class RenderBenchmark
         using var host = new DesktopHost(options);
         host.Open(world);
         start(world);
+        Log.Phase = DrawPhase.Loading;
+        Log.Over = over;
         for (int i = 0; i < 60 * 60 && !ready(world); i++) Frame(world, host, null);
         if (!ready(world)) { Console.Error.WriteLine("veldtfire: the benchmark's stage never came into play"); return 1; }
-        for (int i = 0; i < 120; i++) Frame(world, host, null); // past first uploads and first-use allocations
+        Log.Phase = DrawPhase.StartOfPlay;
+        for (int i = 0; i < 120; i++) Frame(world, host, null); // the first two seconds of play, before the timing
         if (options.ScreenshotPath != null)
         {
-            host.DrawFrame(world);
+            DrawLogged(world, host);
             host.SaveScreenshot(world, options.ScreenshotPath);
             RL.EndDrawing();
         }
@@ -51,6 +54,7 @@ public static class RenderBenchmark
         var oursRun = new Timings(seconds);
         var bareRun = new Timings(seconds);
         const int Slices = 20;
+        Log.Phase = DrawPhase.Timed;
         for (int i = 0; i < 10; i++) Frame(world, host, bare);
         for (int k = 0; k < Slices && !RL.WindowShouldClose(); k++)
         {
@@ -78,6 +82,7 @@ public static class RenderBenchmark
         {
             float began = world.Time.UnscaledTime;
             int left = -1;
+            Log.Phase = DrawPhase.ToResult;
             for (int i = 0; i < 60 * 600 && left != 0 && !RL.WindowShouldClose(); i++)
             {
                 if (left < 0 && over(world)) left = (int)(5f / Dt);
@@ -87,6 +92,7 @@ public static class RenderBenchmark
             Console.WriteLine($"played on to {(left == 0 ? "5 s after the result screen" : "the frame budget, no result screen")}, {world.Time.UnscaledTime - began:0.0} s more: " +
                 $"{rest.StepsOver4} simulation frames over 4 ms of {rest.Frames}, max {rest.StepMax:0.00} ms at {rest.WorstStepAt:0.0} s of game time");
         }
+        Log.Print();
         runtime.Drain(TimeSpan.FromSeconds(3));
         foreach (var s in oursRun.Slow.Take(oursRun.SlowCount).Concat(bareRun.Slow.Take(bareRun.SlowCount)).Concat(rest.Slow.Take(rest.SlowCount)).OrderBy(s => s.GameTime))
             PrintSlow(s, runtime);
@@ -218,10 +224,72 @@ public static class RenderBenchmark
         double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var end = new StepEnd(step, GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0),
             System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true), DateTime.UtcNow);
-        if (bare == null) host.DrawFrame(world);
+        if (bare == null) DrawLogged(world, host);
         else { RL.BeginDrawing(); bare.Draw(world); }
         RL.EndDrawing();
         return end;
+    }
+
+    private static void DrawLogged(World world, DesktopHost host)
+    {
+        host.DrawFrame(world);
+        Log.Add(world, host.LastDrawBytes);
+    }
+
+    private static readonly DrawLog Log = new();
+
+    private enum DrawPhase { Loading, StartOfPlay, Timed, ToResult, Result }
+
+    // Every frame our drawing allocated in, by phase of the run: the frame (counted from the window's first),
+    // its game time and its bytes by drawing stage. Kept in arrays made up front so logging allocates nothing.
+    // Once the result screen shows, whether in the timed part or after it, the frames count as the result's.
+    private sealed class DrawLog
+    {
+        private static readonly string[] Names = ["loading and briefing", "start of play (2 s)", "timed play", "play on to the result", "result screen"];
+        private readonly (DrawPhase Phase, int Frame, float At, DrawBytes Bytes)[] _frames = new (DrawPhase, int, float, DrawBytes)[512];
+        private readonly int[] _drawn = new int[Names.Length], _allocating = new int[Names.Length];
+        private readonly long[] _bytes = new long[Names.Length];
+        private int _count, _frame;
+        private bool _over;
+        public DrawPhase Phase;
+        public Func<World, bool>? Over;
+
+        public void Add(World world, DrawBytes b)
+        {
+            _frame++;
+            if (!_over && Phase != DrawPhase.Loading && Over != null && Over(world)) _over = true;
+            var phase = _over ? DrawPhase.Result : Phase;
+            float at = world.Time.UnscaledTime;
+            int p = (int)phase;
+            _drawn[p]++;
+            if (b.Total == 0) return;
+            _allocating[p]++;
+            _bytes[p] += b.Total;
+            if (_count < _frames.Length) _frames[_count++] = (phase, _frame, at, b);
+        }
+
+        public void Print()
+        {
+            Console.WriteLine("drawing's allocations by phase (frames that allocate of frames drawn, bytes):");
+            for (int p = 0; p < Names.Length; p++)
+                Console.WriteLine($"  {Names[p]}: {_allocating[p]} of {_drawn[p]}, {_bytes[p]} bytes");
+            for (int i = 0; i < _count; i++)
+            {
+                var (phase, frame, at, b) = _frames[i];
+                if (phase == DrawPhase.Loading) continue; // a load builds the scene's batches
+                Console.WriteLine($"  frame {frame} ({Names[(int)phase]}, {at:0.00} s): {b.Total} bytes — " + Stages(b));
+            }
+        }
+
+        private static string Stages(DrawBytes b)
+        {
+            var parts = new List<string>();
+            if (b.Scene > 0) parts.Add($"3D {b.Scene}");
+            if (b.Fonts > 0) parts.Add($"fonts {b.Fonts}");
+            if (b.DrawList > 0) parts.Add($"draw list {b.DrawList}");
+            if (b.Widgets > 0) parts.Add($"widgets {b.Widgets}");
+            return string.Join(", ", parts);
+        }
     }
 
     private readonly record struct StepEnd(double Ms, long AllocatedAfterStep, int Collections, long Compiled, TimeSpan Jit, DateTime At);
