@@ -15,13 +15,18 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly DeviceCache _cache = new();
+    private readonly UploadsAhead _ahead;
     private SceneRenderer? _scene;
     private WidgetRenderer? _widgets;
     private FontSet? _fonts;
     private RaylibInputSource? _input;
     private bool _open;
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _ahead = new UploadsAhead(m => _cache.Get(m), t => _cache.Get(t));
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
@@ -226,6 +231,7 @@ public sealed class DesktopHost : IDisposable
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         RL.BeginDrawing();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        _ahead.Sync(world);
         // The 3D renderer (its shaders) is made once something has a camera: the loading screen has none.
         if (_scene == null && world.Rendering.Cameras.Count == 0) RL.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
         else Scene.Draw(world, w, h);
