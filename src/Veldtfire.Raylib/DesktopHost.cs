@@ -77,6 +77,7 @@ public sealed class DesktopHost : IDisposable
         RendererName = renderer;
         _open = true;
 
+        FirstCalls.Make();
         _fonts = new FontSet(_options.FontsDirectory, _earlyFonts);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);

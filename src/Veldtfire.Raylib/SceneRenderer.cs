@@ -42,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litTextured = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment(textured: true));
         _fog = new ShaderProgram(Shaders.FogVertex, Shaders.FogFragment);
         _programs = [_lit, _litTextured, _fog];
+        foreach (var prog in _programs) FirstCalls.MakeForLights(prog);
         _white = _lit.Material.Maps[0].Texture;
         var img = RL.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(img);
