@@ -15,7 +15,9 @@ public sealed class UISystem : IWorldSystem
 
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Widget> _hitOrder = new();
+    // Room for every press target a screen shows at once (a result screen's buttons and panels), so a screen's
+    // first showing in play does not grow the list.
+    private readonly List<Widget> _hitOrder = new(64);
     private readonly UiDrawList _draw = new();
     private readonly (int Finger, IPointerHandler? Handler, Widget? Widget)[] _pressed = new (int, IPointerHandler?, Widget?)[MaxFingers];
     private bool _canvasesSorted = true;
