@@ -10,8 +10,8 @@ namespace Veldtfire.Raylib;
 /// nothing is uploaded when it first comes into sight: a stage builds its guns, hurt pictures, pooled rounds and
 /// result screen behind its briefing, and each first shot, hurt, gun switch or win would otherwise upload (and
 /// allocate the upload's handles) in the middle of play. Besides the renderers', images' and emitters' own, a
-/// game component's fields of those kinds are read too (the pictures it draws as overlays: the scope, the lock
-/// marks), one level into plain objects it holds (a sprite sheet).
+/// game component's fields of those kinds are read too (the pictures it draws as overlays: the scope), one level
+/// into plain objects it holds, and the world's shared game state two levels in (the lock marks' sprite sheet).
 /// </summary>
 internal sealed class UploadsAhead
 {
@@ -47,6 +47,11 @@ internal sealed class UploadsAhead
             for (int c = 0; c < components.Count; c++) Upload(components[c]);
         }
         _newestSeen = objects[n - 1].Serial;
+        foreach (var state in world.Store.States)
+        {
+            var fields = FieldsOf(state.GetType(), depth: 2);
+            for (int i = 0; i < fields.Length; i++) UploadHeld(fields[i].Field.GetValue(state), fields[i].Inner);
+        }
     }
 
     private void Upload(Component c)
@@ -65,7 +70,7 @@ internal sealed class UploadsAhead
                 Upload(emitter.Texture);
                 return;
         }
-        var fields = FieldsOf(c.GetType());
+        var fields = FieldsOf(c.GetType(), depth: 1);
         for (int i = 0; i < fields.Length; i++) UploadHeld(fields[i].Field.GetValue(c), fields[i].Inner);
     }
 
@@ -80,7 +85,7 @@ internal sealed class UploadsAhead
             case Material mat: Upload(mat.Texture); return;
         }
         if (inner == null) return;
-        for (int i = 0; i < inner.Length; i++) UploadHeld(inner[i].Field.GetValue(value), null);
+        for (int i = 0; i < inner.Length; i++) UploadHeld(inner[i].Field.GetValue(value), inner[i].Inner);
     }
 
     private void Upload(Mesh? mesh)
@@ -96,39 +101,33 @@ internal sealed class UploadsAhead
     // A field that holds something drawn, or a plain object whose own fields do (Inner).
     private readonly record struct Held(FieldInfo Field, Held[]? Inner);
 
-    private static readonly Dictionary<Type, Held[]> Fields = new();
+    private static readonly Dictionary<(Type, int), Held[]> Fields = new();
 
-    // The fields of a game component that can hold something drawn, found once per type. The engine's own
-    // components hold nothing drawn but what the cases above read.
-    private static Held[] FieldsOf(Type type)
+    // The fields of a game component or state that can hold something drawn, down to depth plain objects deep,
+    // found once per type. The engine's own components hold nothing drawn but what the cases above read.
+    private static Held[] FieldsOf(Type type, int depth)
     {
-        if (Fields.TryGetValue(type, out var known)) return known;
+        if (Fields.TryGetValue((type, depth), out var known)) return known;
         var found = new List<Held>();
-        if (type.Assembly != typeof(Component).Assembly)
-            foreach (var f in InstanceFields(type, typeof(Component)))
+        if (Plain(type) || typeof(Component).IsAssignableFrom(type) && type.Assembly != typeof(Component).Assembly)
+            foreach (var f in InstanceFields(type))
             {
                 if (Drawn(f.FieldType)) found.Add(new Held(f, null));
-                else if (Holder(f.FieldType) is { Length: > 0 } inner) found.Add(new Held(f, inner));
+                else if (depth > 0 && Plain(f.FieldType) && FieldsOf(f.FieldType, depth - 1) is { Length: > 0 } inner) found.Add(new Held(f, inner));
             }
-        return Fields[type] = found.ToArray();
+        return Fields[(type, depth)] = found.ToArray();
     }
 
     private static bool Drawn(Type t) => t == typeof(Texture) || t == typeof(Sprite) || t == typeof(Mesh) || t == typeof(Material);
 
-    // A plain class of the game's (not a component, object or engine type) whose fields hold something drawn.
-    private static Held[]? Holder(Type t)
-    {
-        if (!t.IsClass || t.Assembly == typeof(Component).Assembly || t.Assembly == typeof(object).Assembly || t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true ||
-            typeof(Component).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t) || t.IsArray) return null;
-        var inner = new List<Held>();
-        foreach (var f in InstanceFields(t, typeof(object)))
-            if (Drawn(f.FieldType)) inner.Add(new Held(f, null));
-        return inner.ToArray();
-    }
+    // A plain class of the game's: not a component, a delegate, an array, nor the engine's or the runtime's.
+    private static bool Plain(Type t) =>
+        t.IsClass && !t.IsArray && t.Assembly != typeof(Component).Assembly && t.Assembly != typeof(object).Assembly &&
+        t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true && !typeof(Component).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t);
 
-    private static IEnumerable<FieldInfo> InstanceFields(Type type, Type stopAt)
+    private static IEnumerable<FieldInfo> InstanceFields(Type type)
     {
-        for (var t = type; t != null && t != stopAt && t != typeof(object); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 yield return f;
     }

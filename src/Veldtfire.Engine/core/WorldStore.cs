@@ -9,6 +9,9 @@ public sealed class WorldStore
     private readonly Dictionary<Type, object> _states = new();
     private readonly Dictionary<string, object?> _values = new(StringComparer.Ordinal);
 
+    /// <summary>Every single instance made so far (the renderer reads the pictures they hold ahead of their showing).</summary>
+    internal Dictionary<Type, object>.ValueCollection States => _states.Values;
+
     /// <summary>The world's single instance of <typeparamref name="T"/>, created on first use.</summary>
     public T State<T>() where T : class, new()
     {
