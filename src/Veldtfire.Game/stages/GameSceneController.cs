@@ -210,6 +210,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
 
         yield return WaitForSeconds.Of(0.2f);
         org?.InitEnemies();
+        World.FindObjectOfType<SlowMotionEffect>(includeInactive: true)?.MakeRoomForSources();
 
         yield return WaitForSeconds.Of(0.2f);
         if (isIntroNeeded)

@@ -16,11 +16,25 @@ namespace Veldtfire.Game.Tests.StagePlay;
 /// </summary>
 public class LionStageBytesTests
 {
-    private static PlayScene LionStage() =>
-        new PlayScene(stage: 10, beforeLoad: w => w.Preferences.SetInt("GunUnlocked1", 1)).Start();
+    private static PlayScene LionStage(bool unheard = false) =>
+        new PlayScene(stage: 10, beforeLoad: w =>
+        {
+            w.Preferences.SetInt("GunUnlocked1", 1);
+            if (unheard) w.Audio.UseDevice(new UnheardAudio());
+        }).Start();
 
-    // One lion stands still 25 m ahead with its body on the line of sight.
-    private static AnimalController LionAhead(PlayScene s, float health)
+    // Plays nothing and keeps no record, as the window's device: the test device's list of sounds grows as they start.
+    private sealed class UnheardAudio : Veldtfire.Engine.Audio.IAudioDevice
+    {
+        public void Start(int voice, Veldtfire.Engine.Audio.AudioClip clip, bool loop, float volume, float pitch) { }
+        public void Update(int voice, float volume, float pitch) { }
+        public void Stop(int voice) { }
+        public void SetPaused(bool paused) { }
+        public void Dispose() { }
+    }
+
+    // One lion stands still ahead (25 m unless told) with its body on the line of sight.
+    private static AnimalController LionAhead(PlayScene s, float health, float distance = 25f)
     {
         var lion = s.Animals("Animal")[0];
         lion.health = health;
@@ -29,7 +43,7 @@ public class LionStageBytesTests
         lion.SetIdle();
         lion.stopNavMeshAgent();
         lion.Enabled = false;
-        lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
+        lion.Transform.Position += eye.Position + eye.Forward * distance - body.Position;
         s.Run(0.1f);
         return lion;
     }
@@ -71,6 +85,39 @@ public class LionStageBytesTests
         s.Run(4f);
         using (s.World.Enter()) ui.HideDangerAlert();
         Assert.False(ui.IsInvoking("PlayAlertSound"));
+    }
+
+    [Fact]
+    public async Task TheLastLionsKillingShot_StartsTheKillFollowWithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var lions = s.Animals("Animal");
+        foreach (var other in lions.Skip(1)) s.World.Destroy(other.GameObject);
+        var lion = LionAhead(s, 500f, distance: 60f); // far enough for the bullet to fly a few frames
+        s.ClickMouse(0); // a first hit: the gun's, the bullet's and the impact's first use
+        s.Run(1.5f);
+        Assert.True(lion.health < 500f, "the first shot hit");
+
+        // The killing shot, frame by frame until the follow has taken the view: every sound of the stage slowed.
+        lion.health = 30f;
+        var follow = s.World.FindObjectOfType<Veldtfire.Game.Player.SlowMotionEffect>()!;
+        s.Input.Click(s.Input.State.MousePosition, 0);
+        long bytes = 0;
+        for (int i = 0; i < 30 && !follow.Following; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(follow.Following);
+        Assert.NotEmpty(follow.audios);
+        Assert.All(follow.audios, a => Assert.Equal(follow.followTimeScale, a.Pitch));
+        Assert.Equal(0, bytes);
+        s.Run(3f);
+        Assert.False(follow.Following);
+        Assert.Equal(AnimalState.dead, lion.animalState);
     }
 
     [Fact]
