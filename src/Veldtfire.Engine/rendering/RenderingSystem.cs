@@ -193,8 +193,23 @@ public sealed class RenderingSystem : IWorldSystem
 
     internal void Register(DirectionalLight l) { if (!_suns.Contains(l)) _suns.Add(l); }
     internal void Unregister(DirectionalLight l) => _suns.Remove(l);
-    internal void Register(PointLight l) { if (!_pointLights.Contains(l)) _pointLights.Add(l); }
-    internal void Unregister(PointLight l) => _pointLights.Remove(l);
-    internal void Register(ParticleEmitter e) { if (!_emitters.Contains(e)) _emitters.Add(e); }
-    internal void Unregister(ParticleEmitter e) => _emitters.Remove(e);
+    // Lights and emitters come and go in play (a muzzle flash, an impact): found by reference, as List.Contains and
+    // Remove would make the type's equality comparer at the first shot or impact.
+    internal void Register(PointLight l) { if (IndexOf(_pointLights, l) < 0) _pointLights.Add(l); }
+    internal void Unregister(PointLight l) => RemoveSame(_pointLights, l);
+    internal void Register(ParticleEmitter e) { if (IndexOf(_emitters, e) < 0) _emitters.Add(e); }
+    internal void Unregister(ParticleEmitter e) => RemoveSame(_emitters, e);
+
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        int i = IndexOf(list, item);
+        if (i >= 0) list.RemoveAt(i);
+    }
+
+    private static int IndexOf<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
 }
