@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldtfire.Engine.Animation;
 using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
@@ -31,6 +32,9 @@ public sealed class WeaponManager : Component
     {
         foreach (var child in Transform.Children) SetActiveRecursively(child.GameObject, false);
         foreach (var gun in allWeapons) SetActiveRecursively(gun.GameObject, false);
+        // Each gun's clips take their parts' rest poses now, while the models stand as built: the first shot, reload
+        // or switch of a gun would otherwise make them in play.
+        foreach (var gun in allWeapons) gun.GetComponentInChildren<ClipPlayer>(includeInactive: true)?.BuildPosesAhead();
         // Whole seconds three seconds back, so the first switch request goes through.
         lastSwitchTime = (int)(Time.Seconds - 3f);
     }

@@ -121,6 +121,27 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task TheFirstReload_BeginsWithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        var gun = s.Hud.GetComponent<GunReadout>()!.InHand!;
+        s.ClickMouse(0);
+        s.Run(2f);
+        Assert.False(gun.isReload);
+
+        // The reload key: the gun's clip and sound start, the HUD's reload bar shows.
+        s.Input.Tap(HudKeys.Reload);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Step();
+        s.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(gun.isReload);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void TheAmmoCountAfterAReload_ShowsATextMadeAhead()
     {
         using var s = LionStage();
