@@ -49,6 +49,7 @@ internal sealed class PoseBlender
     {
         var channels = clip.Channels;
         for (int i = 0; i < channels.Count; i++) Resolve(channels[i].PartPath);
+        if (_touched.Capacity < _parts.Count) _touched.Capacity = _parts.Count;
     }
 
     /// <summary>Starts an evaluation.</summary>

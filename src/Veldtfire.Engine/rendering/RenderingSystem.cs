@@ -166,9 +166,9 @@ public sealed class RenderingSystem : IWorldSystem
     {
         if (!r.Registered) return;
         r.Registered = false;
-        if (r.StaticChunk < 0) { _dynamic.Remove(r); return; }
+        if (r.StaticChunk < 0) { RemoveSame(_dynamic, r); return; }
         var chunk = _chunks[r.StaticChunk];
-        chunk.Items.Remove(r);
+        RemoveSame(chunk.Items, r);
         r.StaticChunk = -1;
         chunk.Version++;
         StaticVersion++;
@@ -193,8 +193,8 @@ public sealed class RenderingSystem : IWorldSystem
 
     internal void Register(DirectionalLight l) { if (!_suns.Contains(l)) _suns.Add(l); }
     internal void Unregister(DirectionalLight l) => _suns.Remove(l);
-    // Lights and emitters come and go in play (a muzzle flash, an impact): found by reference, as List.Contains and
-    // Remove would make the type's equality comparer at the first shot or impact.
+    // Renderers, lights and emitters come and go in play (a gun put away, a muzzle flash, an impact): found by
+    // reference, as List.Contains and Remove would make the type's equality comparer at the first of each.
     internal void Register(PointLight l) { if (IndexOf(_pointLights, l) < 0) _pointLights.Add(l); }
     internal void Unregister(PointLight l) => RemoveSame(_pointLights, l);
     internal void Register(ParticleEmitter e) { if (IndexOf(_emitters, e) < 0) _emitters.Add(e); }

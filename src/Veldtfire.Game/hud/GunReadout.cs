@@ -96,7 +96,11 @@ public sealed class GunReadout : Component
             // (the bot's sniper at about a minute into 1-10) shows a table made already, not 4,000 texts in one frame.
             if (_tables.Count == 0)
                 foreach (var carried in h.allWeapons)
-                    if (carried != null && !carried.IsDestroyed) TableFor(carried);
+                    if (carried != null && !carried.IsDestroyed)
+                    {
+                        TableFor(carried);
+                        Upper(carried);
+                    }
             if (g != null) TableFor(g);
         }
         if (g == null) return;
@@ -114,19 +118,16 @@ public sealed class GunReadout : Component
         if (reloading != null && reloading.GameObject.ActiveSelf != g.isReload) reloading.GameObject.SetActive(g.isReload);
     }
 
-    // The gun's name as shown, in capitals: made again only when another name comes up, not at every notice.
+    // The gun's name as shown, in capitals: made once per name (every carried gun's when the first comes up), not
+    // at every notice nor at every switch back and forth.
     private string Upper(WeaponScript g)
     {
-        if (!ReferenceEquals(g.weaponName, _upperOf))
-        {
-            _upperOf = g.weaponName;
-            _upper = g.weaponName.ToUpperInvariant();
-        }
-        return _upper;
+        var name = g.weaponName;
+        if (!_uppers.TryGetValue(name, out var upper)) _uppers[name] = upper = name.ToUpperInvariant();
+        return upper;
     }
 
-    private string? _upperOf;
-    private string _upper = "";
+    private readonly Dictionary<string, string> _uppers = new(StringComparer.Ordinal);
 
     private void TableFor(WeaponScript g)
     {

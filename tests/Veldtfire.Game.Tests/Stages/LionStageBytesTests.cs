@@ -142,6 +142,36 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task GunSwitchesThere_TheOtherGunsFirstActivationIncluded_AndBack_AllocateNothing()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        var readout = s.Hud.GetComponent<GunReadout>()!;
+        var holder = s.Holder;
+        var first = readout.InHand!;
+        foreach (bool there in new[] { true, false })
+        {
+            // The gun-change key, then every frame until the next gun is up and the read-out names it.
+            s.Input.Tap(HudKeys.GunChange);
+            long bytes = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                s.Step();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var inHand = readout.InHand!;
+            Assert.True(holder.canSwitch);
+            Assert.Equal(there, inHand != first);
+            Assert.True(inHand.GameObject.ActiveInHierarchy);
+            Assert.Equal(inHand.weaponName.ToUpperInvariant(), readout.gunName!.Content);
+            Assert.Equal(0, bytes);
+            s.Run(2.5f); // past the switch's cool-down
+        }
+    }
+
+    [Fact]
     public void TheAmmoCountAfterAReload_ShowsATextMadeAhead()
     {
         using var s = LionStage();
