@@ -32,6 +32,17 @@ public static class WarmUp
             Prepare(m, owner.GetGenericArguments().Select(t => t.TypeHandle).ToArray());
     }
 
+    /// <summary>
+    /// Makes the default equality comparer of <paramref name="type"/> (a reference type), which a list's first
+    /// search or removal of one (a radar dot leaving its list, a collider its body's) would otherwise make in play.
+    /// </summary>
+    public static void EqualityComparer(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.IsValueType || type.ContainsGenericParameters) return;
+        typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
+    }
+
     /// <summary>Builds the copier that resets pooled copies of <paramref name="componentType"/> between lives.</summary>
     public static void PoolReset(Type componentType)
     {

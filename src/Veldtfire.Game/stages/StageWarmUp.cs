@@ -46,6 +46,10 @@ public static class StageWarmUp
     {
         var names = MessageNamesDeclared().Concat(LiteralNames).Distinct().ToArray();
         var types = ComponentTypes();
+        // First, as it is quick: the equality comparers lists of components search and remove with (a dot leaving
+        // the radar's list at the first kill, a hit box its lion's body).
+        foreach (var t in types.Concat(WarmUp.LoadableTypes(typeof(Component).Assembly).Where(t => typeof(Component).IsAssignableFrom(t))))
+            WarmUp.EqualityComparer(t);
         // The shot path first (guns, rounds, hits, the herd, the HUD's marks), then everything else.
         foreach (var t in types.OrderBy(ShotPathRank).ThenBy(t => t.FullName, StringComparer.Ordinal))
         {
