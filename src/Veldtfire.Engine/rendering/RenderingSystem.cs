@@ -19,7 +19,7 @@ public sealed class RenderingSystem : IWorldSystem
     private readonly Dictionary<(int, int), StaticChunk> _chunkByCell = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _suns = new();
-    private readonly List<PointLight> _pointLights = new();
+    private readonly List<PointLight> _pointLights = new(8); // room made now: the guns' flashes light at their first shots
     private readonly List<ParticleEmitter> _emitters = new();
     private bool _camerasSorted = true;
 

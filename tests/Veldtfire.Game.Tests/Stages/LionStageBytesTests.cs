@@ -121,6 +121,28 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public void TheFirstShotsMuzzleFlash_LightsWithoutGrowingTheListOfLights()
+    {
+        using var s = LionStage();
+        s.Run(1f);
+        var gun = s.Hud.GetComponent<GunReadout>()!.InHand!;
+        var flash = gun.machineGun.muzzleFlash!;
+        var light = gun.machineGun.pointLight!;
+        Assert.False(flash.ActiveSelf || light.Enabled);
+
+        // The flash and its light, as the gun's shot shows them.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter())
+        {
+            flash.SetActive(true);
+            light.Enabled = true;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(light.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public async Task TheFirstReload_BeginsWithoutAllocating()
     {
         using var s = LionStage(unheard: true);
