@@ -88,6 +88,30 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task TheFirstHitOnALion_ReachesTheShootersMarkerWithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        var lion = LionAhead(s, 500f);
+        var confirm = s.Rig.GetComponent<Veldtfire.Game.Player.HitConfirm>()!;
+
+        // The shot and its flight, frame by frame until the hit marker shows.
+        s.Input.Click(s.Input.State.MousePosition, 0);
+        long bytes = 0;
+        for (int i = 0; i < 30 && confirm.hits == 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(1, confirm.hits);
+        Assert.True(confirm.HitShown);
+        Assert.True(lion.health < 500f);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public async Task TheLastLionsKillingShot_StartsTheKillFollowWithoutAllocating()
     {
         using var s = LionStage(unheard: true);
