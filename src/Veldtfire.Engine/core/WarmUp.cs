@@ -33,6 +33,12 @@ public static class WarmUp
     }
 
     /// <summary>
+    /// Makes the shared boxes messages carry small numbers and flags in (a thousand of them, made by the first
+    /// message that carries one: a kill's achievement step, a hit's confirmation).
+    /// </summary>
+    public static void MessageArguments() => RuntimeHelpers.RunClassConstructor(typeof(ArgumentBoxes).TypeHandle);
+
+    /// <summary>
     /// Makes the default equality comparer of <paramref name="type"/> (a reference type), which a list's first
     /// search or removal of one (a radar dot leaving its list, a collider its body's) would otherwise make in play.
     /// </summary>

@@ -46,6 +46,7 @@ public static class StageWarmUp
     {
         var names = MessageNamesDeclared().Concat(LiteralNames).Distinct().ToArray();
         var types = ComponentTypes();
+        WarmUp.MessageArguments();
         // First, as it is quick: the equality comparers lists of components search and remove with (a dot leaving
         // the radar's list at the first kill, a hit box its lion's body).
         foreach (var t in types.Concat(WarmUp.LoadableTypes(typeof(Component).Assembly).Where(t => typeof(Component).IsAssignableFrom(t))))
