@@ -1,4 +1,3 @@
-using System.Collections;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
 
@@ -10,6 +9,16 @@ public sealed class PlayerDamageEffect : Component
     public WidgetGroup?[] cg = Array.Empty<WidgetGroup?>();
     public int id;
     public float lastShown;
+
+    // The fade runs as a chain of delayed calls through one kept delegate rather than as a routine, so a bite
+    // allocates nothing: in by 0.055 every 0.02 s, held 0.5 s, out by 0.05 every 0.025 s.
+    private const float InStep = 0.02f, HoldSeconds = 0.5f, OutStep = 0.025f;
+    private enum Phase { In, Hold, Out }
+    private Phase _phase;
+    private WidgetGroup? _fading;
+    private readonly Action _step;
+
+    public PlayerDamageEffect() => _step = Step;
 
     protected override void Start() => lastShown = Time.Seconds - 2f;
 
@@ -24,25 +33,44 @@ public sealed class PlayerDamageEffect : Component
         if (group == null) return;
         group.Alpha = 0f;
         group.GameObject.SetActive(true);
-        StartRoutine(Fade(group));
+        CancelInvoke(_step);
+        _fading = group;
+        _phase = Phase.In;
+        Step(); // the first step at once
     }
 
-    // The waits carry only their length: shared, a fade allocates no wait per step.
-    private static readonly WaitForSeconds FadeInStep = new(0.02f), Hold = new(0.5f), FadeOutStep = new(0.025f);
-
-    private static IEnumerator Fade(WidgetGroup group)
+    private void Step()
     {
-        while (group.Alpha < 1f)
+        var group = _fading;
+        if (group == null) return;
+        switch (_phase)
         {
-            group.Alpha = Math.Min(1f, group.Alpha + 0.055f);
-            yield return FadeInStep;
+            case Phase.In:
+                if (group.Alpha < 1f)
+                {
+                    group.Alpha = Math.Min(1f, group.Alpha + 0.055f);
+                    Invoke(_step, InStep);
+                }
+                else
+                {
+                    _phase = Phase.Hold;
+                    Invoke(_step, HoldSeconds);
+                }
+                break;
+            case Phase.Hold:
+            case Phase.Out:
+                _phase = Phase.Out;
+                if (group.Alpha > 0f)
+                {
+                    group.Alpha = Math.Max(0f, group.Alpha - 0.05f);
+                    Invoke(_step, OutStep);
+                }
+                else
+                {
+                    group.Alpha = 0f;
+                    _fading = null;
+                }
+                break;
         }
-        yield return Hold;
-        while (group.Alpha > 0f)
-        {
-            group.Alpha = Math.Max(0f, group.Alpha - 0.05f);
-            yield return FadeOutStep;
-        }
-        group.Alpha = 0f;
     }
 }

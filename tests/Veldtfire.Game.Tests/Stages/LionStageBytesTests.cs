@@ -287,6 +287,41 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task ABitesHurtOverlay_FadesInHoldsAndFadesOut_WithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(3f);
+        var hurt = s.Hud.playerDamageEffect!.GetComponent<Veldtfire.Game.Player.PlayerDamageEffect>()!;
+        Veldtfire.Engine.UI.WidgetGroup? Shown() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
+        for (int bite = 0; bite < 2; bite++)
+        {
+            // A bite, as the lion's hunt reports it, then the whole fade, frame by frame.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using (s.World.Enter()) s.Stage.SetPlayersHealth(15f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var group = Shown()!;
+            Assert.Equal(0.055f, group.Alpha, 4); // its first step at once
+            var alphas = new List<float>(200);
+            for (int i = 0; i < 120; i++)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                s.Step();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                alphas.Add(group.Alpha);
+            }
+            // At 30 frames a second each 0.02 s step comes every frame: 18 more up, the 0.5 s hold (15 frames), 20 down.
+            int full = alphas.IndexOf(1f);
+            Assert.Equal(17, full);
+            Assert.Equal(16, alphas.Count(a => a == 1f));
+            Assert.Equal(0f, alphas[full + 16 + 19]);
+            Assert.True(alphas[full + 16 + 18] > 0f);
+            Assert.Equal(0, bytes);
+            s.Run(1f);
+        }
+    }
+
+    [Fact]
     public async Task TheFirstCrouch_TakesABodyShapeBuiltAhead_AndStandingTakesTheFirstBack()
     {
         using var s = LionStage();
