@@ -1,12 +1,10 @@
-using Veldtfire.Engine.Audio;
-
-namespace Veldtfire.Bench;
+namespace Veldtfire.Engine.Audio;
 
 /// <summary>
-/// A device that plays and records nothing, as the window's sound device keeps no record: the headless one the
-/// world starts with lists every sound for tests, which would be counted against the frame.
+/// A device that plays and records nothing: the window's stand-in when the machine has no sound card. The
+/// headless device a world starts with lists every sound for tests, which would grow through a long run.
 /// </summary>
-internal sealed class SilentAudioDevice : IAudioDevice
+public sealed class SilentAudioDevice : IAudioDevice
 {
     public void Start(int voice, AudioClip clip, bool loop, float volume, float pitch) { }
     public void Update(int voice, float volume, float pitch) { }
