@@ -62,6 +62,17 @@ internal sealed class PreferenceUpsert : IDisposable
         finally { Reset(); }
     }
 
+    public void WriteUtf8(string key, char kind, ReadOnlySpan<byte> value)
+    {
+        try
+        {
+            BindKey(key, kind);
+            Check(raw.sqlite3_bind_text(_stmt, 3, value));
+            Step();
+        }
+        finally { Reset(); }
+    }
+
     private void BindKey(string key, char kind)
     {
         int n = Encode(key, ref _key);

@@ -89,6 +89,62 @@ public sealed class Preferences : IDisposable
     public string GetString(string key, string defaultValue = "")
         => Guarded(key, defaultValue, static (p, k, d) => p.Read(k, TextKind, raw.SQLITE_TEXT, "a text", static r => r.Text!, d));
 
+    /// <summary>
+    /// Reads the text stored under <paramref name="key"/> as UTF-8 into <paramref name="utf8"/>, which is grown when
+    /// short, and returns its length in bytes: a long text (a stored list) is read without making a string of it.
+    /// Gives 0 where <see cref="GetString"/> would give its default ("" for a missing key or another kind of value).
+    /// </summary>
+    public int GetStringUtf8(string key, ref byte[] utf8)
+    {
+        return Guarded(new TextRead(key, ref utf8), 0, ReadUtf8Call);
+    }
+
+    // Made when the type is first used (the explicit static constructor makes that exact), not at a win's first
+    // save: a static lambda's delegate is otherwise made the first time its line runs.
+    private static readonly Func<Preferences, TextRead, int, int> ReadUtf8Call = static (p, s, d) => p.ReadUtf8(s.Key, ref s.Buffer, d);
+    private static readonly Func<Preferences, Utf8Write, bool, bool> WriteUtf8Call = static (p, s, _) => { p._upsert.WriteUtf8(s.Key, TextKind[0], s.Value); return true; };
+    private static readonly Func<Preferences, TextWrite, bool, bool> WriteTextCall = static (p, s, _) => { p._upsert.WriteText(s.Key, s.Kind, s.Value); return true; };
+    private static readonly Func<Preferences, TransactionStep, bool, bool> TransactCall = static (p, s, _) =>
+    {
+        switch (s)
+        {
+            case TransactionStep.Begin: p._transaction.Begin(); break;
+            case TransactionStep.Commit: p._transaction.Commit(); break;
+            default: p._transaction.Rollback(); break;
+        }
+        return true;
+    };
+
+    static Preferences() { }
+
+    private readonly ref struct TextRead(string key, ref byte[] buffer)
+    {
+        public readonly string Key = key;
+        public readonly ref byte[] Buffer = ref buffer;
+    }
+
+    private int ReadUtf8(string key, ref byte[] utf8, int fallback)
+    {
+        var r = _lookup.ReadUtf8(key, ref utf8, out int length);
+        if (!r.Found || r.Kind != TextKind[0]) return fallback;
+        if (r.ValueType == raw.SQLITE_TEXT) return length;
+        if (_reported.Add(key)) _log.Write($"Preferences: \"{key}\" holds {r.ValueTypeName} where a text belongs; using the default ");
+        return fallback;
+    }
+
+    /// <summary>Stores the UTF-8 text in <paramref name="utf8"/> under <paramref name="key"/>, read back by <see cref="GetString"/>.</summary>
+    public void SetStringUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (_readOnly) return;
+        Guarded(new Utf8Write(key, utf8), false, WriteUtf8Call);
+    }
+
+    private readonly ref struct Utf8Write(string key, ReadOnlySpan<byte> value)
+    {
+        public readonly string Key = key;
+        public readonly ReadOnlySpan<byte> Value = value;
+    }
+
     public void SetInt(string key, int value) => Write(key, IntKind, (long)value);
 
     public void SetFloat(string key, float value) => Write(key, FloatKind, (double)value);
@@ -210,23 +266,14 @@ public sealed class Preferences : IDisposable
     private void Write(string key, string kind, ReadOnlySpan<char> value)
     {
         if (_readOnly) return;
-        Guarded(new TextWrite(key, kind[0], value), false, static (p, s, _) => { p._upsert.WriteText(s.Key, s.Kind, s.Value); return true; });
+        Guarded(new TextWrite(key, kind[0], value), false, WriteTextCall);
     }
 
     private enum TransactionStep { Begin, Commit, Rollback }
 
     private bool Transact(TransactionStep step)
     {
-        return Guarded(step, false, static (p, s, _) =>
-        {
-            switch (s)
-            {
-                case TransactionStep.Begin: p._transaction.Begin(); break;
-                case TransactionStep.Commit: p._transaction.Commit(); break;
-                default: p._transaction.Rollback(); break;
-            }
-            return true;
-        });
+        return Guarded(step, false, TransactCall);
     }
 
     /// <summary>Runs a database call; a damaged file found in use is moved aside and the call tried once more.</summary>

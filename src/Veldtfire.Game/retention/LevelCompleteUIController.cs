@@ -37,6 +37,15 @@ public sealed class LevelCompleteUIController : BaseUI
 
     public LevelCompleteUIController() => _nextStar = ShowNextStar;
 
+    // Made with the type (the explicit static constructor makes that exact), not at the win.
+    private static readonly Action<LevelCompleteUIController> PayAndUnlock = static screen =>
+    {
+        screen.PayEarnings();
+        screen.MarkComplete();
+    };
+
+    static LevelCompleteUIController() { }
+
     private GameController Game => GameController.Of(World);
 
     /// <summary>
@@ -64,11 +73,7 @@ public sealed class LevelCompleteUIController : BaseUI
     protected override void OnEnable()
     {
         // Earnings and unlock are saved as one change: a process killed in between keeps neither.
-        World.Preferences.Batch(this, static screen =>
-        {
-            screen.PayEarnings();
-            screen.MarkComplete();
-        });
+        World.Preferences.Batch(this, PayAndUnlock);
         StartStars();
         if (_reported) return;
         _reported = true;

@@ -55,8 +55,12 @@ public sealed class GamesService : Component
     /// <summary>Requests sent to the server in this run, by kind ("score", "unlock", "signin", …).</summary>
     public Dictionary<string, int> Sent { get; } = new();
 
-    public LocalBoard Local => new(World.Preferences);
-    public ServiceQueue Queue => new(World.Preferences);
+    // Kept, with the buffers they change the stored lists in.
+    private LocalBoard? _local;
+    private ServiceQueue? _queue;
+
+    public LocalBoard Local => _local ??= new(World.Preferences);
+    public ServiceQueue Queue => _queue ??= new(World.Preferences);
 
     /// <summary>The player id on the server, or "" before the first sign-in.</summary>
     public string PlayerId => World.Preferences.GetString(PlayerKey);
@@ -68,6 +72,7 @@ public sealed class GamesService : Component
     {
         if (!FirstInstance.Claim(this)) return;
         GameController.Of(World).Set(this);
+        _local = new LocalBoard(World.Preferences);
         if (Queue.Items().Count > 0) _nextTry = 0f;
     }
 
@@ -103,7 +108,7 @@ public sealed class GamesService : Component
     {
         if (score < 0) return;
         Local.Submit(score);
-        Queue.AddScore(score);
+        Queue.QueueScore(score);
         if (IsRemote) Flush();
     }
 
