@@ -101,11 +101,19 @@ public sealed class LocalBoard
         return new LeaderboardPage(entries, mine >= 0 ? mine + 1 : null);
     }
 
+    // Made once: an unlock looks its key up rather than joining it.
+    private static readonly string[] UnlockKeys = GamesService.MakeKeys(LocalUnlockKey);
+
+    static LocalBoard() { }
+
     /// <summary>Records the unlock of achievement <paramref name="index"/> on this machine.</summary>
     public void Unlock(int index)
     {
-        if (ServiceAchievements.IsValid(index)) _prefs.SetInt(LocalUnlockKey + index, 1);
+        if (ServiceAchievements.IsValid(index)) _prefs.SetInt(UnlockKeys[index], 1);
     }
+
+    /// <summary>Whether achievement <paramref name="index"/> was unlocked on this machine.</summary>
+    public bool IsUnlocked(int index) => ServiceAchievements.IsValid(index) && _prefs.GetInt(UnlockKeys[index]) == 1;
 
     /// <summary>The five achievements as unlocked here.</summary>
     public AchievementState[] Achievements()
@@ -115,7 +123,7 @@ public sealed class LocalBoard
         var all = ServiceAchievements.All;
         var states = new AchievementState[all.Count];
         for (int i = 0; i < states.Length; i++)
-            states[i] = new AchievementState(i, all[i].Id, all[i].Title, _prefs.GetInt(LocalUnlockKey + i) == 1, null);
+            states[i] = new AchievementState(i, all[i].Id, all[i].Title, _prefs.GetInt(UnlockKeys[i]) == 1, null);
         return states;
     }
 

@@ -124,6 +124,9 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
     {
         Scores?.SetScoresAccordingToLevel();
         Sound?.PlayInGameMusic();
+        // The log lines of the end's ad decisions, made now rather than in the frame the result screen shows.
+        Game.adsManager?.PrepareLine(StageMessages.PlacementLevelClear);
+        Game.adsManager?.PrepareLine(StageMessages.PlacementGameOver);
         var org = currentLevelMeta;
         if (org != null)
         {
