@@ -119,6 +119,12 @@ public sealed class ServiceAchievementsPanel : Component
         // Answered within the call (the unlocks of this machine), it needs no note of which opening asked:
         // the kept delegate serves, and a win's unlock opens the screen without allocating.
         if (service.AchievementsAnswerAtOnce) { service.FetchAchievements(_fillNow); return; }
+        FetchLater(service, asked);
+    }
+
+    // Apart from Open: the closure over the asking number is made where it is declared, at the method's start.
+    private void FetchLater(GamesService service, int asked)
+    {
         service.FetchAchievements(view =>
         {
             if (IsDestroyed || asked != _asked) return;
