@@ -50,7 +50,8 @@ public sealed class TarnAdsManager : Component
     public int showInterstitial(string? screenName)
     {
         int network = NetworkFor(MissionReader.Of(World).adsParser, screenName);
-        if (LineFor(screenName, network) is { } line) World.Log.Write(line);
+        var line0 = LineFor(screenName, network);
+        if (line0 is { } line) World.Log.Write(line);
         if (screenName != null && MenuPlacements.Contains(screenName) && World.Scenes.ActiveScene == SceneNames.MainMenu)
         {
             var ads = GetComponent<AdsIds>();
@@ -88,6 +89,10 @@ public sealed class TarnAdsManager : Component
     {
         "MainMenu", "MissionSelection", "LevelSelection", "StoreSelection", "Exit",
     };
+
+    // The set is made with the first mediator (the explicit static constructor makes that exact), not at the first
+    // decision, which for a stage opened on its own is its win.
+    static TarnAdsManager() { }
 
     public void HideBanner(string bannerName) { }
     public void ShowBanner(string bannerName) { }
