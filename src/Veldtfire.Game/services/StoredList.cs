@@ -9,7 +9,8 @@ namespace Veldtfire.Game.Services;
 /// read as UTF-8 into a kept buffer, its elements are found with the span reader, and the new text is written from
 /// the kept elements' bytes and the new ones into a kept writer. A win's report changes it without deserializing
 /// the list into records and serializing them again (some 18 KB each win). The text written is what the serializer
-/// writes for the same records.
+/// writes for the same records, except that the elements kept are copied as stored (a property the records do not
+/// know stays).
 /// </summary>
 internal sealed class StoredList
 {
