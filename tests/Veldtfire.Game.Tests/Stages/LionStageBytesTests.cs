@@ -20,18 +20,9 @@ public class LionStageBytesTests
         new PlayScene(stage: 10, beforeLoad: w =>
         {
             w.Preferences.SetInt("GunUnlocked1", 1);
-            if (unheard) w.Audio.UseDevice(new UnheardAudio());
+            // Unheard: the tests' recording device lists every sound, and its list grows as they start.
+            if (unheard) w.Audio.UseDevice(new Veldtfire.Engine.Audio.SilentAudioDevice());
         }).Start();
-
-    // Plays nothing and keeps no record, as the window's device: the test device's list of sounds grows as they start.
-    private sealed class UnheardAudio : Veldtfire.Engine.Audio.IAudioDevice
-    {
-        public void Start(int voice, Veldtfire.Engine.Audio.AudioClip clip, bool loop, float volume, float pitch) { }
-        public void Update(int voice, float volume, float pitch) { }
-        public void Stop(int voice) { }
-        public void SetPaused(bool paused) { }
-        public void Dispose() { }
-    }
 
     // One lion stands still ahead (25 m unless told) with its body on the line of sight.
     private static AnimalController LionAhead(PlayScene s, float health, float distance = 25f)
