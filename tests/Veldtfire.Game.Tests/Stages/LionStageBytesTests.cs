@@ -209,6 +209,41 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task APackBoughtForADryGun_GoesInAndIsCountedDown_WithTextsMadeAhead()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        foreach (var lion in s.Animals("Animal")) s.World.Destroy(lion.GameObject); // nothing bites meanwhile
+        s.World.Preferences.SetInt(PrefKeys.TotalCash, 1000);
+        var readout = s.Hud.GetComponent<GunReadout>()!;
+        var gun = readout.InHand!;
+        gun.machineGun.clips = 0;
+        gun.machineGun.bulletsLeft = 1;
+        var centre = s.Input.State.MousePosition;
+        s.Input.Click(centre, 0); // the last bullet
+        s.Run(1f);
+        s.Input.Click(centre, 0); // dry: the buy button comes up
+        s.Run(1f);
+        Assert.True(PlayScene.Shown(s.Hud.AddBulletsBtn));
+
+        // The buy key, the pack going in, and a shot from it.
+        s.Input.Tap(HudKeys.BuyAmmo);
+        long bytes = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            if (i == 200) s.Input.Click(centre, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        int pack = UIController.BulletsPackCount;
+        Assert.Equal((pack - 1, 0), (gun.machineGun.bulletsLeft, gun.machineGun.clips));
+        Assert.Equal($"{pack - 1} / 0", readout.ammo!.Content);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void TheAmmoCountAfterAReload_ShowsATextMadeAhead()
     {
         using var s = LionStage();
