@@ -49,6 +49,12 @@ public static class WarmUp
         typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
     }
 
+    /// <summary>
+    /// Makes the equality comparer the physics library's bodies find their shapes with: the first shape taken off a
+    /// body in play (a lion's hit box at its death) would make it then.
+    /// </summary>
+    public static void PhysicsShapes() => EqualityComparer(typeof(Jitter2.Collision.Shapes.RigidBodyShape));
+
     /// <summary>Builds the copier that resets pooled copies of <paramref name="componentType"/> between lives.</summary>
     public static void PoolReset(Type componentType)
     {

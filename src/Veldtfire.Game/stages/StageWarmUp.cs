@@ -51,6 +51,7 @@ public static class StageWarmUp
         // the radar's list at the first kill, a hit box its lion's body).
         foreach (var t in types.Concat(WarmUp.LoadableTypes(typeof(Component).Assembly).Where(t => typeof(Component).IsAssignableFrom(t))))
             WarmUp.EqualityComparer(t);
+        WarmUp.PhysicsShapes();
         // The shot path first (guns, rounds, hits, the herd, the HUD's marks), then everything else.
         foreach (var t in types.OrderBy(ShotPathRank).ThenBy(t => t.FullName, StringComparer.Ordinal))
         {
