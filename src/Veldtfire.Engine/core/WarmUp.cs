@@ -32,6 +32,17 @@ public static class WarmUp
             Prepare(m, owner.GetGenericArguments().Select(t => t.TypeHandle).ToArray());
     }
 
+    /// <summary>
+    /// Makes the default equality comparer of <paramref name="type"/>, which a list of it builds at its first removal
+    /// or search (a renderer leaving the world's list when a lion's corpse goes).
+    /// </summary>
+    public static void DefaultComparer(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer) return;
+        _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
+    }
+
     /// <summary>Builds the copier that resets pooled copies of <paramref name="componentType"/> between lives.</summary>
     public static void PoolReset(Type componentType)
     {

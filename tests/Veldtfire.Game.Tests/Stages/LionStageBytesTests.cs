@@ -143,6 +143,29 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task EachBitesPoint_ReachesTheHudInTheBitersOwnBox_WithoutAllocating()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2f);
+        var markers = s.Hud.GetComponentInChildren<ThreatMarkers>(true)!;
+        var eye = s.Camera.Transform;
+        object box = Vector3.Zero; // what a lion keeps for its bites
+        var bearings = new List<float>();
+        foreach (var side in new[] { eye.Right, -eye.Right, eye.Right })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using (s.World.Enter()) AnimalStageCalls.BitThePlayer(s.World, box, eye.Position + side * 10f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, bytes);
+            bearings.Add(markers.BiteBearing);
+        }
+        // Each bite is marked from where it came, though the box is the same one.
+        Assert.True(bearings[0] > 45f && bearings[1] < -45f, $"bearings {string.Join(", ", bearings)}");
+        Assert.Equal(bearings[0], bearings[2], 3);
+    }
+
+    [Fact]
     public async Task TheFirstCrouch_TakesABodyShapeBuiltAhead_AndStandingTakesTheFirstBack()
     {
         using var s = LionStage();
