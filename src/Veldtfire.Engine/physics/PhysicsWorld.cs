@@ -147,6 +147,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Physics = this;
         var t = rb.Transform;
         // A pooled copy coming back reuses the body it parked: making a Jitter body allocates.
+        if (rb.ParkedBody == null && _bodies.Count + _reservedBodies + PoolMargin / 2 > _islandRoom) GrowJitterPools();
         var body = rb.ParkedBody ?? Jitter.CreateRigidBody();
         rb.ParkedBody = null;
         body.Tag = rb;
@@ -229,7 +230,29 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         rb.ParkedBody = body;
+        // Room for the colliders it will carry, in our list and in Jitter's: the second shape's add grew both.
+        var below = _claimScratch;
+        below.Clear();
+        rb.GameObject.GetComponentsInChildren(below, includeInactive: true);
+        int carried = 0;
+        foreach (var c in below)
+            if (c.CanAttachToRigidbody && c.Enabled && ClaimingRigidbody(c) == rb) carried++;
+        below.Clear();
+        rb.Colliders.EnsureCapacity(carried);
+        if (carried > 1) GrowShapeList(body, carried);
     }
+
+    // Stand-in shapes, added to a body and taken off at once, to grow Jitter's lists ahead of need.
+    private readonly List<RigidBodyShape> _standIns = new();
+
+    private void GrowShapeList(RigidBody body, int shapes)
+    {
+        while (_standIns.Count < shapes) _standIns.Add(new SphereShape(MinStandInRadius));
+        for (int i = 0; i < shapes; i++) body.AddShape(_standIns[i], MassInertiaUpdateMode.Preserve);
+        for (int i = shapes - 1; i >= 0; i--) body.RemoveShape(_standIns[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private const float MinStandInRadius = 0.01f;
 
     private int _reservedBodies, _reservedColliders;
 
@@ -245,7 +268,47 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _ownBodyColliders.EnsureCapacity(_ownBodyColliders.Count + _reservedColliders);
         _triggers.EnsureCapacity(_triggers.Count + _reservedColliders);
         ShapeOwners.EnsureCapacity(ShapeOwners.Count + _reservedColliders);
+        GrowJitterPools();
     }
+
+    private int _islandRoom, _freeNodeRoom;
+    private const int PoolMargin = 32;
+
+    // Jitter keeps the island of each removed body, and the tree nodes of each removed proxy, on stacks that double as
+    // they fill: a lion's body removed at its death, or the tree refitting moving shapes in a step, grew them in play.
+    // They are grown here instead, by making and removing stand-in bodies and shapes, with room left for every rigid
+    // body registered or reserved to leave, and two nodes for each shape such a body carries.
+    private void GrowJitterPools()
+    {
+        if (_disposed) return;
+        int islands = _bodies.Count + _reservedBodies + PoolMargin;
+        if (islands > _islandRoom)
+        {
+            var made = new RigidBody[FillToLeaveRoom(islands)];
+            for (int i = 0; i < made.Length; i++)
+            {
+                made[i] = Jitter.CreateRigidBody();
+                made[i].MotionType = MotionType.Static;
+            }
+            for (int i = made.Length - 1; i >= 0; i--) Jitter.Remove(made[i]);
+            _islandRoom = islands;
+        }
+        int moving = _reservedColliders;
+        foreach (var rb in _bodies) moving += rb.Colliders.Count;
+        int nodes = 2 * moving + PoolMargin;
+        if (nodes > _freeNodeRoom)
+        {
+            var holder = Jitter.CreateRigidBody();
+            holder.MotionType = MotionType.Static;
+            GrowShapeList(holder, FillToLeaveRoom(nodes) / 2 + 1); // each proxy taken off frees its leaf and a branch
+            Jitter.Remove(holder);
+            _freeNodeRoom = nodes;
+        }
+    }
+
+    // How many to put on a doubling stack, from empty, so it ends with room for at least `room` more: one past half
+    // of the capacity twice that size (filling it exactly would leave none).
+    private static int FillToLeaveRoom(int room) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(2 * room + 2)) / 2 + 1;
 
     /// <summary>Destroys the body a destroyed rigid body had parked.</summary>
     internal void DropParkedBody(Rigidbody rb)
@@ -293,6 +356,35 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             c.BuildShapes(t.LossyScale, p, q, _aheadScratch);
         }
         _aheadScratch.Clear();
+    }
+
+    // The same for a collider not yet registered (a copy built ahead, inactive): the shapes its first registration
+    // builds, placed in the rigid body that will claim it (the nearest enabled one above), or in a body of its own.
+    internal void BuildAheadOfFirstEnable(Collider c)
+    {
+        if (_disposed || c.Physics != null || c.IsDestroyed) return;
+        var t = c.Transform;
+        var rb = c.CanAttachToRigidbody ? ClaimingRigidbody(c) : null;
+        if (rb == null) c.BuildShapes(t.LossyScale, Vector3.Zero, Quaternion.Identity, _aheadScratch);
+        else
+        {
+            RelativePose(rb.Transform, t, out var p, out var q);
+            c.BuildShapes(t.LossyScale, p, q, _aheadScratch);
+        }
+        _aheadScratch.Clear();
+    }
+
+    // The rigid body a collider will join once both are enabled, registered or not.
+    private static Rigidbody? ClaimingRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb.IsDestroyed)
+                    return rb.Enabled ? rb : null;
+        }
+        return null;
     }
 
     internal void TriggerChanged(Collider c)
