@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.Physics != this) return;
         EndPairsOf(c);
-        if (c.IsTrigger) _triggers.Remove(c);
+        if (c.IsTrigger) RemoveFrom(_triggers, c);
         if (c.OwnsBody) RemoveOwnBody(c);
         else if (c.AttachedRigidbody != null) Detach(c.AttachedRigidbody, c);
         c.Physics = null;
@@ -147,8 +147,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Physics = this;
         var t = rb.Transform;
         // A pooled copy coming back reuses the body it parked: making a Jitter body allocates.
-        if (rb.ParkedBody == null && _bodies.Count + _reservedBodies + PoolMargin / 2 > _islandRoom) GrowJitterPools();
-        var body = rb.ParkedBody ?? Jitter.CreateRigidBody();
+        var body = rb.ParkedBody ?? NewBody();
         rb.ParkedBody = null;
         body.Tag = rb;
         body.Position = t.Position;
@@ -213,7 +212,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// </summary>
     private void Park(Rigidbody rb, RigidBody body)
     {
-        if (rb.IsDestroyed || body.Shapes.Count != 0) { Jitter.Remove(body); return; }
+        if (rb.IsDestroyed || body.Shapes.Count != 0) { RemoveBody(body); return; }
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         body.MotionType = MotionType.Static;
@@ -227,7 +226,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     internal void MakeParkedBody(Rigidbody rb)
     {
         if (_disposed || rb.Body != null || rb.ParkedBody != null || rb.IsDestroyed) return;
-        var body = Jitter.CreateRigidBody();
+        var body = NewBody();
         body.MotionType = MotionType.Static;
         rb.ParkedBody = body;
         // Room for the colliders it will carry, in our list and in Jitter's: the second shape's add grew both.
@@ -271,7 +270,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         GrowJitterPools();
     }
 
-    private int _islandRoom, _freeNodeRoom;
+    private int _islandRoom, _freeNodeRoom, _arbiterRoom;
     private const int PoolMargin = 32;
 
     // Jitter keeps the island of each removed body, and the tree nodes of each removed proxy, on stacks that double as
@@ -281,18 +280,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void GrowJitterPools()
     {
         if (_disposed) return;
-        int islands = _bodies.Count + _reservedBodies + PoolMargin;
-        if (islands > _islandRoom)
-        {
-            var made = new RigidBody[FillToLeaveRoom(islands)];
-            for (int i = 0; i < made.Length; i++)
-            {
-                made[i] = Jitter.CreateRigidBody();
-                made[i].MotionType = MotionType.Static;
-            }
-            for (int i = made.Length - 1; i >= 0; i--) Jitter.Remove(made[i]);
-            _islandRoom = islands;
-        }
+        if (_bodies.Count + _reservedBodies + PoolMargin > _islandRoom) GrowIslandPool();
         int moving = _reservedColliders;
         foreach (var rb in _bodies) moving += rb.Colliders.Count;
         int nodes = 2 * moving + PoolMargin;
@@ -304,6 +292,52 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             Jitter.Remove(holder);
             _freeNodeRoom = nodes;
         }
+        // The solver's records of touching pairs come from a pool the world fills as contacts end: a fight's new
+        // contacts past the most it had touching at once made each its record in a step. Records made for stand-in
+        // pairs and removed at once fill it.
+        if (nodes > _arbiterRoom)
+        {
+            var a = Jitter.CreateRigidBody();
+            var b = Jitter.CreateRigidBody();
+            a.MotionType = b.MotionType = MotionType.Static;
+            var made = new Arbiter[FillToLeaveRoom(nodes)];
+            ulong first = JWorld.RequestId(made.Length + 1).Item1;
+            for (int i = 0; i < made.Length; i++) Jitter.GetOrCreateArbiter(first, first + 1 + (ulong)i, a, b, out made[i]);
+            for (int i = made.Length - 1; i >= 0; i--) Jitter.Remove(made[i]);
+            Jitter.Remove(b);
+            Jitter.Remove(a);
+            _arbiterRoom = nodes;
+        }
+    }
+
+    // The islands Jitter holds for the next bodies, at least (islands merging and splitting in a step move a few).
+    private int _sparedIslands;
+
+    private void GrowIslandPool()
+    {
+        int islands = _bodies.Count + _reservedBodies + PoolMargin;
+        var made = new RigidBody[FillToLeaveRoom(islands)];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = Jitter.CreateRigidBody();
+            made[i].MotionType = MotionType.Static;
+        }
+        for (int i = made.Length - 1; i >= 0; i--) Jitter.Remove(made[i]);
+        _islandRoom = islands;
+        _sparedIslands = made.Length;
+    }
+
+    // Every body takes an island from the pool, or makes one when it is empty: a stage building its bodies refills it.
+    private RigidBody NewBody()
+    {
+        if (--_sparedIslands < PoolMargin / 2) GrowIslandPool();
+        return Jitter.CreateRigidBody();
+    }
+
+    private void RemoveBody(RigidBody body)
+    {
+        Jitter.Remove(body);
+        _sparedIslands++;
     }
 
     // How many to put on a doubling stack, from empty, so it ends with room for at least `room` more: one past half
@@ -315,7 +349,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         var body = rb.ParkedBody;
         rb.ParkedBody = null;
-        if (body != null && !_disposed) Jitter.Remove(body);
+        if (body != null && !_disposed) RemoveBody(body);
     }
 
     internal void Rebuild(Collider c)
@@ -391,7 +425,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.Physics != this) return;
         EndPairsOf(c);
-        if (c.IsTrigger) _triggers.Add(c); else _triggers.Remove(c);
+        if (c.IsTrigger) _triggers.Add(c); else RemoveFrom(_triggers, c);
         // New shapes drop the old contacts: a collider that became a trigger stops blocking at once.
         Rebuild(c);
     }
@@ -421,7 +455,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void CreateOwnBody(Collider c)
     {
         var t = c.Transform;
-        var body = Jitter.CreateRigidBody();
+        var body = NewBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Position = t.Position;
@@ -442,7 +476,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void RemoveOwnBody(Collider c)
     {
         RemoveShapes(c);
-        Jitter.Remove(c.Body!);
+        RemoveBody(c.Body!);
         c.Body = null;
         c.OwnsBody = false;
         int last = _ownBodyColliders.Count - 1;
@@ -472,7 +506,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void Detach(Rigidbody rb, Collider c, bool updateMass = true)
     {
         RemoveShapes(c);
-        rb.Colliders.Remove(c);
+        RemoveFrom(rb.Colliders, c);
         c.Body = null;
         c.AttachedRigidbody = null;
         if (updateMass) UpdateMass(rb);
@@ -497,6 +531,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (body != null && s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.ShapeList.Clear();
+    }
+
+    // By reference, as List.Remove would find it, without the comparer the list builds for its type at its first removal.
+    private static void RemoveFrom(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); return; }
     }
 
     /// <summary>The nearest registered rigid body on the collider's object or above it, skipping <paramref name="except"/>.</summary>
