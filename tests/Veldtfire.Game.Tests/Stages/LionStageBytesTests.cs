@@ -166,6 +166,31 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task ABitesHurtPicture_FadesInAndOut_WithoutAllocating()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var hurt = s.Hud.playerDamageEffect!.GetComponent<Veldtfire.Game.Player.PlayerDamageEffect>()!;
+        Veldtfire.Engine.UI.WidgetGroup? Shown() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
+        using (s.World.Enter()) s.Stage.SetPlayersHealth(AnimalStageCalls.BiteDamage);
+        s.Run(3f);
+        Assert.Null(Shown());
+
+        // A bite's hurt, as the lion deals it, and each frame of its picture's fade.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) s.Stage.SetPlayersHealth(AnimalStageCalls.BiteDamage);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        var picture = Shown();
+        Assert.NotNull(picture);
+        s.Run(0.8f);
+        Assert.Equal(1f, picture!.Alpha);
+        s.Run(1.5f);
+        Assert.Equal(0f, picture.Alpha);
+    }
+
+    [Fact]
     public async Task TheFirstCrouch_TakesABodyShapeBuiltAhead_AndStandingTakesTheFirstBack()
     {
         using var s = LionStage();
