@@ -52,6 +52,7 @@ public static class StageWarmUp
             WarmUp.MessageReceivers(t, names);
             WarmUp.MessageReceivers(t, DelayedCallNames(t));
             WarmUp.PoolReset(t);
+            WarmUp.DefaultComparer(t);
             WarmUp.Methods(t);
             WarmUp.Callees(t);
         }
