@@ -264,6 +264,73 @@ public class LionStageBytesTests
         Assert.Equal(Math.Min(2, task.totalSteps), s.World.Preferences.GetInt(RetentionKeys.Task(task.dayId, task.id, RetentionKeys.Progress)));
     }
 
+    // Plays and records nothing: the headless device lists every sound for tests, which would count against the frame.
+    private sealed class SilentAudio : Veldtfire.Engine.Audio.IAudioDevice
+    {
+        public void Start(int voice, Veldtfire.Engine.Audio.AudioClip clip, bool loop, float volume, float pitch) { }
+        public void Update(int voice, float volume, float pitch) { }
+        public void Stop(int voice) { }
+        public void SetPaused(bool paused) { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public async Task TheWin_ItsPopUpResultScreenSaveAndStars_AllocateNothing_AndTheProgressIsSaved()
+    {
+        // The furthest stage open is this one, so the win opens the next mission.
+        using var s = new PlayScene(stage: 10, beforeLoad: w =>
+        {
+            w.Audio.UseDevice(new SilentAudio());
+            w.Preferences.SetString(PrefKeys.UnlockedMissions, "1_10");
+        }).Start();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var stage = s.Stage;
+        var hud = s.Hud;
+        var prefs = s.World.Preferences;
+        var done = hud.levelCompleteUI!.GetComponent<LevelCompleteUIController>()!;
+        var bonus = Veldtfire.Game.Content.MissionReader.Of(s.World).getStageWithMissionandStageId(1, 10)!.bonusList;
+        int coins = prefs.GetInt(PrefKeys.TotalCoins), cash = prefs.GetInt(PrefKeys.TotalCash), xp = prefs.GetInt(PrefKeys.TotalXP);
+
+        // Every lion but one counted down already: this kill wins the stage.
+        stage.missionProgress.listOfTask[3] = Math.Max(0, stage.missionTasks.listOfTask[3] - 1);
+        s.Animals("Animal")[0].ApplyDamage(1000f, "body");
+        Assert.True(stage.isGameCompleted);
+
+        // The frames the win's steps happen in: its start 2 s on, the pop-up, the result screen with its save and
+        // the frame after, each star. (Other frames belong to the savanna still playing behind.)
+        var steps = new List<(string step, long bytes)>();
+        bool screenShown = false;
+        for (int i = 0; i < 30 * 10; i++)
+        {
+            bool starting = stage.IsInvoking(nameof(GameSceneController.GameComplete));
+            bool popUp = PlayScene.Shown(hud.runtimePopUp?.GameObject), screen = PlayScene.Shown(hud.levelCompleteUI);
+            int stars = done.stars.Count(g => g!.ActiveSelf);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (starting && !stage.IsInvoking(nameof(GameSceneController.GameComplete))) steps.Add(("the win begins", bytes));
+            if (!popUp && PlayScene.Shown(hud.runtimePopUp?.GameObject)) steps.Add(("the pop-up", bytes));
+            if (screenShown) { steps.Add(("the screen's first frame", bytes)); screenShown = false; }
+            if (!screen && PlayScene.Shown(hud.levelCompleteUI)) { steps.Add(("the result screen", bytes)); screenShown = true; }
+            if (done.stars.Count(g => g!.ActiveSelf) > stars) steps.Add(("a star", bytes));
+        }
+
+        Assert.Equal(new[] { "the win begins", "the pop-up", "the result screen", "the screen's first frame" }, steps.Take(4).Select(x => x.step));
+        Assert.Contains(steps, x => x.step == "a star");
+        Assert.All(steps, x => Assert.True(x.bytes == 0, $"{x.step}: {x.bytes} B"));
+        // What the win saved, as before: the stage's bonus, the next mission open, the service's unlock and score.
+        Assert.Equal((coins + bonus[0], cash + bonus[1], xp + bonus[2]),
+            (prefs.GetInt(PrefKeys.TotalCoins), prefs.GetInt(PrefKeys.TotalCash), prefs.GetInt(PrefKeys.TotalXP)));
+        Assert.Equal("2_1", prefs.GetString(PrefKeys.UnlockedMissions));
+        Assert.Equal((bonus[1].ToString(), bonus[0].ToString()), (done.totalPointLbl!.Content, done.coinsEarnedLbl!.Content));
+        Assert.Equal(2, prefs.GetInt(Veldtfire.Game.Services.GamesService.UnlockedKeyOf(2)));
+        var service = Veldtfire.Game.Services.GamesService.Of(s.World)!;
+        Assert.Equal(xp + bonus[2], service.Local.Page(5).Entries.Single().Score);
+        Assert.Equal(xp + bonus[2], service.Queue.Items().Single().Value);
+        Assert.True(s.World.Log.ErrorCount == 0, string.Join("\n", s.World.Log.RecentErrors));
+    }
+
     [Fact]
     public void TheWavesLions_WaitBuiltBehindTheBriefing_AndAWaveWakesThemInsteadOfBuilding()
     {
