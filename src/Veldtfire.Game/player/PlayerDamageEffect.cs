@@ -10,16 +10,6 @@ public sealed class PlayerDamageEffect : Component
     public int id;
     public float lastShown;
 
-    // The fade runs as a chain of delayed calls through one kept delegate rather than as a routine, so a bite
-    // allocates nothing: in by 0.055 every 0.02 s, held 0.5 s, out by 0.05 every 0.025 s.
-    private const float InStep = 0.02f, HoldSeconds = 0.5f, OutStep = 0.025f;
-    private enum Phase { In, Hold, Out }
-    private Phase _phase;
-    private WidgetGroup? _fading;
-    private readonly Action _step;
-
-    public PlayerDamageEffect() => _step = Step;
-
     protected override void Start() => lastShown = Time.Seconds - 2f;
 
     public void Showeffect()
@@ -33,44 +23,43 @@ public sealed class PlayerDamageEffect : Component
         if (group == null) return;
         group.Alpha = 0f;
         group.GameObject.SetActive(true);
-        CancelInvoke(_step);
+        CancelInvoke(nameof(FadeStep));
         _fading = group;
-        _phase = Phase.In;
-        Step(); // the first step at once
+        _fadingOut = false;
+        FadeStep();
     }
 
-    private void Step()
+    // The fade runs a step per delayed call, each due when a routine's wait would end (a routine started at each
+    // hurt made its iterator and its record, some 190 B a bite): in by 0.055 every 0.02 s, a hold of 0.5 s once
+    // full, then out by 0.05 every 0.025 s.
+    private WidgetGroup? _fading;
+    private bool _fadingOut;
+
+    private void FadeStep()
     {
         var group = _fading;
         if (group == null) return;
-        switch (_phase)
+        if (!_fadingOut)
         {
-            case Phase.In:
-                if (group.Alpha < 1f)
-                {
-                    group.Alpha = Math.Min(1f, group.Alpha + 0.055f);
-                    Invoke(_step, InStep);
-                }
-                else
-                {
-                    _phase = Phase.Hold;
-                    Invoke(_step, HoldSeconds);
-                }
-                break;
-            case Phase.Hold:
-            case Phase.Out:
-                _phase = Phase.Out;
-                if (group.Alpha > 0f)
-                {
-                    group.Alpha = Math.Max(0f, group.Alpha - 0.05f);
-                    Invoke(_step, OutStep);
-                }
-                else
-                {
-                    group.Alpha = 0f;
-                    _fading = null;
-                }
-                break;
+            if (group.Alpha < 1f)
+            {
+                group.Alpha = Math.Min(1f, group.Alpha + 0.055f);
+                Invoke(nameof(FadeStep), FadeInStep);
+                return;
+            }
+            _fadingOut = true;
+            Invoke(nameof(FadeStep), Hold);
+            return;
         }
+        if (group.Alpha > 0f)
+        {
+            group.Alpha = Math.Max(0f, group.Alpha - 0.05f);
+            Invoke(nameof(FadeStep), FadeOutStep);
+            return;
+        }
+        group.Alpha = 0f;
+        _fading = null;
     }
+
+    private const float FadeInStep = 0.02f, Hold = 0.5f, FadeOutStep = 0.025f;
 }

@@ -69,13 +69,13 @@ public class WarmUpTests
     private sealed class Dot : Component { }
 
     [Fact]
-    public void EqualityComparer_IsMadeAhead_SoAListsFirstSearchAndRemovalAllocateNothing()
+    public void DefaultComparer_IsMadeAhead_SoAListsFirstSearchAndRemovalAllocateNothing()
     {
         using var world = TestWorld.Create();
         var a = new GameObject(world, "a").AddComponent<Dot>();
         var b = new GameObject(world, "b").AddComponent<Dot>();
         var list = new List<Dot> { a, b };
-        var other = new Thread(() => WarmUp.EqualityComparer(typeof(Dot))); // made where the stage's warm-up makes it
+        var other = new Thread(() => WarmUp.DefaultComparer(typeof(Dot))); // made where the stage's warm-up makes it
         other.Start();
         other.Join();
 

@@ -348,6 +348,54 @@ public class LionStageBytesTests
     }
 
     [Fact]
+    public async Task EachBitesPoint_ReachesTheHudInTheBitersOwnBox_WithoutAllocating()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2f);
+        var markers = s.Hud.GetComponentInChildren<ThreatMarkers>(true)!;
+        var eye = s.Camera.Transform;
+        object box = Vector3.Zero; // what a lion keeps for its bites
+        var bearings = new List<float>();
+        foreach (var side in new[] { eye.Right, -eye.Right, eye.Right })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using (s.World.Enter()) AnimalStageCalls.BitThePlayer(s.World, box, eye.Position + side * 10f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, bytes);
+            bearings.Add(markers.BiteBearing);
+        }
+        // Each bite is marked from where it came, though the box is the same one.
+        Assert.True(bearings[0] > 45f && bearings[1] < -45f, $"bearings {string.Join(", ", bearings)}");
+        Assert.Equal(bearings[0], bearings[2], 3);
+    }
+
+    [Fact]
+    public async Task ABitesHurtPicture_FadesInAndOut_WithoutAllocating()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var hurt = s.Hud.playerDamageEffect!.GetComponent<Veldtfire.Game.Player.PlayerDamageEffect>()!;
+        Veldtfire.Engine.UI.WidgetGroup? Shown() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
+        using (s.World.Enter()) s.Stage.SetPlayersHealth(AnimalStageCalls.BiteDamage);
+        s.Run(3f);
+        Assert.Null(Shown());
+
+        // A bite's hurt, as the lion deals it, and each frame of its picture's fade.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) s.Stage.SetPlayersHealth(AnimalStageCalls.BiteDamage);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        var picture = Shown();
+        Assert.NotNull(picture);
+        s.Run(0.8f);
+        Assert.Equal(1f, picture!.Alpha);
+        s.Run(1.5f);
+        Assert.Equal(0f, picture.Alpha);
+    }
+
+    [Fact]
     public async Task TheFirstCrouch_TakesABodyShapeBuiltAhead_AndStandingTakesTheFirstBack()
     {
         using var s = LionStage();
@@ -528,6 +576,52 @@ public class LionStageBytesTests
             Assert.Contains(marker, radar.Markers);
             Assert.Same(images[waiting.IndexOf(l.GameObject)], marker.markerImage); // the one made ahead
         }
+    }
+
+    [Fact]
+    public async Task AWavesLionsJoining_AllocateNothingInTheirFrames_AndTheirHitZonesSitOnTheirBodies()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var stage = s.Stage;
+        var animals = s.Stage.currentLevelMeta!.AnimalParams;
+        int wave = stage.animalWaveCount;
+        int lionsInWave = animals.animalsInWaveArray[wave];
+        Assert.True(lionsInWave > 1, "the wave brings more than one lion");
+        stage.missionProgress.listOfTask[3] = animals.waveGenerationCount[wave] - 1;
+        var before = s.Animals("Animal");
+        before[0].ApplyDamage(1000f, "body"); // the kill that calls the wave
+        int inPlay = s.Animals("Animal").Count;
+
+        // Frame by frame, as the wave's routine wakes its lions one by one: every frame a lion joins in makes nothing.
+        var joinFrames = new List<long>();
+        for (int i = 0; i < 600 && joinFrames.Count < lionsInWave; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            int now = s.Animals("Animal").Count;
+            if (now > inPlay) joinFrames.Add(bytes);
+            inPlay = now;
+        }
+        Assert.Equal(lionsInWave, joinFrames.Count);
+        Assert.All(joinFrames, b => Assert.Equal(0, b));
+
+        // The hit zones built while they waited were placed where the lions woke, not where they were built.
+        foreach (var lion in s.Animals("Animal").Except(before))
+            foreach (var zone in new[] { "HitBody", "HitHead" })
+            {
+                var part = lion.Transform.Find(zone)!;
+                var collider = part.GameObject.GetComponent<Veldtfire.Engine.Physics.Collider>()!;
+                Assert.True(collider.IsRegistered);
+                Assert.Same(lion.GetComponent<Veldtfire.Engine.Physics.Rigidbody>(), collider.AttachedRigidbody);
+                // Measured from the body, which moves at the fixed steps, not from the transform the agent moves each frame.
+                var body = collider.AttachedRigidbody!;
+                var placed = Vector3.Transform(collider.Bounds.Center - body.Position, Quaternion.Inverse(body.Rotation));
+                var built = Vector3.Transform(part.Position - lion.Transform.Position, Quaternion.Inverse(lion.Transform.Rotation));
+                Assert.True(Vector3.Distance(placed, built) < 0.01f, $"{zone} of {lion.Name} at {placed} in its body, not {built}");
+            }
     }
 
     [Fact]
