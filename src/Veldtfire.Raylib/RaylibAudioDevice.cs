@@ -18,7 +18,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     // Room for the voices a fight keeps at once, so starting one in play does not grow the table.
-    private readonly Dictionary<int, (Sound Alias, ClipData Clip, bool Loop)> _voices = new(64);
+    private readonly Dictionary<int, (Sound Alias, ClipData Clip, bool Loop)> _voices = new(128);
     private readonly List<ClipData> _clips = new();
     private bool _paused;
 
