@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Navigation;
 using Veldtfire.Engine.Platform;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Platform;
 using Veldtfire.Game.Animals;

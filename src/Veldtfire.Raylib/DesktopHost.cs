@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Rendering;
+using Veldtfire.Engine.Audio;
 using RL = Raylib_cs.Raylib;
 
 namespace Veldtfire.Raylib;
@@ -123,14 +124,18 @@ public sealed class DesktopHost : IDisposable
 
     // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
     // sound server can take longer than everything else before that frame.
-    private void OpenAudioAfterFirstFrame(World world)
+    internal void OpenAudioAfterFirstFrame(World world)
     {
         StoreForNextStart(world, later: true);
         if (!_audioPending) return;
         _audioPending = false;
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
-        else world.Log.Write("No audio device: sounds are silent");
+        else
+        {
+            world.Audio.UseDevice(new SilentAudioDevice());
+            world.Log.Write("No audio device: sounds are silent");
+        }
     }
 
     /// <summary>

@@ -17,7 +17,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         public readonly Stack<Sound> FreeAliases = new();
     }
 
-    private readonly Dictionary<int, (Sound Alias, ClipData Clip, bool Loop)> _voices = new();
+    // Room for the voices a fight keeps at once, so starting one in play does not grow the table.
+    private readonly Dictionary<int, (Sound Alias, ClipData Clip, bool Loop)> _voices = new(128);
     private readonly List<ClipData> _clips = new();
     private bool _paused;
 

@@ -29,10 +29,13 @@ public static class RenderBenchmark
     {
         using var runtime = new RuntimeEventLog();
         using var host = new DesktopHost(options);
+        AllocationWatch.On = true; // names who allocated in the steps that did
         host.Open(world);
         start(world);
         Log.Phase = DrawPhase.Loading;
         Log.Over = over;
+        Frame(world, host, null);
+        host.OpenAudioAfterFirstFrame(world); // as the game's window does: its sound device, or a silent one
         for (int i = 0; i < 60 * 60 && !ready(world); i++) Frame(world, host, null);
         if (!ready(world)) { Console.Error.WriteLine("veldtfire: the benchmark's stage never came into play"); return 1; }
         Log.Phase = DrawPhase.StartOfPlay;
@@ -92,6 +95,8 @@ public static class RenderBenchmark
             Console.WriteLine($"played on to {(left == 0 ? "5 s after the result screen" : "the frame budget, no result screen")}, {world.Time.UnscaledTime - began:0.0} s more: " +
                 $"{rest.StepsOver4} simulation frames over 4 ms of {rest.Frames}, max {rest.StepMax:0.00} ms at {rest.WorstStepAt:0.0} s of game time");
         }
+        foreach (var a in oursRun.Allocating.Take(oursRun.AllocatingCount).Concat(rest.Allocating.Take(rest.AllocatingCount)))
+            Console.WriteLine($"  step at {a.GameTime:0.00} s of game time allocated {a.Bytes} B, the most in {a.Owner?.Name ?? "world"} {a.Phase} ({a.OwnerBytes} B)");
         Log.Print();
         runtime.Drain(TimeSpan.FromSeconds(3));
         foreach (var s in oursRun.Slow.Take(oursRun.SlowCount).Concat(bareRun.Slow.Take(bareRun.SlowCount)).Concat(rest.Slow.Take(rest.SlowCount)).OrderBy(s => s.GameTime))
@@ -111,6 +116,17 @@ public static class RenderBenchmark
 
     // A world step over 4 ms, kept to be named (with what the runtime did meanwhile) once the run is over.
     private readonly record struct SlowStep(float GameTime, double Ms, bool Collected, long Compiled, double JitMs, DateTime From, DateTime To);
+
+    // A world step that allocated, with the call that allocated the most in it (the outermost, as calls nest).
+    private readonly record struct AllocatingStep(float GameTime, long Bytes, Type? Owner, string Phase, long OwnerBytes)
+    {
+        public static AllocatingStep Of(float at, long bytes)
+        {
+            AllocationWatch.Entry most = default;
+            foreach (var e in AllocationWatch.Recorded) if (e.Bytes > most.Bytes) most = e;
+            return new AllocatingStep(at, bytes, most.Owner, most.Phase ?? "", most.Bytes);
+        }
+    }
 
     private readonly record struct Result(int Frames, double Fps, double Median, double P99, double Worst, int Over16, double StepMax, double Bytes, double StepBytes);
 
@@ -132,6 +148,8 @@ public static class RenderBenchmark
         // Filled without allocating, so listing the slow steps does not change the bytes a frame.
         public readonly SlowStep[] Slow = new SlowStep[256];
         public int SlowCount;
+        public readonly AllocatingStep[] Allocating = new AllocatingStep[64];
+        public int AllocatingCount;
 
         public Result Result()
         {
@@ -197,6 +215,8 @@ public static class RenderBenchmark
         run.StepBytes += stepEnd - b0;
         if (stepEnd > b0) run.StepAllocFrames++;
         if (stepEnd - b0 > run.StepWorstBytes) (run.StepWorstBytes, run.StepWorstBytesAt) = (stepEnd - b0, world.Time.UnscaledTime);
+        if (stepEnd > b0 && run.AllocatingCount < run.Allocating.Length)
+            run.Allocating[run.AllocatingCount++] = AllocatingStep.Of(world.Time.UnscaledTime, stepEnd - b0);
         if (bare == null)
         {
             run.MovingCalls += host.Scene.MovingDrawCalls;
@@ -219,6 +239,7 @@ public static class RenderBenchmark
     // collections, the methods this thread compiled and the time it spent compiling so far when the step ended.
     private static StepEnd Frame(World world, DesktopHost host, BareDrawer? bare)
     {
+        AllocationWatch.Clear();
         long t0 = Stopwatch.GetTimestamp();
         world.Step(Dt);
         double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

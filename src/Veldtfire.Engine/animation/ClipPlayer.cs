@@ -129,6 +129,18 @@ public sealed class ClipPlayer : Component
     /// <summary>Puts the animated parts back to the pose they had before any clip played.</summary>
     public void ResetPose() => _blender?.ResetToRest();
 
+    /// <summary>
+    /// Makes now what the first play of each clip would make: the slot and rest pose of every part the clips move,
+    /// and room in the queue. Call it while the model stands as built (a gun not yet taken in hand): the rest poses
+    /// are the ones its first plays would take then, so nothing it shows changes.
+    /// </summary>
+    public void BuildPosesAhead()
+    {
+        _blender ??= new PoseBlender(Transform);
+        foreach (var s in _order) _blender.Take(s.Clip);
+        _queue.EnsureCapacity(4);
+    }
+
     /// <summary>Advances and applies the clips now, by <paramref name="seconds"/> (the frame call does this every frame).</summary>
     public void Sample(float seconds)
     {

@@ -41,6 +41,17 @@ internal sealed class PoseBlender
         while (_parts.Count + _spare.Count < parts) _spare.Push(new Part());
     }
 
+    /// <summary>
+    /// Takes now the rest pose of every part <paramref name="clip"/> moves that has none yet, as its first sample
+    /// would (call it while those parts still stand as built).
+    /// </summary>
+    public void Take(AnimationClip clip)
+    {
+        var channels = clip.Channels;
+        for (int i = 0; i < channels.Count; i++) Resolve(channels[i].PartPath);
+        if (_touched.Capacity < _parts.Count) _touched.Capacity = _parts.Count;
+    }
+
     /// <summary>Starts an evaluation.</summary>
     public void Begin()
     {

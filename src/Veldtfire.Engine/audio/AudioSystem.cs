@@ -23,8 +23,9 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     private readonly World _world;
     // Voices for a busy fight made with the world: a shot, its echo and its bolt overlapping the footsteps and a
-    // reload would otherwise make new ones (and grow these lists) in the middle of play.
-    private const int ReservedVoices = 64;
+    // reload would otherwise make new ones (and grow these lists) in the middle of play. A hundred soldiers firing
+    // at once keep a little over 64 playing at their busiest.
+    private const int ReservedVoices = 128;
     private readonly List<Voice> _voices = new(ReservedVoices);
     private readonly Stack<Voice> _free = new(ReservedVoices);
     private int _nextId;

@@ -2,7 +2,7 @@ namespace Veldtfire.Engine.Core;
 
 /// <summary>
 /// Says who allocated in a frame: while <see cref="On"/>, every component call the world makes (start, the
-/// update phases, routines, timed calls, destroy) and every system step counts the bytes it allocated on the
+/// update phases, messages, routines, timed calls, destroy) and every system step counts the bytes it allocated on the
 /// frame's thread, and each call that allocated is kept with its owner's type and phase. For measuring only
 /// (the frame-bytes bench's <c>--why</c>); off, it costs one branch per call. Calls nest (an update that sends
 /// a message counts what the receiver allocated too), so an entry's bytes include those of the entries inside it.
@@ -12,7 +12,7 @@ public static class AllocationWatch
 {
     /// <summary>One call that allocated.</summary>
     /// <param name="Owner">The component's or system's type (a routine's owner; null for the world's own routines).</param>
-    /// <param name="Phase">The call: "Update", "FixedStep", "Routine"…</param>
+    /// <param name="Phase">The call: "Update", "FixedStep", "Routine", a message's name…</param>
     /// <param name="Bytes">The bytes it allocated, those of the calls inside it included.</param>
     public readonly record struct Entry(Type? Owner, string Phase, long Bytes);
 

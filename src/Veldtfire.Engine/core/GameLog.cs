@@ -56,9 +56,29 @@ public sealed class GameLog : IDisposable
         _recent.Enqueue(line);
         if (_recent.Count > Keep) _recent.Dequeue();
         if (_console) Console.Error.WriteLine(line);
-        try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
-        catch (IOException) { }
+        if (_file != null) WriteToFile(line);
         LineWritten?.Invoke(line);
+    }
+
+    // A line of usual length is put together on the stack, time stamp first, and written in one go: a line logged
+    // in play (a win's ad decision) makes no string for the file.
+    private void WriteToFile(string line)
+    {
+        const int Stamp = 23; // yyyy-MM-dd HH:mm:ss.fff
+        try
+        {
+            if (line.Length > 480)
+            {
+                _file!.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+                return;
+            }
+            Span<char> text = stackalloc char[Stamp + 1 + line.Length];
+            DateTime.Now.TryFormat(text, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            text[n++] = ' ';
+            line.AsSpan().CopyTo(text[n..]);
+            _file!.WriteLine(text[..(n + line.Length)]);
+        }
+        catch (IOException) { }
     }
 
     /// <summary>True when any recent line contains <paramref name="text"/>.</summary>

@@ -18,6 +18,7 @@ internal static class Messaging
                 go.World.Log.Error($"Message {method} to {c}: argument of type {argument!.GetType().Name} does not fit {target.ParameterType!.Name}");
                 continue;
             }
+            long begun = AllocationWatch.Begin();
             try
             {
                 var result = target.Call(c, argument);
@@ -29,6 +30,7 @@ internal static class Messaging
                 go.World.Log.Error($"Message {method} to {c} failed: {e.GetType().Name}: {e.Message}");
                 if (go.World.Options.ThrowOnComponentErrors) throw;
             }
+            finally { AllocationWatch.End(begun, c.GetType(), method); }
             if (go.IsDestroyed) return;
         }
     }

@@ -32,6 +32,29 @@ public static class WarmUp
             Prepare(m, owner.GetGenericArguments().Select(t => t.TypeHandle).ToArray());
     }
 
+    /// <summary>
+    /// Makes the shared boxes messages carry small numbers and flags in (a thousand of them, made by the first
+    /// message that carries one: a kill's achievement step, a hit's confirmation).
+    /// </summary>
+    public static void MessageArguments() => RuntimeHelpers.RunClassConstructor(typeof(ArgumentBoxes).TypeHandle);
+
+    /// <summary>
+    /// Makes the default equality comparer of <paramref name="type"/>, which a list of it builds at its first removal
+    /// or search (a renderer leaving the world's list when a lion's corpse goes).
+    /// </summary>
+    public static void DefaultComparer(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer) return;
+        _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
+    }
+
+    /// <summary>
+    /// Makes the equality comparer the physics library's bodies find their shapes with: the first shape taken off a
+    /// body in play (a lion's hit box at its death) would make it then.
+    /// </summary>
+    public static void PhysicsShapes() => DefaultComparer(typeof(Jitter2.Collision.Shapes.RigidBodyShape));
+
     /// <summary>Builds the copier that resets pooled copies of <paramref name="componentType"/> between lives.</summary>
     public static void PoolReset(Type componentType)
     {

@@ -6,8 +6,11 @@ namespace Veldtfire.Engine.Core;
 public sealed partial class World
 {
     private readonly List<GameObject> _objects = new();
-    private List<GameObject> _destroyQueue = new(), _destroyBatch = new();
-    private List<Component> _componentDestroyQueue = new(), _componentDestroyBatch = new();
+    // Room for what a busy frame of play destroys (spent bullets and shells, a volley's effects, a wreck's parts)
+    // without growing the lists then; a scene's unload may still grow them.
+    private const int DestroysPerFrame = 64;
+    private List<GameObject> _destroyQueue = new(DestroysPerFrame), _destroyBatch = new(DestroysPerFrame);
+    private List<Component> _componentDestroyQueue = new(DestroysPerFrame), _componentDestroyBatch = new(DestroysPerFrame);
     private readonly List<GameObject> _built = new();
     private readonly List<Component> _deferred = new();
     private int _buildDepth;

@@ -28,4 +28,6 @@ public sealed class BoxCollider : Collider
         => _built.Move(ShapeList, position + Vector3.Transform(Center * scale, rotation), rotation);
 
     private readonly BuiltShapes _built = new();
+
+    internal override bool KeepsBuiltShapes => true;
 }

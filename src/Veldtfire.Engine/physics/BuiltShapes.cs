@@ -18,8 +18,24 @@ internal sealed class BuiltShapes
     {
         foreach (var b in _built)
             if (b.Shape is { RigidBody: null } && b.Size == size && b.Offset == offset && b.Rotation == rotation) return b.Shape;
+        // The same place but for rounding: a copy built ahead at the origin works out its parts' places in its body
+        // anew where it wakes. The shape is put exactly where asked, as a new one would be.
+        for (int i = 0; i < _built.Length; i++)
+        {
+            var b = _built[i];
+            if (b.Shape is not TransformedShape { RigidBody: null } placed || b.Size != size) continue;
+            if (Vector3.DistanceSquared(b.Offset, offset) > NearOffset * NearOffset || MathF.Abs(Quaternion.Dot(b.Rotation, rotation)) < NearTurn) continue;
+            placed.Translation = offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            _built[i].Offset = offset;
+            _built[i].Rotation = rotation;
+            return placed;
+        }
         return null;
     }
+
+    // Far below any size or step a shape changes by on purpose (a crouch moves a centre by decimetres).
+    private const float NearOffset = 1e-3f, NearTurn = 1f - 1e-6f;
 
     /// <summary>
     /// Moves the collider's one placed shape (one of these) to <paramref name="offset"/> and <paramref name="rotation"/>,

@@ -75,4 +75,6 @@ public sealed class CapsuleCollider : Collider
     }
 
     private readonly BuiltShapes _built = new();
+
+    internal override bool KeepsBuiltShapes => true;
 }

@@ -79,6 +79,8 @@ public sealed class CharacterController : Collider
 
     private readonly BuiltShapes _built = new();
 
+    internal override bool KeepsBuiltShapes => true;
+
     private float CylinderHalf => MathF.Max(0f, _height * 0.5f - _radius);
 
     /// <summary>

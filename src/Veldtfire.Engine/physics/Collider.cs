@@ -129,6 +129,15 @@ public abstract class Collider : Component
         (heightField, _center) = (h, c);
     }
 
+    /// <summary>Whether the collider keeps the shapes it built for reuse (then a copy built ahead builds them while it waits).</summary>
+    internal virtual bool KeepsBuiltShapes => false;
+
+    // A copy built ahead builds now the shapes its first enable would build, at its place in its body.
+    protected internal override void PrepareAhead()
+    {
+        if (KeepsBuiltShapes) World.Physics.BuildAheadOfFirstEnable(this);
+    }
+
     protected internal override void OnEnable() => World.Physics.Register(this);
 
     protected internal override void OnDisable() => Physics?.Unregister(this);

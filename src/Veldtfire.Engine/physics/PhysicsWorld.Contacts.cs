@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
     private sealed class ContactPair
     {
         public Collider A = null!, B = null!;
-        public Collision ForA = null!, ForB = null!;
+        // Made with the pair (pooled ahead), each reset for the colliders of its next contact.
+        public readonly Collision ForA = new(null!, null!), ForB = new(null!, null!);
         public int Stamp;
         public bool Touching;
     }
@@ -45,12 +46,12 @@ public sealed partial class PhysicsWorld
     private const int ExpectedPairs = 64;
     private readonly Dictionary<long, ContactPair> _contacts = new(ExpectedPairs);
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new(ExpectedPairs);
-    private readonly Stack<ContactPair> _contactPool = Filled<ContactPair>(ExpectedPairs / 2);
-    private readonly Stack<TriggerPair> _triggerPool = Filled<TriggerPair>(ExpectedPairs / 2);
+    private readonly Stack<ContactPair> _contactPool = Filled<ContactPair>(ExpectedPairs);
+    private readonly Stack<TriggerPair> _triggerPool = Filled<TriggerPair>(ExpectedPairs);
 
     private static Stack<T> Filled<T>(int count) where T : new()
     {
-        var s = new Stack<T>(ExpectedPairs);
+        var s = new Stack<T>(2 * ExpectedPairs);
         for (int i = 0; i < count; i++) s.Push(new T());
         return s;
     }
@@ -105,8 +106,8 @@ public sealed partial class PhysicsWorld
             pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
             var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
             pair.A = a; pair.B = b;
-            pair.ForA = Reuse(pair.ForA, a, b);
-            pair.ForB = Reuse(pair.ForB, b, a);
+            pair.ForA.Reset(a, b);
+            pair.ForB.Reset(b, a);
             pair.Stamp = 0;
             pair.Touching = false;
             _contacts.Add(key, pair);
@@ -154,13 +155,6 @@ public sealed partial class PhysicsWorld
             case 2: return ref data.Contact2;
             default: return ref data.Contact3;
         }
-    }
-
-    private static Collision Reuse(Collision? existing, Collider self, Collider other)
-    {
-        if (existing == null) return new Collision(self, other);
-        existing.Reset(self, other);
-        return existing;
     }
 
     private static Vector3 VelocityOf(Collider c)

@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.Physics != this) return;
         EndPairsOf(c);
-        if (c.IsTrigger) _triggers.Remove(c);
+        if (c.IsTrigger) RemoveFrom(_triggers, c);
         if (c.OwnsBody) RemoveOwnBody(c);
         else if (c.AttachedRigidbody != null) Detach(c.AttachedRigidbody, c);
         c.Physics = null;
@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         rb.Physics = this;
         var t = rb.Transform;
         // A pooled copy coming back reuses the body it parked: making a Jitter body allocates.
-        var body = rb.ParkedBody ?? Jitter.CreateRigidBody();
+        var body = rb.ParkedBody ?? NewBody();
         rb.ParkedBody = null;
         body.Tag = rb;
         body.Position = t.Position;
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// </summary>
     private void Park(Rigidbody rb, RigidBody body)
     {
-        if (rb.IsDestroyed || body.Shapes.Count != 0) { Jitter.Remove(body); return; }
+        if (rb.IsDestroyed || body.Shapes.Count != 0) { RemoveBody(body); return; }
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         body.MotionType = MotionType.Static;
@@ -226,10 +226,32 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     internal void MakeParkedBody(Rigidbody rb)
     {
         if (_disposed || rb.Body != null || rb.ParkedBody != null || rb.IsDestroyed) return;
-        var body = Jitter.CreateRigidBody();
+        var body = NewBody();
         body.MotionType = MotionType.Static;
         rb.ParkedBody = body;
+        // Room for the colliders it will carry, in our list and in Jitter's: the second shape's add grew both.
+        var below = _claimScratch;
+        below.Clear();
+        rb.GameObject.GetComponentsInChildren(below, includeInactive: true);
+        int carried = 0;
+        foreach (var c in below)
+            if (c.CanAttachToRigidbody && c.Enabled && ClaimingRigidbody(c) == rb) carried++;
+        below.Clear();
+        rb.Colliders.EnsureCapacity(carried);
+        if (carried > 1) GrowShapeList(body, carried);
     }
+
+    // Stand-in shapes, added to a body and taken off at once, to grow Jitter's lists ahead of need.
+    private readonly List<RigidBodyShape> _standIns = new();
+
+    private void GrowShapeList(RigidBody body, int shapes)
+    {
+        while (_standIns.Count < shapes) _standIns.Add(new SphereShape(MinStandInRadius));
+        for (int i = 0; i < shapes; i++) body.AddShape(_standIns[i], MassInertiaUpdateMode.Preserve);
+        for (int i = shapes - 1; i >= 0; i--) body.RemoveShape(_standIns[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private const float MinStandInRadius = 0.01f;
 
     private int _reservedBodies, _reservedColliders;
 
@@ -245,14 +267,89 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _ownBodyColliders.EnsureCapacity(_ownBodyColliders.Count + _reservedColliders);
         _triggers.EnsureCapacity(_triggers.Count + _reservedColliders);
         ShapeOwners.EnsureCapacity(ShapeOwners.Count + _reservedColliders);
+        GrowJitterPools();
     }
+
+    private int _islandRoom, _freeNodeRoom, _arbiterRoom;
+    private const int PoolMargin = 32;
+
+    // Jitter keeps the island of each removed body, and the tree nodes of each removed proxy, on stacks that double as
+    // they fill: a lion's body removed at its death, or the tree refitting moving shapes in a step, grew them in play.
+    // They are grown here instead, by making and removing stand-in bodies and shapes, with room left for every rigid
+    // body registered or reserved to leave, and two nodes for each shape such a body carries.
+    private void GrowJitterPools()
+    {
+        if (_disposed) return;
+        if (_bodies.Count + _reservedBodies + PoolMargin > _islandRoom) GrowIslandPool();
+        int moving = _reservedColliders;
+        foreach (var rb in _bodies) moving += rb.Colliders.Count;
+        int nodes = 2 * moving + PoolMargin;
+        if (nodes > _freeNodeRoom)
+        {
+            var holder = Jitter.CreateRigidBody();
+            holder.MotionType = MotionType.Static;
+            GrowShapeList(holder, FillToLeaveRoom(nodes) / 2 + 1); // each proxy taken off frees its leaf and a branch
+            Jitter.Remove(holder);
+            _freeNodeRoom = nodes;
+        }
+        // The solver's records of touching pairs come from a pool the world fills as contacts end: a fight's new
+        // contacts past the most it had touching at once made each its record in a step. Records made for stand-in
+        // pairs and removed at once fill it.
+        if (nodes > _arbiterRoom)
+        {
+            var a = Jitter.CreateRigidBody();
+            var b = Jitter.CreateRigidBody();
+            a.MotionType = b.MotionType = MotionType.Static;
+            var made = new Arbiter[FillToLeaveRoom(nodes)];
+            ulong first = JWorld.RequestId(made.Length + 1).Item1;
+            for (int i = 0; i < made.Length; i++) Jitter.GetOrCreateArbiter(first, first + 1 + (ulong)i, a, b, out made[i]);
+            for (int i = made.Length - 1; i >= 0; i--) Jitter.Remove(made[i]);
+            Jitter.Remove(b);
+            Jitter.Remove(a);
+            _arbiterRoom = nodes;
+        }
+    }
+
+    // The islands Jitter holds for the next bodies, at least (islands merging and splitting in a step move a few).
+    private int _sparedIslands;
+
+    private void GrowIslandPool()
+    {
+        int islands = _bodies.Count + _reservedBodies + PoolMargin;
+        var made = new RigidBody[FillToLeaveRoom(islands)];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = Jitter.CreateRigidBody();
+            made[i].MotionType = MotionType.Static;
+        }
+        for (int i = made.Length - 1; i >= 0; i--) Jitter.Remove(made[i]);
+        _islandRoom = islands;
+        _sparedIslands = made.Length;
+    }
+
+    // Every body takes an island from the pool, or makes one when it is empty: a stage building its bodies refills it.
+    private RigidBody NewBody()
+    {
+        if (--_sparedIslands < PoolMargin / 2) GrowIslandPool();
+        return Jitter.CreateRigidBody();
+    }
+
+    private void RemoveBody(RigidBody body)
+    {
+        Jitter.Remove(body);
+        _sparedIslands++;
+    }
+
+    // How many to put on a doubling stack, from empty, so it ends with room for at least `room` more: one past half
+    // of the capacity twice that size (filling it exactly would leave none).
+    private static int FillToLeaveRoom(int room) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(2 * room + 2)) / 2 + 1;
 
     /// <summary>Destroys the body a destroyed rigid body had parked.</summary>
     internal void DropParkedBody(Rigidbody rb)
     {
         var body = rb.ParkedBody;
         rb.ParkedBody = null;
-        if (body != null && !_disposed) Jitter.Remove(body);
+        if (body != null && !_disposed) RemoveBody(body);
     }
 
     internal void Rebuild(Collider c)
@@ -295,11 +392,40 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _aheadScratch.Clear();
     }
 
+    // The same for a collider not yet registered (a copy built ahead, inactive): the shapes its first registration
+    // builds, placed in the rigid body that will claim it (the nearest enabled one above), or in a body of its own.
+    internal void BuildAheadOfFirstEnable(Collider c)
+    {
+        if (_disposed || c.Physics != null || c.IsDestroyed) return;
+        var t = c.Transform;
+        var rb = c.CanAttachToRigidbody ? ClaimingRigidbody(c) : null;
+        if (rb == null) c.BuildShapes(t.LossyScale, Vector3.Zero, Quaternion.Identity, _aheadScratch);
+        else
+        {
+            RelativePose(rb.Transform, t, out var p, out var q);
+            c.BuildShapes(t.LossyScale, p, q, _aheadScratch);
+        }
+        _aheadScratch.Clear();
+    }
+
+    // The rigid body a collider will join once both are enabled, registered or not.
+    private static Rigidbody? ClaimingRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb.IsDestroyed)
+                    return rb.Enabled ? rb : null;
+        }
+        return null;
+    }
+
     internal void TriggerChanged(Collider c)
     {
         if (c.Physics != this) return;
         EndPairsOf(c);
-        if (c.IsTrigger) _triggers.Add(c); else _triggers.Remove(c);
+        if (c.IsTrigger) _triggers.Add(c); else RemoveFrom(_triggers, c);
         // New shapes drop the old contacts: a collider that became a trigger stops blocking at once.
         Rebuild(c);
     }
@@ -329,7 +455,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void CreateOwnBody(Collider c)
     {
         var t = c.Transform;
-        var body = Jitter.CreateRigidBody();
+        var body = NewBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Position = t.Position;
@@ -350,7 +476,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void RemoveOwnBody(Collider c)
     {
         RemoveShapes(c);
-        Jitter.Remove(c.Body!);
+        RemoveBody(c.Body!);
         c.Body = null;
         c.OwnsBody = false;
         int last = _ownBodyColliders.Count - 1;
@@ -380,7 +506,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void Detach(Rigidbody rb, Collider c, bool updateMass = true)
     {
         RemoveShapes(c);
-        rb.Colliders.Remove(c);
+        RemoveFrom(rb.Colliders, c);
         c.Body = null;
         c.AttachedRigidbody = null;
         if (updateMass) UpdateMass(rb);
@@ -405,6 +531,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (body != null && s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.ShapeList.Clear();
+    }
+
+    // By reference, as List.Remove would find it, without the comparer the list builds for its type at its first removal.
+    private static void RemoveFrom(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); return; }
     }
 
     /// <summary>The nearest registered rigid body on the collider's object or above it, skipping <paramref name="except"/>.</summary>

@@ -29,4 +29,6 @@ public sealed class SphereCollider : Collider
         => _built.Move(ShapeList, position + Vector3.Transform(Center * scale, rotation), rotation);
 
     private readonly BuiltShapes _built = new();
+
+    internal override bool KeepsBuiltShapes => true;
 }

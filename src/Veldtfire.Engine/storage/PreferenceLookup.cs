@@ -47,6 +47,25 @@ internal sealed class PreferenceLookup : IDisposable
     /// <summary>The row of <paramref name="key"/>; Text is read only when <paramref name="wantText"/> (it allocates the string).</summary>
     public PreferenceRow Read(string key, bool wantText)
     {
+        byte[]? none = null;
+        return Read(key, wantText, ref none, out _);
+    }
+
+    /// <summary>
+    /// The row of <paramref name="key"/>, a text value copied as UTF-8 into <paramref name="utf8"/> (grown when
+    /// short) rather than made a string; <paramref name="length"/> is the bytes copied (0 for any other value).
+    /// </summary>
+    public PreferenceRow ReadUtf8(string key, ref byte[] utf8, out int length)
+    {
+        byte[]? into = utf8;
+        var row = Read(key, wantText: false, ref into, out length);
+        utf8 = into!;
+        return row;
+    }
+
+    private PreferenceRow Read(string key, bool wantText, ref byte[]? into, out int length)
+    {
+        length = 0;
         int n = Encoding.UTF8.GetMaxByteCount(key.Length);
         if (_key.Length < n) _key = new byte[Math.Max(n, _key.Length * 2)];
         n = Encoding.UTF8.GetBytes(key, _key);
@@ -63,6 +82,13 @@ internal sealed class PreferenceLookup : IDisposable
                 if (k.Length == 1) kind = (char)k[0];
             }
             int type = raw.sqlite3_column_type(_stmt, 1);
+            if (into != null && type == raw.SQLITE_TEXT)
+            {
+                var text = raw.sqlite3_column_blob(_stmt, 1);
+                if (into.Length < text.Length) into = new byte[Math.Max(text.Length, into.Length * 2)];
+                text.CopyTo(into);
+                length = text.Length;
+            }
             return new PreferenceRow
             {
                 Found = true,

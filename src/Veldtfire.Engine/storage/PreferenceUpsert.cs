@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -14,8 +13,6 @@ namespace Veldtfire.Engine.Storage;
 /// </summary>
 internal sealed class PreferenceUpsert : IDisposable
 {
-    private const int RetryMilliseconds = 150;
-
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _stmt;
     private readonly int _lockWaitSeconds;
@@ -53,13 +50,24 @@ internal sealed class PreferenceUpsert : IDisposable
         finally { Reset(); }
     }
 
-    public void WriteText(string key, char kind, string value)
+    public void WriteText(string key, char kind, ReadOnlySpan<char> value)
     {
         try
         {
             BindKey(key, kind);
             int n = Encode(value, ref _text);
             Check(raw.sqlite3_bind_text(_stmt, 3, new ReadOnlySpan<byte>(_text, 0, n)));
+            Step();
+        }
+        finally { Reset(); }
+    }
+
+    public void WriteUtf8(string key, char kind, ReadOnlySpan<byte> value)
+    {
+        try
+        {
+            BindKey(key, kind);
+            Check(raw.sqlite3_bind_text(_stmt, 3, value));
             Step();
         }
         finally { Reset(); }
@@ -74,25 +82,14 @@ internal sealed class PreferenceUpsert : IDisposable
         Check(raw.sqlite3_bind_text(_stmt, 2, k));
     }
 
-    private static int Encode(string s, ref byte[] buffer)
+    private static int Encode(ReadOnlySpan<char> s, ref byte[] buffer)
     {
         int n = Encoding.UTF8.GetMaxByteCount(s.Length);
         if (buffer.Length < n) buffer = new byte[Math.Max(n, buffer.Length * 2)];
         return Encoding.UTF8.GetBytes(s, buffer);
     }
 
-    private void Step()
-    {
-        long start = Stopwatch.GetTimestamp();
-        int rc;
-        while ((rc = raw.sqlite3_step(_stmt)) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED
-               && Stopwatch.GetElapsedTime(start).TotalSeconds < _lockWaitSeconds)
-        {
-            raw.sqlite3_reset(_stmt);
-            Thread.Sleep(RetryMilliseconds);
-        }
-        if (rc != raw.SQLITE_DONE) Check(rc);
-    }
+    private void Step() => SqliteResult.Step(_db, _stmt, _lockWaitSeconds);
 
     private void Reset()
     {

@@ -40,6 +40,7 @@ public sealed class Preferences : IDisposable
     private SqliteCommand _has = null!, _delete = null!;
     private PreferenceUpsert _upsert = null!;
     private PreferenceLookup _lookup = null!;
+    private PreferenceTransaction _transaction = null!;
 
     private Preferences(string? path, GameLog log, bool readOnly, int lockWaitSeconds)
     {
@@ -88,11 +89,73 @@ public sealed class Preferences : IDisposable
     public string GetString(string key, string defaultValue = "")
         => Guarded(key, defaultValue, static (p, k, d) => p.Read(k, TextKind, raw.SQLITE_TEXT, "a text", static r => r.Text!, d));
 
+    /// <summary>
+    /// Reads the text stored under <paramref name="key"/> as UTF-8 into <paramref name="utf8"/>, which is grown when
+    /// short, and returns its length in bytes: a long text (a stored list) is read without making a string of it.
+    /// Gives 0 where <see cref="GetString"/> would give its default ("" for a missing key or another kind of value).
+    /// </summary>
+    public int GetStringUtf8(string key, ref byte[] utf8)
+    {
+        return Guarded(new TextRead(key, ref utf8), 0, ReadUtf8Call);
+    }
+
+    // Made when the type is first used (the explicit static constructor makes that exact), not at a win's first
+    // save: a static lambda's delegate is otherwise made the first time its line runs.
+    private static readonly Func<Preferences, TextRead, int, int> ReadUtf8Call = static (p, s, d) => p.ReadUtf8(s.Key, ref s.Buffer, d);
+    private static readonly Func<Preferences, Utf8Write, bool, bool> WriteUtf8Call = static (p, s, _) => { p._upsert.WriteUtf8(s.Key, TextKind[0], s.Value); return true; };
+    private static readonly Func<Preferences, TextWrite, bool, bool> WriteTextCall = static (p, s, _) => { p._upsert.WriteText(s.Key, s.Kind, s.Value); return true; };
+    private static readonly Func<Preferences, TransactionStep, bool, bool> TransactCall = static (p, s, _) =>
+    {
+        switch (s)
+        {
+            case TransactionStep.Begin: p._transaction.Begin(); break;
+            case TransactionStep.Commit: p._transaction.Commit(); break;
+            default: p._transaction.Rollback(); break;
+        }
+        return true;
+    };
+
+    static Preferences() { }
+
+    private readonly ref struct TextRead(string key, ref byte[] buffer)
+    {
+        public readonly string Key = key;
+        public readonly ref byte[] Buffer = ref buffer;
+    }
+
+    private int ReadUtf8(string key, ref byte[] utf8, int fallback)
+    {
+        var r = _lookup.ReadUtf8(key, ref utf8, out int length);
+        if (!r.Found || r.Kind != TextKind[0]) return fallback;
+        if (r.ValueType == raw.SQLITE_TEXT) return length;
+        if (_reported.Add(key)) _log.Write($"Preferences: \"{key}\" holds {r.ValueTypeName} where a text belongs; using the default ");
+        return fallback;
+    }
+
+    /// <summary>Stores the UTF-8 text in <paramref name="utf8"/> under <paramref name="key"/>, read back by <see cref="GetString"/>.</summary>
+    public void SetStringUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (_readOnly) return;
+        Guarded(new Utf8Write(key, utf8), false, WriteUtf8Call);
+    }
+
+    private readonly ref struct Utf8Write(string key, ReadOnlySpan<byte> value)
+    {
+        public readonly string Key = key;
+        public readonly ReadOnlySpan<byte> Value = value;
+    }
+
     public void SetInt(string key, int value) => Write(key, IntKind, (long)value);
 
     public void SetFloat(string key, float value) => Write(key, FloatKind, (double)value);
 
-    public void SetString(string key, string value) => Write(key, TextKind, value ?? "");
+    public void SetString(string key, string value) => Write(key, TextKind, (value ?? "").AsSpan());
+
+    /// <summary>
+    /// Stores the text in <paramref name="value"/> (read as <see cref="GetString"/> reads any text): a text
+    /// formatted into a kept or stack buffer is saved without making a string of it.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value) => Write(key, TextKind, value);
 
     public bool HasKey(string key)
         => Guarded(key, false, static (p, k, _) => p._lookup.Read(k, wantText: false).Found); // the shared lookup: no allocation
@@ -126,22 +189,28 @@ public sealed class Preferences : IDisposable
     /// inside a batch join the outer one. When <paramref name="writes"/> throws, its changes are rolled back
     /// and the exception goes on to the caller.
     /// </summary>
-    public void Batch(Action writes)
+    public void Batch(Action writes) => Batch(writes, static w => w());
+
+    /// <summary>
+    /// <see cref="Batch(Action)"/> with the state the writes need passed in, so a static lambda serves and the
+    /// batch allocates nothing.
+    /// </summary>
+    public void Batch<TState>(TState state, Action<TState> writes)
     {
-        if (_readOnly || _batchDepth > 0) { writes(); return; }
+        if (_readOnly || _batchDepth > 0) { writes(state); return; }
         // When the transaction cannot start, the writes still happen, each committed on its own.
-        bool began = Execute("BEGIN IMMEDIATE");
+        bool began = Transact(TransactionStep.Begin);
         _batchDepth++;
         bool completed = false;
         try
         {
-            writes();
+            writes(state);
             completed = true;
         }
         finally
         {
             _batchDepth--;
-            if (began && !Execute(completed ? "COMMIT" : "ROLLBACK") && completed) Execute("ROLLBACK");
+            if (began && !Transact(completed ? TransactionStep.Commit : TransactionStep.Rollback) && completed) Transact(TransactionStep.Rollback);
         }
     }
 
@@ -187,28 +256,31 @@ public sealed class Preferences : IDisposable
         Guarded((key, kind[0], value), false, static (p, s, _) => { p._upsert.WriteReal(s.key, s.Item2, s.value); return true; });
     }
 
-    private void Write(string key, string kind, string value)
+    private readonly ref struct TextWrite(string key, char kind, ReadOnlySpan<char> value)
     {
-        if (_readOnly) return;
-        Guarded((key, kind[0], value), false, static (p, s, _) => { p._upsert.WriteText(s.key, s.Item2, s.value); return true; });
+        public readonly string Key = key;
+        public readonly char Kind = kind;
+        public readonly ReadOnlySpan<char> Value = value;
     }
 
-    private bool Execute(string sql)
+    private void Write(string key, string kind, ReadOnlySpan<char> value)
     {
-        return Guarded(() =>
-        {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = sql;
-            cmd.ExecuteNonQuery();
-            return true;
-        }, false);
+        if (_readOnly) return;
+        Guarded(new TextWrite(key, kind[0], value), false, WriteTextCall);
+    }
+
+    private enum TransactionStep { Begin, Commit, Rollback }
+
+    private bool Transact(TransactionStep step)
+    {
+        return Guarded(step, false, TransactCall);
     }
 
     /// <summary>Runs a database call; a damaged file found in use is moved aside and the call tried once more.</summary>
     private T Guarded<T>(Func<T> call, T fallback) => Guarded(call, fallback, static (_, c, _) => c());
 
     // The state travels as an argument, so a static lambda needs no closure: reads allocate nothing here.
-    private T Guarded<TState, T>(TState state, T fallback, Func<Preferences, TState, T, T> call)
+    private T Guarded<TState, T>(TState state, T fallback, Func<Preferences, TState, T, T> call) where TState : allows ref struct
     {
         try { return call(this, state, fallback); }
         catch (SqliteException e) when (IsDamage(e) && !_readOnly && _path != null)
@@ -389,6 +461,7 @@ public sealed class Preferences : IDisposable
         _has = Prepare("SELECT 1 FROM prefs WHERE key = $k", "$k");
         _delete = Prepare("DELETE FROM prefs WHERE key = $k", "$k");
         _upsert = new PreferenceUpsert(_db, _lockWait);
+        _transaction = new PreferenceTransaction(_db, _lockWait);
     }
 
     private SqliteCommand Prepare(string sql, params string[] names)
@@ -403,9 +476,10 @@ public sealed class Preferences : IDisposable
     private void CloseConnection()
     {
         if (_db == null) return;
-        _lookup?.Dispose(); _upsert?.Dispose(); _has?.Dispose(); _delete?.Dispose();
+        _lookup?.Dispose(); _upsert?.Dispose(); _transaction?.Dispose(); _has?.Dispose(); _delete?.Dispose();
         _lookup = null!;
         _upsert = null!;
+        _transaction = null!;
         _has = _delete = null!;
         _db.Dispose();
         _db = null!;

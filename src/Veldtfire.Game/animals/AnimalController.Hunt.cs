@@ -53,7 +53,7 @@ public sealed partial class AnimalController
             && !(Now - huntStartedAt < HuntWarning))
         {
             AnimalStageCalls.SetPlayersHealth(World, AnimalStageCalls.BiteDamage);
-            AnimalStageCalls.BitThePlayer(World, Transform.Position);
+            AnimalStageCalls.BitThePlayer(World, _bitePoint, Transform.Position);
             animationCtrl?.PlayBiteAnim();
             lastAttackTime = Now;
             PlayAt(attackSound, 1f, HuntSoundReach);

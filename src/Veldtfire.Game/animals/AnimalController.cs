@@ -61,6 +61,8 @@ public sealed partial class AnimalController : CommonAnimalModel
     private bool _hasPlayer;
     private bool _subscribed;
     private Action? _onBullet, _onGameOver, _onGameStarted, _onGameRetried;
+    // The point of each bite, sent to the HUD in this one box (see AnimalStageCalls.BitThePlayer).
+    private readonly object _bitePoint = Vector3.Zero;
 
     private float Now => World.Time.Time;
 
@@ -70,14 +72,26 @@ public sealed partial class AnimalController : CommonAnimalModel
         animationCtrl ??= GetComponent<AnimalAnimationController>();
     }
 
-    protected override void OnEnable()
+    // A lion built ahead for a wave makes its hub handlers while it waits: its join makes nothing.
+    protected override void PrepareAhead()
     {
-        World.Store.State<AnimalRegistry>().Active.Add(this);
-        if (_subscribed) return;
+        base.PrepareAhead();
+        MakeHandlers();
+    }
+
+    private void MakeHandlers()
+    {
         _onBullet ??= Alerted;
         _onGameOver ??= GameOver;
         _onGameStarted ??= GameStarted;
         _onGameRetried ??= GameRetried;
+    }
+
+    protected override void OnEnable()
+    {
+        World.Store.State<AnimalRegistry>().Add(this);
+        if (_subscribed) return;
+        MakeHandlers();
         using (World.Enter())
         {
             EventManager.bulletFiredAlert += _onBullet;
@@ -90,7 +104,7 @@ public sealed partial class AnimalController : CommonAnimalModel
 
     protected override void OnDisable()
     {
-        World.Store.State<AnimalRegistry>().Active.Remove(this);
+        World.Store.State<AnimalRegistry>().Remove(this);
         if (!_subscribed) return;
         using (World.Enter())
         {

@@ -27,6 +27,16 @@ internal static class AnimalStageCalls
 
     public static void BitThePlayer(World w, System.Numerics.Vector3 from) => w.FindWithTag(HudTag)?.SendMessage(BittenFromMessage, from);
 
+    /// <summary>
+    /// As <see cref="BitThePlayer(World, System.Numerics.Vector3)"/>, through a box the biter keeps and rewrites for
+    /// each bite, so a bite boxes nothing: the message is delivered at once and its receiver keeps only the value.
+    /// </summary>
+    public static void BitThePlayer(World w, object pointBox, System.Numerics.Vector3 from)
+    {
+        System.Runtime.CompilerServices.Unsafe.Unbox<System.Numerics.Vector3>(pointBox) = from;
+        w.FindWithTag(HudTag)?.SendMessage(BittenFromMessage, pointBox);
+    }
+
     private static IAnimalStageReports? Target(World w) => GameController.Of(w).Get<IAnimalStageReports>();
 
     public static void IncrementEnemiesCountWithType(World w, int type) => Target(w)?.IncrementEnemiesCountWithType(type);

@@ -52,6 +52,11 @@ public abstract class CommonAnimalModel : Component
     public AnimalState animalState = AnimalState.idle;
     public AnimalBehaviour animalBehaviour = AnimalBehaviour.simple;
 
+    // Made while a copy built ahead waits, for the parameters its placing copies in.
+    private AnimalModelMeta? _spareMeta;
+
+    protected override void PrepareAhead() => _spareMeta ??= new AnimalModelMeta();
+
     /// <summary>True for the lion (animal id 1).</summary>
     public bool IsLion => animalID == LionAnimalId;
 
@@ -69,7 +74,8 @@ public abstract class CommonAnimalModel : Component
             World.Log.Write($"{Name}: setInitials without parameters; keeping its own");
             meta = refModelMeta;
         }
-        var copy = new AnimalModelMeta();
+        var copy = _spareMeta ?? new AnimalModelMeta();
+        _spareMeta = null;
         copy.CopyMeta(meta);
         refModelMeta = copy;
         health = meta.health;

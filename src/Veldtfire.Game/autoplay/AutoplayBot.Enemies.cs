@@ -24,7 +24,9 @@ public sealed partial class AutoplayBot
     {
         if (_plan != AutoplayPlan.Win) { Hold(); return; }
         _world.FindObjectsOfType(_enemies);
-        _enemies.RemoveAll(static e => e.IsDead || e.IsDestroyed);
+        // In place: the first RemoveAll would make its cached predicate in play, the first time no lion is in sight.
+        for (int i = _enemies.Count - 1; i >= 0; i--)
+            if (_enemies[i].IsDead || _enemies[i].IsDestroyed) _enemies.RemoveAt(i);
         UseItems(frame, stage, cam);
         PickEnemy(cam.Position);
         if (_enemy == null)

@@ -48,7 +48,7 @@ public sealed partial class AutoplayBot : IInputSource
     private readonly HashSet<GameObject> _held = new(), _dry = new();
     // The live animals and the HUD, looked up once a frame: each lookup walks every object of the stage, and the
     // bot's time counts in the frame a benchmark measures.
-    private readonly List<AnimalController> _animals = new();
+    private readonly List<AnimalController> _animals = new(64); // as the stage's registry: a wave joining grows nothing
     private int _animalsFrame = -1;
     private UIController? _hud;
     private AnimalController? _target;

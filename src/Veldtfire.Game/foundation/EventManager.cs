@@ -30,8 +30,9 @@ public sealed class EventManager : Component
         public void Remove(Action? a)
         {
             if (a == null) return;
-            int i = _list.LastIndexOf(a);
-            if (i >= 0) _list.RemoveAt(i);
+            // Compared as delegates are (same target and method), without the list's comparer: built at its first use.
+            for (int i = _list.Count - 1; i >= 0; i--)
+                if (_list[i] == a) { _list.RemoveAt(i); return; }
         }
 
         public void Raise()

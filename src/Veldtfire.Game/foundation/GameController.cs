@@ -68,7 +68,7 @@ public sealed partial class GameController : Singleton<GameController>
         if (SelectedLevel < totalLevels)
         {
             unlockedLevels = SelectedLevel + 1;
-            World.Preferences.SetString(PrefKeys.UnlockedMissions, Progress(unlockedMissions, unlockedLevels));
+            SaveProgress(unlockedMissions, unlockedLevels);
             return 1;
         }
         if (SelectedLevel == totalLevels)
@@ -76,14 +76,21 @@ public sealed partial class GameController : Singleton<GameController>
             unlockedMissions += 1;
             unlockedLevels = 1;
             if (unlockedMissions <= MissionCount)
-                World.Preferences.SetString(PrefKeys.UnlockedMissions, Progress(unlockedMissions, 1));
+                SaveProgress(unlockedMissions, 1);
             return 2;
         }
         return 0;
     }
 
-    private static string Progress(int mission, int level)
-        => mission.ToString(CultureInfo.InvariantCulture) + "_" + level.ToString(CultureInfo.InvariantCulture);
+    // Formatted on the stack: the win that opens the next stage saves it without making a string.
+    private void SaveProgress(int mission, int level)
+    {
+        Span<char> text = stackalloc char[24];
+        mission.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        text[n++] = '_';
+        level.TryFormat(text[n..], out int m, default, CultureInfo.InvariantCulture);
+        World.Preferences.SetString(PrefKeys.UnlockedMissions, text[..(n + m)]);
+    }
 
     /// <summary>
     /// Parses "mission_stage" as two 16-bit numbers. A damaged text is not overwritten: each unreadable part

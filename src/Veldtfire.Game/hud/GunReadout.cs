@@ -34,6 +34,8 @@ public sealed class GunReadout : Component
     // table does not hold (a crate, a very large magazine), so the shots between build no text.
     private string[] _counts = Array.Empty<string>();
     private int _countsReserve = -1;
+    private string[] _packCounts = Array.Empty<string>();
+    private string? _packLoading;
     // Every "clip / reserve" a gun can show from the reserve it came with down, made for every carried gun when the
     // first comes up (the stage's start): a reload or a switch then shows a text made already.
     // Each table keeps the counts it was made for: the gun's magazine and reserve change after it is made.
@@ -95,8 +97,18 @@ public sealed class GunReadout : Component
             // The first gun comes up as the stage starts: make every carried gun's table then, so a switch in play
             // (the bot's sniper at about a minute into 1-10) shows a table made already, not 4,000 texts in one frame.
             if (_tables.Count == 0)
+            {
                 foreach (var carried in h.allWeapons)
-                    if (carried != null && !carried.IsDestroyed) TableFor(carried);
+                    if (carried != null && !carried.IsDestroyed)
+                    {
+                        TableFor(carried);
+                        Upper(carried);
+                    }
+                // A pack bought for a dry gun: "0 / 20" while it goes in, then its clip with nothing in reserve.
+                _packCounts = new string[UIController.BulletsPackCount + 1];
+                for (int c = 0; c < _packCounts.Length; c++) _packCounts[c] = Text(c, 0);
+                _packLoading = Text(0, UIController.BulletsPackCount);
+            }
             if (g != null) TableFor(g);
         }
         if (g == null) return;
@@ -114,19 +126,16 @@ public sealed class GunReadout : Component
         if (reloading != null && reloading.GameObject.ActiveSelf != g.isReload) reloading.GameObject.SetActive(g.isReload);
     }
 
-    // The gun's name as shown, in capitals: made again only when another name comes up, not at every notice.
+    // The gun's name as shown, in capitals: made once per name (every carried gun's when the first comes up), not
+    // at every notice nor at every switch back and forth.
     private string Upper(WeaponScript g)
     {
-        if (!ReferenceEquals(g.weaponName, _upperOf))
-        {
-            _upperOf = g.weaponName;
-            _upper = g.weaponName.ToUpperInvariant();
-        }
-        return _upper;
+        var name = g.weaponName;
+        if (!_uppers.TryGetValue(name, out var upper)) _uppers[name] = upper = name.ToUpperInvariant();
+        return upper;
     }
 
-    private string? _upperOf;
-    private string _upper = "";
+    private readonly Dictionary<string, string> _uppers = new(StringComparer.Ordinal);
 
     private void TableFor(WeaponScript g)
     {
@@ -145,6 +154,8 @@ public sealed class GunReadout : Component
     {
         if (_table != null && clip >= 0 && clip < _tableClips && reserve >= 0 && reserve < _tableReserves)
             return _table[reserve * _tableClips + clip];
+        if (reserve == 0 && clip >= 0 && clip < _packCounts.Length) return _packCounts[clip];
+        if (clip == 0 && reserve == UIController.BulletsPackCount && _packLoading != null) return _packLoading;
         if (clip < 0 || clip > Math.Max(clipSize, 0) || clip > 4096) return Text(clip, reserve);
         if (reserve != _countsReserve || clip >= _counts.Length)
         {

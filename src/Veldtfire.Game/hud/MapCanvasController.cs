@@ -173,7 +173,9 @@ public sealed class MapCanvasController : Component
 
     internal void MarkerRemoved(MapMarker marker, bool died)
     {
-        _markers.Remove(marker);
+        // By reference: the list's Remove builds its comparer at the first fall (88 B).
+        for (int i = 0; i < _markers.Count; i++)
+            if (ReferenceEquals(_markers[i], marker)) { _markers.RemoveAt(i); break; }
         if (died) CarrierGone?.Invoke(marker);
     }
 

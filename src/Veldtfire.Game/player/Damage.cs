@@ -28,7 +28,6 @@ public sealed class Damage : DamageBase
     public BulletType bulletType = BulletType.None;
 
     private bool _resolved, _ended;
-    private static readonly object BoxedTrue = true, BoxedFalse = false;
 
     protected override void Start()
     {
@@ -83,7 +82,7 @@ public sealed class Damage : DamageBase
         bool hurt = animal != null && animal.health < before;
         if (!hurt && plate == null) return;
         bool killed = knocked || (hurt && before > 0f && animal!.health <= 0f);
-        Owner!.SendMessage(PlayerMessages.ShotLanded.Name, killed ? BoxedTrue : BoxedFalse); // boxed once, not per hit
+        Owner!.SendMessage(PlayerMessages.ShotLanded, killed); // the engine's shared flag boxes: nothing made per hit, nor at the first
     }
 
     /// <summary>The animal a collider belongs to: its root's, or a hit zone's.</summary>

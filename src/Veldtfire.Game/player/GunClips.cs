@@ -27,7 +27,9 @@ public abstract class GunClips : Component
         _player = GetComponent<ClipPlayer>();
         if (_player == null) return;
         // Every action clip plays once; the idle keeps breathing between them.
-        foreach (var state in _player.States) state.WrapMode = state.Name == Idle ? WrapMode.Loop : WrapMode.Once;
+        // By index: a foreach over the read-only list would box its enumerator at a gun's first activation.
+        var states = _player.States;
+        for (int i = 0; i < states.Count; i++) states[i].WrapMode = states[i].Name == Idle ? WrapMode.Loop : WrapMode.Once;
         _player.Play(Idle);
     }
 

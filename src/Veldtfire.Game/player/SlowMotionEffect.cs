@@ -47,7 +47,6 @@ public sealed class SlowMotionEffect : Component
     private bool _slowed;
     private int _skippedFrame = -1;
     private readonly List<AudioSource> _pitched = new();
-    private readonly List<GameObject> _lions = new(); // reused: a shot's prediction asks about the others
 
     /// <summary>True while a kill follow runs.</summary>
     public bool Following => following != null || _landedAt > float.NegativeInfinity;
@@ -99,14 +98,27 @@ public sealed class SlowMotionEffect : Component
         if (plate != null) return plate.IsLastStanding();
         var animal = Damage.AnimalOf(target.GameObject);
         if (animal == null || animal.health <= 0f || animal.health > damage || animal.GameObject.Tag != PlayerTags.Animal) return false;
-        World.FindAllWithTag(PlayerTags.Animal, _lions);
-        foreach (var other in _lions)
+        // Walked in place rather than listed: the count of lions on the field changes with every wave.
+        var objects = World.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (other == animal.GameObject) continue;
+            var other = objects[i];
+            if (other == animal.GameObject || other.IsDestroyed || !other.CompareTag(PlayerTags.Animal) || !other.ActiveInHierarchy) continue;
             var a = other.GetComponent<Animals.AnimalController>();
             if (a != null && a.health > 0f) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Makes room for every sound source the stage has built, those waiting in the pool included (call it once the
+    /// stage is placed): a follow slows each of them, and the list of them is not grown in the frame of the shot.
+    /// </summary>
+    public void MakeRoomForSources()
+    {
+        if (_slowed) return; // the list holds the sources slowed now
+        World.FindObjectsOfType(_pitched, includeInactive: true);
+        _pitched.Clear();
     }
 
     /// <summary>Ends a follow now and gives the view and the time back.</summary>
@@ -172,8 +184,7 @@ public sealed class SlowMotionEffect : Component
         {
             _restoreScale = Time.TimeScale;
             _restoreStep = Time.FixedDeltaTime;
-            _pitched.Clear();
-            _pitched.AddRange(World.FindObjectsOfType<AudioSource>());
+            World.FindObjectsOfType(_pitched);
             audios = _pitched;
             _slowed = true;
         }

@@ -1,4 +1,4 @@
-using System.Collections;
+using Veldtfire.Engine.Animation;
 using Veldtfire.Engine.Audio;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.Input;
@@ -31,13 +31,18 @@ public sealed class WeaponManager : Component
     {
         foreach (var child in Transform.Children) SetActiveRecursively(child.GameObject, false);
         foreach (var gun in allWeapons) SetActiveRecursively(gun.GameObject, false);
+        // Each gun's clips take their parts' rest poses now, while the models stand as built: the first shot, reload
+        // or switch of a gun would otherwise make them in play.
+        foreach (var gun in allWeapons) gun.GetComponentInChildren<ClipPlayer>(includeInactive: true)?.BuildPosesAhead();
         // Whole seconds three seconds back, so the first switch request goes through.
         lastSwitchTime = (int)(Time.Seconds - 3f);
     }
 
     private static void SetActiveRecursively(GameObject go, bool active)
     {
-        foreach (var child in go.Transform.Children) SetActiveRecursively(child.GameObject, active);
+        // By index: a foreach over the read-only children would box an enumerator per object at every switch.
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) SetActiveRecursively(t.GetChild(i).GameObject, active);
         go.SetActive(active);
     }
 
@@ -58,9 +63,9 @@ public sealed class WeaponManager : Component
         if (Time.IsPaused || allWeapons.Count < 2) return;
         // Keyboard switching walks the whole rack, whatever the stage carries.
         if (Input.GetKeyDown(KeyCode.Alpha2) && canSwitch)
-            StartRoutine(Switch(index, index + 1 < allWeapons.Count ? index + 1 : 0));
+            Switch(index, index + 1 < allWeapons.Count ? index + 1 : 0);
         else if (Input.GetKeyDown(KeyCode.Alpha1) && canSwitch)
-            StartRoutine(Switch(index, index - 1 >= 0 ? index - 1 : allWeapons.Count - 1));
+            Switch(index, index - 1 >= 0 ? index - 1 : allWeapons.Count - 1);
     }
 
     // ---- controls ----
@@ -90,21 +95,30 @@ public sealed class WeaponManager : Component
         // Bounded: a carried list naming no gun of the rack must not spin forever.
         for (int guard = 0; !Carried(index) && guard <= n; guard++) index = index < n - 1 ? index + 1 : 0;
         if (!Carried(index)) { index = old; return; }
-        StartRoutine(Switch(old, index));
+        Switch(old, index);
     }
 
     private bool Carried(int id) => Array.IndexOf(defaultGunsIndex, id) >= 0;
 
-    private IEnumerator Switch(int from, int to)
+    // A switch: the gun in hand goes down now, the next comes up after the switch time. A delayed call through a
+    // kept delegate rather than a routine, so a switch in play allocates nothing; no second switch starts meanwhile.
+    private void Switch(int from, int to)
     {
         index = to;
         canSwitch = false;
+        _switchFrom = from;
+        _switchTo = to;
         var current = GunAt(from);
         if (current != null && current.GameObject.ActiveInHierarchy) current.GameObject.SendMessage(PlayerMessages.DeselectWeapon);
-        yield return WaitForSeconds.Of(SwitchTime);
+        Invoke(_switchDone, SwitchTime);
+    }
+
+    private void SwitchDone()
+    {
         PlayTakeIn();
+        var current = GunAt(_switchFrom);
         if (current != null) SetActiveRecursively(current.GameObject, false);
-        var next = GunAt(to);
+        var next = GunAt(_switchTo);
         if (next != null)
         {
             SetActiveRecursively(next.GameObject, true);
@@ -112,6 +126,11 @@ public sealed class WeaponManager : Component
         }
         canSwitch = true;
     }
+
+    private int _switchFrom, _switchTo;
+    private readonly Action _switchDone;
+
+    public WeaponManager() => _switchDone = SwitchDone;
 
     private void PlayTakeIn()
     {

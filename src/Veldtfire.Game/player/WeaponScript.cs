@@ -119,6 +119,7 @@ public sealed class WeaponScript : Component
                 canAim = false; canFire = true;
                 break;
         }
+        ReloadTimeArgument(ReloadTime);
     }
 
     protected override void OnEnable() => HideFlash();
@@ -330,12 +331,28 @@ public sealed class WeaponScript : Component
         _reloadWasAimed = aimed;
         isReload = true; aimed = false; canAim = false;
         var mg = machineGun;
-        BroadcastMessage(PlayerMessages.Reloading, mg.reloadTime);
+        BroadcastMessage(PlayerMessages.Reloading.Name, ReloadTimeArgument(mg.reloadTime));
         PlaySound(mg.reloadSound);
         Invoke(_reloadDone, mg.reloadTime);
     }
 
     private bool _reloadWasAimed;
+
+    // The reload time as the "Reloading" message carries it: boxed when the gun is set up, not at its first reload.
+    private object? _reloadTimeArgument;
+
+    private object ReloadTimeArgument(float seconds)
+    {
+        if (_reloadTimeArgument is not float boxed || boxed != seconds) _reloadTimeArgument = seconds;
+        return _reloadTimeArgument;
+    }
+
+    private float ReloadTime => GunType switch
+    {
+        gunType.SHOTGUN => ShotGun.reloadTime,
+        gunType.GRENADE_LAUNCHER => grenadeLauncher.reloadTime,
+        _ => machineGun.reloadTime,
+    };
 
     // The reload time has passed.
     private void ReloadDone()
@@ -412,7 +429,7 @@ public sealed class WeaponScript : Component
     {
         isReload = true; aimed = false;
         var sg = ShotGun;
-        BroadcastMessage(PlayerMessages.Reloading, sg.reloadTime);
+        BroadcastMessage(PlayerMessages.Reloading.Name, ReloadTimeArgument(sg.reloadTime));
         SendToHud(MessageNames.ShowReloadingGunFiller);
         PlaySound(sg.reloadSound);
         yield return WaitForSeconds.Of(sg.reloadTime);
@@ -471,7 +488,7 @@ public sealed class WeaponScript : Component
         SendToHud(MessageNames.ShowReloadingGunFiller);
         yield return WaitForSeconds.Of(gl.waitBeforeReload);
         aimed = false;
-        BroadcastMessage(PlayerMessages.Reloading, gl.reloadTime);
+        BroadcastMessage(PlayerMessages.Reloading.Name, ReloadTimeArgument(gl.reloadTime));
         PlaySound(gl.reloadSound);
         yield return WaitForSeconds.Of(gl.reloadTime);
         isReload = false;
@@ -686,6 +703,7 @@ public sealed class WeaponScript : Component
                 grenadeLauncher.ammoCount = specs[0];
                 break;
         }
+        ReloadTimeArgument(ReloadTime);
     }
 
     private bool InRange(int step, int max, string what)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Veldtfire.Engine.Core;
 using Veldtfire.Engine.UI;
@@ -26,17 +25,56 @@ public sealed class LevelCompleteUIController : BaseUI
 
     private bool _reported;
 
+    // The stage's earnings as text, made with the stage (see PrepareEarnings) so the win shows them without
+    // formatting; a sum that turns out otherwise is formatted then.
+    private int _cashShown = int.MinValue, _coinsShown = int.MinValue;
+    private string _cashText = "", _coinsText = "";
+
+    // The stars drop in one after another through a delayed call made with the screen: showing it starts no routine.
+    private readonly Action _nextStar;
+    private int _star;
+    private bool _timeStar, _healthStar;
+
+    public LevelCompleteUIController() => _nextStar = ShowNextStar;
+
+    // Made with the type (the explicit static constructor makes that exact), not at the win.
+    private static readonly Action<LevelCompleteUIController> PayAndUnlock = static screen =>
+    {
+        screen.PayEarnings();
+        screen.MarkComplete();
+    };
+
+    static LevelCompleteUIController() { }
+
     private GameController Game => GameController.Of(World);
+
+    /// <summary>
+    /// Formats the selected stage's bonus of coins and cash ahead, while the stage is built, for the win to show.
+    /// </summary>
+    public void PrepareEarnings(World world)
+    {
+        var game = GameController.Of(world);
+        var stage = Content.MissionReader.Of(world).getStageWithMissionandStageId(game.SelectedMission, game.SelectedLevel);
+        if (stage == null || stage.bonusList.Count < 3) return;
+        Remember(stage.bonusList[0], ref _coinsShown, ref _coinsText);
+        Remember(stage.bonusList[1], ref _cashShown, ref _cashText);
+    }
+
+    private static string Remember(int value, ref int shown, ref string text)
+    {
+        if (value != shown)
+        {
+            shown = value;
+            text = value.ToString(CultureInfo.InvariantCulture);
+        }
+        return text;
+    }
 
     protected override void OnEnable()
     {
         // Earnings and unlock are saved as one change: a process killed in between keeps neither.
-        World.Preferences.Batch(() =>
-        {
-            PayEarnings();
-            MarkComplete();
-        });
-        StartRoutine(WinAnimation());
+        World.Preferences.Batch(this, PayAndUnlock);
+        StartStars();
         if (_reported) return;
         _reported = true;
         ReportStage(Game.SelectedLevel);
@@ -47,14 +85,15 @@ public sealed class LevelCompleteUIController : BaseUI
         var scores = Game.scoreManager;
         if (scores == null) return;
         scores.calculateScores();
-        if (totalPointLbl != null) totalPointLbl.Content = scores.totalCashEarned.ToString(CultureInfo.InvariantCulture);
-        if (coinsEarnedLbl != null) coinsEarnedLbl.Content = scores.getTotalCoinsEarned().ToString(CultureInfo.InvariantCulture);
+        if (totalPointLbl != null) totalPointLbl.Content = Remember(scores.totalCashEarned, ref _cashShown, ref _cashText);
+        if (coinsEarnedLbl != null) coinsEarnedLbl.Content = Remember(scores.getTotalCoinsEarned(), ref _coinsShown, ref _coinsText);
         var wallet = Game.storeManager;
         if (wallet == null) return;
         wallet.addCoins(scores.getTotalCoinsEarned());
         wallet.addCash(scores.totalCashEarned);
         wallet.addXP(scores.getTotalXp());
-        leaderBoard?.SendMessage(MessageNames.SubmitScores, wallet.GetTotalXPCount());
+        // Straight to the board: a total past the shared boxes of small numbers would be boxed for a message.
+        leaderBoard?.GetComponent<Services.LeaderBoardController>()?.submit_scores(wallet.GetTotalXPCount());
     }
 
     /// <summary>Opens the next stage (the HUD sends it too; a second call changes nothing).</summary>
@@ -67,20 +106,29 @@ public sealed class LevelCompleteUIController : BaseUI
         UIClicks(Game.SelectedLevel <= Game.totalLevels ? NextAction : MenuAction);
     }
 
-    private IEnumerator WinAnimation()
+    // The stars earned drop in 0.1 s after the screen shows, 0.8 s apart.
+    private void StartStars()
     {
-        foreach (var s in stars) s?.SetActive(false);
+        for (int i = 0; i < stars.Count; i++) stars[i]?.SetActive(false);
         var stage = Game.gameSceneController;
-        bool healthStar = stage != null && stage.PlayerHealth > 50f;
-        bool timeStar = stage != null && stage.elapsedTime < 150f;
-        yield return WaitForSeconds.Of(0.1f);
-        for (int i = 0; i < stars.Count; i++)
+        _healthStar = stage != null && stage.PlayerHealth > 50f;
+        _timeStar = stage != null && stage.elapsedTime < 150f;
+        _star = 0;
+        Invoke(_nextStar, 0.1f);
+    }
+
+    private void ShowNextStar()
+    {
+        for (; _star < stars.Count; _star++)
         {
-            bool show = i == 0 || (i == 1 && timeStar) || (i == 2 && healthStar);
+            int i = _star;
+            bool show = i == 0 || (i == 1 && _timeStar) || (i == 2 && _healthStar);
             if (!show) continue;
             stars[i]?.SetActive(true);
             Game.soundController?.PlayCollectStar();
-            yield return WaitForSeconds.Of(0.8f);
+            _star++;
+            Invoke(_nextStar, 0.8f);
+            return;
         }
     }
 

@@ -55,7 +55,10 @@ public static class GamePlayScene
         switcher.AddComponent<CameraFader>().cover = cover;
         ResultPanels.Build(hud.Root, hud.Controller, hud.Sprites);
         if (hud.Controller.levelCompleteUI?.GetComponent<Retention.LevelCompleteUIController>() is { } done)
+        {
             done.leaderBoard = Services.ServiceScreens.Build(world).GameObject;
+            done.PrepareEarnings(world);
+        }
 
         var dummy = new GameObject(world, "DummyManager");
         var endRig = new GameObject(world, "EndSequenceRig");

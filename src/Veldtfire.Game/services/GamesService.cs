@@ -55,8 +55,12 @@ public sealed class GamesService : Component
     /// <summary>Requests sent to the server in this run, by kind ("score", "unlock", "signin", …).</summary>
     public Dictionary<string, int> Sent { get; } = new();
 
-    public LocalBoard Local => new(World.Preferences);
-    public ServiceQueue Queue => new(World.Preferences);
+    // Kept, with the buffers they change the stored lists in.
+    private LocalBoard? _local;
+    private ServiceQueue? _queue;
+
+    public LocalBoard Local => _local ??= new(World.Preferences);
+    public ServiceQueue Queue => _queue ??= new(World.Preferences);
 
     /// <summary>The player id on the server, or "" before the first sign-in.</summary>
     public string PlayerId => World.Preferences.GetString(PlayerKey);
@@ -68,6 +72,8 @@ public sealed class GamesService : Component
     {
         if (!FirstInstance.Claim(this)) return;
         GameController.Of(World).Set(this);
+        _local = new LocalBoard(World.Preferences);
+        MakeLocalViews();
         if (Queue.Items().Count > 0) _nextTry = 0f;
     }
 
@@ -103,7 +109,7 @@ public sealed class GamesService : Component
     {
         if (score < 0) return;
         Local.Submit(score);
-        Queue.AddScore(score);
+        Queue.QueueScore(score);
         if (IsRemote) Flush();
     }
 
@@ -150,12 +156,18 @@ public sealed class GamesService : Component
         StartRoutine(FetchLeaderboardRoutine(top, done));
     }
 
-    /// <summary>The five achievements; the ones unlocked here when the server is away.</summary>
+    /// <summary>Whether <see cref="FetchAchievements"/> answers within the call (no server, or no player on it yet).</summary>
+    public bool AchievementsAnswerAtOnce => !IsRemote || PlayerId.Length == 0;
+
+    /// <summary>
+    /// The five achievements; the ones unlocked here when the server is away. The view of this machine's unlocks is
+    /// one kept view, brought up to date at each answer.
+    /// </summary>
     public void FetchAchievements(Action<AchievementsView> done)
     {
-        if (!IsRemote || PlayerId.Length == 0)
+        if (AchievementsAnswerAtOnce)
         {
-            done(new AchievementsView(LocalAchievements(), Offline: IsRemote));
+            done(LocalAchievements(offline: IsRemote));
             return;
         }
         StartRoutine(FetchAchievementsRoutine(done));
@@ -278,17 +290,52 @@ public sealed class GamesService : Component
         var request = Send("GET", ServiceRoutes.PlayerAchievements(PlayerId), null, "achievements");
         yield return new WaitUntil(() => request.IsDone);
         var states = Answered(request) && request.Error == null ? Read(request.Text, WireJson.Default.AchievementStateArray) : null;
-        done(states == null ? new AchievementsView(LocalAchievements(), Offline: true) : new AchievementsView(states, Offline: false));
+        done(states == null ? LocalAchievements(offline: true) : new AchievementsView(states, Offline: false));
     }
 
+    // This machine's view, kept: its states are swapped between the locked and the unlocked one made ahead.
+    private AchievementState[]? _localStates, _lockedStates, _unlockedStates;
+    private AchievementsView? _localView, _localOfflineView;
+
     // Confirmed on the server, or unlocked here; the local record alone for a machine whose reports still wait.
-    private AchievementState[] LocalAchievements()
+    private AchievementsView LocalAchievements(bool offline)
     {
-        var local = Local.Achievements();
-        for (int i = 0; i < local.Length; i++)
-            if (World.Preferences.GetInt(UnlockedKey + i) == 2) local[i] = local[i] with { Unlocked = true };
-        return local;
+        if (_localStates == null) MakeLocalViews();
+        var prefs = World.Preferences;
+        for (int i = 0; i < _localStates!.Length; i++)
+        {
+            bool on = Local.IsUnlocked(i) || prefs.GetInt(UnlockedKeyOf(i)) == 2;
+            _localStates[i] = on ? _unlockedStates![i] : _lockedStates![i];
+        }
+        return offline ? _localOfflineView! : _localView!;
     }
+
+    private void MakeLocalViews()
+    {
+        _lockedStates = Local.Achievements();
+        for (int i = 0; i < _lockedStates.Length; i++) _lockedStates[i] = _lockedStates[i] with { Unlocked = false };
+        _unlockedStates = new AchievementState[_lockedStates.Length];
+        for (int i = 0; i < _lockedStates.Length; i++) _unlockedStates[i] = _lockedStates[i] with { Unlocked = true };
+        _localStates = (AchievementState[])_lockedStates.Clone();
+        _localView = new AchievementsView(_localStates, Offline: false);
+        _localOfflineView = new AchievementsView(_localStates, Offline: true);
+    }
+
+    // The record keys of the service achievements, made once: an unlock looks its key up rather than joining it.
+    private static readonly string[] UnlockedKeys = MakeKeys(UnlockedKey);
+
+    internal static string[] MakeKeys(string prefix)
+    {
+        var keys = new string[ServiceAchievements.All.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
+
+    /// <summary>The unlock record's key of achievement <paramref name="index"/> (<see cref="UnlockedKey"/> and the index).</summary>
+    public static string UnlockedKeyOf(int index) =>
+        (uint)index < (uint)UnlockedKeys.Length ? UnlockedKeys[index] : UnlockedKey + index.ToString(CultureInfo.InvariantCulture);
+
+    static GamesService() { }
 
     private WebRequest Send(string method, string route, string? body, string kind)
     {
@@ -327,7 +374,7 @@ public sealed class GamesService : Component
         IsSignedIn = false;
     }
 
-    private void Confirm(int index) => World.Preferences.SetInt(UnlockedKey + index.ToString(CultureInfo.InvariantCulture), 2);
+    private void Confirm(int index) => World.Preferences.SetInt(UnlockedKeyOf(index), 2);
 
     private void Answer(int index, bool ok)
     {

@@ -78,18 +78,41 @@ public sealed class LeaderBoardController : Component
     /// </summary>
     public void unlockAchievement(int no)
     {
-        if (World.Preferences.GetInt(GamesService.UnlockedKey + no) == 2)
+        if (World.Preferences.GetInt(GamesService.UnlockedKeyOf(no)) == 2)
         {
-            World.Log.Write($"Games service: achievement {no} was already unlocked; nothing sent");
+            World.Log.Write(AlreadyUnlocked(no));
             return;
         }
         var service = Service;
         if (service == null) return;
-        service.Unlock(no, ok =>
-        {
-            if (ok && !IsDestroyed && GameObject.ActiveInHierarchy) achievementsPanel?.Open();
-        });
+        service.Unlock(no, _unlockAnswered);
     }
+
+    // Kept, so an unlock's answer (at once with the local service) allocates nothing.
+    private readonly Action<bool> _unlockAnswered;
+
+    public LeaderBoardController() => _unlockAnswered = UnlockAnswered;
+
+    private void UnlockAnswered(bool ok)
+    {
+        if (ok && !IsDestroyed && GameObject.ActiveInHierarchy) achievementsPanel?.Open();
+    }
+
+    // The log line of a repeated unlock, made once per achievement: each later win of its stage repeats it.
+    private static readonly string[] AlreadyUnlockedLines = MakeAlreadyUnlockedLines();
+
+    static LeaderBoardController() { }
+
+    private static string[] MakeAlreadyUnlockedLines()
+    {
+        var lines = new string[ServiceAchievements.All.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = AlreadyUnlockedLine(i);
+        return lines;
+    }
+
+    private static string AlreadyUnlockedLine(int no) => $"Games service: achievement {no} was already unlocked; nothing sent";
+
+    private static string AlreadyUnlocked(int no) => (uint)no < (uint)AlreadyUnlockedLines.Length ? AlreadyUnlockedLines[no] : AlreadyUnlockedLine(no);
 
     /// <summary>The leaderboard screen; signed out, only the sign-in starts.</summary>
     public void show_leads()

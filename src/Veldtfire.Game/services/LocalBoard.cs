@@ -16,6 +16,8 @@ public sealed class LocalBoard
     public const string DefaultName = "Ranger";
 
     private readonly Preferences _prefs;
+    private readonly StoredList _stored = new(16, 1024); // a board of this machine's few profiles
+    private byte[] _name = new byte[64];
 
     public LocalBoard(Preferences prefs) => _prefs = prefs;
 
@@ -24,16 +26,70 @@ public sealed class LocalBoard
     /// <summary>This profile's display name.</summary>
     public string PlayerName => _prefs.GetString(NameKey, DefaultName) is { Length: > 0 } n ? n : DefaultName;
 
-    /// <summary>Keeps <paramref name="score"/> as this profile's best when it is higher.</summary>
+    /// <summary>
+    /// Keeps <paramref name="score"/> as this profile's best when it is higher. The stored board is changed in place
+    /// (see <see cref="StoredList"/>): a win's score allocates nothing.
+    /// </summary>
     public void Submit(long score)
     {
         if (score < 0) return;
-        var rows = Rows();
-        int mine = rows.FindIndex(r => r.Name == PlayerName);
-        if (mine >= 0 && rows[mine].Score >= score) return;
-        if (mine >= 0) rows[mine] = rows[mine] with { Score = score };
-        else rows.Add(new Row(PlayerName, score));
-        _prefs.SetString(BoardKey, JsonSerializer.Serialize(rows, ServicesJson.Default.ListRow));
+        int nameLength = _prefs.GetStringUtf8(NameKey, ref _name);
+        ReadOnlySpan<byte> name = nameLength > 0 ? _name.AsSpan(0, nameLength) : "Ranger"u8;
+        var list = _stored;
+        list.Load(_prefs, BoardKey);
+        int mine = -1;
+        long best = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var row = ReadRow(list, i, name);
+            if (row.Unreadable) { list.Clear(); mine = -1; break; }
+            if (mine < 0 && row.Mine) (mine, best) = (i, row.Score);
+        }
+        if (mine >= 0 && best >= score) return;
+        var w = list.Begin();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i == mine) WriteRow(w, name, score);
+            else list.Keep(i);
+        }
+        if (mine < 0) WriteRow(w, name, score);
+        list.Save(_prefs, BoardKey);
+    }
+
+    private static void WriteRow(Utf8JsonWriter w, ReadOnlySpan<byte> name, long score)
+    {
+        w.WriteStartObject();
+        w.WriteString("Name"u8, name);
+        w.WriteNumber("Score"u8, score);
+        w.WriteEndObject();
+    }
+
+    private readonly record struct StoredRow(bool Mine, long Score, bool Unreadable);
+
+    // A row as the serializer reads it: a name (text or null) and a score (a whole number); any other kind of value
+    // for either makes the whole board unreadable, as it does for the serializer.
+    private static StoredRow ReadRow(StoredList list, int i, ReadOnlySpan<byte> name)
+    {
+        var r = list.Reader(i);
+        r.Read();
+        bool mine = false;
+        long score = 0;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isName = r.ValueTextEquals("Name"u8), isScore = !isName && r.ValueTextEquals("Score"u8);
+            r.Read();
+            if (isName)
+            {
+                if (!StoredList.IsTextOrNull(ref r)) return new StoredRow(false, 0, true);
+                mine = r.TokenType == JsonTokenType.String && r.ValueTextEquals(name);
+            }
+            else if (isScore)
+            {
+                if (r.TokenType != JsonTokenType.Number || !r.TryGetInt64(out score)) return new StoredRow(false, 0, true);
+            }
+            else r.Skip();
+        }
+        return new StoredRow(mine, score, false);
     }
 
     /// <summary>The board, best first, with this profile's rank (null before its first score).</summary>
@@ -45,11 +101,19 @@ public sealed class LocalBoard
         return new LeaderboardPage(entries, mine >= 0 ? mine + 1 : null);
     }
 
+    // Made once: an unlock looks its key up rather than joining it.
+    private static readonly string[] UnlockKeys = GamesService.MakeKeys(LocalUnlockKey);
+
+    static LocalBoard() { }
+
     /// <summary>Records the unlock of achievement <paramref name="index"/> on this machine.</summary>
     public void Unlock(int index)
     {
-        if (ServiceAchievements.IsValid(index)) _prefs.SetInt(LocalUnlockKey + index, 1);
+        if (ServiceAchievements.IsValid(index)) _prefs.SetInt(UnlockKeys[index], 1);
     }
+
+    /// <summary>Whether achievement <paramref name="index"/> was unlocked on this machine.</summary>
+    public bool IsUnlocked(int index) => ServiceAchievements.IsValid(index) && _prefs.GetInt(UnlockKeys[index]) == 1;
 
     /// <summary>The five achievements as unlocked here.</summary>
     public AchievementState[] Achievements()
@@ -59,7 +123,7 @@ public sealed class LocalBoard
         var all = ServiceAchievements.All;
         var states = new AchievementState[all.Count];
         for (int i = 0; i < states.Length; i++)
-            states[i] = new AchievementState(i, all[i].Id, all[i].Title, _prefs.GetInt(LocalUnlockKey + i) == 1, null);
+            states[i] = new AchievementState(i, all[i].Id, all[i].Title, _prefs.GetInt(UnlockKeys[i]) == 1, null);
         return states;
     }
 

@@ -104,6 +104,9 @@ public sealed class ServiceAchievementsPanel : Component
     public AchievementsView? Shown { get; private set; }
 
     private int _asked;
+    private readonly Action<AchievementsView> _fillNow;
+
+    public ServiceAchievementsPanel() => _fillNow = FillNow;
 
     public void Open()
     {
@@ -111,11 +114,27 @@ public sealed class ServiceAchievementsPanel : Component
         status?.Show(LeaderboardPanel.Loading);
         Shown = null;
         int asked = ++_asked;
-        GamesService.Of(World)?.FetchAchievements(view =>
+        var service = GamesService.Of(World);
+        if (service == null) return;
+        // Answered within the call (the unlocks of this machine), it needs no note of which opening asked:
+        // the kept delegate serves, and a win's unlock opens the screen without allocating.
+        if (service.AchievementsAnswerAtOnce) { service.FetchAchievements(_fillNow); return; }
+        FetchLater(service, asked);
+    }
+
+    // Apart from Open: the closure over the asking number is made where it is declared, at the method's start.
+    private void FetchLater(GamesService service, int asked)
+    {
+        service.FetchAchievements(view =>
         {
             if (IsDestroyed || asked != _asked) return;
             Fill(view);
         });
+    }
+
+    private void FillNow(AchievementsView view)
+    {
+        if (!IsDestroyed) Fill(view);
     }
 
     public void Close() => GameObject.SetActive(false);
@@ -125,7 +144,10 @@ public sealed class ServiceAchievementsPanel : Component
         Shown = view;
         for (int i = 0; i < states.Count; i++)
         {
-            bool on = view.Items.FirstOrDefault(a => a.Index == i)?.Unlocked ?? false;
+            bool on = false;
+            var items = view.Items;
+            for (int k = 0; k < items.Count; k++)
+                if (items[k].Index == i) { on = items[k].Unlocked; break; }
             states[i].Show(on ? Unlocked : Locked);
         }
         if (status == null) return;

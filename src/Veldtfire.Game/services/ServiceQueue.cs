@@ -25,6 +25,7 @@ public sealed class ServiceQueue
     public const int Capacity = 100;
 
     private readonly Preferences _prefs;
+    private readonly StoredList _stored = new(Capacity + 8, Capacity * 48); // a full queue of scores and the unlocks
 
     public ServiceQueue(Preferences prefs) => _prefs = prefs;
 
@@ -40,20 +41,84 @@ public sealed class ServiceQueue
     /// <summary>Queues score <paramref name="score"/> under a new submission id; returns the report.</summary>
     public QueuedReport AddScore(long score)
     {
-        QueuedReport? report = null;
-        _prefs.Batch(() =>
+        int id = QueueScore(score);
+        return new QueuedReport(QueuedReport.Score, SubmissionPrefix + id.ToString(CultureInfo.InvariantCulture), score);
+    }
+
+    /// <summary>
+    /// Queues score <paramref name="score"/> under a new submission id and returns the id's number; the stored
+    /// list is changed in place (see <see cref="StoredList"/>), so a win's report allocates nothing. Beyond
+    /// <see cref="Capacity"/> scores the oldest give way; unlocks never do.
+    /// </summary>
+    public int QueueScore(long score)
+    {
+        _prefs.Batch((this, score), AppendInBatch);
+        return _lastId;
+    }
+
+    // Made with the type (the explicit static constructor makes that exact), not at the first win's report.
+    private static readonly Action<(ServiceQueue Queue, long Score)> AppendInBatch = static s => s.Queue.AppendScore(s.Score);
+
+    static ServiceQueue() { }
+
+    private int _lastId;
+    private bool[] _isScore = new bool[Capacity + 8];
+
+    private void AppendScore(long score)
+    {
+        int next = _lastId = _prefs.GetInt(SequenceKey) + 1;
+        _prefs.SetInt(SequenceKey, next);
+        var list = _stored;
+        list.Load(_prefs, QueueKey);
+        int scores = 0;
+        if (_isScore.Length < list.Count) _isScore = new bool[list.Count * 2];
+        for (int i = 0; i < list.Count; i++)
         {
-            report = new QueuedReport(QueuedReport.Score, NewSubmissionId(), score);
-            var items = Items();
-            items.Add(report);
-            while (items.Count(r => r.Kind == QueuedReport.Score) > Capacity)
+            var kind = ReadKind(list, i);
+            if (kind < 0) { list.Clear(); break; } // a report the list cannot be read with: it reads as empty
+            _isScore[i] = kind == 1;
+            if (kind == 1) scores++;
+        }
+        int drop = Math.Max(0, scores + 1 - Capacity);
+        var w = list.Begin();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (_isScore[i] && drop > 0) { drop--; continue; }
+            list.Keep(i);
+        }
+        Span<byte> id = stackalloc byte[16];
+        id[0] = (byte)'s';
+        next.TryFormat(id[1..], out int digits, default, CultureInfo.InvariantCulture);
+        w.WriteStartObject();
+        w.WriteString("Kind"u8, "score"u8);
+        w.WriteString("Id"u8, id[..(1 + digits)]);
+        w.WriteNumber("Value"u8, score);
+        w.WriteEndObject();
+        list.Save(_prefs, QueueKey);
+    }
+
+    // 1 for a score, 0 for any other report, -1 for one the serializer would refuse (a value of the wrong kind).
+    private static int ReadKind(StoredList list, int i)
+    {
+        var r = list.Reader(i);
+        r.Read();
+        int kind = 0;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isKind = r.ValueTextEquals("Kind"u8), isId = !isKind && r.ValueTextEquals("Id"u8), isValue = !isKind && !isId && r.ValueTextEquals("Value"u8);
+            r.Read();
+            if (isKind || isId)
             {
-                int oldestScore = items.FindIndex(r => r.Kind == QueuedReport.Score);
-                items.RemoveAt(oldestScore >= 0 ? oldestScore : 0);
+                if (!StoredList.IsTextOrNull(ref r)) return -1;
+                if (isKind) kind = r.TokenType == JsonTokenType.String && r.ValueTextEquals("score"u8) ? 1 : 0;
             }
-            Save(items);
-        });
-        return report!;
+            else if (isValue)
+            {
+                if (r.TokenType != JsonTokenType.Number || !r.TryGetInt64(out _)) return -1;
+            }
+            else r.Skip();
+        }
+        return kind;
     }
 
     /// <summary>Queues the unlock of achievement <paramref name="index"/> unless it is already waiting.</summary>
@@ -76,10 +141,5 @@ public sealed class ServiceQueue
 
     // The server tells submissions apart per player, and a player's identity lives in these same preferences:
     // a running number kept beside it is unique for that player, and the same for the same game on any run.
-    private string NewSubmissionId()
-    {
-        int next = _prefs.GetInt(SequenceKey) + 1;
-        _prefs.SetInt(SequenceKey, next);
-        return "s" + next.ToString(CultureInfo.InvariantCulture);
-    }
+    private const string SubmissionPrefix = "s";
 }

@@ -18,6 +18,12 @@ public static class ServiceScreens
     private static readonly Color Gold = ShadedWindow.Gold;
     private static readonly Color Soft = Color.FromBytes(225, 215, 195);
 
+    private static readonly Phrase[] PanelPhrases =
+    {
+        LeaderboardPanel.Loading, ServiceAchievementsPanel.Offline, ServiceAchievementsPanel.Unlocked, ServiceAchievementsPanel.Locked,
+        LeaderBoardController.SigningIn, LeaderBoardController.SignedIn, LeaderBoardController.OfflineNotice,
+    };
+
     /// <summary>Builds the pieces; in the main menu (<paramref name="mainMenu"/>) the time probe runs again too.</summary>
     public static LeaderBoardController Build(World world, bool mainMenu = false)
     {
@@ -39,6 +45,9 @@ public static class ServiceScreens
         notice.line.Widget.Stretch();
         band.GameObject.SetActive(false);
         controller.notice = notice;
+        // The screens' own lines join the glyphs now: a new character seen first when a win opens a screen grows
+        // the set (and has the fonts loaded again) in that frame.
+        foreach (var phrase in PanelPhrases) world.UI.Glyphs.Add(phrase.English);
         return controller;
     }
 

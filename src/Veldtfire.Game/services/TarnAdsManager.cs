@@ -50,8 +50,8 @@ public sealed class TarnAdsManager : Component
     public int showInterstitial(string? screenName)
     {
         int network = NetworkFor(MissionReader.Of(World).adsParser, screenName);
-        if (network is >= 0 and <= 2) World.Log.Write($"Ads: network {network} serves the placement \"{screenName}\"");
-        else if (network < 0) World.Log.Write($"Ads: no ad is shown for the placement \"{screenName}\"");
+        var line0 = LineFor(screenName, network);
+        if (line0 is { } line) World.Log.Write(line);
         if (screenName != null && MenuPlacements.Contains(screenName) && World.Scenes.ActiveScene == SceneNames.MainMenu)
         {
             var ads = GetComponent<AdsIds>();
@@ -61,11 +61,38 @@ public sealed class TarnAdsManager : Component
         return network;
     }
 
+    // The decision's log line of each placement, for the network it was made for: a stage's win or loss logs a
+    // line made while the stage was built (see PrepareLine) rather than formatting it then.
+    private readonly Dictionary<string, (int Network, string? Line)> _lines = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the log line of <paramref name="screenName"/>'s decision ahead, for a placement at the end of a stage.</summary>
+    public void PrepareLine(string screenName) => LineFor(screenName, NetworkFor(MissionReader.Of(World).adsParser, screenName));
+
+    private string? LineFor(string? screenName, int network)
+    {
+        if (screenName == null) return Line(null, network);
+        if (_lines.TryGetValue(screenName, out var made) && made.Network == network) return made.Line;
+        var line = Line(screenName, network);
+        _lines[screenName] = (network, line);
+        return line;
+    }
+
+    private static string? Line(string? screenName, int network) => network switch
+    {
+        >= 0 and <= 2 => $"Ads: network {network} serves the placement \"{screenName}\"",
+        < 0 => $"Ads: no ad is shown for the placement \"{screenName}\"",
+        _ => null,
+    };
+
     /// <summary>The placements of the menu screens, where an ad interrupts nobody's play.</summary>
     public static readonly IReadOnlySet<string> MenuPlacements = new HashSet<string>(StringComparer.Ordinal)
     {
         "MainMenu", "MissionSelection", "LevelSelection", "StoreSelection", "Exit",
     };
+
+    // The set is made with the first mediator (the explicit static constructor makes that exact), not at the first
+    // decision, which for a stage opened on its own is its win.
+    static TarnAdsManager() { }
 
     public void HideBanner(string bannerName) { }
     public void ShowBanner(string bannerName) { }

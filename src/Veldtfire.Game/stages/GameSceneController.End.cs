@@ -9,6 +9,32 @@ namespace Veldtfire.Game.Stages;
 // The end of a stage: the win, the loss dispatch with its retry offer, the failure sequences and the retry.
 public sealed partial class GameSceneController
 {
+    // The winning sequence's steps as delayed calls through delegates made with the controller: the win starts
+    // no routine (a routine and its iterator are made at each start). Like a routine's, the calls stop when the
+    // controller's object goes inactive.
+    private readonly Action _winPause, _winPopUp, _winScreen;
+
+    public GameSceneController()
+    {
+        _winPause = WinPause;
+        _winPopUp = WinPopUp;
+        _winScreen = WinScreen;
+    }
+
+    private void WinPause() => Invoke(_winPopUp, 0.3f);
+
+    private void WinPopUp()
+    {
+        hud?.showCompletePopUp();
+        Invoke(_winScreen, 3f);
+    }
+
+    private void WinScreen()
+    {
+        hud?.ShowLevelCompleteUI();
+        Game.adsManager?.showInterstitial(StageMessages.PlacementLevelClear);
+    }
+
     /// <summary>Every target met: 2 s after the last kill the winning sequence begins.</summary>
     public void GameComplete()
     {
@@ -16,17 +42,8 @@ public sealed partial class GameSceneController
         if (Constants.isMusicOn() && completionSound != null) OwnAudio?.PlayOneShot(completionSound, 1f);
         SendToWeaponManager(MessageNames.HideCrossHair);
         isGameCompleted = true;
-        StartRoutine(WinningSequence());
-    }
-
-    private IEnumerator WinningSequence()
-    {
-        yield return WaitForSeconds.Of(0.5f);
-        yield return WaitForSeconds.Of(0.3f);
-        hud?.showCompletePopUp();
-        yield return WaitForSeconds.Of(3f);
-        hud?.ShowLevelCompleteUI();
-        Game.adsManager?.showInterstitial(StageMessages.PlacementLevelClear);
+        // 0.5 s, then 0.3 s: the pop-up; 3 s more: the result screen.
+        Invoke(_winPause, 0.5f);
     }
 
     /// <summary>The loss dispatch, 0.1 s after its cause: a retry offer for health and time, the end otherwise.</summary>

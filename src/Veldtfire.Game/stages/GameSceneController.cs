@@ -124,6 +124,12 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
     {
         Scores?.SetScoresAccordingToLevel();
         Sound?.PlayInGameMusic();
+        // The log lines of the end's ad decisions, made now rather than in the frame the result screen shows.
+        Game.adsManager?.PrepareLine(StageMessages.PlacementLevelClear);
+        Game.adsManager?.PrepareLine(StageMessages.PlacementGameOver);
+        // Laid out once with the hidden screens too: the UI's list of widgets that take presses grows now to hold
+        // the result screens' buttons, not in the first frame a result screen shows.
+        World.UI.Layout(includeInactive: true);
         var org = currentLevelMeta;
         if (org != null)
         {
@@ -210,6 +216,7 @@ public sealed partial class GameSceneController : Component, Animals.IAnimalStag
 
         yield return WaitForSeconds.Of(0.2f);
         org?.InitEnemies();
+        World.FindObjectOfType<SlowMotionEffect>(includeInactive: true)?.MakeRoomForSources();
 
         yield return WaitForSeconds.Of(0.2f);
         if (isIntroNeeded)

@@ -80,6 +80,8 @@ public sealed partial class LevelOrganiser : Component
         foreach (var go in EnableObjArray) go?.SetActive(true);
         foreach (var go in DisableObjArray) go?.SetActive(false);
         levelFailedStrings = new List<string>(DefaultFailedStrings);
+        // The waves' first wait is of this stage's own length: its shared wait is made now, not at the first wave.
+        WaitForSeconds.Of(waveDelay);
     }
 
     /// <summary>Fills the organiser from the stage record; without a record or plan it keeps its scene values.</summary>

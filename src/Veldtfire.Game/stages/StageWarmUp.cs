@@ -46,18 +46,25 @@ public static class StageWarmUp
     {
         var names = MessageNamesDeclared().Concat(LiteralNames).Distinct().ToArray();
         var types = ComponentTypes();
+        WarmUp.MessageArguments();
+        WarmUp.PhysicsShapes();
         // The shot path first (guns, rounds, hits, the herd, the HUD's marks), then everything else.
         foreach (var t in types.OrderBy(ShotPathRank).ThenBy(t => t.FullName, StringComparer.Ordinal))
         {
             WarmUp.MessageReceivers(t, names);
             WarmUp.MessageReceivers(t, DelayedCallNames(t));
             WarmUp.PoolReset(t);
+            WarmUp.DefaultComparer(t);
             WarmUp.Methods(t);
             WarmUp.Callees(t);
         }
         // A message to a whole object (a lion's "GameStarted") asks its engine components too: animators, colliders, renderers.
         foreach (var t in WarmUp.LoadableTypes(typeof(Component).Assembly))
-            if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters) WarmUp.MessageReceivers(t, names);
+            if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
+            {
+                WarmUp.MessageReceivers(t, names);
+                WarmUp.DefaultComparer(t); // the world's lists of renderers, colliders… searched as they leave
+            }
         // Then the code those components call: the game's other types and the engine's (physics queries, pools,
         // navigation, widgets), which the stage reaches for the first time at its first shot too.
         var components = types.ToHashSet();

@@ -57,8 +57,10 @@ public class AudioTests
         public void Dispose() { }
     }
 
-    [Fact]
-    public void AFightsWorthOfOverlappingSounds_StartsWithoutAllocating_AndEachEndsOnTime()
+    [Theory]
+    [InlineData(16)] // a fight with a few soldiers
+    [InlineData(60)] // a hundred soldiers firing at once keep over 64 sounds playing at their busiest
+    public void AFightsWorthOfOverlappingSounds_StartsWithoutAllocating_AndEachEndsOnTime(int pairs)
     {
         using var w = NewWorld();
         w.Audio.UseDevice(new SilentDevice());
@@ -70,13 +72,13 @@ public class AudioTests
         w.Run(8, 0.1f);
         Assert.Equal(0, w.Audio.PlayingCount);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < pairs; i++)
         {
             src.PlayOneShot(shot);
             w.Audio.PlayClipAtPoint(shot, Vector3.Zero);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(32, w.Audio.PlayingCount);
+        Assert.Equal(2 * pairs, w.Audio.PlayingCount);
         w.Run(8, 0.1f);
         Assert.Equal(0, w.Audio.PlayingCount);
     }

@@ -65,4 +65,27 @@ public class WarmUpTests
         Assert.Equal(2f, door.Felt);
         Assert.Equal(0, compiled);
     }
+
+    private sealed class Dot : Component { }
+
+    [Fact]
+    public void DefaultComparer_IsMadeAhead_SoAListsFirstSearchAndRemovalAllocateNothing()
+    {
+        using var world = TestWorld.Create();
+        var a = new GameObject(world, "a").AddComponent<Dot>();
+        var b = new GameObject(world, "b").AddComponent<Dot>();
+        var list = new List<Dot> { a, b };
+        var other = new Thread(() => WarmUp.DefaultComparer(typeof(Dot))); // made where the stage's warm-up makes it
+        other.Start();
+        other.Join();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool found = list.Contains(b);
+        bool removed = list.Remove(a);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(found && removed);
+        Assert.Same(b, Assert.Single(list));
+        Assert.Equal(0, bytes);
+    }
 }

@@ -191,4 +191,49 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(2, p.GetInt("TotalCoins"));
         Assert.DoesNotContain(log.Recent, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Fact]
+    public void ABatchOfTextsWrittenFromBuffers_AllocatesNothing_IsReadBackAsUtf8_AndAThrowRollsItBack()
+    {
+        const string board = "servicesLocalBoard", progress = "unlockedMissions";
+        var text = System.Text.Encoding.UTF8.GetBytes("[{\"Name\":\"Zoë — 日本\",\"Score\":7}]");
+        using (var log = new GameLog())
+        using (var p = Preferences.Open(DbPath, log))
+        {
+            p.Batch((p, text), static s => { s.p.SetStringUtf8(board, s.text); s.p.SetString(progress, "1_1".AsSpan()); }); // first use
+            long least = long.MaxValue;
+            for (int round = 0; round < 3 && least > 0; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                p.Batch((p, text), static s =>
+                {
+                    s.p.SetStringUtf8(board, s.text);
+                    Span<char> stage = stackalloc char[3];
+                    "2_1".AsSpan().CopyTo(stage);
+                    s.p.SetString(progress, stage);
+                });
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Assert.Equal(0, least);
+
+            // A batch that throws keeps none of its writes.
+            Assert.Throws<InvalidOperationException>(() => p.Batch(p, static q =>
+            {
+                q.SetString(progress, "3_9".AsSpan());
+                throw new InvalidOperationException("halfway");
+            }));
+            Assert.Equal("2_1", p.GetString(progress));
+        }
+        using (var log = new GameLog())
+        using (var p = Preferences.Open(DbPath, log))
+        {
+            Assert.Equal(System.Text.Encoding.UTF8.GetString(text), p.GetString(board));
+            var buffer = new byte[4]; // too short: grown to take the text
+            int n = p.GetStringUtf8(board, ref buffer);
+            Assert.Equal(text, buffer[..n]);
+            p.SetInt("TotalCoins", 5);
+            Assert.Equal(0, p.GetStringUtf8("TotalCoins", ref buffer)); // not a text: as GetString, the default
+            Assert.Equal(0, p.GetStringUtf8("missing", ref buffer));
+        }
+    }
 }

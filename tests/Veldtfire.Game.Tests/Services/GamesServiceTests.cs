@@ -152,4 +152,53 @@ public class GamesServiceTests
             Assert.Equal(stored.Replace("1200", "1500"), w.Preferences.GetString(key));
         }
     }
+
+    // The board and the queue are changed in place; what they store must be what the serializer would write for
+    // the same records (a property they do not know is kept as it was), and a stored list the serializer cannot
+    // read starts again from the new entry alone.
+    [Theory]
+    [InlineData("", "", 300L, "Ranger:300")]
+    [InlineData("[{\"Name\":\"Zoë <b>\",\"Score\":100},{\"Name\":\"Ranger\",\"Score\":40}]", "Zoë <b>", 200L, "Zoë <b>:200,Ranger:40")]
+    [InlineData("[{\"Name\":\"Ranger\",\"Score\":\"x\"}]", "", 5L, "Ranger:5")]
+    [InlineData("[{\"Name\":7,\"Score\":1}]", "", 5L, "Ranger:5")]
+    [InlineData("[3]", "", 5L, "Ranger:5")]
+    [InlineData("null", "", 5L, "Ranger:5")]
+    public void ABoardsScore_IsStoredAsTheSerializerWritesIt(string stored, string name, long score, string rows)
+    {
+        using var w = GameTestWorld.New();
+        w.Preferences.SetString(LocalBoard.BoardKey, stored);
+        if (name.Length > 0) w.Preferences.SetString(LocalBoard.NameKey, name);
+        new LocalBoard(w.Preferences).Submit(score);
+        var expected = rows.Split(',').Select(r => r.Split(':')).Select(r => new LocalBoard.Row(r[0], long.Parse(r[1]))).ToList();
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, ServicesJson.Default.ListRow), w.Preferences.GetString(LocalBoard.BoardKey));
+    }
+
+    [Theory]
+    [InlineData("[{\"Name\":\"Ranger\",\"Score\":900},{\"Name\":\"Thandi\",\"Score\":10}]", 500L,
+        "[{\"Name\":\"Ranger\",\"Score\":900},{\"Name\":\"Thandi\",\"Score\":10}]")] // not better: left as it was
+    [InlineData("[{\"Name\":\"Thandi\", \"Score\":10,\"Rank\":{\"x\":[1]}}]", 70L,
+        "[{\"Name\":\"Thandi\", \"Score\":10,\"Rank\":{\"x\":[1]}},{\"Name\":\"Ranger\",\"Score\":70}]")]
+    public void ABoardsOtherRows_AreKeptAsStored(string stored, long score, string after)
+    {
+        using var w = GameTestWorld.New();
+        w.Preferences.SetString(LocalBoard.BoardKey, stored);
+        new LocalBoard(w.Preferences).Submit(score);
+        Assert.Equal(after, w.Preferences.GetString(LocalBoard.BoardKey));
+    }
+
+    [Theory]
+    [InlineData("[{\"Kind\":\"unlock\",\"Id\":\"unlock2\",\"Value\":2},{\"Kind\":\"score\",\"Id\":\"s1\",\"Value\":9}]", "unlock:unlock2:2,score:s1:9,score:s2:40")]
+    [InlineData("[{\"Kind\":\"score\",\"Id\":\"s1\",\"Value\":\"x\"}]", "score:s2:40")]
+    [InlineData("[{\"Kind\":\"score\",\"Id\":\"s1\",\"Value\":1.5}]", "score:s2:40")]
+    [InlineData("{not json", "score:s2:40")]
+    public void AQueuedScore_IsStoredAsTheSerializerWritesIt(string stored, string reports)
+    {
+        using var w = GameTestWorld.New();
+        w.Preferences.SetString(ServiceQueue.QueueKey, stored);
+        w.Preferences.SetInt(ServiceQueue.SequenceKey, 1);
+        var added = new ServiceQueue(w.Preferences).AddScore(40);
+        Assert.Equal(new QueuedReport(QueuedReport.Score, "s2", 40), added);
+        var expected = reports.Split(',').Select(r => r.Split(':')).Select(r => new QueuedReport(r[0], r[1], long.Parse(r[2]))).ToList();
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, ServicesJson.Default.ListQueuedReport), w.Preferences.GetString(ServiceQueue.QueueKey));
+    }
 }

@@ -16,11 +16,16 @@ namespace Veldtfire.Game.Tests.StagePlay;
 /// </summary>
 public class LionStageBytesTests
 {
-    private static PlayScene LionStage() =>
-        new PlayScene(stage: 10, beforeLoad: w => w.Preferences.SetInt("GunUnlocked1", 1)).Start();
+    private static PlayScene LionStage(bool unheard = false) =>
+        new PlayScene(stage: 10, beforeLoad: w =>
+        {
+            w.Preferences.SetInt("GunUnlocked1", 1);
+            // Unheard: the tests' recording device lists every sound, and its list grows as they start.
+            if (unheard) w.Audio.UseDevice(new Veldtfire.Engine.Audio.SilentAudioDevice());
+        }).Start();
 
-    // One lion stands still 25 m ahead with its body on the line of sight.
-    private static AnimalController LionAhead(PlayScene s, float health)
+    // One lion stands still ahead (25 m unless told) with its body on the line of sight.
+    private static AnimalController LionAhead(PlayScene s, float health, float distance = 25f)
     {
         var lion = s.Animals("Animal")[0];
         lion.health = health;
@@ -29,7 +34,7 @@ public class LionStageBytesTests
         lion.SetIdle();
         lion.stopNavMeshAgent();
         lion.Enabled = false;
-        lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
+        lion.Transform.Position += eye.Position + eye.Forward * distance - body.Position;
         s.Run(0.1f);
         return lion;
     }
@@ -71,6 +76,171 @@ public class LionStageBytesTests
         s.Run(4f);
         using (s.World.Enter()) ui.HideDangerAlert();
         Assert.False(ui.IsInvoking("PlayAlertSound"));
+    }
+
+    [Fact]
+    public async Task TheFirstHitOnALion_ReachesTheShootersMarkerWithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        var lion = LionAhead(s, 500f);
+        var confirm = s.Rig.GetComponent<Veldtfire.Game.Player.HitConfirm>()!;
+
+        // The shot and its flight, frame by frame until the hit marker shows.
+        s.Input.Click(s.Input.State.MousePosition, 0);
+        long bytes = 0;
+        for (int i = 0; i < 30 && confirm.hits == 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(1, confirm.hits);
+        Assert.True(confirm.HitShown);
+        Assert.True(lion.health < 500f);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public async Task TheLastLionsKillingShot_StartsTheKillFollowWithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var lions = s.Animals("Animal");
+        foreach (var other in lions.Skip(1)) s.World.Destroy(other.GameObject);
+        var lion = LionAhead(s, 500f, distance: 60f); // far enough for the bullet to fly a few frames
+        s.ClickMouse(0); // a first hit: the gun's, the bullet's and the impact's first use
+        s.Run(1.5f);
+        Assert.True(lion.health < 500f, "the first shot hit");
+
+        // The killing shot, frame by frame until the follow has taken the view: every sound of the stage slowed.
+        lion.health = 30f;
+        var follow = s.World.FindObjectOfType<Veldtfire.Game.Player.SlowMotionEffect>()!;
+        s.Input.Click(s.Input.State.MousePosition, 0);
+        long bytes = 0;
+        for (int i = 0; i < 30 && !follow.Following; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(follow.Following);
+        Assert.NotEmpty(follow.audios);
+        Assert.All(follow.audios, a => Assert.Equal(follow.followTimeScale, a.Pitch));
+        Assert.Equal(0, bytes);
+        s.Run(3f);
+        Assert.False(follow.Following);
+        Assert.Equal(AnimalState.dead, lion.animalState);
+    }
+
+    [Fact]
+    public void TheFirstShotsMuzzleFlash_LightsWithoutGrowingTheListOfLights()
+    {
+        using var s = LionStage();
+        s.Run(1f);
+        var gun = s.Hud.GetComponent<GunReadout>()!.InHand!;
+        var flash = gun.machineGun.muzzleFlash!;
+        var light = gun.machineGun.pointLight!;
+        Assert.False(flash.ActiveSelf || light.Enabled);
+
+        // The flash and its light, as the gun's shot shows them.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter())
+        {
+            flash.SetActive(true);
+            light.Enabled = true;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(light.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public async Task TheFirstReload_BeginsWithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        var gun = s.Hud.GetComponent<GunReadout>()!.InHand!;
+        s.ClickMouse(0);
+        s.Run(2f);
+        Assert.False(gun.isReload);
+
+        // The reload key: the gun's clip and sound start, the HUD's reload bar shows.
+        s.Input.Tap(HudKeys.Reload);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Step();
+        s.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(gun.isReload);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public async Task GunSwitchesThere_TheOtherGunsFirstActivationIncluded_AndBack_AllocateNothing()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        var readout = s.Hud.GetComponent<GunReadout>()!;
+        var holder = s.Holder;
+        var first = readout.InHand!;
+        foreach (bool there in new[] { true, false })
+        {
+            // The gun-change key, then every frame until the next gun is up and the read-out names it.
+            s.Input.Tap(HudKeys.GunChange);
+            long bytes = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                s.Step();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var inHand = readout.InHand!;
+            Assert.True(holder.canSwitch);
+            Assert.Equal(there, inHand != first);
+            Assert.True(inHand.GameObject.ActiveInHierarchy);
+            Assert.Equal(inHand.weaponName.ToUpperInvariant(), readout.gunName!.Content);
+            Assert.Equal(0, bytes);
+            s.Run(2.5f); // past the switch's cool-down
+        }
+    }
+
+    [Fact]
+    public async Task APackBoughtForADryGun_GoesInAndIsCountedDown_WithTextsMadeAhead()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2.5f);
+        foreach (var lion in s.Animals("Animal")) s.World.Destroy(lion.GameObject); // nothing bites meanwhile
+        s.World.Preferences.SetInt(PrefKeys.TotalCash, 1000);
+        var readout = s.Hud.GetComponent<GunReadout>()!;
+        var gun = readout.InHand!;
+        gun.machineGun.clips = 0;
+        gun.machineGun.bulletsLeft = 1;
+        var centre = s.Input.State.MousePosition;
+        s.Input.Click(centre, 0); // the last bullet
+        s.Run(1f);
+        s.Input.Click(centre, 0); // dry: the buy button comes up
+        s.Run(1f);
+        Assert.True(PlayScene.Shown(s.Hud.AddBulletsBtn));
+
+        // The buy key, the pack going in, and a shot from it.
+        s.Input.Tap(HudKeys.BuyAmmo);
+        long bytes = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            if (i == 200) s.Input.Click(centre, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        int pack = UIController.BulletsPackCount;
+        Assert.Equal((pack - 1, 0), (gun.machineGun.bulletsLeft, gun.machineGun.clips));
+        Assert.Equal($"{pack - 1} / 0", readout.ammo!.Content);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
@@ -140,6 +310,89 @@ public class LionStageBytesTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes < 100, $"the first bite's message allocated {bytes} B");
         Assert.False(float.IsNaN(markers.BiteBearing), "the HUD heard the bite");
+    }
+
+    [Fact]
+    public async Task ABitesHurtOverlay_FadesInHoldsAndFadesOut_WithoutAllocating()
+    {
+        using var s = LionStage(unheard: true);
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(3f);
+        var hurt = s.Hud.playerDamageEffect!.GetComponent<Veldtfire.Game.Player.PlayerDamageEffect>()!;
+        Veldtfire.Engine.UI.WidgetGroup? Shown() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
+        for (int bite = 0; bite < 2; bite++)
+        {
+            // A bite, as the lion's hunt reports it, then the whole fade, frame by frame.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using (s.World.Enter()) s.Stage.SetPlayersHealth(15f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var group = Shown()!;
+            Assert.Equal(0.055f, group.Alpha, 4); // its first step at once
+            var alphas = new List<float>(200);
+            for (int i = 0; i < 120; i++)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                s.Step();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                alphas.Add(group.Alpha);
+            }
+            // At 30 frames a second each 0.02 s step comes every frame: 18 more up, the 0.5 s hold (15 frames), 20 down.
+            int full = alphas.IndexOf(1f);
+            Assert.Equal(17, full);
+            Assert.Equal(16, alphas.Count(a => a == 1f));
+            Assert.Equal(0f, alphas[full + 16 + 19]);
+            Assert.True(alphas[full + 16 + 18] > 0f);
+            Assert.Equal(0, bytes);
+            s.Run(1f);
+        }
+    }
+
+    [Fact]
+    public async Task EachBitesPoint_ReachesTheHudInTheBitersOwnBox_WithoutAllocating()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(2f);
+        var markers = s.Hud.GetComponentInChildren<ThreatMarkers>(true)!;
+        var eye = s.Camera.Transform;
+        object box = Vector3.Zero; // what a lion keeps for its bites
+        var bearings = new List<float>();
+        foreach (var side in new[] { eye.Right, -eye.Right, eye.Right })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using (s.World.Enter()) AnimalStageCalls.BitThePlayer(s.World, box, eye.Position + side * 10f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, bytes);
+            bearings.Add(markers.BiteBearing);
+        }
+        // Each bite is marked from where it came, though the box is the same one.
+        Assert.True(bearings[0] > 45f && bearings[1] < -45f, $"bearings {string.Join(", ", bearings)}");
+        Assert.Equal(bearings[0], bearings[2], 3);
+    }
+
+    [Fact]
+    public async Task ABitesHurtPicture_FadesInAndOut_WithoutAllocating()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var hurt = s.Hud.playerDamageEffect!.GetComponent<Veldtfire.Game.Player.PlayerDamageEffect>()!;
+        Veldtfire.Engine.UI.WidgetGroup? Shown() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
+        using (s.World.Enter()) s.Stage.SetPlayersHealth(AnimalStageCalls.BiteDamage);
+        s.Run(3f);
+        Assert.Null(Shown());
+
+        // A bite's hurt, as the lion deals it, and each frame of its picture's fade.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using (s.World.Enter()) s.Stage.SetPlayersHealth(AnimalStageCalls.BiteDamage);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        var picture = Shown();
+        Assert.NotNull(picture);
+        s.Run(0.8f);
+        Assert.Equal(1f, picture!.Alpha);
+        s.Run(1.5f);
+        Assert.Equal(0f, picture.Alpha);
     }
 
     [Fact]
@@ -216,6 +469,73 @@ public class LionStageBytesTests
         Assert.Equal(Math.Min(2, task.totalSteps), s.World.Preferences.GetInt(RetentionKeys.Task(task.dayId, task.id, RetentionKeys.Progress)));
     }
 
+    // Plays and records nothing: the headless device lists every sound for tests, which would count against the frame.
+    private sealed class SilentAudio : Veldtfire.Engine.Audio.IAudioDevice
+    {
+        public void Start(int voice, Veldtfire.Engine.Audio.AudioClip clip, bool loop, float volume, float pitch) { }
+        public void Update(int voice, float volume, float pitch) { }
+        public void Stop(int voice) { }
+        public void SetPaused(bool paused) { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public async Task TheWin_ItsPopUpResultScreenSaveAndStars_AllocateNothing_AndTheProgressIsSaved()
+    {
+        // The furthest stage open is this one, so the win opens the next mission.
+        using var s = new PlayScene(stage: 10, beforeLoad: w =>
+        {
+            w.Audio.UseDevice(new SilentAudio());
+            w.Preferences.SetString(PrefKeys.UnlockedMissions, "1_10");
+        }).Start();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var stage = s.Stage;
+        var hud = s.Hud;
+        var prefs = s.World.Preferences;
+        var done = hud.levelCompleteUI!.GetComponent<LevelCompleteUIController>()!;
+        var bonus = Veldtfire.Game.Content.MissionReader.Of(s.World).getStageWithMissionandStageId(1, 10)!.bonusList;
+        int coins = prefs.GetInt(PrefKeys.TotalCoins), cash = prefs.GetInt(PrefKeys.TotalCash), xp = prefs.GetInt(PrefKeys.TotalXP);
+
+        // Every lion but one counted down already: this kill wins the stage.
+        stage.missionProgress.listOfTask[3] = Math.Max(0, stage.missionTasks.listOfTask[3] - 1);
+        s.Animals("Animal")[0].ApplyDamage(1000f, "body");
+        Assert.True(stage.isGameCompleted);
+
+        // The frames the win's steps happen in: its start 2 s on, the pop-up, the result screen with its save and
+        // the frame after, each star. (Other frames belong to the savanna still playing behind.)
+        var steps = new List<(string step, long bytes)>();
+        bool screenShown = false;
+        for (int i = 0; i < 30 * 10; i++)
+        {
+            bool starting = stage.IsInvoking(nameof(GameSceneController.GameComplete));
+            bool popUp = PlayScene.Shown(hud.runtimePopUp?.GameObject), screen = PlayScene.Shown(hud.levelCompleteUI);
+            int stars = done.stars.Count(g => g!.ActiveSelf);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (starting && !stage.IsInvoking(nameof(GameSceneController.GameComplete))) steps.Add(("the win begins", bytes));
+            if (!popUp && PlayScene.Shown(hud.runtimePopUp?.GameObject)) steps.Add(("the pop-up", bytes));
+            if (screenShown) { steps.Add(("the screen's first frame", bytes)); screenShown = false; }
+            if (!screen && PlayScene.Shown(hud.levelCompleteUI)) { steps.Add(("the result screen", bytes)); screenShown = true; }
+            if (done.stars.Count(g => g!.ActiveSelf) > stars) steps.Add(("a star", bytes));
+        }
+
+        Assert.Equal(new[] { "the win begins", "the pop-up", "the result screen", "the screen's first frame" }, steps.Take(4).Select(x => x.step));
+        Assert.Contains(steps, x => x.step == "a star");
+        Assert.All(steps, x => Assert.True(x.bytes == 0, $"{x.step}: {x.bytes} B"));
+        // What the win saved, as before: the stage's bonus, the next mission open, the service's unlock and score.
+        Assert.Equal((coins + bonus[0], cash + bonus[1], xp + bonus[2]),
+            (prefs.GetInt(PrefKeys.TotalCoins), prefs.GetInt(PrefKeys.TotalCash), prefs.GetInt(PrefKeys.TotalXP)));
+        Assert.Equal("2_1", prefs.GetString(PrefKeys.UnlockedMissions));
+        Assert.Equal((bonus[1].ToString(), bonus[0].ToString()), (done.totalPointLbl!.Content, done.coinsEarnedLbl!.Content));
+        Assert.Equal(2, prefs.GetInt(Veldtfire.Game.Services.GamesService.UnlockedKeyOf(2)));
+        var service = Veldtfire.Game.Services.GamesService.Of(s.World)!;
+        Assert.Equal(xp + bonus[2], service.Local.Page(5).Entries.Single().Score);
+        Assert.Equal(xp + bonus[2], service.Queue.Items().Single().Value);
+        Assert.True(s.World.Log.ErrorCount == 0, string.Join("\n", s.World.Log.RecentErrors));
+    }
+
     [Fact]
     public void TheWavesLions_WaitBuiltBehindTheBriefing_AndAWaveWakesThemInsteadOfBuilding()
     {
@@ -256,6 +576,52 @@ public class LionStageBytesTests
             Assert.Contains(marker, radar.Markers);
             Assert.Same(images[waiting.IndexOf(l.GameObject)], marker.markerImage); // the one made ahead
         }
+    }
+
+    [Fact]
+    public async Task AWavesLionsJoining_AllocateNothingInTheirFrames_AndTheirHitZonesSitOnTheirBodies()
+    {
+        using var s = LionStage();
+        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        s.Run(1f);
+        var stage = s.Stage;
+        var animals = s.Stage.currentLevelMeta!.AnimalParams;
+        int wave = stage.animalWaveCount;
+        int lionsInWave = animals.animalsInWaveArray[wave];
+        Assert.True(lionsInWave > 1, "the wave brings more than one lion");
+        stage.missionProgress.listOfTask[3] = animals.waveGenerationCount[wave] - 1;
+        var before = s.Animals("Animal");
+        before[0].ApplyDamage(1000f, "body"); // the kill that calls the wave
+        int inPlay = s.Animals("Animal").Count;
+
+        // Frame by frame, as the wave's routine wakes its lions one by one: every frame a lion joins in makes nothing.
+        var joinFrames = new List<long>();
+        for (int i = 0; i < 600 && joinFrames.Count < lionsInWave; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            int now = s.Animals("Animal").Count;
+            if (now > inPlay) joinFrames.Add(bytes);
+            inPlay = now;
+        }
+        Assert.Equal(lionsInWave, joinFrames.Count);
+        Assert.All(joinFrames, b => Assert.Equal(0, b));
+
+        // The hit zones built while they waited were placed where the lions woke, not where they were built.
+        foreach (var lion in s.Animals("Animal").Except(before))
+            foreach (var zone in new[] { "HitBody", "HitHead" })
+            {
+                var part = lion.Transform.Find(zone)!;
+                var collider = part.GameObject.GetComponent<Veldtfire.Engine.Physics.Collider>()!;
+                Assert.True(collider.IsRegistered);
+                Assert.Same(lion.GetComponent<Veldtfire.Engine.Physics.Rigidbody>(), collider.AttachedRigidbody);
+                // Measured from the body, which moves at the fixed steps, not from the transform the agent moves each frame.
+                var body = collider.AttachedRigidbody!;
+                var placed = Vector3.Transform(collider.Bounds.Center - body.Position, Quaternion.Inverse(body.Rotation));
+                var built = Vector3.Transform(part.Position - lion.Transform.Position, Quaternion.Inverse(lion.Transform.Rotation));
+                Assert.True(Vector3.Distance(placed, built) < 0.01f, $"{zone} of {lion.Name} at {placed} in its body, not {built}");
+            }
     }
 
     [Fact]
