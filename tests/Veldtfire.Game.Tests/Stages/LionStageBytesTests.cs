@@ -591,10 +591,13 @@ public class LionStageBytesTests
         Assert.True(lionsInWave > 1, "the wave brings more than one lion");
         stage.missionProgress.listOfTask[3] = animals.waveGenerationCount[wave] - 1;
         var before = s.Animals("Animal");
+        long k0 = GC.GetAllocatedBytesForCurrentThread();
         before[0].ApplyDamage(1000f, "body"); // the kill that calls the wave
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - k0); // starting the wave starts no routine
+        Assert.Equal(1, s.Stage.currentLevelMeta!.LionWavesUnderWay);
         int inPlay = s.Animals("Animal").Count;
 
-        // Frame by frame, as the wave's routine wakes its lions one by one: every frame a lion joins in makes nothing.
+        // Frame by frame, as the wave wakes its lions one by one: every frame a lion joins in makes nothing.
         var joinFrames = new List<long>();
         for (int i = 0; i < 600 && joinFrames.Count < lionsInWave; i++)
         {
@@ -607,6 +610,8 @@ public class LionStageBytesTests
         }
         Assert.Equal(lionsInWave, joinFrames.Count);
         Assert.All(joinFrames, b => Assert.Equal(0, b));
+        s.Run(0.2f);
+        Assert.Equal(0, s.Stage.currentLevelMeta!.LionWavesUnderWay);
 
         // The hit zones built while they waited were placed where the lions woke, not where they were built.
         foreach (var lion in s.Animals("Animal").Except(before))
