@@ -469,23 +469,13 @@ public class LionStageBytesTests
         Assert.Equal(Math.Min(2, task.totalSteps), s.World.Preferences.GetInt(RetentionKeys.Task(task.dayId, task.id, RetentionKeys.Progress)));
     }
 
-    // Plays and records nothing: the headless device lists every sound for tests, which would count against the frame.
-    private sealed class SilentAudio : Veldtfire.Engine.Audio.IAudioDevice
-    {
-        public void Start(int voice, Veldtfire.Engine.Audio.AudioClip clip, bool loop, float volume, float pitch) { }
-        public void Update(int voice, float volume, float pitch) { }
-        public void Stop(int voice) { }
-        public void SetPaused(bool paused) { }
-        public void Dispose() { }
-    }
-
     [Fact]
     public async Task TheWin_ItsPopUpResultScreenSaveAndStars_AllocateNothing_AndTheProgressIsSaved()
     {
         // The furthest stage open is this one, so the win opens the next mission.
         using var s = new PlayScene(stage: 10, beforeLoad: w =>
         {
-            w.Audio.UseDevice(new SilentAudio());
+            w.Audio.UseDevice(new Veldtfire.Engine.Audio.SilentAudioDevice());
             w.Preferences.SetString(PrefKeys.UnlockedMissions, "1_10");
         }).Start();
         await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
