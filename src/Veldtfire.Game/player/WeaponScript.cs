@@ -211,6 +211,7 @@ public sealed class WeaponScript : Component
     public void selectWeapon()
     {
         canFire = true; canAim = true; aimed = false; isReload = false;
+        _dryReloadQueued = false; // a gun put away dropped its delayed calls
         BroadcastMessage(PlayerMessages.TakeIn);
     }
 
@@ -240,15 +241,24 @@ public sealed class WeaponScript : Component
         if (mg.clips >= 1)
         {
             noBullets = true;
-            Invoke(_reloadDueThenFire, 1f);
+            // One reload for a dry clip: each click queuing its own, a quick reload was in before the later ones
+            // fell due, and each of those fired a shot by itself.
+            if (!_dryReloadQueued)
+            {
+                _dryReloadQueued = true;
+                Invoke(_reloadDueThenFire, 1f);
+            }
             return;
         }
         FireLoop(MinInterval(mg.fireRate), _hasBullets, _oneShot);
     }
 
+    private bool _dryReloadQueued;
+
     // A second after the clip ran dry.
     private void ReloadDue(bool fireLoopAfter)
     {
+        if (fireLoopAfter) _dryReloadQueued = false;
         if (!isReload) Reload();
         if (fireLoopAfter) FireLoop(MinInterval(machineGun.fireRate), _hasBullets, _oneShot);
     }

@@ -121,7 +121,7 @@ public sealed partial class GameSceneController
         if (animals == null || animalWaveCount >= animals.totalWaves) return;
         if (animalWaveCount >= animals.waveGenerationCount.Count) return;
         if (missionProgress.listOfTask[3] != animals.waveGenerationCount[animalWaveCount]) return;
-        currentLevelMeta!.StartRoutine(currentLevelMeta.generateAnimalsWave(animalWaveCount));
+        currentLevelMeta!.StartLionWave(animalWaveCount);
         animalWaveCount++;
     }
 

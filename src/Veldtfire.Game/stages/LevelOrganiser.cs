@@ -80,7 +80,7 @@ public sealed partial class LevelOrganiser : Component
         foreach (var go in EnableObjArray) go?.SetActive(true);
         foreach (var go in DisableObjArray) go?.SetActive(false);
         levelFailedStrings = new List<string>(DefaultFailedStrings);
-        // The waves' first wait is of this stage's own length: its shared wait is made now, not at the first wave.
+        // The soldier waves' first wait is of this stage's own length: its shared wait is made now, not at the first wave.
         WaitForSeconds.Of(waveDelay);
     }
 
@@ -135,26 +135,6 @@ public sealed partial class LevelOrganiser : Component
             yield return WaitForSeconds.Of(0.1f);
         }
         work.Clear();
-    }
-
-    /// <summary>Lion wave <paramref name="waveNumb"/>: its lions on free wave slots when there are any.</summary>
-    public IEnumerator generateAnimalsWave(int waveNumb)
-    {
-        yield return WaitForSeconds.Of(waveDelay);
-        var animals = AnimalParams;
-        if (animals == null || waveNumb < 0 || waveNumb >= animals.animalsInWaveArray.Count) yield break;
-        int lions = animals.animalsInWaveArray[waveNumb];
-        for (int i = 0; i < lions; i++)
-        {
-            if (animals.wavesMeta.Count == 0) { World.Log.Write($"{Name}: wave {waveNumb} is due but there are no wave slots"); yield break; }
-            int r = ChooseSlot(animals.positionFillIndex, animals.wavesMeta.Count);
-            var lion = Spawn(StageMessages.LionResource, animals.wavesMeta[r], r, prebuilt: true);
-            if (lion == null) yield break;
-            lion.SendMessage(MessageNames.GameStarted);
-            lion.SendMessage(MessageNames.Alerted);
-            numbOfEnemy++;
-            yield return WaitForSeconds.Of(0.1f);
-        }
     }
 
     /// <summary>

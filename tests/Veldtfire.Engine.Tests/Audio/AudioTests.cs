@@ -48,22 +48,13 @@ public class AudioTests
         Assert.Equal(0, device.LiveVoices);
     }
 
-    private sealed class SilentDevice : IAudioDevice
-    {
-        public void Start(int voice, AudioClip clip, bool loop, float volume, float pitch) { }
-        public void Update(int voice, float volume, float pitch) { }
-        public void Stop(int voice) { }
-        public void SetPaused(bool paused) { }
-        public void Dispose() { }
-    }
-
     [Theory]
     [InlineData(16)] // a fight with a few soldiers
     [InlineData(60)] // a hundred soldiers firing at once keep over 64 sounds playing at their busiest
     public void AFightsWorthOfOverlappingSounds_StartsWithoutAllocating_AndEachEndsOnTime(int pairs)
     {
         using var w = NewWorld();
-        w.Audio.UseDevice(new SilentDevice());
+        w.Audio.UseDevice(new SilentAudioDevice());
         var src = new GameObject(w, "Gun").AddComponent<AudioSource>();
         var shot = new AudioClip("Shot", new float[22050], 44100); // half a second
         // A first play pays its one-time set-up (first calls, statics) whichever test of the run gets there first.

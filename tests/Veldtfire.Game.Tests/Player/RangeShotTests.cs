@@ -157,6 +157,25 @@ public class RangeShotTests
     }
 
     [Fact]
+    public void ClicksOnAnEmptyClip_AskForOneReload_AndFireNothingByThemselvesOnceItIsIn()
+    {
+        using var s = new RangeScene();
+        s.Run(0.5f);
+        var gun = s.Holder.SelectedWeapon!;
+        var mg = gun.machineGun;
+        mg.bulletsLeft = 0;
+        mg.reloadTime = 0.3f; // a quick reload: done while the later clicks' calls would still be due
+        int reserve = mg.clips;
+        for (int i = 0; i < 4; i++) { s.ClickMouse(0); s.Run(0.2f); }
+        s.Run(1f + mg.reloadTime + 2f);
+        Assert.Equal(mg.bulletsPerClip, mg.bulletsLeft);
+        Assert.Equal(reserve - mg.bulletsPerClip, mg.clips);
+        s.ClickMouse(0); // and the gun fires again at the next click
+        s.Run(0.5f);
+        Assert.Equal(mg.bulletsPerClip - 1, mg.bulletsLeft);
+    }
+
+    [Fact]
     public void EachGun_SoundsItsOwnShot_WithADistantTail_TheRiflesWorkTheirBolt_AndAnEmptyGunClicks()
     {
         using var s = new RangeScene();

@@ -85,7 +85,7 @@ public class LevelOrganiserTests
         using (f)
         {
             f.Run(0.5f); // the organiser is active and its slot list built
-            org.StartRoutine(org.generateAnimalsWave(1));
+            org.StartLionWave(1);
             f.Run(1f);
             Assert.Equal(4, f.LionsSpawned);
             Assert.All(org.AnimalParams.positionFillIndex, Assert.True);
@@ -94,6 +94,30 @@ public class LevelOrganiserTests
             org.freeIndex(-1, 3); // initial and random animals free nothing
             org.freeIndex(0, 5);
             Assert.True(org.AnimalParams.positionFillIndex[0]);
+        }
+    }
+
+    [Fact]
+    public void TwoWavesStartedTogether_BothJoinInFull_OnFreeSlots()
+    {
+        var (f, org) = Organiser(o =>
+        {
+            o.AnimalParams.count = 9;
+            o.AnimalParams.animalsInWaveArray = new List<int> { 0, 2, 3 };
+            for (int i = 0; i < 6; i++) o.AnimalParams.wavesMeta.Add(StageFixture.Point(o.GameObject, "W" + i, new Vector3(i * 30f, 0, 120)));
+        });
+        using (f)
+        {
+            f.Run(0.5f);
+            org.StartLionWave(1);
+            org.StartLionWave(2); // one kill meeting two marks
+            Assert.Equal(2, org.LionWavesUnderWay);
+            f.Run(0.15f);
+            Assert.Equal(2, f.LionsSpawned); // the first lion of each, in the order they were called
+            f.Run(1f);
+            Assert.Equal(5, f.LionsSpawned);
+            Assert.Equal(0, org.LionWavesUnderWay);
+            Assert.Equal(5, org.AnimalParams.positionFillIndex.Count(taken => taken));
         }
     }
 

@@ -469,23 +469,13 @@ public class LionStageBytesTests
         Assert.Equal(Math.Min(2, task.totalSteps), s.World.Preferences.GetInt(RetentionKeys.Task(task.dayId, task.id, RetentionKeys.Progress)));
     }
 
-    // Plays and records nothing: the headless device lists every sound for tests, which would count against the frame.
-    private sealed class SilentAudio : Veldtfire.Engine.Audio.IAudioDevice
-    {
-        public void Start(int voice, Veldtfire.Engine.Audio.AudioClip clip, bool loop, float volume, float pitch) { }
-        public void Update(int voice, float volume, float pitch) { }
-        public void Stop(int voice) { }
-        public void SetPaused(bool paused) { }
-        public void Dispose() { }
-    }
-
     [Fact]
     public async Task TheWin_ItsPopUpResultScreenSaveAndStars_AllocateNothing_AndTheProgressIsSaved()
     {
         // The furthest stage open is this one, so the win opens the next mission.
         using var s = new PlayScene(stage: 10, beforeLoad: w =>
         {
-            w.Audio.UseDevice(new SilentAudio());
+            w.Audio.UseDevice(new Veldtfire.Engine.Audio.SilentAudioDevice());
             w.Preferences.SetString(PrefKeys.UnlockedMissions, "1_10");
         }).Start();
         await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
@@ -591,10 +581,13 @@ public class LionStageBytesTests
         Assert.True(lionsInWave > 1, "the wave brings more than one lion");
         stage.missionProgress.listOfTask[3] = animals.waveGenerationCount[wave] - 1;
         var before = s.Animals("Animal");
+        long k0 = GC.GetAllocatedBytesForCurrentThread();
         before[0].ApplyDamage(1000f, "body"); // the kill that calls the wave
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - k0); // starting the wave starts no routine
+        Assert.Equal(1, s.Stage.currentLevelMeta!.LionWavesUnderWay);
         int inPlay = s.Animals("Animal").Count;
 
-        // Frame by frame, as the wave's routine wakes its lions one by one: every frame a lion joins in makes nothing.
+        // Frame by frame, as the wave wakes its lions one by one: every frame a lion joins in makes nothing.
         var joinFrames = new List<long>();
         for (int i = 0; i < 600 && joinFrames.Count < lionsInWave; i++)
         {
@@ -607,6 +600,8 @@ public class LionStageBytesTests
         }
         Assert.Equal(lionsInWave, joinFrames.Count);
         Assert.All(joinFrames, b => Assert.Equal(0, b));
+        s.Run(0.2f);
+        Assert.Equal(0, s.Stage.currentLevelMeta!.LionWavesUnderWay);
 
         // The hit zones built while they waited were placed where the lions woke, not where they were built.
         foreach (var lion in s.Animals("Animal").Except(before))
