@@ -217,12 +217,14 @@ public class LifecycleTests
         using var world = TestWorld.Create();
         var f = new GameObject(world, "gun").AddComponent<Flash>();
         f.Hidden.Capacity = 32;
+        // Once through the path first: the first call of it in a fresh test process can load what it needs.
+        f.Invoke(f.Hide, 0f);
         world.Step(0.1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 24; i++) f.Invoke(f.Hide, 0.01f * i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         world.Run(4, 0.1f);
-        Assert.Equal(24, f.Hidden.Count);
+        Assert.Equal(25, f.Hidden.Count);
         Assert.False(f.IsInvoking());
     }
 
