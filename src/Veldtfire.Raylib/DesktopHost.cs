@@ -78,7 +78,6 @@ public sealed class DesktopHost : IDisposable
         RendererName = renderer;
         _open = true;
 
-        FirstCalls.Make();
         _fonts = new FontSet(_options.FontsDirectory, _earlyFonts);
         _fonts.Sync(world.UI.Glyphs);
         _widgets = new WidgetRenderer(_cache, _fonts);
@@ -99,6 +98,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private bool _audioPending, _warmPending = true;
+    private long _framesDrawn;
     private (string? Folder, bool Multisampled)? _hint;
     private string? _rendererToStore;
     private bool _openedEarly;
@@ -122,13 +122,15 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    // The sound device opens once the first frame is on screen: the loading screen plays nothing, and opening a
-    // sound server can take longer than everything else before that frame.
-    internal void OpenAudioAfterFirstFrame(World world)
+    // The sound device opens, and the drawing's rarely called functions are bound, once the first frame is on
+    // screen: the loading screen plays nothing and draws little, and opening a sound server can take longer than
+    // everything else before that frame.
+    internal void AfterFirstFrame(World world)
     {
         StoreForNextStart(world, later: true);
         if (!_audioPending) return;
         _audioPending = false;
+        FirstCalls.Make();
         var audio = RaylibAudioDevice.TryOpen();
         if (audio != null) world.Audio.UseDevice(audio);
         else
@@ -207,7 +209,7 @@ public sealed class DesktopHost : IDisposable
             bool shotFailed = last && _options.ScreenshotPath != null && !SaveScreenshot(world, _options.ScreenshotPath);
             RL.EndDrawing();
             _options.AfterFrame?.Invoke(world);
-            OpenAudioAfterFirstFrame(world);
+            AfterFirstFrame(world);
             if (last) _options.AfterLastFrame?.Invoke();
             if (last) return shotFailed ? 1 : 0;
         }
@@ -227,7 +229,7 @@ public sealed class DesktopHost : IDisposable
         DrawFrame(world);
         bool ok = path == null || SaveScreenshot(world, path);
         RL.EndDrawing();
-        OpenAudioAfterFirstFrame(world);
+        AfterFirstFrame(world);
         return ok;
     }
 
@@ -237,7 +239,8 @@ public sealed class DesktopHost : IDisposable
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         RL.BeginDrawing();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        _ahead.Sync(world);
+        // The first frame draws the loading screen as soon as it can; what it holds is handed on at the next.
+        if (_framesDrawn++ > 0) _ahead.Sync(world);
         // The 3D renderer (its shaders) is made once something has a camera: the loading screen has none.
         if (_scene == null && world.Rendering.Cameras.Count == 0) RL.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
         else Scene.Draw(world, w, h);

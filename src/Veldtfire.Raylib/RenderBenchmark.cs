@@ -35,7 +35,7 @@ public static class RenderBenchmark
         Log.Phase = DrawPhase.Loading;
         Log.Over = over;
         Frame(world, host, null);
-        host.OpenAudioAfterFirstFrame(world); // as the game's window does: its sound device, or a silent one
+        host.AfterFirstFrame(world); // as the game's window does: its sound device (or a silent one), the rare calls bound
         for (int i = 0; i < 60 * 60 && !ready(world); i++) Frame(world, host, null);
         if (!ready(world)) { Console.Error.WriteLine("veldtfire: the benchmark's stage never came into play"); return 1; }
         Log.Phase = DrawPhase.StartOfPlay;
