@@ -256,7 +256,7 @@ public sealed class GameServicesFaultTests : IDisposable
         Assert.Equal("1.  Kudu Kate   900", panel.rows[0].Content);
         Assert.EndsWith("   400", panel.rows[1].Content);
         Assert.Equal("YOUR RANK: 2", panel.rank!.Content);
-        Assert.Equal("", panel.status!.Content);
+        Assert.Equal("", panel.status!.Shown);
 
         await server.DisposeAsync();
         board.GameObject.SendMessage(TopBarMessages.ShowLeaderboards);

@@ -78,7 +78,7 @@ public sealed class LeaderboardPanel : Component
         if (status == null) return;
         if (view.Offline) status.Show(Offline);
         else if (view.Rows.Count == 0) status.Show(Empty);
-        else status.Content = "";
+        else status.ShowNothing();
     }
 }
 
@@ -152,6 +152,6 @@ public sealed class ServiceAchievementsPanel : Component
         }
         if (status == null) return;
         if (view.Offline) status.Show(Offline);
-        else status.Content = "";
+        else status.ShowNothing();
     }
 }

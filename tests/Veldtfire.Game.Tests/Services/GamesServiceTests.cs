@@ -62,8 +62,9 @@ public class GamesServiceTests
         Assert.True(panel.GameObject.ActiveSelf);
         Assert.Equal("1.  Ranger   120", panel.rows[0].Content);
         Assert.Equal("", panel.rows[1].Content);
-        Assert.Equal("YOUR RANK: 1", panel.rank!.Content);
+        Assert.Equal("YOUR RANK: 1", panel.rank!.Shown);
         Assert.False(panel.Shown!.Offline);
+        Assert.Equal("", panel.status!.Shown); // no "Loading…" left under a board that came
         // Made with no server, the reports still wait for one.
         Assert.Equal(new long[] { 120, 80 }, GamesService.Of(w)!.Queue.Items().Select(r => r.Value));
 
@@ -72,6 +73,7 @@ public class GamesServiceTests
         Assert.True(board.achievementsPanel!.GameObject.ActiveSelf);
         Assert.Equal("UNLOCKED", board.achievementsPanel.states[2].Content);
         Assert.Equal("LOCKED", board.achievementsPanel.states[0].Content);
+        Assert.Equal("", board.achievementsPanel.status!.Shown);
         board.GameObject.SendMessage(MessageNames.UnlockAchievement.Name, 2);
         Assert.True(w.Log.Contains("achievement 2 was already unlocked"));
     }
