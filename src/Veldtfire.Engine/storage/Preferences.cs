@@ -128,7 +128,7 @@ public sealed class Preferences : IDisposable
         var r = _lookup.ReadUtf8(key, ref utf8, out int length);
         if (!r.Found || r.Kind != TextKind[0]) return fallback;
         if (r.ValueType == raw.SQLITE_TEXT) return length;
-        if (_reported.Add(key)) _log.Write($"Preferences: \"{key}\" holds {r.ValueTypeName} where a text belongs; using the default ");
+        if (_reported.Add(key)) _log.Write($"Preferences: \"{key}\" holds {r.ValueTypeName} where a text belongs; using the default \"\"");
         return fallback;
     }
 
