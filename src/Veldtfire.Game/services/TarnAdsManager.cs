@@ -50,8 +50,7 @@ public sealed class TarnAdsManager : Component
     public int showInterstitial(string? screenName)
     {
         int network = NetworkFor(MissionReader.Of(World).adsParser, screenName);
-        var line0 = LineFor(screenName, network);
-        if (line0 is { } line) World.Log.Write(line);
+        if (LineFor(screenName, network) is { } line) World.Log.Write(line);
         if (screenName != null && MenuPlacements.Contains(screenName) && World.Scenes.ActiveScene == SceneNames.MainMenu)
         {
             var ads = GetComponent<AdsIds>();
