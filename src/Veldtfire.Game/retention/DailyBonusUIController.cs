@@ -30,8 +30,12 @@ public sealed class DailyBonusUIController : Component
         dailyBonusManager = Game.dailyBonusManager;
         if (dailyBonusManager == null) return;
         currentDay = dailyBonusManager.currentDay;
-        for (int i = 0; i < listOfItemUI.Count; i++) listOfItemUI[i].setData(dailyBonusManager.getItemByDay(currentDay + i));
-        ShowCollect(dailyBonusManager.bonusReady);
+        bool due = dailyBonusManager.bonusReady;
+        // Nothing due: the first tile, "TODAY" under the mark, is the day collected last, as it is right after the
+        // collection; the calendar has moved on to the next day already.
+        int first = !due && currentDay > 1 ? currentDay - 1 : currentDay;
+        for (int i = 0; i < listOfItemUI.Count; i++) listOfItemUI[i].setData(dailyBonusManager.getItemByDay(first + i));
+        ShowCollect(due);
     }
 
     /// <summary>Back to the main menu.</summary>

@@ -53,6 +53,21 @@ public class CalendarTests
         Assert.Equal(due, run.Game.dailyBonusManager!.bonusReady);
     }
 
+    [Theory]
+    [InlineData(3600, "DAY 1", false)] // later the same day: the day collected is today's, under its mark
+    [InlineData(24 * 3600, "DAY 2", true)] // the next day: due, with the collect button
+    public void TheCalendarOpenedAgain_ShowsTodayOnTheDayCollected_UntilTheNextIsDue(int secondsLater, string today, bool due)
+    {
+        using var run = new DailyRun();
+        run.Open(DailyRun.Start);
+        Screen(run).CollectReward();
+        run.Open(DailyRun.Start.AddSeconds(secondsLater));
+        var ui = Screen(run);
+        Assert.Equal(today, ui.listOfItemUI[0].dayText!.Shown);
+        Assert.Equal(!due, ui.waitingMark!.ActiveSelf);
+        Assert.Equal(due, ui.collectBtn!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void CollectingOnTwoDays_SchedulesReminder2Twice_EachADayAfterItsCollection_AndTheLastDayEndsTheCalendar()
     {
