@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.Physics != this) return;
         EndPairsOf(c);
-        if (c.IsTrigger) RemoveFrom(_triggers, c);
+        if (c.IsTrigger) _triggers.RemoveSame(c);
         if (c.OwnsBody) RemoveOwnBody(c);
         else if (c.AttachedRigidbody != null) Detach(c.AttachedRigidbody, c);
         c.Physics = null;
@@ -425,7 +425,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (c.Physics != this) return;
         EndPairsOf(c);
-        if (c.IsTrigger) _triggers.Add(c); else RemoveFrom(_triggers, c);
+        if (c.IsTrigger) _triggers.Add(c); else _triggers.RemoveSame(c);
         // New shapes drop the old contacts: a collider that became a trigger stops blocking at once.
         Rebuild(c);
     }
@@ -506,7 +506,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void Detach(Rigidbody rb, Collider c, bool updateMass = true)
     {
         RemoveShapes(c);
-        RemoveFrom(rb.Colliders, c);
+        rb.Colliders.RemoveSame(c);
         c.Body = null;
         c.AttachedRigidbody = null;
         if (updateMass) UpdateMass(rb);
@@ -531,13 +531,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (body != null && s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.ShapeList.Clear();
-    }
-
-    // By reference, as List.Remove would find it, without the comparer the list builds for its type at its first removal.
-    private static void RemoveFrom(List<Collider> list, Collider c)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); return; }
     }
 
     /// <summary>The nearest registered rigid body on the collider's object or above it, skipping <paramref name="except"/>.</summary>

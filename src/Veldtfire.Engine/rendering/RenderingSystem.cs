@@ -166,9 +166,9 @@ public sealed class RenderingSystem : IWorldSystem
     {
         if (!r.Registered) return;
         r.Registered = false;
-        if (r.StaticChunk < 0) { RemoveSame(_dynamic, r); return; }
+        if (r.StaticChunk < 0) { _dynamic.RemoveSame(r); return; }
         var chunk = _chunks[r.StaticChunk];
-        RemoveSame(chunk.Items, r);
+        chunk.Items.RemoveSame(r);
         r.StaticChunk = -1;
         chunk.Version++;
         StaticVersion++;
@@ -194,22 +194,9 @@ public sealed class RenderingSystem : IWorldSystem
     internal void Register(DirectionalLight l) { if (!_suns.Contains(l)) _suns.Add(l); }
     internal void Unregister(DirectionalLight l) => _suns.Remove(l);
     // Renderers, lights and emitters come and go in play (a gun put away, a muzzle flash, an impact): found by
-    // reference, as List.Contains and Remove would make the type's equality comparer at the first of each.
-    internal void Register(PointLight l) { if (IndexOf(_pointLights, l) < 0) _pointLights.Add(l); }
-    internal void Unregister(PointLight l) => RemoveSame(_pointLights, l);
-    internal void Register(ParticleEmitter e) { if (IndexOf(_emitters, e) < 0) _emitters.Add(e); }
-    internal void Unregister(ParticleEmitter e) => RemoveSame(_emitters, e);
-
-    private static void RemoveSame<T>(List<T> list, T item) where T : class
-    {
-        int i = IndexOf(list, item);
-        if (i >= 0) list.RemoveAt(i);
-    }
-
-    private static int IndexOf<T>(List<T> list, T item) where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], item)) return i;
-        return -1;
-    }
+    // reference (see ListsByReference).
+    internal void Register(PointLight l) { if (_pointLights.IndexOfSame(l) < 0) _pointLights.Add(l); }
+    internal void Unregister(PointLight l) => _pointLights.RemoveSame(l);
+    internal void Register(ParticleEmitter e) { if (_emitters.IndexOfSame(e) < 0) _emitters.Add(e); }
+    internal void Unregister(ParticleEmitter e) => _emitters.RemoveSame(e);
 }

@@ -1,3 +1,5 @@
+using Veldtfire.Engine.Core;
+
 namespace Veldtfire.Game.Animals;
 
 /// <summary>The active animals of a world (kept in its store), so predators look for prey without a scene search.</summary>
@@ -7,10 +9,5 @@ internal sealed class AnimalRegistry
 
     public void Add(AnimalController animal) => Active.Add(animal);
 
-    // By reference: the list's own Remove builds the type's default comparer at the first animal's leaving.
-    public void Remove(AnimalController animal)
-    {
-        for (int i = 0; i < Active.Count; i++)
-            if (ReferenceEquals(Active[i], animal)) { Active.RemoveAt(i); return; }
-    }
+    public void Remove(AnimalController animal) => Active.RemoveSame(animal); // no comparer built at the first leaving
 }

@@ -173,9 +173,7 @@ public sealed class MapCanvasController : Component
 
     internal void MarkerRemoved(MapMarker marker, bool died)
     {
-        // By reference: the list's Remove builds its comparer at the first fall (88 B).
-        for (int i = 0; i < _markers.Count; i++)
-            if (ReferenceEquals(_markers[i], marker)) { _markers.RemoveAt(i); break; }
+        _markers.RemoveSame(marker); // by reference: no comparer built at the first fall
         if (died) CarrierGone?.Invoke(marker);
     }
 
