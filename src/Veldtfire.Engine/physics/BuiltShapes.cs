@@ -25,10 +25,7 @@ internal sealed class BuiltShapes
             var b = _built[i];
             if (b.Shape is not TransformedShape { RigidBody: null } placed || b.Size != size) continue;
             if (Vector3.DistanceSquared(b.Offset, offset) > NearOffset * NearOffset || MathF.Abs(Quaternion.Dot(b.Rotation, rotation)) < NearTurn) continue;
-            placed.Translation = offset;
-            placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
-            _built[i].Offset = offset;
-            _built[i].Rotation = rotation;
+            Place(i, placed, offset, rotation);
             return placed;
         }
         return null;
@@ -47,13 +44,19 @@ internal sealed class BuiltShapes
         for (int i = 0; i < _built.Length; i++)
         {
             if (_built[i].Shape != placed) continue;
-            placed.Translation = offset;
-            placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
-            _built[i].Offset = offset;
-            _built[i].Rotation = rotation;
+            Place(i, placed, offset, rotation);
             return true;
         }
         return false;
+    }
+
+    // Puts built shape i at its new place in its body and files it there.
+    private void Place(int i, TransformedShape placed, Vector3 offset, Quaternion rotation)
+    {
+        placed.Translation = offset;
+        placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        _built[i].Offset = offset;
+        _built[i].Rotation = rotation;
     }
 
     public void Keep(RigidBodyShape shape, Vector3 size, Vector3 offset, Quaternion rotation)
