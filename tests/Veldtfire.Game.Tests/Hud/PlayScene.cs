@@ -52,6 +52,24 @@ internal sealed class PlayScene : IDisposable
         World.FindAllWithTag(tag).Select(a => a.GetComponent<Game.Animals.AnimalController>()).OfType<Game.Animals.AnimalController>().ToList();
 
     /// <summary>Closes the briefing with Enter and lets play begin.</summary>
+    /// <summary>
+    /// Holds the first lion still <paramref name="distance"/> m ahead of the eye with its body on the line of sight,
+    /// at <paramref name="health"/>, and runs a tenth of a second so it stands there.
+    /// </summary>
+    public Game.Animals.AnimalController HoldLionAhead(float health, float distance = 25f)
+    {
+        var lion = Animals("Animal")[0];
+        lion.health = health;
+        var body = lion.Transform.Find("HitBody")!;
+        var eye = Camera.Transform;
+        lion.SetIdle();
+        lion.stopNavMeshAgent();
+        lion.Enabled = false;
+        lion.Transform.Position += eye.Position + eye.Forward * distance - body.Position;
+        Run(0.1f);
+        return lion;
+    }
+
     public PlayScene Start()
     {
         Tap(KeyCode.Return);

@@ -18,17 +18,8 @@ public class KillFeedbackTests
     {
         s.Run(1f);
         var lions = s.Animals("Animal");
-        var lion = lions[0];
         if (alone) foreach (var other in lions.Skip(1)) s.World.Destroy(other.GameObject);
-        lion.health = health;
-        var body = lion.Transform.Find("HitBody")!;
-        var eye = s.Camera.Transform;
-        lion.SetIdle();
-        lion.stopNavMeshAgent();
-        lion.Enabled = false;
-        lion.Transform.Position += eye.Position + eye.Forward * 25f - body.Position;
-        s.Run(0.1f);
-        return lion;
+        return s.HoldLionAhead(health);
     }
 
     private static HitConfirm Confirm(PlayScene s) => s.Rig.GetComponent<HitConfirm>()!;

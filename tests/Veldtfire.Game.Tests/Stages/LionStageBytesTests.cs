@@ -24,20 +24,8 @@ public class LionStageBytesTests
             if (unheard) w.Audio.UseDevice(new Veldtfire.Engine.Audio.SilentAudioDevice());
         }).Start();
 
-    // One lion stands still ahead (25 m unless told) with its body on the line of sight.
-    private static AnimalController LionAhead(PlayScene s, float health, float distance = 25f)
-    {
-        var lion = s.Animals("Animal")[0];
-        lion.health = health;
-        var body = lion.Transform.Find("HitBody")!;
-        var eye = s.Camera.Transform;
-        lion.SetIdle();
-        lion.stopNavMeshAgent();
-        lion.Enabled = false;
-        lion.Transform.Position += eye.Position + eye.Forward * distance - body.Position;
-        s.Run(0.1f);
-        return lion;
-    }
+    // The stage's background warm-up done, as it is by the end of the briefing in play.
+    private static Task StageWarmedUp() => StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
 
     [Fact]
     public void AGazellesLongFlightRoundTheSavannasRocks_IsSearchedWithoutGrowingTheSearchBuffers()
@@ -61,7 +49,7 @@ public class LionStageBytesTests
     public async Task TheHuntAlertsFirstShowing_BehindTheWarmUp_StartsItsRepeatedSoundWithoutAllocating()
     {
         using var s = LionStage();
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(1f);
         var ui = s.Hud;
         Assert.False(PlayScene.Shown(ui.dangerAlert));
@@ -82,9 +70,9 @@ public class LionStageBytesTests
     public async Task TheFirstHitOnALion_ReachesTheShootersMarkerWithoutAllocating()
     {
         using var s = LionStage(unheard: true);
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(2.5f);
-        var lion = LionAhead(s, 500f);
+        var lion = s.HoldLionAhead(500f);
         var confirm = s.Rig.GetComponent<Veldtfire.Game.Player.HitConfirm>()!;
 
         // The shot and its flight, frame by frame until the hit marker shows.
@@ -106,11 +94,11 @@ public class LionStageBytesTests
     public async Task TheLastLionsKillingShot_StartsTheKillFollowWithoutAllocating()
     {
         using var s = LionStage(unheard: true);
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(1f);
         var lions = s.Animals("Animal");
         foreach (var other in lions.Skip(1)) s.World.Destroy(other.GameObject);
-        var lion = LionAhead(s, 500f, distance: 60f); // far enough for the bullet to fly a few frames
+        var lion = s.HoldLionAhead(500f, distance: 60f); // far enough for the bullet to fly a few frames
         s.ClickMouse(0); // a first hit: the gun's, the bullet's and the impact's first use
         s.Run(1.5f);
         Assert.True(lion.health < 500f, "the first shot hit");
@@ -161,7 +149,7 @@ public class LionStageBytesTests
     public async Task TheFirstReload_BeginsWithoutAllocating()
     {
         using var s = LionStage(unheard: true);
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(2.5f);
         var gun = s.Hud.GetComponent<GunReadout>()!.InHand!;
         s.ClickMouse(0);
@@ -182,7 +170,7 @@ public class LionStageBytesTests
     public async Task GunSwitchesThere_TheOtherGunsFirstActivationIncluded_AndBack_AllocateNothing()
     {
         using var s = LionStage(unheard: true);
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(2.5f);
         var readout = s.Hud.GetComponent<GunReadout>()!;
         var holder = s.Holder;
@@ -212,7 +200,7 @@ public class LionStageBytesTests
     public async Task APackBoughtForADryGun_GoesInAndIsCountedDown_WithTextsMadeAhead()
     {
         using var s = LionStage(unheard: true);
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(2.5f);
         foreach (var lion in s.Animals("Animal")) s.World.Destroy(lion.GameObject); // nothing bites meanwhile
         s.World.Preferences.SetInt(PrefKeys.TotalCash, 1000);
@@ -299,7 +287,7 @@ public class LionStageBytesTests
     public async Task ALionsFirstBite_ReachesTheHudThroughAReceiverTheWarmUpBound()
     {
         using var s = LionStage();
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(2f);
         var lion = s.Animals("Animal")[0];
         var markers = s.Hud.GetComponentInChildren<ThreatMarkers>(true)!;
@@ -316,7 +304,7 @@ public class LionStageBytesTests
     public async Task ABitesHurtOverlay_FadesInHoldsAndFadesOut_WithoutAllocating()
     {
         using var s = LionStage(unheard: true);
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(3f);
         var hurt = s.Hud.playerDamageEffect!.GetComponent<Veldtfire.Game.Player.PlayerDamageEffect>()!;
         Veldtfire.Engine.UI.WidgetGroup? Shown() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
@@ -351,7 +339,7 @@ public class LionStageBytesTests
     public async Task EachBitesPoint_ReachesTheHudInTheBitersOwnBox_WithoutAllocating()
     {
         using var s = LionStage();
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(2f);
         var markers = s.Hud.GetComponentInChildren<ThreatMarkers>(true)!;
         var eye = s.Camera.Transform;
@@ -374,7 +362,7 @@ public class LionStageBytesTests
     public async Task ABitesHurtPicture_FadesInAndOut_WithoutAllocating()
     {
         using var s = LionStage();
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(1f);
         var hurt = s.Hud.playerDamageEffect!.GetComponent<Veldtfire.Game.Player.PlayerDamageEffect>()!;
         Veldtfire.Engine.UI.WidgetGroup? Shown() => hurt.cg.FirstOrDefault(g => g!.GameObject.ActiveInHierarchy && g.Alpha > 0f);
@@ -399,7 +387,7 @@ public class LionStageBytesTests
     public async Task TheFirstCrouch_TakesABodyShapeBuiltAhead_AndStandingTakesTheFirstBack()
     {
         using var s = LionStage();
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(2f);
         var mover = s.World.FindObjectOfType<Veldtfire.Game.Player.PlayerMovementController>()!;
         var body = mover.GetComponent<Veldtfire.Engine.Physics.CharacterController>()!;
@@ -449,7 +437,7 @@ public class LionStageBytesTests
         var task = tasks.getCurrentDayModel()!.getModelWithType(DailyTaskManager.KillType)!;
 
         // A real kill through the real shot: its reports reach the save.
-        var lion = LionAhead(s, 30f);
+        var lion = s.HoldLionAhead(30f);
         s.ClickMouse(0);
         s.Run(0.1f);
         Assert.Equal(AnimalState.dead, lion.animalState);
@@ -478,7 +466,7 @@ public class LionStageBytesTests
             w.Audio.UseDevice(new Veldtfire.Engine.Audio.SilentAudioDevice());
             w.Preferences.SetString(PrefKeys.UnlockedMissions, "1_10");
         }).Start();
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(1f);
         var stage = s.Stage;
         var hud = s.Hud;
@@ -572,7 +560,7 @@ public class LionStageBytesTests
     public async Task AWavesLionsJoining_AllocateNothingInTheirFrames_AndTheirHitZonesSitOnTheirBodies()
     {
         using var s = LionStage();
-        await StageWarmUp.Begin().WaitAsync(TimeSpan.FromSeconds(60));
+        await StageWarmedUp();
         s.Run(1f);
         var stage = s.Stage;
         var animals = s.Stage.currentLevelMeta!.AnimalParams;
